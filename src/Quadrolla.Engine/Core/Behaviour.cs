@@ -1,0 +1,107 @@
+using System.Collections;
+
+namespace Quadrolla.Engine;
+
+/// <summary>
+/// Scripted component. Life cycle, in order:
+///   Awake     — once, when added to an active object (or on its first activation);
+///   OnEnable  — each time it becomes enabled while its object is active in the hierarchy;
+///   Start     — once, at the start of the first frame in which it is enabled, before its first Update;
+///   Update    — every frame while enabled and active;
+///   LateUpdate— every frame, after all Updates, the scheduler and the tweens;
+///   OnDisable — each time it stops being enabled-and-active (also before destruction);
+///   OnDestroy — once, at the end of the frame in which its object was destroyed.
+/// Enable and disable fire only on real transitions. Callbacks that throw are logged and
+/// the frame goes on.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool isLive; // enabled && active in hierarchy, as last announced through OnEnable/OnDisable
+    internal bool registered;
+
+    protected static World world => World.Current;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            RefreshLive();
+        }
+    }
+
+    public bool isActiveAndEnabled => !IsDestroyed && isLive;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    internal override void OnAttached()
+    {
+        World.Current.Register(this);
+        if (gameObject.activeInHierarchy) RefreshLive();
+    }
+
+    internal override void OnHierarchyActiveChanged(bool active) => RefreshLive();
+
+    internal void RefreshLive()
+    {
+        if (IsDestroyed) return;
+        bool shouldBeLive = _enabled && gameObject.activeInHierarchy;
+        if (gameObject.activeInHierarchy && !awoken)
+        {
+            awoken = true;
+            World.Current.Guard(this, Awake, nameof(Awake));
+            shouldBeLive = _enabled && gameObject.activeInHierarchy && !IsDestroyed;
+        }
+        if (shouldBeLive == isLive) return;
+        isLive = shouldBeLive;
+        if (isLive) World.Current.Guard(this, OnEnable, nameof(OnEnable));
+        else
+        {
+            World.Current.Guard(this, OnDisable, nameof(OnDisable));
+            World.Current.Scheduler.CancelOwner(this);
+        }
+    }
+
+    internal void RunStart() { started = true; World.Current.Guard(this, Start, nameof(Start)); }
+    internal void RunUpdate() => World.Current.Guard(this, Update, nameof(Update));
+    internal void RunLateUpdate() => World.Current.Guard(this, LateUpdate, nameof(LateUpdate));
+
+    internal override void OnDetached()
+    {
+        if (isLive)
+        {
+            isLive = false;
+            World.Current.Guard(this, OnDisable, nameof(OnDisable));
+        }
+        World.Current.Scheduler.CancelOwner(this);
+        if (awoken) World.Current.Guard(this, OnDestroy, nameof(OnDestroy));
+    }
+
+    // ---- delayed calls and routines -------------------------------------------------
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/>, under <paramref name="name"/>.</summary>
+    public void Invoke(string name, float seconds, Action action) =>
+        World.Current.Scheduler.Invoke(this, name, seconds, action);
+
+    /// <summary>Delayed call named after the method, so <c>CancelInvoke(nameof(Method))</c> finds it.</summary>
+    public void Invoke(Action method, float seconds) => Invoke(method.Method.Name, seconds, method);
+
+    public void CancelInvoke(string name) => World.Current.Scheduler.CancelInvoke(this, name);
+    public void CancelInvoke() => World.Current.Scheduler.CancelInvoke(this, null);
+    public bool IsInvoking(string name) => World.Current.Scheduler.IsInvoking(this, name);
+
+    public Routine StartCoroutine(IEnumerator routine) => World.Current.Scheduler.Start(this, routine);
+    public void StopCoroutine(Routine? routine) { if (routine != null) World.Current.Scheduler.Stop(routine); }
+    public void StopAllCoroutines() => World.Current.Scheduler.StopRoutines(this);
+}

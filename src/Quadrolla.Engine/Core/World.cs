@@ -1,0 +1,205 @@
+namespace Quadrolla.Engine;
+
+/// <summary>
+/// The running scene and its services. One frame is one <see cref="Tick"/>:
+/// input → pending Starts → interface events → Update → scheduler → tweens → LateUpdate
+/// → end-of-frame destruction. The host draws after Tick. Time only moves through Tick.
+/// </summary>
+public sealed class World
+{
+    private static World? _current;
+    public static World Current => _current ?? throw new InvalidOperationException("no world is running");
+    public static bool HasCurrent => _current != null;
+
+    private readonly List<GameObject> _roots = new();
+    internal readonly List<CircleCollider2D> Colliders = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _joining = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private bool _inFrame;
+    private bool _hasDeadBehaviours;
+
+    public Log Log { get; }
+    public Time Time { get; } = new();
+    public InputState Input { get; } = new();
+    public Gestures Gestures { get; }
+    public ScreenInfo Screen { get; } = new();
+    public Scheduler Scheduler { get; }
+    public TweenRunner Tweens { get; } = new();
+    public Rng Random { get; }
+    public Templates Templates { get; } = new();
+    public Resources Resources { get; }
+    public AudioChannel Audio { get; }
+    public PreferenceStore Preferences { get; private set; }
+    public Platform Platform { get; }
+    public EventSystem EventSystem { get; }
+    public Camera? MainCamera { get; set; }
+    public int MainThreadId { get; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        _current = this;
+        MainThreadId = Environment.CurrentManagedThreadId;
+        Log = options.Log ?? new Log();
+        Scheduler = new Scheduler(this);
+        Gestures = new Gestures(this);
+        EventSystem = new EventSystem(this);
+        Random = new Rng(options.Seed, MainThreadId, Log);
+        Resources = new Resources(options.AssetsPath ?? Resources.FindAssets(), Log);
+        Audio = new AudioChannel(options.AudioOutput ?? new RecordingAudioOutput());
+        Preferences = options.Preferences ?? PreferenceStore.InMemory(Log);
+        Platform = options.Platform ?? new Platform();
+        Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
+    }
+
+    /// <summary>Makes this world the one that scene code talks to (tests that juggle two).</summary>
+    public void MakeCurrent() => _current = this;
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+
+    // ---- the frame --------------------------------------------------------------
+
+    public void Tick(float deltaTime)
+    {
+        _current = this;
+        _inFrame = true;
+        Time.Advance(deltaTime);
+        Gestures.Process();
+        JoinNewBehaviours();
+
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.isLive && !b.started && !b.IsDestroyed) b.RunStart();
+        }
+
+        EventSystem.Process();
+
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.isLive && b.started && !b.IsDestroyed) b.RunUpdate();
+        }
+
+        Scheduler.Run(deltaTime);
+        Tweens.Run(deltaTime, Log);
+
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.isLive && b.started && !b.IsDestroyed) b.RunLateUpdate();
+        }
+
+        FlushDestroyed();
+        Input.EndFrame();
+        _inFrame = false;
+    }
+
+    /// <summary>Steps frames of <paramref name="frameTime"/> until <paramref name="seconds"/> have passed.</summary>
+    public void Run(float seconds, float frameTime = 1f / 60f)
+    {
+        float left = seconds;
+        while (left > 1e-6f)
+        {
+            float dt = MathF.Min(frameTime, left);
+            Tick(dt);
+            left -= dt;
+        }
+    }
+
+    /// <summary>Ticks until <paramref name="condition"/> holds, waiting for worker stages in real time.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 30f, float frameTime = 1f / 60f)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        float simulated = 0;
+        while (!condition())
+        {
+            if (simulated > maxSeconds && wall.Elapsed.TotalSeconds > maxSeconds) return false;
+            if (Scheduler.WorkersRunning > 0) Thread.Sleep(1);
+            Tick(frameTime);
+            simulated += frameTime;
+        }
+        return true;
+    }
+
+    // ---- registration -----------------------------------------------------------
+
+    internal void AddRoot(GameObject go) => _roots.Add(go);
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal int RootIndex(GameObject go) => _roots.IndexOf(go);
+
+    internal void Register(Behaviour b)
+    {
+        if (b.registered) return;
+        b.registered = true;
+        if (_inFrame) _joining.Add(b); else _behaviours.Add(b);
+    }
+
+    private void JoinNewBehaviours()
+    {
+        if (_joining.Count == 0) return;
+        _behaviours.AddRange(_joining);
+        _joining.Clear();
+    }
+
+    internal void QueueDestroy(GameObject go)
+    {
+        _destroyQueue.Add(go);
+        _hasDeadBehaviours = true;
+        if (!_inFrame) { } // handled at the end of the next frame
+    }
+
+    private void FlushDestroyed()
+    {
+        if (!_hasDeadBehaviours) return;
+        _hasDeadBehaviours = false;
+        // Destruction callbacks may destroy more; keep going until the queue is empty.
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var go in batch)
+            {
+                go.FinishDestroy();
+                var parent = go.transform.parent;
+                if (parent != null) parent.ChildList.Remove(go.transform);
+                else _roots.Remove(go);
+            }
+        }
+        _behaviours.RemoveAll(b => b.IsDestroyed);
+        _joining.RemoveAll(b => b.IsDestroyed);
+        Tweens.DropDead();
+    }
+
+    /// <summary>Runs a callback of <paramref name="owner"/>, logging instead of throwing.</summary>
+    internal void Guard(object owner, Action action, string what)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Exception(e, $"{owner.GetType().Name}.{what}"); }
+    }
+
+    public void ReplacePreferences(PreferenceStore store) => Preferences = store;
+
+    /// <summary>Finds the first live behaviour of a type in the scene (tests and wiring).</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var b in _behaviours) if (b is T t && !b.IsDestroyed) return t;
+        foreach (var b in _joining) if (b is T t && !b.IsDestroyed) return t;
+        return null;
+    }
+}
+
+public sealed class WorldOptions
+{
+    public int? Seed { get; init; }
+    public string? AssetsPath { get; init; }
+    public Log? Log { get; init; }
+    public IAudioOutput? AudioOutput { get; init; }
+    public PreferenceStore? Preferences { get; init; }
+    public Platform? Platform { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+}

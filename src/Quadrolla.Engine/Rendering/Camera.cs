@@ -1,0 +1,32 @@
+namespace Quadrolla.Engine;
+
+/// <summary>
+/// Orthographic camera: <see cref="orthographicSize"/> is half the visible height in world units.
+/// It sits at z −5 looking toward +z. Screen points are in pixels, origin bottom-left, y up.
+/// </summary>
+public sealed class Camera : Component
+{
+    public float orthographicSize { get; set; } = 5f;
+    public Color backgroundColor { get; set; } = Color.black;
+
+    public static Camera? main => World.Current.MainCamera;
+
+    private static ScreenInfo Screen => World.Current.Screen;
+
+    public float aspect => (float)Screen.width / Screen.height;
+    public float UnitsPerPixel => 2f * orthographicSize / Screen.height;
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var c = transform.position;
+        float k = UnitsPerPixel;
+        return new Vector3(c.X + (screen.X - Screen.width / 2f) * k, c.Y + (screen.Y - Screen.height / 2f) * k, screen.Z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var c = transform.position;
+        float k = UnitsPerPixel;
+        return new Vector3((world.X - c.X) / k + Screen.width / 2f, (world.Y - c.Y) / k + Screen.height / 2f, world.Z - c.Z);
+    }
+}

@@ -1,0 +1,38 @@
+namespace Quadrolla.Engine;
+
+/// <summary>Where the game keeps its files: an option, else QUADROLLA_DATA_DIR, else the per-user data folder.</summary>
+public static class DataFolder
+{
+    public const string EnvironmentVariable = "QUADROLLA_DATA_DIR";
+
+    public static string Choose(string? option, Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        if (!string.IsNullOrWhiteSpace(option)) return Path.GetFullPath(option);
+        var fromEnv = env(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnv)) return Path.GetFullPath(fromEnv);
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Quadrolla");
+        var xdg = env("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrWhiteSpace(xdg) ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "Quadrolla");
+    }
+
+    /// <summary>Creates the folder and checks it can be written; null when fine, else a message.</summary>
+    public static string? Prepare(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+            var probe = Path.Combine(path, $".write-test-{Environment.ProcessId}");
+            File.WriteAllText(probe, "ok");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot use the data folder {path}: {e.Message}";
+        }
+    }
+}
