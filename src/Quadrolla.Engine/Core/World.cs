@@ -181,6 +181,20 @@ public sealed class World
         catch (Exception e) { Log.Exception(e, $"{owner.GetType().Name}.{what}"); }
     }
 
+    /// <summary>
+    /// Destroys every object with its callbacks now, so class-level event subscriptions of this
+    /// world's components are removed (the next world, or test, starts clean).
+    /// </summary>
+    public void Shutdown()
+    {
+        _current = this;
+        foreach (var go in _roots.ToArray()) go.Destroy();
+        _hasDeadBehaviours = true;
+        FlushDestroyed();
+        Tweens.Kill(this);
+        Preferences.Save();
+    }
+
     public void ReplacePreferences(PreferenceStore store) => Preferences = store;
 
     /// <summary>Finds the first live behaviour of a type in the scene (tests and wiring).</summary>
