@@ -34,6 +34,15 @@ public static class UIInstaller
     {
         templates.Register("UI/" + UIController.SCREEN.LOGIN_SCREEN, LoginScreenTemplate.Build);
         templates.Register("UI/" + UIController.SCREEN.GAME_SCREEN, GameScreenTemplate.Build);
+        templates.Register("UI/" + UIController.SCREEN.ROBOT_SCREEN, MenuTemplates.RobotScreen);
+        templates.Register("UI/" + UIController.SCREEN.GRID_SELECTION_SCREEN, MenuTemplates.GridSelectionScreen);
+        templates.Register(MenuTemplates.GridItemTemplate, MenuTemplates.GridItem);
+        templates.Register("UI/" + UIController.SCREEN.MAIN_SCREEN, MenuTemplates.MainScreen);
+        templates.Register("UI/" + UIController.SCREEN.INFO_SCREEN, MenuTemplates.InfoScreen);
+        templates.Register("UI/" + UIController.SCREEN.WELCOME_SCREEN, MenuTemplates.WelcomeScreen);
+        templates.Register("UI/" + UIController.POPUP.OPTION, PopupTemplates.Option);
+        templates.Register("UI/" + UIController.POPUP.BUY_HINT, PopupTemplates.BuyHint);
+        templates.Register("UI/" + UIController.POPUP.STAT_SCREEN, PopupTemplates.StatScreen);
     }
 
     private static GameObject BuildAdIsLoadingPanel(Transform overlay)

@@ -35,3 +35,14 @@ internal static class UiTestExtensions
 
     public static T Find<T>(this TestGame game) where T : class => game.World.FindObjectOfType<T>()!;
 }
+
+internal static class StaticEvents
+{
+    /// <summary>Raises a class-level event the way its owner does (tests of the subscribers).</summary>
+    public static void Raise(Type owner, string name, params object?[] args)
+    {
+        var field = owner.GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
+        Assert.True(field != null, $"{owner.Name}.{name} is not a field-like event");
+        (field!.GetValue(null) as Delegate)?.DynamicInvoke(args);
+    }
+}
