@@ -1,0 +1,11 @@
+namespace Quadrolla;
+
+public static class BoardInstaller
+{
+    public static void Install(GameScene scene)
+    {
+        var go = new GameObject("GameController");
+        go.transform.SetParent(scene.Services.transform, false);
+        go.AddComponent<GameController>();
+    }
+}
