@@ -179,6 +179,8 @@ public sealed class Scheduler
     {
         while (r.IsRunning && r.stack.Count > 0)
         {
+            // A destroyed owner is gone at once, also for a worker stage in flight.
+            if (r.Owner.IsDestroyed) { r.IsRunning = false; return; }
             var top = r.stack.Peek();
             bool moved;
             try { moved = top.MoveNext(); }
