@@ -8,6 +8,8 @@ public static class UIInstaller
 {
     public static void Install(GameScene scene)
     {
+        // A fresh scene has no in-game panel open.
+        GameScreen.POPUP_ON = false;
         RegisterTemplates(scene.World.Templates);
 
         var screens = UIKit.Node("Screens", scene.ScreenCanvas.transform);
