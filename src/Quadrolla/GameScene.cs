@@ -46,6 +46,8 @@ public sealed class GameScene
     public static GameScene Build(World world)
     {
         var scene = new GameScene(world);
+        BoardInstaller.Install(scene);
+        RobotInstaller.Install(scene);
         return scene;
     }
 }
