@@ -79,7 +79,7 @@ public sealed class GameController : Behaviour
             currentTurnIndex++; MyTurn = false;
             if (mode == GAME_MODE.ROBOT) Invoke(CheckIfRobotsMove, 0.5f);
         }
-        else { MyTurn = true; currentTurnIndex++; }
+        else { MyTurn = true; SetStatus?.Invoke("Your Turn", true); currentTurnIndex++; }
     }
 
     public void CheckIfRobotsMove()
