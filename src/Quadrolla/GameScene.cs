@@ -46,7 +46,9 @@ public sealed class GameScene
     public static GameScene Build(World world)
     {
         var scene = new GameScene(world);
+        ServicesInstaller.Install(scene);
         BoardInstaller.Install(scene);
+        UIInstaller.Install(scene);
         RobotInstaller.Install(scene);
         return scene;
     }

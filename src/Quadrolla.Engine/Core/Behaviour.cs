@@ -56,36 +56,61 @@ public abstract class Behaviour : Component
     internal void RefreshLive()
     {
         if (IsDestroyed) return;
-        bool shouldBeLive = _enabled && gameObject.activeInHierarchy;
         if (gameObject.activeInHierarchy && !awoken)
         {
             awoken = true;
-            World.Current.Guard(this, Awake, nameof(Awake));
-            shouldBeLive = _enabled && gameObject.activeInHierarchy && !IsDestroyed;
+            Call(Callback.Awake);
         }
+        // Awake may have destroyed or deactivated us.
+        bool shouldBeLive = _enabled && gameObject.activeInHierarchy && !IsDestroyed;
         if (shouldBeLive == isLive) return;
         isLive = shouldBeLive;
-        if (isLive) World.Current.Guard(this, OnEnable, nameof(OnEnable));
+        if (isLive) Call(Callback.OnEnable);
         else
         {
-            World.Current.Guard(this, OnDisable, nameof(OnDisable));
+            Call(Callback.OnDisable);
             World.Current.Scheduler.CancelOwner(this);
         }
     }
 
-    internal void RunStart() { started = true; World.Current.Guard(this, Start, nameof(Start)); }
-    internal void RunUpdate() => World.Current.Guard(this, Update, nameof(Update));
-    internal void RunLateUpdate() => World.Current.Guard(this, LateUpdate, nameof(LateUpdate));
+    internal void RunStart() { started = true; Call(Callback.Start); }
+    internal void RunUpdate() => Call(Callback.Update);
+    internal void RunLateUpdate() => Call(Callback.LateUpdate);
 
     internal override void OnDetached()
     {
         if (isLive)
         {
             isLive = false;
-            World.Current.Guard(this, OnDisable, nameof(OnDisable));
+            Call(Callback.OnDisable);
         }
         World.Current.Scheduler.CancelOwner(this);
-        if (awoken) World.Current.Guard(this, OnDestroy, nameof(OnDestroy));
+        if (awoken) Call(Callback.OnDestroy);
+    }
+
+    internal enum Callback { Awake, OnEnable, Start, Update, LateUpdate, OnDisable, OnDestroy }
+
+    // A switch instead of a delegate: the frame loop calls this for every behaviour every frame
+    // and must not allocate.
+    private void Call(Callback which)
+    {
+        try
+        {
+            switch (which)
+            {
+                case Callback.Awake: Awake(); break;
+                case Callback.OnEnable: OnEnable(); break;
+                case Callback.Start: Start(); break;
+                case Callback.Update: Update(); break;
+                case Callback.LateUpdate: LateUpdate(); break;
+                case Callback.OnDisable: OnDisable(); break;
+                case Callback.OnDestroy: OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            World.Current.Log.Exception(e, $"{GetType().Name}.{which}");
+        }
     }
 
     // ---- delayed calls and routines -------------------------------------------------

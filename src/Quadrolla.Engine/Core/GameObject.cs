@@ -128,8 +128,13 @@ public sealed class GameObject : EngineObject
         foreach (var child in transform.ChildList) child.gameObject.MarkDestroyed();
     }
 
+    private bool _finished;
+
+    // Once only: an object can be queued itself and also reached through a destroyed parent.
     internal void FinishDestroy()
     {
+        if (_finished) return;
+        _finished = true;
         foreach (var child in transform.ChildList.ToArray()) child.gameObject.FinishDestroy();
         foreach (var c in _components) c.OnDetached();
     }

@@ -48,6 +48,8 @@ public sealed class RectTransform : Transform
     {
         get
         {
+            // A canvas root is the window itself, whatever its own anchors say.
+            if (parent is not RectTransform && gameObject.GetComponent<Canvas>() != null) return CanvasRect();
             var parentRect = parent is RectTransform pr ? pr.rect : CanvasRect();
             var aMin = new Vector2(parentRect.x, parentRect.y) + parentRect.size * anchorMin;
             var aMax = new Vector2(parentRect.x, parentRect.y) + parentRect.size * anchorMax;

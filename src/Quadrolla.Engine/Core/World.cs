@@ -84,8 +84,8 @@ public sealed class World
             if (b.isLive && b.started && !b.IsDestroyed) b.RunUpdate();
         }
 
-        Scheduler.Run(deltaTime);
-        Tweens.Run(deltaTime, Log);
+        Scheduler.Run();
+        Tweens.Run(deltaTime, Time.frameCount, Log);
 
         for (int i = 0; i < _behaviours.Count; i++)
         {
@@ -110,17 +110,22 @@ public sealed class World
         }
     }
 
-    /// <summary>Ticks until <paramref name="condition"/> holds, waiting for worker stages in real time.</summary>
+    /// <summary>
+    /// Ticks until <paramref name="condition"/> holds. Frame time spent while a worker stage runs
+    /// does not count toward <paramref name="maxSeconds"/> (workers run in real time); real time
+    /// is capped at <paramref name="maxSeconds"/> too. False when it gave up.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds = 30f, float frameTime = 1f / 60f)
     {
         var wall = System.Diagnostics.Stopwatch.StartNew();
-        float simulated = 0;
+        double simulated = 0;
         while (!condition())
         {
-            if (simulated > maxSeconds && wall.Elapsed.TotalSeconds > maxSeconds) return false;
-            if (Scheduler.WorkersRunning > 0) Thread.Sleep(1);
+            if (simulated > maxSeconds || wall.Elapsed.TotalSeconds > maxSeconds) return false;
+            bool waiting = Scheduler.WorkersRunning > 0;
+            if (waiting) Thread.Sleep(1);
             Tick(frameTime);
-            simulated += frameTime;
+            if (!waiting) simulated += frameTime;
         }
         return true;
     }
@@ -145,11 +150,11 @@ public sealed class World
         _joining.Clear();
     }
 
+    // Destroyed between frames (tests, the host): handled at the end of the next frame.
     internal void QueueDestroy(GameObject go)
     {
         _destroyQueue.Add(go);
         _hasDeadBehaviours = true;
-        if (!_inFrame) { } // handled at the end of the next frame
     }
 
     private void FlushDestroyed()
@@ -174,13 +179,6 @@ public sealed class World
         Tweens.DropDead();
     }
 
-    /// <summary>Runs a callback of <paramref name="owner"/>, logging instead of throwing.</summary>
-    internal void Guard(object owner, Action action, string what)
-    {
-        try { action(); }
-        catch (Exception e) { Log.Exception(e, $"{owner.GetType().Name}.{what}"); }
-    }
-
     /// <summary>
     /// Destroys every object with its callbacks now, so class-level event subscriptions of this
     /// world's components are removed (the next world, or test, starts clean).
@@ -191,7 +189,8 @@ public sealed class World
         foreach (var go in _roots.ToArray()) go.Destroy();
         _hasDeadBehaviours = true;
         FlushDestroyed();
-        Tweens.Kill(this);
+        Scheduler.StopAll();
+        Tweens.KillAll();
         Preferences.Save();
     }
 

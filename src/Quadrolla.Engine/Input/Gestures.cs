@@ -13,11 +13,33 @@ public sealed class Gestures
 
     internal Gestures(World world) => _world = world;
 
+    // Handlers are kept as arrays replaced on (un)subscription, so raising allocates nothing and
+    // a handler that unsubscribes while being called does not disturb the others.
+    private Action<Vector2>[] _dragHandlers = [];
+    private Action<float>[] _pinchHandlers = [];
+
     /// <summary>One finger moved; the argument is the movement in pixels since the last event.</summary>
-    public event Action<Vector2>? OnSoloDrag;
+    public event Action<Vector2>? OnSoloDrag
+    {
+        add { if (value != null) _dragHandlers = [.. _dragHandlers, value]; }
+        remove { if (value != null) _dragHandlers = Without(_dragHandlers, value); }
+    }
 
     /// <summary>Two fingers changed their distance; the argument is the ratio to the last frame.</summary>
-    public event Action<float>? OnPinch;
+    public event Action<float>? OnPinch
+    {
+        add { if (value != null) _pinchHandlers = [.. _pinchHandlers, value]; }
+        remove { if (value != null) _pinchHandlers = Without(_pinchHandlers, value); }
+    }
+
+    private static T[] Without<T>(T[] handlers, T value) where T : Delegate
+    {
+        int i = Array.LastIndexOf(handlers, value);
+        if (i < 0) return handlers;
+        var list = new List<T>(handlers);
+        list.RemoveAt(i);
+        return list.ToArray();
+    }
 
     /// <summary>True while the primary pointer (or a finger) is over a raycast-target interface element.</summary>
     public bool IsOverUI { get; private set; }
@@ -43,7 +65,12 @@ public sealed class Gestures
             {
                 PinchScale = d / _pinchDistance;
                 _pinchDistance = d;
-                OnPinch?.Invoke(PinchScale);
+                var pinch = _pinchHandlers;
+                foreach (var handler in pinch)
+                {
+                    try { handler(PinchScale); }
+                    catch (Exception e) { _world.Log.Exception(e, "pinch handler"); }
+                }
             }
             return;
         }
@@ -60,13 +87,12 @@ public sealed class Gestures
         }
         var delta = pos - _lastDragPos;
         _lastDragPos = pos;
-        if (delta != Vector2.Zero && OnSoloDrag != null)
+        if (delta == Vector2.Zero) return;
+        var drag = _dragHandlers;
+        foreach (var handler in drag)
         {
-            foreach (var handler in OnSoloDrag.GetInvocationList())
-            {
-                try { ((Action<Vector2>)handler)(delta); }
-                catch (Exception e) { _world.Log.Exception(e, "drag handler"); }
-            }
+            try { handler(delta); }
+            catch (Exception e) { _world.Log.Exception(e, "drag handler"); }
         }
     }
 

@@ -16,12 +16,15 @@ public sealed class Camera : Component
     public float aspect => (float)Screen.width / Screen.height;
     public float UnitsPerPixel => 2f * orthographicSize / Screen.height;
 
+    /// <summary>A pixel to the world; <c>screen.Z</c> is the distance in front of the camera (z = camera z + it).</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var c = transform.position;
         float k = UnitsPerPixel;
-        return new Vector3(c.X + (screen.X - Screen.width / 2f) * k, c.Y + (screen.Y - Screen.height / 2f) * k, screen.Z);
+        return new Vector3(c.X + (screen.X - Screen.width / 2f) * k, c.Y + (screen.Y - Screen.height / 2f) * k, c.Z + screen.Z);
     }
+
+    /// <summary>A world point to pixels; the result's Z is its distance in front of the camera.</summary>
 
     public Vector3 WorldToScreenPoint(Vector3 world)
     {

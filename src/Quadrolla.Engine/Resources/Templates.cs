@@ -17,6 +17,11 @@ public sealed class Templates
             World.Current.Log.Warning($"no template named {name}");
             return null;
         }
-        return f(parent);
+        try { return f(parent); }
+        catch (Exception e)
+        {
+            World.Current.Log.Exception(e, $"template {name}");
+            return null;
+        }
     }
 }

@@ -6,14 +6,23 @@ namespace Quadrolla.Engine;
 public sealed class Routine
 {
     internal readonly Stack<IEnumerator> stack = new();
-    internal float waitLeft;
+    // Main-thread waits: not before this frame, not before this time, and these conditions.
+    internal long resumeFrame;
+    internal double resumeAt;
     internal WaitUntil? waitUntil;
-    internal volatile bool onWorker;
+    internal Routine? waitFor;
+    private volatile bool _onWorker;
+    private volatile bool _running = true;
 
     public Behaviour Owner { get; }
-    public bool IsRunning { get; internal set; } = true;
+
+    /// <summary>False once the routine ended, threw, or was stopped (also by its owner going away).</summary>
+    public bool IsRunning { get => _running; internal set => _running = value; }
+
     /// <summary>True while a worker-thread stage of this routine is running.</summary>
-    public bool OnWorker => onWorker;
+    public bool OnWorker => _onWorker;
+
+    internal bool onWorker { get => _onWorker; set => _onWorker = value; }
 
     internal Routine(Behaviour owner, IEnumerator body)
     {

@@ -1,20 +1,24 @@
 using System.Collections;
-using System.Collections.Concurrent;
 
 namespace Quadrolla.Engine;
 
 /// <summary>
-/// Delayed calls by name and routines, per owning behaviour. Work added while the scheduler
-/// runs waits for the next frame; a destroyed or disabled owner stops its calls and routines.
+/// Delayed calls by name and routines, per owning behaviour. Delays are measured against the
+/// world's clock (due time, not a countdown), so a call made during Update with 0.5 s fires on the
+/// first frame at least 0.5 s later. Work added while the scheduler runs waits for the next frame;
+/// a destroyed or disabled owner stops its calls and routines.
 /// </summary>
 public sealed class Scheduler
 {
+    // Frame times are sums of float steps; a due time this close counts as reached.
+    internal const double TimeSlack = 1e-5;
+
     private sealed class Delayed
     {
         public required Behaviour Owner;
         public required string Name;
         public required Action Action;
-        public float Left;
+        public double Due;
         public bool Cancelled;
     }
 
@@ -23,23 +27,47 @@ public sealed class Scheduler
     private readonly List<Delayed> _newDelayed = new();
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _newRoutines = new();
-    private readonly ConcurrentQueue<Routine> _backFromWorker = new();
     private int _workersRunning;
     private bool _running;
 
     internal Scheduler(World world) => _world = world;
 
     public int WorkersRunning => Volatile.Read(ref _workersRunning);
-    public int PendingCalls => _delayed.Count + _newDelayed.Count;
+
+    public int PendingCalls
+    {
+        get
+        {
+            int n = 0;
+            foreach (var d in _delayed) if (!d.Cancelled) n++;
+            foreach (var d in _newDelayed) if (!d.Cancelled) n++;
+            return n;
+        }
+    }
+
+    public int RunningRoutines
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in _routines) if (r.IsRunning) n++;
+            foreach (var r in _newRoutines) if (r.IsRunning) n++;
+            return n;
+        }
+    }
+
+    private double Now => _world.Time.time;
+    private long Frame => _world.Time.frameCount;
 
     // ---- delayed calls ----
 
     public void Invoke(Behaviour owner, string name, float seconds, Action action)
     {
-        var d = new Delayed { Owner = owner, Name = name, Action = action, Left = seconds };
+        var d = new Delayed { Owner = owner, Name = name, Action = action, Due = Now + MathF.Max(0, seconds) };
         (_running ? _newDelayed : _delayed).Add(d);
     }
 
+    /// <summary>Cancels the owner's pending calls of that name (all of them when <paramref name="name"/> is null).</summary>
     public void CancelInvoke(Behaviour owner, string? name)
     {
         foreach (var d in _delayed) if (d.Owner == owner && (name == null || d.Name == name)) d.Cancelled = true;
@@ -66,10 +94,11 @@ public sealed class Scheduler
         }
         // Like a plain call, the body runs at once up to its first wait.
         Step(r, onWorker: false);
-        if (r.IsRunning && !r.onWorker) (_running ? _newRoutines : _routines).Add(r);
+        if (r.IsRunning) (_running ? _newRoutines : _routines).Add(r);
         return r;
     }
 
+    /// <summary>Stops a routine; a worker stage in flight ends at its next yield.</summary>
     public void Stop(Routine r) => r.IsRunning = false;
 
     public void StopRoutines(Behaviour owner)
@@ -84,51 +113,59 @@ public sealed class Scheduler
         StopRoutines(owner);
     }
 
+    internal void StopAll()
+    {
+        foreach (var d in _delayed) d.Cancelled = true;
+        foreach (var d in _newDelayed) d.Cancelled = true;
+        foreach (var r in _routines) r.IsRunning = false;
+        foreach (var r in _newRoutines) r.IsRunning = false;
+    }
+
     // ---- the frame's pass ----
 
-    internal void Run(float dt)
+    internal void Run()
     {
         _running = true;
+        double now = Now;
 
         for (int i = 0; i < _delayed.Count; i++)
         {
             var d = _delayed[i];
-            if (d.Cancelled) continue;
-            d.Left -= dt;
-            if (d.Left > 1e-6f) continue;
+            if (d.Cancelled || now < d.Due - TimeSlack) continue;
             d.Cancelled = true;
             if (!d.Owner.isActiveAndEnabled) continue;
-            _world.Guard(d.Owner, d.Action, $"delayed call {d.Name}");
+            try { d.Action(); }
+            catch (Exception e) { _world.Log.Exception(e, $"{d.Owner.GetType().Name} delayed call {d.Name}"); }
         }
         _delayed.RemoveAll(static d => d.Cancelled);
-
-        while (_backFromWorker.TryDequeue(out var back))
-        {
-            back.onWorker = false;
-            if (back.IsRunning) _routines.Add(back);
-        }
 
         for (int i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
             if (!r.IsRunning || r.onWorker) continue;
             if (!r.Owner.isActiveAndEnabled) { r.IsRunning = false; continue; }
+            if (Frame < r.resumeFrame || now < r.resumeAt - TimeSlack) continue;
+            if (r.waitFor != null)
+            {
+                if (r.waitFor.IsRunning) continue;
+                r.waitFor = null;
+            }
             if (r.waitUntil != null)
             {
-                bool ok = false;
-                _world.Guard(r.Owner, () => ok = r.waitUntil.Condition(), "routine wait");
+                bool ok;
+                try { ok = r.waitUntil.Condition(); }
+                catch (Exception e)
+                {
+                    _world.Log.Exception(e, $"{r.Owner.GetType().Name} routine wait");
+                    r.IsRunning = false;
+                    continue;
+                }
                 if (!ok) continue;
                 r.waitUntil = null;
             }
-            else if (r.waitLeft > 0)
-            {
-                r.waitLeft -= dt;
-                if (r.waitLeft > 1e-6f) continue;
-                r.waitLeft = 0;
-            }
             Step(r, onWorker: false);
         }
-        _routines.RemoveAll(static r => !r.IsRunning || r.onWorker);
+        _routines.RemoveAll(static r => !r.IsRunning);
 
         _delayed.AddRange(_newDelayed);
         _newDelayed.Clear();
@@ -142,6 +179,8 @@ public sealed class Scheduler
     {
         while (r.IsRunning && r.stack.Count > 0)
         {
+            // A destroyed owner is gone at once, also for a worker stage in flight.
+            if (r.Owner.IsDestroyed) { r.IsRunning = false; return; }
             var top = r.stack.Peek();
             bool moved;
             try { moved = top.MoveNext(); }
@@ -160,35 +199,62 @@ public sealed class Scheduler
                 if (onWorker) continue;
                 r.onWorker = true;
                 Interlocked.Increment(ref _workersRunning);
-                ThreadPool.QueueUserWorkItem(_ =>
+                ThreadPool.QueueUserWorkItem(static state =>
                 {
-                    try { Step(r, onWorker: true); }
+                    var (scheduler, routine) = ((Scheduler, Routine))state!;
+                    try { scheduler.Step(routine, onWorker: true); }
                     finally
                     {
-                        Interlocked.Decrement(ref _workersRunning);
-                        _backFromWorker.Enqueue(r);
+                        // The main stage resumes on the next scheduler pass after this.
+                        routine.resumeFrame = 0;
+                        routine.resumeAt = 0;
+                        Interlocked.Decrement(ref scheduler._workersRunning);
+                        routine.onWorker = false;
                     }
-                });
+                }, (this, r));
                 return;
             }
             if (ReferenceEquals(y, Stage.ToMain))
             {
-                if (onWorker) return; // the frame loop picks it up
+                if (onWorker) return;
                 continue;
             }
             if (onWorker)
             {
-                // Waiting on a worker thread is real time: nothing else is blocked by it.
-                if (y is WaitForSeconds ws) Thread.Sleep(TimeSpan.FromSeconds(ws.Seconds));
+                // Waits on a worker are real time and block only that worker.
+                switch (y)
+                {
+                    case WaitForSeconds ws: Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, ws.Seconds))); break;
+                    case WaitUntil wu:
+                        while (r.IsRunning && !SafeCondition(r, wu)) Thread.Sleep(1);
+                        break;
+                    case Routine other:
+                        while (r.IsRunning && other.IsRunning) Thread.Sleep(1);
+                        break;
+                }
                 continue;
             }
+            r.resumeFrame = Frame + 1;
+            r.resumeAt = 0;
             switch (y)
             {
-                case WaitForSeconds w: r.waitLeft = w.Seconds; return;
+                case WaitForSeconds w: r.resumeAt = Now + Math.Max(0, w.Seconds); return;
                 case WaitUntil u: r.waitUntil = u; return;
+                case Routine other: r.waitFor = other; return;
                 default: return; // null or anything else: next frame
             }
         }
         if (r.stack.Count == 0) r.IsRunning = false;
+    }
+
+    private bool SafeCondition(Routine r, WaitUntil u)
+    {
+        try { return u.Condition(); }
+        catch (Exception e)
+        {
+            _world.Log.Exception(e, $"{r.Owner.GetType().Name} routine wait");
+            r.IsRunning = false;
+            return true;
+        }
     }
 }

@@ -5,6 +5,11 @@ public static class DataFolder
 {
     public const string EnvironmentVariable = "QUADROLLA_DATA_DIR";
 
+    /// <summary>
+    /// The data folder: <paramref name="option"/> (--data-dir), else $QUADROLLA_DATA_DIR, else on
+    /// Linux $XDG_DATA_HOME/Quadrolla (only when absolute, as XDG asks) or ~/.local/share/Quadrolla.
+    /// <paramref name="env"/> reads environment variables (tests pass their own).
+    /// </summary>
     public static string Choose(string? option, Func<string, string?>? env = null)
     {
         env ??= Environment.GetEnvironmentVariable;
@@ -14,12 +19,13 @@ public static class DataFolder
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Quadrolla");
         var xdg = env("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrWhiteSpace(xdg) ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "Quadrolla");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Quadrolla");
+        var home = env("HOME");
+        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "Quadrolla");
     }
 
-    /// <summary>Creates the folder and checks it can be written; null when fine, else a message.</summary>
+    /// <summary>Creates the folder and checks it can be written; null when fine, else a one-line message.</summary>
     public static string? Prepare(string path)
     {
         try
@@ -32,7 +38,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"cannot use the data folder {path}: {e.Message}";
+            return $"cannot use the data folder {path}: {e.Message} (choose another with --data-dir DIR or {EnvironmentVariable})";
         }
     }
 }

@@ -1,13 +1,13 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Quadrolla.Engine;
 
 /// <summary>
 /// Integer and text slots by key, kept in memory and written to one file by <see cref="Save"/>.
 /// The file is replaced atomically (temporary file, flushed to disk, renamed over the old one),
-/// so a crash at any moment leaves either the previous or the new contents. A damaged file is
-/// moved aside under a timestamped name and the store starts empty.
+/// so a crash at any moment leaves either the previous or the new contents. A damaged or
+/// unreadable file is moved aside under a timestamped name, the store starts empty, and the
+/// log says so.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -18,6 +18,8 @@ public sealed class PreferenceStore
 
     public string? FilePath => _path;
     public int SaveCount { get; private set; }
+    /// <summary>Where a damaged file was moved when this store opened, if it was.</summary>
+    public string? MovedAsidePath { get; private set; }
 
     private PreferenceStore(string? path, Log log)
     {
@@ -29,13 +31,15 @@ public sealed class PreferenceStore
 
     public static PreferenceStore Open(string path, Log log)
     {
-        var store = new PreferenceStore(path, log);
+        var store = new PreferenceStore(Path.GetFullPath(path), log);
         store.Load();
         return store;
     }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
+    /// <summary>The integer under <paramref name="key"/>; the fallback when missing or text.</summary>
     public int GetInt(string key, int fallback = 0) => _ints.TryGetValue(key, out var v) ? v : fallback;
+    /// <summary>The text under <paramref name="key"/>; the fallback when missing or an integer.</summary>
     public string GetString(string key, string fallback = "") => _strings.TryGetValue(key, out var v) ? v : fallback;
 
     public void SetInt(string key, int value) { _strings.Remove(key); _ints[key] = value; }
@@ -43,57 +47,129 @@ public sealed class PreferenceStore
     public void DeleteKey(string key) { _ints.Remove(key); _strings.Remove(key); }
     public void DeleteAll() { _ints.Clear(); _strings.Clear(); }
 
+    private string TempPath => _path + ".tmp";
+
+    /// <summary>Writes every slot to the file; a failure is logged and the previous file stays.</summary>
     public void Save()
     {
         SaveCount++;
         if (_path == null) return;
-        var root = new JsonObject();
-        var ints = new JsonObject();
-        foreach (var (k, v) in _ints) ints[k] = v;
-        var strings = new JsonObject();
-        foreach (var (k, v) in _strings) strings[k] = v;
-        root["ints"] = ints;
-        root["strings"] = strings;
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
-        var tmp = _path + ".tmp";
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var bytes = Serialize();
+            var dir = Path.GetDirectoryName(_path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, _path, overwrite: true);
+            File.Move(TempPath, _path, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             _log.Error($"could not write preferences to {_path}: {e.Message}");
+            try { File.Delete(TempPath); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("ints");
+            foreach (var (k, v) in _ints) w.WriteNumber(k, v);
+            w.WriteEndObject();
+            w.WriteStartObject("strings");
+            foreach (var (k, v) in _strings) w.WriteString(k, v);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
     }
 
     private void Load()
     {
-        if (_path == null || !File.Exists(_path)) return;
+        if (_path == null) return;
+        // A temporary file is only ever left by a write that did not finish; the real file is
+        // still the last complete state, so the leftover is dropped unread.
+        if (File.Exists(TempPath))
+        {
+            _log.Info($"ignored an unfinished preferences write ({TempPath})");
+            try { File.Delete(TempPath); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        if (!File.Exists(_path)) return;
+
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(_path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MoveAside($"unreadable: {e.Message}");
+            return;
+        }
+        var ints = new Dictionary<string, int>();
+        var strings = new Dictionary<string, string>();
+        var problem = Parse(bytes, ints, strings);
+        if (problem != null)
+        {
+            MoveAside(problem);
+            return;
+        }
+        foreach (var (k, v) in ints) _ints[k] = v;
+        foreach (var (k, v) in strings) _strings[k] = v;
+    }
+
+    /// <summary>Reads the file's slots; returns what is wrong with it, or null.</summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> strings)
+    {
         try
         {
-            var node = JsonNode.Parse(File.ReadAllBytes(_path)) as JsonObject
-                       ?? throw new FormatException("not a JSON object");
-            var ints = new Dictionary<string, int>();
-            var strings = new Dictionary<string, string>();
-            if (node["ints"] is JsonObject io)
-                foreach (var (k, v) in io) ints[k] = v!.GetValue<int>();
-            if (node["strings"] is JsonObject so)
-                foreach (var (k, v) in so) strings[k] = v!.GetValue<string>();
-            foreach (var (k, v) in ints) _ints[k] = v;
-            foreach (var (k, v) in strings) _strings[k] = v;
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            if (root.TryGetProperty("ints", out var io))
+            {
+                if (io.ValueKind != JsonValueKind.Object) return "\"ints\" is not an object";
+                foreach (var p in io.EnumerateObject())
+                {
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
+                        return $"integer slot {p.Name} holds {p.Value.ValueKind}";
+                    ints[p.Name] = v;
+                }
+            }
+            if (root.TryGetProperty("strings", out var so))
+            {
+                if (so.ValueKind != JsonValueKind.Object) return "\"strings\" is not an object";
+                foreach (var p in so.EnumerateObject())
+                {
+                    if (p.Value.ValueKind != JsonValueKind.String) return $"text slot {p.Name} holds {p.Value.ValueKind}";
+                    strings[p.Name] = p.Value.GetString()!;
+                }
+            }
+            return null;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NullReferenceException or IOException)
+        catch (JsonException e)
         {
-            var aside = $"{_path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-            try { File.Move(_path, aside, overwrite: true); } catch (IOException) { }
-            _log.Warning($"preferences file was damaged ({e.Message}); moved it to {aside} and started from defaults");
-            _ints.Clear();
-            _strings.Clear();
+            return $"not valid JSON: {e.Message}";
+        }
+    }
+
+    private void MoveAside(string problem)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        var aside = $"{_path}.damaged-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{_path}.damaged-{stamp}-{n}";
+        try
+        {
+            File.Move(_path!, aside);
+            MovedAsidePath = aside;
+            _log.Warning($"preferences file {_path} was damaged ({problem}); moved it to {aside} and started from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"preferences file {_path} was damaged ({problem}) and could not be moved aside ({e.Message}); started from defaults, the next save replaces it");
         }
     }
 }

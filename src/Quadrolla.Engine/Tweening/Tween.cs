@@ -11,7 +11,8 @@ public sealed class Tween
 {
     private readonly Func<float, Action<float>> _begin;
     private Action<float>? _apply;
-    private float _elapsed;
+    private double _elapsed;
+    internal readonly long createdFrame;
 
     public object Target { get; }
     public float Duration { get; }
@@ -26,8 +27,9 @@ public sealed class Tween
 
     /// <param name="begin">Called when the tween starts: captures the start value and returns
     /// the setter for an eased progress in [0, 1] (beyond it for the back eases).</param>
-    internal Tween(object target, float duration, Func<float, Action<float>> begin)
+    internal Tween(object target, float duration, Func<float, Action<float>> begin, long frame)
     {
+        createdFrame = frame;
         Target = target;
         Duration = MathF.Max(0, duration);
         _begin = begin;
@@ -49,17 +51,17 @@ public sealed class Tween
     internal bool TargetAlive => Target is not EngineObject o || !o.IsDestroyed;
 
     /// <summary>Advances by <paramref name="dt"/>; returns true when the tween is finished.</summary>
-    internal bool Step(float dt, Log log)
+    internal bool Step(double dt, Log log)
     {
         if (!IsActive) return true;
         if (!TargetAlive) { IsActive = false; return true; }
         _elapsed += dt;
-        float t = _elapsed - Delay;
+        double t = _elapsed - Delay;
         if (t < 0) return false;
         _apply ??= _begin(0);
 
         bool endless = Loops < 0;
-        float total = Duration * Loops;
+        double total = (double)Duration * Loops;
         if (!endless && t >= total - 1e-6f)
         {
             Apply(LoopType == LoopType.Yoyo && Loops % 2 == 0 ? 0f : 1f);
@@ -73,9 +75,11 @@ public sealed class Tween
             return true;
         }
         if (Duration <= 0) { Apply(1); return false; }
-        float cycles = t / Duration;
-        int index = (int)MathF.Floor(cycles);
-        float local = cycles - index;
+        // Evaluated from the total elapsed time, so loop boundaries never accumulate error.
+        double cycles = t / Duration;
+        double whole = Math.Floor(cycles);
+        float local = (float)(cycles - whole);
+        long index = (long)whole;
         bool backwards = LoopType == LoopType.Yoyo && (index & 1) == 1;
         Apply(backwards ? 1 - local : local);
         return false;

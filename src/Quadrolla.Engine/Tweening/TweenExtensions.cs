@@ -4,7 +4,7 @@ namespace Quadrolla.Engine;
 public static class TweenExtensions
 {
     private static Tween Add(object target, float duration, Func<float, Action<float>> begin) =>
-        World.Current.Tweens.Add(new Tween(target, duration, begin));
+        World.Current.Tweens.Add(new Tween(target, duration, begin, World.Current.Time.frameCount));
 
     private static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
     private static Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * t;

@@ -6,14 +6,13 @@ namespace Quadrolla.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>Higher draws later and takes the pointer first; equal orders keep creation order.</summary>
     public int sortingOrder { get; set; }
     public Vector2 size => World.Current.Screen.CanvasSize;
 
     internal override void OnAttached()
     {
-        var canvases = World.Current.EventSystem.Canvases;
-        canvases.Add(this);
-        canvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+        World.Current.EventSystem.Canvases.Add(this);
     }
 
     internal override void OnDetached() => World.Current.EventSystem.Canvases.Remove(this);

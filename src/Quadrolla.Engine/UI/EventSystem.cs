@@ -12,7 +12,25 @@ public sealed class EventSystem
 
     internal EventSystem(World world) => _world = world;
 
-    public IReadOnlyList<Canvas> AllCanvases => Canvases;
+    /// <summary>Live canvases from the bottom one to the top one.</summary>
+    public IReadOnlyList<Canvas> AllCanvases { get { SortCanvases(); return Canvases; } }
+
+    // Orders can change after a canvas is made; a stable insertion sort in place keeps creation
+    // order among equals and allocates nothing (the list is nearly always sorted already).
+    private void SortCanvases()
+    {
+        for (int i = 1; i < Canvases.Count; i++)
+        {
+            var c = Canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Canvases[j].sortingOrder > c.sortingOrder)
+            {
+                Canvases[j + 1] = Canvases[j];
+                j--;
+            }
+            Canvases[j + 1] = c;
+        }
+    }
 
     public bool IsOverUI(Vector2 screen) => Raycast(screen) != null;
 
@@ -20,17 +38,18 @@ public sealed class EventSystem
     public Graphic? Raycast(Vector2 screen)
     {
         var p = _world.Screen.ScreenToCanvas(screen);
+        SortCanvases();
         for (int i = Canvases.Count - 1; i >= 0; i--)
         {
             var c = Canvases[i];
             if (c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
-            var hit = RaycastIn(c.transform, p, 1f);
+            var hit = RaycastIn(c.transform, p);
             if (hit != null) return hit;
         }
         return null;
     }
 
-    private static Graphic? RaycastIn(Transform t, Vector2 p, float groupAlpha)
+    private static Graphic? RaycastIn(Transform t, Vector2 p)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return null;
@@ -39,7 +58,7 @@ public sealed class EventSystem
         var children = t.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
-            var hit = RaycastIn(children[i], p, groupAlpha);
+            var hit = RaycastIn(children[i], p);
             if (hit != null) return hit;
         }
         var g = go.GetComponent<Graphic>();

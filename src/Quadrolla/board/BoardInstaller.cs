@@ -4,9 +4,9 @@ public static class BoardInstaller
 {
     public static void Install(GameScene scene)
     {
-        scene.Services.AddComponent<Layout>();
-        scene.Services.AddComponent<GameController>();
-        scene.Services.AddComponent<LoadingScreen>();
-        scene.Services.AddComponent<SoundManager>();
+        var go = new GameObject("GameController");
+        go.transform.SetParent(scene.Services.transform, false);
+        go.AddComponent<Layout>();
+        go.AddComponent<GameController>();
     }
 }

@@ -12,6 +12,7 @@ public sealed class Layout : Behaviour
     public void SetupLayout()
     {
         int g = GameController.GRID, n = g - 1;
+        if (g < 2) return;
         boxScripts = new BoxScript[n, n];
         dotScripts = new DotScript[g, g];
         lines = new List<LineScript>();

@@ -115,7 +115,7 @@ public sealed class AIController
     {
         BoardUtil.MarkOldLines();
         line.SetComplete(false);
-        GameController._instance.SearchForBoxThatContainsLine(line);
+        GameController._instance!.SearchForBoxThatContainsLine(line);
     }
 
     // ---- look-ahead tools ----
@@ -129,7 +129,7 @@ public sealed class AIController
 
     public LineScript? GetLine(DotScript start, DotScript end)
     {
-        foreach (var line in Layout._instance.lines)
+        foreach (var line in Layout._instance!.lines)
             if (line.startDot == start && line.endDot == end) return line;
         return null;
     }
@@ -141,7 +141,7 @@ public sealed class AIController
 
     public void ResetVulnarableLines()
     {
-        foreach (var line in Layout._instance.lines) line.isTempComplete = line.isComplete;
+        foreach (var line in Layout._instance!.lines) line.isTempComplete = line.isComplete;
     }
 
     /// <summary>One temporary side for the open boxes beside <paramref name="line"/>.</summary>
@@ -156,7 +156,7 @@ public sealed class AIController
     /// <summary>The boxes of the live board in board order.</summary>
     internal static IEnumerable<BoxScript> Boxes()
     {
-        var grid = Layout._instance.boxScripts;
+        var grid = Layout._instance!.boxScripts;
         int rows = grid.GetLength(0), cols = grid.GetLength(1);
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < cols; c++)

@@ -72,7 +72,7 @@ public sealed class BestMoveHard : Behaviour
         var ai = AIController.Instance;
         infos = new List<BestMoveInfo>();
         currentInfo = null;
-        foreach (var line in Layout._instance.lines)
+        foreach (var line in Layout._instance!.lines)
         {
             if (line.isComplete) continue;
             ai.ResetVulnarableBoxes();

@@ -122,7 +122,7 @@ public sealed class BestMoveLegendary
     /// <summary>Grows the current chain depth first: above, below, right, left.</summary>
     public void FindNearByBoxes(BoxScript head)
     {
-        var grid = Layout._instance.boxScripts;
+        var grid = Layout._instance!.boxScripts;
         int size = grid.GetLength(0);
         int r = head.row, c = head.col;
         if (r - 1 >= 0) Grow(head, grid[r - 1, c]);
@@ -198,7 +198,7 @@ public sealed class BestMoveLegendary
     {
         if (longChainInfo.Count == 0)
         {
-            if (GameController._instance.CheckForGameOver()) return;
+            if (GameController._instance!.CheckForGameOver()) return;
             Robot.Instance.FreshDecision();
             return;
         }
@@ -214,7 +214,7 @@ public sealed class BestMoveLegendary
 
         var first = longChainInfo[0];
         int n = first.Count;
-        int a = GameController._instance.RemainingBox;
+        int a = GameController._instance!.RemainingBox;
         bool safeElsewhere = CanCompleteLastLongChain(first.subBoxes) != null;
         AIController.Instance.ResetVulnarableBoxes();
         AIController.Instance.ResetVulnarableLines();
@@ -325,7 +325,7 @@ public sealed class BestMoveLegendary
 
     public void OnCompleteBoxByLegend()
     {
-        GameController._instance.UpdateScore(true);
+        GameController._instance!.UpdateScore(true);
         if (playingLastLongChain)
         {
             PlayLastLongChain();

@@ -94,7 +94,7 @@ public sealed class HintManager : Behaviour
         if (e.shouldPlayLine != null)
         {
             e.shouldPlayLine.SetHint();
-            SoundManager.PlaySound(SOUND.LINE_COMPLETE);
+            SoundManager.PlaySound(SoundManager.SOUND.LINE_COMPLETE);
         }
     }
 
@@ -167,7 +167,7 @@ public sealed class HintManager : Behaviour
         var legend = BestMoveLegendary.Instance;
         var A = e.pair!.subBoxes[0];
         var B = e.pair.subBoxes[1];
-        if (GameController._instance.RemainingBox <= e.pair.Count || e.nextAvailableLine != null)
+        if (GameController._instance!.RemainingBox <= e.pair.Count || e.nextAvailableLine != null)
         {
             e.shouldPlayLine = FirstUndrawnSide(A);
             return;

@@ -9,7 +9,7 @@ public sealed class ResumeRobotTurn : Behaviour
     protected override void OnEnable() => GameController.OnLoadBoardData += OnBoardLoaded;
     protected override void OnDisable() => GameController.OnLoadBoardData -= OnBoardLoaded;
 
-    private void OnBoardLoaded(object document)
+    private void OnBoardLoaded(MiniJsonObject document)
     {
         var gc = GameController._instance;
         if (gc == null || gc.MyTurn || gc.mode != GameController.GAME_MODE.ROBOT || gc.RemainingBox <= 0) return;

@@ -86,14 +86,14 @@ public sealed class Robot
     public void PlayEasy()
     {
         uncompleteLine ??= new List<LineScript>();
-        foreach (var line in Layout._instance.lines)
+        foreach (var line in Layout._instance!.lines)
             if (!line.isComplete) uncompleteLine.Add(line);
         if (uncompleteLine.Count == 0) return;
 
         var picked = uncompleteLine[World.Current.Random.Range(0, uncompleteLine.Count)];
         BoardUtil.MarkOldLines();
         picked.SetComplete(false);
-        GameController._instance.SearchForBoxThatContainsLine(picked);
+        GameController._instance!.SearchForBoxThatContainsLine(picked);
 
         uncompleteLine.Clear();
         isPlaying = false;

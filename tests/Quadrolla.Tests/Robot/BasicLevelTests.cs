@@ -1,6 +1,6 @@
 using Level = Quadrolla.Robot.ROBOT_TYPE;
 
-namespace Quadrolla.Tests.Robot;
+namespace Quadrolla.Tests.Robots;
 
 public class BasicLevelTests
 {

@@ -1,4 +1,4 @@
-namespace Quadrolla.Tests.Robot;
+namespace Quadrolla.Tests.Robots;
 
 public class BestMoveHardTests
 {

@@ -1,6 +1,6 @@
 using Quadrolla.Tests.Support;
 
-namespace Quadrolla.Tests.Robot;
+namespace Quadrolla.Tests.Robots;
 
 /// <summary>
 /// A live board of the real scene in robot mode, with helpers to set up positions by line id
@@ -9,7 +9,7 @@ namespace Quadrolla.Tests.Robot;
 internal sealed class RobotBoard : IDisposable
 {
     public TestGame Game { get; }
-    public GameController Gc => GameController._instance;
+    public GameController Gc => GameController._instance!;
     public int Grid { get; }
 
     /// <summary>Lines in the order they were drawn while <see cref="RunTurn"/> or <see cref="RunUntil"/> ran.</summary>
@@ -30,8 +30,8 @@ internal sealed class RobotBoard : IDisposable
         Game.World.Random.Reseed(seed);
     }
 
-    public LineScript Line(int id) => Layout._instance.lines[id];
-    public BoxScript Box(int r, int c) => Layout._instance.boxScripts[r, c];
+    public LineScript Line(int id) => Layout._instance!.lines[id];
+    public BoxScript Box(int r, int c) => Layout._instance!.boxScripts[r, c];
     public IEnumerable<BoxScript> Boxes => AIController.Boxes();
 
     /// <summary>Line id of side <paramref name="side"/> (0 top, 1 right, 2 bottom, 3 left) of box (r, c).</summary>
@@ -55,7 +55,7 @@ internal sealed class RobotBoard : IDisposable
     public void Fill(params int[] undrawn)
     {
         var open = new HashSet<int>(undrawn);
-        Put(Layout._instance.lines.Where(l => !open.Contains(l.lineID)).Select(l => l.lineID).ToArray());
+        Put(Layout._instance!.lines.Where(l => !open.Contains(l.lineID)).Select(l => l.lineID).ToArray());
         foreach (var box in Boxes)
         {
             if (box.weight != 4 || !box.IsNewlyComplete()) continue;
@@ -104,7 +104,7 @@ internal sealed class RobotBoard : IDisposable
 
     public void Record()
     {
-        foreach (var line in Layout._instance.lines)
+        foreach (var line in Layout._instance!.lines)
             if (line.isComplete && _seen.Add(line.lineID)) Drawn.Add(line.lineID);
     }
 
@@ -121,7 +121,7 @@ internal sealed class RobotBoard : IDisposable
     public void AssertNoLookAheadTrace()
     {
         foreach (var box in Boxes) Assert.True(box.vWeight == box.weight, $"box ({box.row},{box.col}) vWeight {box.vWeight} weight {box.weight}");
-        foreach (var line in Layout._instance.lines) Assert.True(line.isTempComplete == line.isComplete, $"line {line.lineID} temp mark left");
+        foreach (var line in Layout._instance!.lines) Assert.True(line.isTempComplete == line.isComplete, $"line {line.lineID} temp mark left");
     }
 
     /// <summary>True when drawing <paramref name="id"/> now would leave a box with exactly three sides.</summary>
@@ -131,7 +131,7 @@ internal sealed class RobotBoard : IDisposable
         return !line.isComplete && AIController.BoxesBeside(line).Any(b => b.weight == 2);
     }
 
-    public int[] Undrawn() => Layout._instance.lines.Where(l => !l.isComplete).Select(l => l.lineID).ToArray();
+    public int[] Undrawn() => Layout._instance!.lines.Where(l => !l.isComplete).Select(l => l.lineID).ToArray();
 
     public void Dispose()
     {

@@ -1,4 +1,4 @@
-namespace Quadrolla.Tests.Robot;
+namespace Quadrolla.Tests.Robots;
 
 /// <summary>The indexed best-move search against the literal one, on many random positions.</summary>
 public class SearchEquivalenceTests

@@ -1,0 +1,129 @@
+using System.Globalization;
+
+namespace Quadrolla;
+
+/// <summary>
+/// The only way into the preference store. Nothing is kept here: every access builds its key
+/// afresh and every write is flushed at once, so a setting is durable when the setter returns.
+/// </summary>
+public static class PlayerData
+{
+    public static string class_name = "com.tessarine.quadrolla";
+
+    private const string DOTS = "dots";
+
+    private static PreferenceStore Store => World.Current.Preferences;
+
+    private static string Key(string format, string prefix) => string.Format(CultureInfo.InvariantCulture, format, prefix);
+    private static string Key(string format, string prefix, string id) => string.Format(CultureInfo.InvariantCulture, format, prefix, id);
+    private static string Key(string format, string prefix, int id) => string.Format(CultureInfo.InvariantCulture, format, prefix, id);
+
+    private static void SetInt(string key, int value)
+    {
+        Store.SetInt(key, value);
+        Store.Save();
+    }
+
+    private static void SetString(string key, string value)
+    {
+        Store.SetString(key, value);
+        Store.Save();
+    }
+
+    private static bool IsOne(string key, int fallback) => Store.GetInt(key, fallback) == 1;
+
+    public static bool SOUND
+    {
+        get => IsOne(Key("{0}.sound", class_name), 1);
+        set => SetInt(Key("{0}.sound", class_name), value ? 1 : 0);
+    }
+
+    public static bool TUTORIAL
+    {
+        get => IsOne(Key("{0}.TUTORIAL", class_name), 1);
+        set => SetInt(Key("{0}.TUTORIAL", class_name), value ? 1 : 0);
+    }
+
+    public static int TUTORIAL_INDEX
+    {
+        get => Store.GetInt(Key("{0}.TUTORIAL_INDEX", class_name), 0);
+        set => SetInt(Key("{0}.TUTORIAL_INDEX", class_name), value);
+    }
+
+    public static int CURRENT_AVATAR
+    {
+        get => Store.GetInt(Key("{0}.current_bird", DOTS), Constants.DEFAULT_AVATAR_ID);
+        set => SetInt(Key("{0}.current_bird", DOTS), value);
+    }
+
+    public static bool IsAvatarPurchased(int id) => Store.GetInt(Key("{0}.bird.{1}", DOTS, id), 0) != 0;
+
+    public static void SetAvatarPurchased(int id) => SetInt(Key("{0}.bird.{1}", DOTS, id), 1);
+
+    public static int ADS_COUNT
+    {
+        get => Store.GetInt(Key("{0}.ADS_COUNT", DOTS), 0);
+        set => SetInt(Key("{0}.ADS_COUNT", DOTS), value);
+    }
+
+    public static int LAST_PLAYED
+    {
+        get => Store.GetInt(Key("{0}.LAST_PLAYED", class_name), 0);
+        set => SetInt(Key("{0}.LAST_PLAYED", class_name), value);
+    }
+
+    public static bool FIRST_ONLINE_MOVE
+    {
+        get => IsOne(Key("{0}.FIRST_ONLINE_MOVE", class_name), 1);
+        set => SetInt(Key("{0}.FIRST_ONLINE_MOVE", class_name), value ? 1 : 0);
+    }
+
+    public static int DAY_COUNT
+    {
+        get => Store.GetInt(Key("{0}.day", class_name), 1);
+        set => SetInt(Key("{0}.day", class_name), value);
+    }
+
+    public static string DAILY_BONUS_DATA
+    {
+        get => Store.GetString(Key("{0}.DAILY_BONUS_DATA", class_name), "");
+        set => SetString(Key("{0}.DAILY_BONUS_DATA", class_name), value);
+    }
+
+    public static bool IS_ACHIEVEMENT_POSTED(string id) =>
+        IsOne(Key("{0}.IS_ACHIEVEMENT_POSTED.{1}", class_name, id), 0);
+
+    public static void SetAchievementPosted(string id) =>
+        SetInt(Key("{0}.IS_ACHIEVEMENT_POSTED.{1}", class_name, id), 1);
+
+    /// <summary>Writing appends: the stored text becomes old text + value + ",".</summary>
+    public static string CompletedAchivements
+    {
+        get => Store.GetString(Key("{0}.CompletedAchivements", class_name), "");
+        set
+        {
+            var key = Key("{0}.CompletedAchivements", class_name);
+            SetString(key, Store.GetString(key, "") + value + ",");
+        }
+    }
+
+    /// <summary>The saved game; a missing one reads as an empty object.</summary>
+    public static MiniJsonObject BOARD
+    {
+        get => new(Store.GetString("BOARD", ""));
+        set => SetString("BOARD", value.ToString());
+    }
+
+    /// <summary>
+    /// A saved game that could not be resumed, kept word for word so it is not lost when the
+    /// next turn change overwrites <see cref="BOARD"/>.
+    /// </summary>
+    public static string BOARD_DAMAGED
+    {
+        get => Store.GetString("BOARD_DAMAGED", "");
+        set => SetString("BOARD_DAMAGED", value);
+    }
+
+    /// <summary>The stored text of the saved game as it is, without parsing it.</summary>
+    public static string BOARD_TEXT => Store.GetString("BOARD", "");
+}

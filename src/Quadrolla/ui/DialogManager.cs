@@ -1,0 +1,92 @@
+namespace Quadrolla;
+
+/// <summary>
+/// The modal message with one or two buttons. The answer goes to the callback of the dialog
+/// opened last; the screen behind dims a second after the message has popped up.
+/// </summary>
+public class DialogManager : Behaviour
+{
+    public const float POP_TIME = 0.5f;
+    public const float DIM_DELAY = 1.0f;
+    public const float DIM_TIME = 0.5f;
+
+    public static bool DIALOG_ON;
+    public static DialogManager? _instance;
+
+    public Color startColor = new(0, 0, 0, 0);
+    public Color endColor = new(0, 0, 0, 0.5f);
+
+    public GameObject? doubleButton;
+    public Text? doubleButtonText;
+    public Image? doubleButtonBackground;
+
+    public GameObject? singleButton;
+    public Text? singleButtonText;
+    public Image? singleButtonBackground;
+
+    public Action<bool>? callBack;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        DIALOG_ON = false;
+    }
+
+    protected override void Start() => HideAll();
+
+    protected override void OnDestroy()
+    {
+        if (_instance != this) return;
+        _instance = null;
+        DIALOG_ON = false;
+    }
+
+    public static void SetSingleButtonDialog(string text, Action<bool>? CallBack) =>
+        _instance?.Open(text, CallBack, single: true);
+
+    public static void SetDoubleButtonDialog(string text, Action<bool>? CallBack) =>
+        _instance?.Open(text, CallBack, single: false);
+
+    public static void OnClickYes() => _instance?.Answer(true);
+
+    public static void OnClickCancel() => _instance?.Answer(false);
+
+    private void Open(string text, Action<bool>? CallBack, bool single)
+    {
+        DIALOG_ON = true;
+        var panel = single ? singleButton : doubleButton;
+        var other = single ? doubleButton : singleButton;
+        var background = single ? singleButtonBackground : doubleButtonBackground;
+        var message = single ? singleButtonText : doubleButtonText;
+        other?.SetActive(false);
+        if (panel != null)
+        {
+            panel.SetActive(true);
+            panel.transform.KillTweens();
+            panel.transform.localScale = Vector3.Zero;
+            panel.transform.TweenScale(1f, POP_TIME).SetEase(Ease.OutBack);
+        }
+        if (background != null)
+        {
+            background.KillTweens();
+            background.color = startColor;
+            background.TweenColor(endColor, DIM_TIME).SetDelay(DIM_DELAY);
+        }
+        if (message != null) message.text = text;
+        callBack = CallBack;
+    }
+
+    private void Answer(bool answer)
+    {
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        callBack?.Invoke(answer);
+        HideAll();
+        DIALOG_ON = false;
+    }
+
+    private void HideAll()
+    {
+        doubleButton?.SetActive(false);
+        singleButton?.SetActive(false);
+    }
+}

@@ -1,0 +1,84 @@
+namespace Quadrolla;
+
+/// <summary>The in-game options panel: scales in, holds the hint button, scales out.</summary>
+public class GameOptionPopup : Behaviour
+{
+    public GameObject? main;
+    public string? boardInfo;
+    public Image? popupImage;
+    public GameScreen? gameScreen;
+    public GameOverScreen? gameOveScreen;
+    public GameObject? leaveGameButton;
+    public GameObject? deleteGameButton;
+    public GameObject? finishGameButton;
+    public GameObject? claimBonusButton;
+    public GameObject? p1StatButton;
+    public GameObject? p2StatButton;
+    public Text? p2StatTitle;
+    public GameObject? hintButton;
+    public Text? hintText;
+
+    protected override void OnEnable() => GameScreen.OnCloseAllPopup += ClosePopup;
+
+    protected override void OnDisable() => GameScreen.OnCloseAllPopup -= ClosePopup;
+
+    protected override void Start()
+    {
+        if (main != null) main.transform.localScale = Vector3.Zero;
+        if (popupImage != null) popupImage.enabled = false;
+    }
+
+    public void ShowPopup()
+    {
+        if (main != null)
+        {
+            main.transform.localScale = Vector3.Zero;
+            GameScreen.POPUP_ON = true;
+            main.transform.TweenScale(1f, Constants.VISIBLE_ANIM_TIME).SetEase(Ease.OutBack)
+                .OnComplete(() => { if (popupImage != null) popupImage.enabled = true; });
+        }
+        else GameScreen.POPUP_ON = true;
+        if (hintText != null) hintText.text = "Show Hint";
+    }
+
+    public void ClosePopup()
+    {
+        if (popupImage == null || !popupImage.enabled) return;
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        if (main == null) { CloseAtOnce(); return; }
+        main.transform.TweenScale(0f, Constants.INVISIBLE_ANIM_TIME).OnComplete(CloseAtOnce);
+    }
+
+    public void ShowHint(bool show) => hintButton?.SetActive(show);
+
+    public void ShowHint()
+    {
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        ConfirmShowHint(false);
+        CloseAtOnce();
+    }
+
+    public void ConfirmShowHint(bool isLive)
+    {
+        Analytics.Track(isLive ? Analytics.EVENT.SHOW_HINT_LIVE : Analytics.EVENT.SHOW_HINT_ROBOT);
+        GameController._instance?.ShowHint();
+    }
+
+    public void FinishGame()
+    {
+        hintButton?.SetActive(false);
+        deleteGameButton?.SetActive(true);
+        leaveGameButton?.SetActive(false);
+    }
+
+    private void CloseAtOnce()
+    {
+        if (popupImage != null) popupImage.enabled = false;
+        if (main != null)
+        {
+            main.transform.KillTweens();
+            main.transform.localScale = Vector3.Zero;
+        }
+        GameScreen.POPUP_ON = false;
+    }
+}

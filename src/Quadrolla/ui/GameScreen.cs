@@ -1,0 +1,109 @@
+namespace Quadrolla;
+
+/// <summary>
+/// Drawn over the board during a game: the score heading, the status line, the options panel
+/// with the hint button, and the way back to the robot screen.
+/// </summary>
+public class GameScreen : Behaviour
+{
+    public static event Action? OnStartGame;
+    public static event Action? OnEndGame;
+    public static event Action? OnCloseAllPopup;
+    public static bool POPUP_ON;
+
+    public ShutterAnim? shutterAnim;
+    public GameOptionPopup? gameOptionsPopup;
+    public GameOverScreen? gameOverScreen;
+    public Text? scoreHeading;
+    public Text? status;
+
+    protected override void OnEnable()
+    {
+        GameController.SetScore += SetScoreHeading;
+        GameController.SetStatus += SetStatus;
+        GameController.OnLoadBoardData += OnLoadBoardData;
+        GameController.CloseRobotGameBoard += CloseRobotGameBoard;
+    }
+
+    protected override void OnDisable()
+    {
+        GameController.SetScore -= SetScoreHeading;
+        GameController.SetStatus -= SetStatus;
+        GameController.OnLoadBoardData -= OnLoadBoardData;
+        GameController.CloseRobotGameBoard -= CloseRobotGameBoard;
+        UIController.CloseScreen -= CloseScreen;
+    }
+
+    protected override void Start()
+    {
+        shutterAnim?.CloseShutter(false, null);
+        shutterAnim?.OpenShutter(true, () => UIController.CloseScreen += CloseScreen);
+        OnStartGame?.Invoke();
+        Analytics.TrackGameBoard(Analytics.EVENT.ROBOT_GAME_BOARD, (GameController.GRID - 1).ToString());
+        AdmobManager.Instance?.ShowBanner(true);
+        if (PlayerData.TUTORIAL) BoardUtil.ShowPlayHint();
+        PlayerData.TUTORIAL = false;
+    }
+
+    public void SetScoreHeading(int p1, int p2)
+    {
+        if (scoreHeading == null) return;
+        switch (GameController.MODE)
+        {
+            case GameController.GAME_MODE.ROBOT:
+                scoreHeading.text = string.Format("You ({0}) VS Robot {1} ({2})", p1, GameController.ROBOT, p2);
+                break;
+            case GameController.GAME_MODE.PASS_N_PLAY:
+                scoreHeading.text = string.Format("Player 1 ({0}) VS Player 2 ({1})", p1, p2);
+                break;
+        }
+    }
+
+    public void SetStatus(string value, bool myTurn)
+    {
+        if (status != null) status.text = value;
+        gameOptionsPopup?.ShowHint(myTurn);
+    }
+
+    public void OnLoadBoardData(MiniJsonObject data) { }
+
+    public void CloseRobotGameBoard() => DoBack();
+
+    public void ClickOnOption()
+    {
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        gameOptionsPopup?.ShowPopup();
+    }
+
+    public void ClickOnBack()
+    {
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        if (GameController.MODE != GameController.GAME_MODE.ROBOT)
+        {
+            DoBack();
+            return;
+        }
+        if (Robot.Instance.isPlaying) return;
+        DialogManager.SetDoubleButtonDialog("Geting tired?", yes => { if (yes) DoBack(); });
+    }
+
+    public void CloseScreen()
+    {
+        if (POPUP_ON) OnCloseAllPopup?.Invoke();
+        else ClickOnBack();
+    }
+
+    public void DoBack()
+    {
+        AdmobManager.Instance?.ShowBanner(false);
+        UIController.CloseScreen -= CloseScreen;
+        if (shutterAnim == null) { Leave(); return; }
+        shutterAnim.CloseShutter(true, Leave);
+    }
+
+    private static void Leave()
+    {
+        OnEndGame?.Invoke();
+        UIController._instance?.UpdateScreen(UIController.SCREEN.ROBOT_SCREEN);
+    }
+}

@@ -1,0 +1,129 @@
+namespace Quadrolla;
+
+/// <summary>Layout of UI/GAME_SCREEN: a header over the board, the options panel, the game-over panel.</summary>
+public static class GameScreenTemplate
+{
+    public static GameObject Build(Transform? parent)
+    {
+        // No backdrop: the board is drawn behind this screen and must stay reachable.
+        var root = UIKit.Root("GAME_SCREEN", parent);
+        var screen = root.AddComponent<GameScreen>();
+
+        var header = UIKit.Node("Header", root.transform);
+        var hr = header.rectTransform;
+        hr.anchorMin = new Vector2(0, 1);
+        hr.anchorMax = new Vector2(1, 1);
+        hr.pivot = new Vector2(0.5f, 1);
+        hr.sizeDelta = new Vector2(-2 * UIKit.Gap, 300);
+        hr.anchoredPosition = new Vector2(0, -UIKit.Gap);
+        var headerImg = header.AddComponent<Image>();
+        headerImg.color = UIKit.Panel;
+        headerImg.cornerRadius = UIKit.CardRadius;
+        headerImg.shadow = UIKit.Shadow;
+
+        UIKit.IconButton("BackButton", header.transform, "icon_back", new Vector2(0, 1), new Vector2(100, -100), screen.ClickOnBack);
+        UIKit.IconButton("OptionsButton", header.transform, "icon_options", new Vector2(1, 1), new Vector2(-100, -100), screen.ClickOnOption);
+        screen.scoreHeading = UIKit.Label("ScoreHeading", header.transform, "", UIKit.HeadingSize);
+        screen.scoreHeading.rectTransform!.Stretch(190, 120, 190, 20);
+        var statusBar = UIKit.Card("StatusBar", header.transform, UIKit.Bottom, new Vector2(0, 70), new Vector2(640, 96),
+            UIKit.PanelDark, 48);
+        statusBar.shadow = 0;
+        screen.status = UIKit.Label("Status", statusBar.transform, "", UIKit.BodySize, UIKit.Hint);
+
+        screen.gameOptionsPopup = BuildOptionsPanel(root.transform, screen);
+        screen.gameOverScreen = BuildGameOver(root.transform, screen, screen.gameOptionsPopup);
+        screen.gameOptionsPopup.gameOveScreen = screen.gameOverScreen;
+
+        screen.shutterAnim = UIKit.Shutter(root);
+        return root;
+    }
+
+    private static GameOptionPopup BuildOptionsPanel(Transform parent, GameScreen screen)
+    {
+        var panel = UIKit.Node("GameOptionPopup", parent);
+        panel.rectTransform.Stretch();
+        var popup = panel.AddComponent<GameOptionPopup>();
+        popup.gameScreen = screen;
+        popup.popupImage = UIKit.Backdrop("PopupImage", panel.transform, UIKit.Dim);
+
+        var main = UIKit.Card("Main", panel.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 1020));
+        main.outlineWidth = 4;
+        main.outlineColor = UIKit.Accent.WithAlpha(0.35f);
+        popup.main = main.gameObject;
+        var t = main.transform;
+        UIKit.PlacedLabel("Title", t, "Options", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(600, 110));
+        UIKit.IconButton("CloseButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
+
+        var hint = UIKit.TextButton("HintButton", t, "Show Hint", "icon_hint", true, UIKit.Center, new Vector2(0, 170),
+            new Vector2(640, 150), popup.ShowHint);
+        hint.GetComponent<Image>()!.color = UIKit.Hint;
+        popup.hintButton = hint.gameObject;
+        popup.hintText = hint.gameObject.FindChild("Label")!.GetComponent<Text>();
+
+        var leave = UIKit.TextButton("LeaveGameButton", t, "Leave Game", "icon_back", false, UIKit.Center,
+            new Vector2(0, -20), new Vector2(640, 150), () => { popup.ClosePopup(); screen.ClickOnBack(); });
+        popup.leaveGameButton = leave.gameObject;
+        var delete = UIKit.TextButton("DeleteGameButton", t, "Close Game", "icon_close", false, UIKit.Center,
+            new Vector2(0, -20), new Vector2(640, 150), () => { popup.ClosePopup(); screen.ClickOnBack(); });
+        delete.gameObject.SetActive(false);
+        popup.deleteGameButton = delete.gameObject;
+        var finish = UIKit.TextButton("FinishGameButton", t, "Finish Game", "icon_star", false, UIKit.Center,
+            new Vector2(0, -210), new Vector2(640, 150));
+        finish.gameObject.SetActive(false);
+        popup.finishGameButton = finish.gameObject;
+        var claim = UIKit.TextButton("ClaimBonusButton", t, "Claim Bonus", "icon_coin", false, UIKit.Center,
+            new Vector2(0, -210), new Vector2(640, 150));
+        claim.gameObject.SetActive(false);
+        popup.claimBonusButton = claim.gameObject;
+        var p1 = UIKit.TextButton("P1StatButton", t, "My Stats", "icon_people", false, UIKit.Bottom,
+            new Vector2(-165, 110), new Vector2(310, 120));
+        p1.gameObject.SetActive(false);
+        popup.p1StatButton = p1.gameObject;
+        var p2 = UIKit.TextButton("P2StatButton", t, "", "icon_robot", false, UIKit.Bottom,
+            new Vector2(165, 110), new Vector2(310, 120));
+        popup.p2StatTitle = p2.gameObject.FindChild("Label")!.GetComponent<Text>();
+        popup.p2StatTitle!.text = "Rival";
+        p2.gameObject.SetActive(false);
+        popup.p2StatButton = p2.gameObject;
+        return popup;
+    }
+
+    private static GameOverScreen BuildGameOver(Transform parent, GameScreen screen, GameOptionPopup options)
+    {
+        var panel = UIKit.Node("GameOverScreen", parent);
+        panel.rectTransform.Stretch();
+        var over = panel.AddComponent<GameOverScreen>();
+        over.gameScreen = screen;
+        over.gameOptionPopup = options;
+        over.background = UIKit.Backdrop("Background", panel.transform, UIKit.Dim).gameObject;
+
+        var main = UIKit.Card("Main", panel.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 1100));
+        over.main = main.gameObject;
+        var t = main.transform;
+        over.winSprite = World.Current.Resources.LoadSprite("icon_star");
+        over.loseSprite = World.Current.Resources.LoadSprite("icon_robot");
+        over.title = UIKit.Icon("Title", t, "icon_star", 200, UIKit.Top, new Vector2(0, -160), UIKit.Hint);
+        over.winningText = UIKit.PlacedLabel("WinningText", t, "", UIKit.HeadingSize, UIKit.Center, new Vector2(0, 180),
+            new Vector2(760, 120));
+        var bonus = UIKit.Node("Bonus", t);
+        bonus.rectTransform.Place(UIKit.Center, new Vector2(0, 20), new Vector2(760, 160));
+        over.bonusObject = bonus;
+        over.currentCoinText = UIKit.PlacedLabel("CurrentCoin", bonus.transform, "", UIKit.BodySize, new Vector2(0.25f, 0.5f),
+            Vector2.Zero, new Vector2(360, 120), UIKit.Hint);
+        over.totalEarningsCoinText = UIKit.PlacedLabel("TotalEarnings", bonus.transform, "", UIKit.BodySize,
+            new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(360, 120), UIKit.Hint);
+        var ack = UIKit.Node("Acknowledge", t);
+        ack.rectTransform.Place(UIKit.Center, new Vector2(0, -150), new Vector2(760, 120));
+        over.acknowledgeGame = ack;
+        over.acknowledgeText = UIKit.Label("AcknowledgeText", ack.transform, "", UIKit.BodySize);
+        var claim = UIKit.Node("Claim", t);
+        claim.rectTransform.Place(UIKit.Center, new Vector2(0, -150), new Vector2(760, 120));
+        over.claimGame = claim;
+        over.claimText = UIKit.Label("ClaimText", claim.transform, "", UIKit.BodySize);
+        UIKit.IconButton("CrossButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), over.CLickOnCross, 110);
+        UIKit.IconButton("HomeButton", t, "icon_menu", UIKit.Bottom, new Vector2(-240, 130), over.ClickOnHome);
+        UIKit.IconButton("AchievementButton", t, "icon_star", UIKit.Bottom, new Vector2(0, 130), over.ClickOnAchievement);
+        UIKit.IconButton("ShareButton", t, "icon_share", UIKit.Bottom, new Vector2(240, 130), over.DoShare);
+        return over;
+    }
+}

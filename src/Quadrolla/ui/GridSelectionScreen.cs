@@ -1,0 +1,77 @@
+namespace Quadrolla;
+
+/// <summary>The board-size list, built from a JSON text resource; back returns to the robot screen.</summary>
+public class GridSelectionScreen : Behaviour
+{
+    /// <summary>Dots per side the board builder and the camera support.</summary>
+    public const int MIN_GRID = 3;
+    public const int MAX_GRID = 11;
+
+    public ShutterAnim? shutterAnim;
+    public Button? back;
+    public string? gridItemTemplate;
+    public GameObject? coinPanel;
+    public Transform? gridParent;
+    /// <summary>Texts of the two size lists; only the multiplayer one is read, in both modes.</summary>
+    public string? robotGrid;
+    public string? multiplayerGrid;
+    public bool canClick;
+    public GameObject? temp;
+
+    protected override void OnEnable() => GridItem.OnSelectGrid += OnSelectGrid;
+
+    protected override void OnDisable()
+    {
+        GridItem.OnSelectGrid -= OnSelectGrid;
+        UIController.CloseScreen -= ClickOnBack;
+    }
+
+    protected override void Start()
+    {
+        BuildList();
+        shutterAnim?.CloseShutter(false, null);
+        shutterAnim?.OpenShutter(true, () => UIController.CloseScreen += ClickOnBack);
+        if (PlayerData.TUTORIAL && back != null) back.interactable = false;
+        coinPanel?.SetActive(false);
+    }
+
+    private void BuildList()
+    {
+        var list = new MiniJsonArray(multiplayerGrid ?? "");
+        if (list.jsonArray == null) world.Log.Warning("board-size list is not a JSON array; showing no sizes");
+        for (int i = 0; i < list.Count; i++)
+        {
+            var element = list.Get(i);
+            // An entry the board cannot build would hand an impossible size to the controller.
+            if (!element.HasKey("grid") || !element.TryGetField("grid", 0, out int size) || size < MIN_GRID || size > MAX_GRID)
+            {
+                world.Log.Warning($"board-size entry {i} skipped: {element}");
+                continue;
+            }
+            if (gridItemTemplate == null || gridParent == null) continue;
+            temp = world.Templates.Instantiate(gridItemTemplate, gridParent);
+            if (temp == null) continue;
+            if (temp.transform.parent != gridParent) temp.transform.SetParent(gridParent, false);
+            temp.transform.localPosition = Vector3.Zero;
+            temp.rectTransform.sizeDelta = Vector2.Zero;
+            temp.transform.localScale = Vector3.One;
+            temp.SetActive(true);
+            temp.GetComponent<GridItem>()?.SetData(element);
+        }
+        gridParent?.gameObject.GetComponent<ListLayout>()?.Arrange();
+    }
+
+    public void OnSelectGrid(int grid)
+    {
+        UIController.CloseScreen -= ClickOnBack;
+        shutterAnim?.CloseShutter(true, () => GameController._instance?.SetGrid(grid));
+    }
+
+    public void ClickOnBack()
+    {
+        if (PlayerData.TUTORIAL) return;
+        UIController.CloseScreen -= ClickOnBack;
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        shutterAnim?.CloseShutter(true, () => UIController._instance?.UpdateScreen(UIController.SCREEN.ROBOT_SCREEN));
+    }
+}

@@ -1,0 +1,38 @@
+namespace Quadrolla;
+
+/// <summary>The main menu: pass-and-play, the robot, the saved game and the options.</summary>
+public class MainScreen : Behaviour
+{
+    public MainScreenAnim? sAnim;
+    public bool canClick;
+
+    protected override void Start() => sAnim?.DoVisibleAnim(() => canClick = true);
+
+    public void OnClickPassNPlay()
+    {
+        if (!canClick) return;
+        GameController.MODE = GameController.GAME_MODE.PASS_N_PLAY;
+        sAnim?.DoInvisibleAnim(() => UIController._instance?.UpdateScreen(UIController.SCREEN.GRID_SELECTION_SCREEN));
+    }
+
+    public void OnClickRobot()
+    {
+        if (!canClick) return;
+        GameController.MODE = GameController.GAME_MODE.ROBOT;
+        sAnim?.DoInvisibleAnim(() => UIController._instance?.UpdateScreen(UIController.SCREEN.ROBOT_SCREEN));
+    }
+
+    public void ClickOnOption()
+    {
+        if (!canClick) return;
+        UIController._instance?.UpdatePopup(UIController.POPUP.OPTION);
+    }
+
+    public void OnLoadPrev() => GameController._instance?.LoadBoard(false);
+
+    public void OnClickLive()
+    {
+        if (!canClick) return;
+        sAnim?.DoInvisibleAnim(() => { });
+    }
+}

@@ -1,0 +1,27 @@
+namespace Quadrolla;
+
+/// <summary>The options popup of the main menu.</summary>
+public class OptionPopup : Behaviour
+{
+    public GameObject? main;
+
+    protected override void Start()
+    {
+        if (main == null) return;
+        main.transform.localScale = Vector3.Zero;
+        main.transform.TweenScale(1f, Constants.VISIBLE_ANIM_TIME).SetEase(Ease.OutBack);
+    }
+
+    public void ClosePopup()
+    {
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        if (main == null) { gameObject.Destroy(); return; }
+        main.transform.TweenScale(0f, Constants.INVISIBLE_ANIM_TIME).OnComplete(() => gameObject.Destroy());
+    }
+
+    public void CLickOnBuyHint()
+    {
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        UIController._instance?.UpdatePopup(UIController.POPUP.BUY_HINT);
+    }
+}

@@ -1,0 +1,81 @@
+namespace Quadrolla;
+
+/// <summary>Layouts of the popups: options, hint purchase and statistics.</summary>
+public static class PopupTemplates
+{
+    public static GameObject Option(Transform? parent)
+    {
+        var root = UIKit.Root("OPTION", parent);
+        var popup = root.AddComponent<OptionPopup>();
+        UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
+        var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 820));
+        main.outlineWidth = 4;
+        main.outlineColor = UIKit.Accent.WithAlpha(0.35f);
+        popup.main = main.gameObject;
+        UIKit.PlacedLabel("Title", main.transform, "Options", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(600, 110));
+        UIKit.IconButton("CloseButton", main.transform, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
+        var buy = UIKit.TextButton("BuyHintButton", main.transform, "Get Hints", "icon_hint", true, UIKit.Center,
+            new Vector2(0, 20), new Vector2(640, 150), popup.CLickOnBuyHint);
+        buy.GetComponent<Image>()!.color = UIKit.Hint;
+        UIKit.PlacedLabel("Note", main.transform, "Hints are free in this edition.", UIKit.SmallSize, UIKit.Bottom,
+            new Vector2(0, 130), new Vector2(760, 120), UIKit.TextDim);
+        return root;
+    }
+
+    public static GameObject BuyHint(Transform? parent)
+    {
+        var root = UIKit.Root("BUY_HINT", parent);
+        var popup = root.AddComponent<BuyHint>();
+        var anim = root.AddComponent<ScreenAnim>();
+        popup.sAnim = anim;
+        var dim = UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
+        var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(880, 1100));
+        anim.toFadeImage.Add(dim);
+        anim.toFadeImage.Add(main);
+        var icon = UIKit.Icon("HintIcon", main.transform, "icon_hint", 150, UIKit.Top, new Vector2(0, -140), UIKit.Hint);
+        anim.toFadeImage.Add(icon);
+        var close = UIKit.IconButton("CloseButton", main.transform, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
+        anim.toFadeImage.Add(close.GetComponent<Image>()!);
+        anim.toFadeImage.Add(close.gameObject.FindChild("Icon")!.GetComponent<Image>()!);
+
+        (string label, string price, string pic)[] packs =
+        {
+            ("3 Hints", "100", "icon_coin"),
+            ("10 Hints", "300", "icon_coin"),
+            ("1 Hint", "Video", "icon_video"),
+        };
+        for (int i = 0; i < packs.Length; i++)
+        {
+            var card = UIKit.Card("Pack" + i, main.transform, UIKit.Center, new Vector2(0, 110 - i * 190), new Vector2(720, 160), UIKit.PanelDark);
+            var pic = UIKit.Icon("Icon", card.transform, packs[i].pic, 80, new Vector2(1, 0.5f), new Vector2(-230, 0), UIKit.Hint);
+            var label = UIKit.PlacedLabel("Label", card.transform, packs[i].label, UIKit.BodySize, new Vector2(0, 0.5f),
+                new Vector2(200, 0), new Vector2(340, 120), UIKit.TextColor, TextAnchor.MiddleLeft);
+            var price = UIKit.PlacedLabel("Price", card.transform, packs[i].price, UIKit.BodySize, new Vector2(1, 0.5f),
+                new Vector2(-110, 0), new Vector2(160, 120), UIKit.Hint);
+            var item = card.gameObject.AddComponent<ItemAnim>();
+            item.toFadeImage.Add(card);
+            item.toFadeImage.Add(pic);
+            item.toFadeText.Add(label);
+            item.toFadeText.Add(price);
+            anim.itemAnimList.Add(item);
+        }
+        var title = UIKit.PlacedLabel("Title", main.transform, "Hints", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -290), new Vector2(600, 100));
+        var note = UIKit.PlacedLabel("Note", main.transform, "Hints are free in this edition.", UIKit.SmallSize, UIKit.Bottom,
+            new Vector2(0, 90), new Vector2(760, 100), UIKit.TextDim);
+        anim.toFadeText.Add(title);
+        anim.toFadeText.Add(note);
+        return root;
+    }
+
+    public static GameObject StatScreen(Transform? parent)
+    {
+        var root = UIKit.Root("STAT_SCREEN", parent);
+        UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
+        var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 700));
+        UIKit.PlacedLabel("Title", main.transform, "Statistics", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(600, 110));
+        UIKit.PlacedLabel("Body", main.transform, "Statistics are kept online; this edition plays offline.", UIKit.BodySize,
+            UIKit.Center, new Vector2(0, -30), new Vector2(740, 300), UIKit.TextDim);
+        UIKit.IconButton("CloseButton", main.transform, "icon_close", UIKit.TopRight, new Vector2(-90, -90), () => root.Destroy(), 110);
+        return root;
+    }
+}

@@ -1,0 +1,102 @@
+namespace Quadrolla;
+
+/// <summary>
+/// Owns the one live screen and the one live popup, turns the back key into a close request
+/// for whichever of them is live, and shows the "advertisement is loading" panel.
+/// </summary>
+public class UIController : Behaviour
+{
+    public enum SCREEN
+    {
+        WELCOME_SCREEN = 0,
+        GAMELIST_SCREEN = 1,
+        MAIN_SCREEN = 2,
+        PASS_N_PLAY_SCREEN = 3,
+        ROBOT_SCREEN = 4,
+        GRID_SELECTION_SCREEN = 5,
+        STORE_SCREEN = 6,
+        SETTINGS = 7,
+        GAME_SCREEN = 8,
+        LOGIN_SCREEN = 9,
+        INFO_SCREEN = 10,
+    }
+
+    public enum POPUP
+    {
+        OPTION = 0,
+        GAME_OPTION = 1,
+        BUY_HINT = 2,
+        STAT_SCREEN = 3,
+        TUTORIAL_GAME_SCREEN = 4,
+    }
+
+    public const float BACK_LOCK_TIME = 1.0f;
+
+    public static event Action? ClosePopup;
+    public static event Action? CloseScreen;
+    public static UIController? _instance;
+
+    public Transform? parent;
+    public Transform? popupParent;
+    public GameObject? adIsLoadingPanel;
+    public bool enableDebug = true;
+    public GameObject? active_screen;
+    public GameObject? active_popup;
+    public bool canPlayBack = true;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void Start()
+    {
+        UpdateScreen(SCREEN.LOGIN_SCREEN);
+        world.Log.Enabled = enableDebug;
+        HideAdIsLoading();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    public void UpdateScreen(SCREEN screen) => active_screen = Show("UI/" + screen, active_screen, parent);
+
+    public void UpdatePopup(POPUP popup) => active_popup = Show("UI/" + popup, active_popup, popupParent);
+
+    public void ShowStat(string pName, MiniJsonObject? statData, string url) => UpdatePopup(POPUP.STAT_SCREEN);
+
+    public void ShowAdIsLoading() => adIsLoadingPanel?.SetActive(true);
+
+    public void HideAdIsLoading() => adIsLoadingPanel?.SetActive(false);
+
+    public void EnableBack() => canPlayBack = true;
+
+    private static GameObject? Show(string template, GameObject? current, Transform? container)
+    {
+        // A missing template keeps what is there, rather than leaving the player on nothing.
+        if (!world.Templates.Has(template))
+        {
+            world.Log.Warning($"no template {template}; staying where we are");
+            return current;
+        }
+        if (current != null) current.Destroy();
+        var instance = world.Templates.Instantiate(template, container);
+        if (instance == null) return null;
+        if (instance.transform.parent != container) instance.transform.SetParent(container, false);
+        instance.transform.localPosition = Vector3.Zero;
+        instance.rectTransform.sizeDelta = Vector2.Zero;
+        instance.transform.localScale = Vector3.One;
+        if (!instance.activeSelf) instance.SetActive(true);
+        return instance;
+    }
+
+    protected override void Update()
+    {
+        // The desktop has a back key (Escape), so the platform test always passes here.
+        if (!world.Input.GetKey(Key.Escape)) return;
+        if (!canPlayBack || DialogManager.DIALOG_ON || LoadingScreen.LOADING_ON) return;
+        canPlayBack = false;
+        Invoke(EnableBack, BACK_LOCK_TIME);
+        if (active_popup != null) ClosePopup?.Invoke();
+        else CloseScreen?.Invoke();
+    }
+}

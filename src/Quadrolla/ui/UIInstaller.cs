@@ -1,0 +1,118 @@
+namespace Quadrolla;
+
+/// <summary>
+/// Puts the screen controller, the dialog, the loading overlay and the ad-loading panel into the
+/// scene and registers every screen and popup template under "UI/" + its member name.
+/// </summary>
+public static class UIInstaller
+{
+    public static void Install(GameScene scene)
+    {
+        RegisterTemplates(scene.World.Templates);
+
+        var screens = UIKit.Node("Screens", scene.ScreenCanvas.transform);
+        screens.rectTransform.Stretch();
+        var popups = UIKit.Node("Popups", scene.ScreenCanvas.transform);
+        popups.rectTransform.Stretch();
+
+        var overlay = scene.OverlayCanvas.transform;
+        var adPanel = BuildAdIsLoadingPanel(overlay);
+        var loading = BuildLoadingScreen(overlay);
+        var dialog = BuildDialog(overlay);
+
+        var go = new GameObject("UIController");
+        go.transform.SetParent(scene.Services.transform, false);
+        var controller = go.AddComponent<UIController>();
+        controller.parent = screens.transform;
+        controller.popupParent = popups.transform;
+        controller.adIsLoadingPanel = adPanel;
+        _ = loading;
+        _ = dialog;
+    }
+
+    public static void RegisterTemplates(Templates templates)
+    {
+        templates.Register("UI/" + UIController.SCREEN.LOGIN_SCREEN, LoginScreenTemplate.Build);
+        templates.Register("UI/" + UIController.SCREEN.GAME_SCREEN, GameScreenTemplate.Build);
+        templates.Register("UI/" + UIController.SCREEN.ROBOT_SCREEN, MenuTemplates.RobotScreen);
+        templates.Register("UI/" + UIController.SCREEN.GRID_SELECTION_SCREEN, MenuTemplates.GridSelectionScreen);
+        templates.Register(MenuTemplates.GridItemTemplate, MenuTemplates.GridItem);
+        templates.Register("UI/" + UIController.SCREEN.MAIN_SCREEN, MenuTemplates.MainScreen);
+        templates.Register("UI/" + UIController.SCREEN.INFO_SCREEN, MenuTemplates.InfoScreen);
+        templates.Register("UI/" + UIController.SCREEN.WELCOME_SCREEN, MenuTemplates.WelcomeScreen);
+        templates.Register("UI/" + UIController.POPUP.OPTION, PopupTemplates.Option);
+        templates.Register("UI/" + UIController.POPUP.BUY_HINT, PopupTemplates.BuyHint);
+        templates.Register("UI/" + UIController.POPUP.STAT_SCREEN, PopupTemplates.StatScreen);
+    }
+
+    private static GameObject BuildAdIsLoadingPanel(Transform overlay)
+    {
+        var panel = UIKit.Node("AdIsLoadingPanel", overlay);
+        panel.rectTransform.Stretch();
+        UIKit.Backdrop("Dim", panel.transform, UIKit.Dim);
+        var card = UIKit.Card("Card", panel.transform, UIKit.Center, Vector2.Zero, new Vector2(760, 320));
+        UIKit.Icon("Icon", card.transform, "icon_video", 110, new Vector2(0, 0.5f), new Vector2(120, 0), UIKit.Hint);
+        var t = UIKit.Label("Text", card.transform, "Advertisement is loading...", UIKit.BodySize);
+        t.rectTransform!.Stretch(200, 20, 40, 20);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static LoadingScreen BuildLoadingScreen(Transform overlay)
+    {
+        var root = UIKit.Node("LoadingScreen", overlay);
+        root.rectTransform.Stretch();
+        var screen = root.AddComponent<LoadingScreen>();
+
+        var loader = UIKit.Node("MoveLoader", root.transform);
+        loader.SetActive(false);
+        loader.rectTransform.Stretch();
+        var background = UIKit.Backdrop("Background", loader.transform, UIKit.Dim);
+        var card = UIKit.Card("Card", loader.transform, UIKit.Center, Vector2.Zero, new Vector2(640, 560));
+        card.outlineWidth = 4;
+        card.outlineColor = UIKit.Accent.WithAlpha(0.35f);
+        var letter = UIKit.PlacedLabel("Letter", card.transform, "L", 200, UIKit.Center, new Vector2(0, 60),
+            new Vector2(300, 260), UIKit.Accent);
+        letter.bestFit = false;
+        var title = UIKit.PlacedLabel("Title", card.transform, "", UIKit.HeadingSize, UIKit.Bottom, new Vector2(0, 110),
+            new Vector2(560, 120));
+        var anim = loader.AddComponent<LoadingAnim>();
+        anim.loadingText = letter;
+        anim.title = title;
+        anim.background = background.gameObject;
+        screen.moveLoader = anim;
+        return screen;
+    }
+
+    private static DialogManager BuildDialog(Transform overlay)
+    {
+        var root = UIKit.Node("Dialog", overlay);
+        root.rectTransform.Stretch();
+        var dialog = root.AddComponent<DialogManager>();
+
+        var dbl = UIKit.Node("DoubleButtonDialog", root.transform);
+        dbl.rectTransform.Stretch();
+        dialog.doubleButtonBackground = UIKit.Backdrop("Background", dbl.transform, dialog.startColor);
+        UIKit.DialogFrame("Frame", dbl.transform, new Vector2(900, 700), out var dblText);
+        var frame = dbl.FindChild("Frame")!.transform;
+        UIKit.TextButton("NoButton", frame, "No", null, false, UIKit.Bottom, new Vector2(-205, 130),
+            new Vector2(360, 140), DialogManager.OnClickCancel);
+        UIKit.TextButton("YesButton", frame, "Yes", null, true, UIKit.Bottom, new Vector2(205, 130),
+            new Vector2(360, 140), DialogManager.OnClickYes);
+        dialog.doubleButton = dbl;
+        dialog.doubleButtonText = dblText;
+
+        var single = UIKit.Node("SingleButtonDialog", root.transform);
+        single.rectTransform.Stretch();
+        dialog.singleButtonBackground = UIKit.Backdrop("Background", single.transform, dialog.startColor);
+        UIKit.DialogFrame("Frame", single.transform, new Vector2(900, 760), out var singleText);
+        UIKit.TextButton("OkButton", single.FindChild("Frame")!.transform, "OK", null, true, UIKit.Bottom,
+            new Vector2(0, 130), new Vector2(420, 140), DialogManager.OnClickYes);
+        dialog.singleButton = single;
+        dialog.singleButtonText = singleText;
+
+        dbl.SetActive(false);
+        single.SetActive(false);
+        return dialog;
+    }
+}

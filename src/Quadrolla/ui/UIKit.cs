@@ -1,0 +1,225 @@
+namespace Quadrolla;
+
+/// <summary>
+/// The building blocks every screen, popup and panel is made of, so they all share one look:
+/// the palette, rounded cards with a soft shadow, the font sizes and the spacing. Layout is in
+/// canvas units of the 1080 x 1920 portrait reference.
+/// </summary>
+public static class UIKit
+{
+    public static readonly Color Background = Color.Hex("#1E2A44");
+    public static readonly Color Panel = Color.Hex("#2C3B5E");
+    public static readonly Color PanelDark = Color.Hex("#16203A");
+    public static readonly Color Accent = Color.Hex("#7C9CFF");
+    public static readonly Color OwnColor = Color.Hex("#FF6B6B");
+    public static readonly Color OppColor = Color.Hex("#2EC4B6");
+    public static readonly Color Hint = Color.Hex("#FFB938");
+    public static readonly Color TextColor = Color.Hex("#F7F3E9");
+    public static readonly Color TextDim = Color.Hex("#A9B4CC");
+    public static readonly Color Dim = new(0, 0, 0, 0.5f);
+
+    public const float CardRadius = 40;
+    public const float ButtonRadius = 44;
+    public const float Shadow = 10;
+    public const float Gap = 36;
+    public const float ButtonWidth = 720;
+    public const float ButtonHeight = 150;
+    public const float IconButtonSize = 132;
+
+    public const float TitleSize = 84;
+    public const float HeadingSize = 60;
+    public const float BodySize = 46;
+    public const float ButtonLabelSize = 54;
+    public const float SmallSize = 38;
+
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+
+    /// <summary>
+    /// The root of a screen or popup template: stretched over its container and built inactive,
+    /// so no behaviour wakes before the whole tree and its references are in place.
+    /// </summary>
+    public static GameObject Root(string name, Transform? parent)
+    {
+        var go = GameObject.CreateUI(name);
+        go.SetActive(false);
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.rectTransform.Stretch();
+        return go;
+    }
+
+    public static GameObject Node(string name, Transform parent)
+    {
+        var go = GameObject.CreateUI(name, parent);
+        return go;
+    }
+
+    /// <summary>A full-size backdrop in a flat colour.</summary>
+    public static Image Backdrop(string name, Transform parent, Color color)
+    {
+        var go = Node(name, parent);
+        go.rectTransform.Stretch();
+        var img = go.AddComponent<Image>();
+        img.color = color;
+        return img;
+    }
+
+    /// <summary>A rounded card with a soft shadow.</summary>
+    public static Image Card(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
+        Color? color = null, float radius = CardRadius)
+    {
+        var go = Node(name, parent);
+        go.rectTransform.Place(anchor, position, size);
+        var img = go.AddComponent<Image>();
+        img.color = color ?? Panel;
+        img.cornerRadius = radius;
+        img.shadow = Shadow;
+        return img;
+    }
+
+    public static Text Label(string name, Transform parent, string text, float size, Color? color = null,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var go = Node(name, parent);
+        go.rectTransform.Stretch();
+        var t = go.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color ?? TextColor;
+        t.alignment = alignment;
+        return t;
+    }
+
+    /// <summary>A label with its own rectangle.</summary>
+    public static Text PlacedLabel(string name, Transform parent, string text, float size, Vector2 anchor,
+        Vector2 position, Vector2 box, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var t = Label(name, parent, text, size, color, alignment);
+        t.rectTransform!.Place(anchor, position, box);
+        return t;
+    }
+
+    public static Image Icon(string name, Transform parent, string icon, float size, Vector2 anchor, Vector2 position,
+        Color? tint = null)
+    {
+        var go = Node(name, parent);
+        go.rectTransform.Place(anchor, position, new Vector2(size, size));
+        var img = go.AddComponent<Image>();
+        img.sprite = World.Current.Resources.LoadSprite(icon);
+        img.color = tint ?? TextColor;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>
+    /// A wide button with an optional icon on the left and a label. Primary buttons are filled
+    /// with the accent colour, secondary ones are panel cards with an accent outline.
+    /// </summary>
+    public static Button TextButton(string name, Transform parent, string label, string? icon, bool primary,
+        Vector2 anchor, Vector2 position, Vector2? size = null, Action? onClick = null)
+    {
+        var s = size ?? new Vector2(ButtonWidth, ButtonHeight);
+        var img = Card(name, parent, anchor, position, s, primary ? Accent : Panel, ButtonRadius);
+        if (!primary)
+        {
+            img.outlineWidth = 4;
+            img.outlineColor = Accent.WithAlpha(0.8f);
+        }
+        var button = img.gameObject.AddComponent<Button>();
+        button.targetGraphic = img;
+        var ink = primary ? PanelDark : TextColor;
+        float iconSize = s.Y * 0.5f;
+        float left = 0;
+        if (icon != null)
+        {
+            Icon("Icon", img.transform, icon, iconSize, new Vector2(0, 0.5f), new Vector2(s.Y * 0.55f, 0), ink);
+            left = s.Y * 0.55f;
+        }
+        var text = Label("Label", img.transform, label, ButtonLabelSize, ink);
+        text.rectTransform!.Stretch(left + 24, 8, 24 + left * 0.4f, 8);
+        if (onClick != null) button.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A round icon-only button (back, options, close).</summary>
+    public static Button IconButton(string name, Transform parent, string icon, Vector2 anchor, Vector2 position,
+        Action? onClick = null, float size = IconButtonSize, Color? color = null)
+    {
+        var img = Card(name, parent, anchor, position, new Vector2(size, size), color ?? Panel, size / 2);
+        var button = img.gameObject.AddComponent<Button>();
+        button.targetGraphic = img;
+        Icon("Icon", img.transform, icon, size * 0.56f, Center, Vector2.Zero);
+        if (onClick != null) button.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>The bar at the top of a screen: optional back button, a title.</summary>
+    public static Text Header(Transform parent, string title, out Button? back, Action? onBack)
+    {
+        var bar = Node("Header", parent);
+        var r = bar.rectTransform;
+        r.anchorMin = new Vector2(0, 1);
+        r.anchorMax = new Vector2(1, 1);
+        r.pivot = new Vector2(0.5f, 1);
+        r.sizeDelta = new Vector2(0, 220);
+        r.anchoredPosition = Vector2.Zero;
+        back = onBack == null ? null
+            : IconButton("BackButton", bar.transform, "icon_back", new Vector2(0, 0.5f), new Vector2(Gap + IconButtonSize / 2, -10), onBack);
+        var t = Label("Title", bar.transform, title, TitleSize);
+        t.rectTransform!.Stretch(200, 0, 200, 20);
+        return t;
+    }
+
+    /// <summary>A modal card centred on the screen with a message; buttons are added by the caller.</summary>
+    public static Image DialogFrame(string name, Transform parent, Vector2 size, out Text message)
+    {
+        var frame = Card(name, parent, Center, Vector2.Zero, size, Panel, CardRadius);
+        frame.outlineWidth = 4;
+        frame.outlineColor = Accent.WithAlpha(0.35f);
+        Icon("Badge", frame.transform, "icon_info", 110, Top, new Vector2(0, -100), Accent);
+        message = Label("Message", frame.transform, "", BodySize);
+        message.rectTransform!.Stretch(70, 220, 70, 180);
+        return frame;
+    }
+
+    /// <summary>The two panels that close over a screen; they are added last so they cover it.</summary>
+    public static ShutterAnim Shutter(GameObject screen, float travel = 1700)
+    {
+        var anim = screen.AddComponent<ShutterAnim>();
+        anim.upperShutter = ShutterPanel("UpperShutter", screen.transform, upper: true);
+        anim.lowerShutter = ShutterPanel("LowerShutter", screen.transform, upper: false);
+        anim.upperY = travel;
+        anim.lowerY = -travel;
+        return anim;
+    }
+
+    private static RectTransform ShutterPanel(string name, Transform parent, bool upper)
+    {
+        var go = Node(name, parent);
+        var r = go.rectTransform;
+        r.anchorMin = new Vector2(0, upper ? 0.5f : 0f);
+        r.anchorMax = new Vector2(1, upper ? 1f : 0.5f);
+        r.pivot = new Vector2(0.5f, 0.5f);
+        // A little taller than half the screen so the two overlap where they meet.
+        r.sizeDelta = new Vector2(0, 40);
+        r.anchoredPosition = Vector2.Zero;
+        var img = go.AddComponent<Image>();
+        img.sprite = World.Current.Resources.LoadSprite("shutter");
+        img.preserveAspect = false;
+        img.color = Color.white;
+        var edge = Node("Edge", go.transform);
+        var er = edge.rectTransform;
+        er.anchorMin = new Vector2(0, upper ? 0 : 1);
+        er.anchorMax = new Vector2(1, upper ? 0 : 1);
+        er.pivot = new Vector2(0.5f, upper ? 0 : 1);
+        er.sizeDelta = new Vector2(0, 14);
+        er.anchoredPosition = Vector2.Zero;
+        var edgeImg = edge.AddComponent<Image>();
+        edgeImg.color = Accent;
+        edgeImg.raycastTarget = false;
+        return r;
+    }
+}
