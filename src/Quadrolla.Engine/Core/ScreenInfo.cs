@@ -23,7 +23,12 @@ public sealed class ScreenInfo
         if (w == width && h == height) return;
         width = w;
         height = h;
-        Resized?.Invoke();
+        if (Resized == null) return;
+        foreach (var handler in Resized.GetInvocationList())
+        {
+            try { ((Action)handler)(); }
+            catch (Exception e) when (World.HasCurrent) { World.Current.Log.Exception(e, "resize handler"); }
+        }
     }
 
     public Vector2 ScreenToCanvas(Vector2 screen) => screen / CanvasScale;

@@ -8,11 +8,14 @@ public sealed class Canvas : Component
 {
     /// <summary>Higher draws later and takes the pointer first; equal orders keep creation order.</summary>
     public int sortingOrder { get; set; }
+    internal long sequence;
     public Vector2 size => World.Current.Screen.CanvasSize;
 
     internal override void OnAttached()
     {
-        World.Current.EventSystem.Canvases.Add(this);
+        var events = World.Current.EventSystem;
+        sequence = events.NextCanvasSequence++;
+        events.Canvases.Add(this);
     }
 
     internal override void OnDetached() => World.Current.EventSystem.Canvases.Remove(this);

@@ -9,21 +9,23 @@ public sealed class EventSystem
     private readonly World _world;
     private Button? _pressed;
     internal readonly List<Canvas> Canvases = new();
+    internal long NextCanvasSequence;
 
     internal EventSystem(World world) => _world = world;
 
     /// <summary>Live canvases from the bottom one to the top one.</summary>
     public IReadOnlyList<Canvas> AllCanvases { get { SortCanvases(); return Canvases; } }
 
-    // Orders can change after a canvas is made; a stable insertion sort in place keeps creation
-    // order among equals and allocates nothing (the list is nearly always sorted already).
+    // Orders can change after a canvas is made; an insertion sort in place by (order, creation)
+    // allocates nothing and is linear when the list is already sorted, as it nearly always is.
     private void SortCanvases()
     {
         for (int i = 1; i < Canvases.Count; i++)
         {
             var c = Canvases[i];
             int j = i - 1;
-            while (j >= 0 && Canvases[j].sortingOrder > c.sortingOrder)
+            while (j >= 0 && (Canvases[j].sortingOrder > c.sortingOrder
+                              || (Canvases[j].sortingOrder == c.sortingOrder && Canvases[j].sequence > c.sequence)))
             {
                 Canvases[j + 1] = Canvases[j];
                 j--;

@@ -21,12 +21,13 @@ public static class GameScreenTemplate
         headerImg.cornerRadius = UIKit.CardRadius;
         headerImg.shadow = UIKit.Shadow;
 
-        UIKit.IconButton("BackButton", header.transform, "icon_back", new Vector2(0, 1), new Vector2(100, -100), screen.ClickOnBack);
-        UIKit.IconButton("OptionsButton", header.transform, "icon_options", new Vector2(1, 1), new Vector2(-100, -100), screen.ClickOnOption);
-        screen.scoreHeading = UIKit.Label("ScoreHeading", header.transform, "", UIKit.HeadingSize);
-        screen.scoreHeading.rectTransform!.Stretch(190, 120, 190, 20);
-        var statusBar = UIKit.Card("StatusBar", header.transform, UIKit.Bottom, new Vector2(0, 70), new Vector2(640, 96),
-            UIKit.PanelDark, 48);
+        // Row one: the score heading across the whole card; row two: back, status, options.
+        screen.scoreHeading = UIKit.PlacedLabel("ScoreHeading", header.transform, "", 54, UIKit.Top, new Vector2(0, -80),
+            new Vector2(960, 110));
+        UIKit.IconButton("BackButton", header.transform, "icon_back", new Vector2(0, 0), new Vector2(100, 85), screen.ClickOnBack, 120);
+        UIKit.IconButton("OptionsButton", header.transform, "icon_options", new Vector2(1, 0), new Vector2(-100, 85), screen.ClickOnOption, 120);
+        var statusBar = UIKit.Card("StatusBar", header.transform, UIKit.Bottom, new Vector2(0, 85), new Vector2(620, 100),
+            UIKit.PanelDark, 50);
         statusBar.shadow = 0;
         screen.status = UIKit.Label("Status", statusBar.transform, "", UIKit.BodySize, UIKit.Hint);
 
@@ -45,42 +46,44 @@ public static class GameScreenTemplate
         var popup = panel.AddComponent<GameOptionPopup>();
         popup.gameScreen = screen;
         popup.popupImage = UIKit.Backdrop("PopupImage", panel.transform, UIKit.Dim);
+        popup.popupImage.enabled = false;
 
-        var main = UIKit.Card("Main", panel.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 1020));
+        var main = UIKit.Card("Main", panel.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 760));
         main.outlineWidth = 4;
         main.outlineColor = UIKit.Accent.WithAlpha(0.35f);
         popup.main = main.gameObject;
+        main.transform.localScale = Vector3.Zero;
         var t = main.transform;
         UIKit.PlacedLabel("Title", t, "Options", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(600, 110));
         UIKit.IconButton("CloseButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
 
-        var hint = UIKit.TextButton("HintButton", t, "Show Hint", "icon_hint", true, UIKit.Center, new Vector2(0, 170),
+        var hint = UIKit.TextButton("HintButton", t, "Show Hint", "icon_hint", true, UIKit.Center, new Vector2(0, 40),
             new Vector2(640, 150), popup.ShowHint);
         hint.GetComponent<Image>()!.color = UIKit.Hint;
         popup.hintButton = hint.gameObject;
         popup.hintText = hint.gameObject.FindChild("Label")!.GetComponent<Text>();
 
         var leave = UIKit.TextButton("LeaveGameButton", t, "Leave Game", "icon_back", false, UIKit.Center,
-            new Vector2(0, -20), new Vector2(640, 150), () => { popup.ClosePopup(); screen.ClickOnBack(); });
+            new Vector2(0, -150), new Vector2(640, 150), () => { popup.ClosePopup(); screen.ClickOnBack(); });
         popup.leaveGameButton = leave.gameObject;
         var delete = UIKit.TextButton("DeleteGameButton", t, "Close Game", "icon_close", false, UIKit.Center,
-            new Vector2(0, -20), new Vector2(640, 150), () => { popup.ClosePopup(); screen.ClickOnBack(); });
+            new Vector2(0, -150), new Vector2(640, 150), () => { popup.ClosePopup(); screen.ClickOnBack(); });
         delete.gameObject.SetActive(false);
         popup.deleteGameButton = delete.gameObject;
         var finish = UIKit.TextButton("FinishGameButton", t, "Finish Game", "icon_star", false, UIKit.Center,
-            new Vector2(0, -210), new Vector2(640, 150));
+            new Vector2(0, -150), new Vector2(640, 150));
         finish.gameObject.SetActive(false);
         popup.finishGameButton = finish.gameObject;
         var claim = UIKit.TextButton("ClaimBonusButton", t, "Claim Bonus", "icon_coin", false, UIKit.Center,
-            new Vector2(0, -210), new Vector2(640, 150));
+            new Vector2(0, -150), new Vector2(640, 150));
         claim.gameObject.SetActive(false);
         popup.claimBonusButton = claim.gameObject;
         var p1 = UIKit.TextButton("P1StatButton", t, "My Stats", "icon_people", false, UIKit.Bottom,
-            new Vector2(-165, 110), new Vector2(310, 120));
+            new Vector2(-165, 90), new Vector2(310, 110));
         p1.gameObject.SetActive(false);
         popup.p1StatButton = p1.gameObject;
         var p2 = UIKit.TextButton("P2StatButton", t, "", "icon_robot", false, UIKit.Bottom,
-            new Vector2(165, 110), new Vector2(310, 120));
+            new Vector2(165, 90), new Vector2(310, 110));
         popup.p2StatTitle = p2.gameObject.FindChild("Label")!.GetComponent<Text>();
         popup.p2StatTitle!.text = "Rival";
         p2.gameObject.SetActive(false);
@@ -96,9 +99,11 @@ public static class GameScreenTemplate
         over.gameScreen = screen;
         over.gameOptionPopup = options;
         over.background = UIKit.Backdrop("Background", panel.transform, UIKit.Dim).gameObject;
+        over.background.SetActive(false);
 
         var main = UIKit.Card("Main", panel.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 1100));
         over.main = main.gameObject;
+        main.transform.localScale = Vector3.Zero;
         var t = main.transform;
         over.winSprite = World.Current.Resources.LoadSprite("icon_star");
         over.loseSprite = World.Current.Resources.LoadSprite("icon_robot");

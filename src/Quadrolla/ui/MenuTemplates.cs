@@ -49,7 +49,14 @@ public static class MenuTemplates
         screen.back = back;
         screen.coinPanel = CoinPanel(root.transform);
         UIKit.PlacedLabel("Subtitle", root.transform, "Boxes per side", UIKit.BodySize, UIKit.Top,
-            new Vector2(0, -270), new Vector2(900, 80), UIKit.TextDim);
+            new Vector2(0, -250), new Vector2(900, 80), UIKit.TextDim);
+
+        var bob = UIKit.Node("Pointer", root.transform);
+        bob.rectTransform.Place(UIKit.Top, new Vector2(0, -335), new Vector2(60, 60));
+        var arrow = UIKit.Icon("Arrow", bob.transform, "icon_back", 48, UIKit.Center, Vector2.Zero, UIKit.Accent);
+        arrow.transform.localEulerZ = 90; // the back arrow turned to point down at the list
+        var arrowAnim = arrow.gameObject.AddComponent<ArrowAnim>();
+        arrowAnim.rectTransform = arrow.rectTransform;
 
         var list = UIKit.Node("GridParent", root.transform);
         var lr = list.rectTransform;

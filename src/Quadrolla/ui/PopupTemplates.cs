@@ -30,7 +30,8 @@ public static class PopupTemplates
         popup.sAnim = anim;
         var dim = UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
         var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(880, 1100));
-        anim.toFadeImage.Add(dim);
+        // The dim stays as it is: fading it "in" would take it to full black.
+        _ = dim;
         anim.toFadeImage.Add(main);
         var icon = UIKit.Icon("HintIcon", main.transform, "icon_hint", 150, UIKit.Top, new Vector2(0, -140), UIKit.Hint);
         anim.toFadeImage.Add(icon);

@@ -8,6 +8,8 @@ public static class UIInstaller
 {
     public static void Install(GameScene scene)
     {
+        // A fresh scene has no in-game panel open.
+        GameScreen.POPUP_ON = false;
         RegisterTemplates(scene.World.Templates);
 
         var screens = UIKit.Node("Screens", scene.ScreenCanvas.transform);
@@ -50,10 +52,10 @@ public static class UIInstaller
         var panel = UIKit.Node("AdIsLoadingPanel", overlay);
         panel.rectTransform.Stretch();
         UIKit.Backdrop("Dim", panel.transform, UIKit.Dim);
-        var card = UIKit.Card("Card", panel.transform, UIKit.Center, Vector2.Zero, new Vector2(760, 320));
-        UIKit.Icon("Icon", card.transform, "icon_video", 110, new Vector2(0, 0.5f), new Vector2(120, 0), UIKit.Hint);
+        var card = UIKit.Card("Card", panel.transform, UIKit.Center, Vector2.Zero, new Vector2(900, 300));
+        UIKit.Icon("Icon", card.transform, "icon_video", 110, new Vector2(0, 0.5f), new Vector2(110, 0), UIKit.Hint);
         var t = UIKit.Label("Text", card.transform, "Advertisement is loading...", UIKit.BodySize);
-        t.rectTransform!.Stretch(200, 20, 40, 20);
+        t.rectTransform!.Stretch(210, 20, 50, 20);
         panel.SetActive(false);
         return panel;
     }

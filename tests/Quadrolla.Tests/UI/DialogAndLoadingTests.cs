@@ -91,14 +91,16 @@ public class DialogAndLoadingTests
         Assert.Equal("Getting Move", anim.title!.text);
         Assert.True(anim.background!.activeSelf);
         var seen = new List<string> { anim.loadingText!.text };
-        // Quarter-second frames land exactly on the half-second boundaries.
-        for (int i = 0; i < 18; i++)
+        var changedAt = new List<int>();
+        // Sixteenth-second frames add up exactly: a change every eighth frame.
+        for (int frame = 1; frame <= 72; frame++)
         {
-            game.Tick(0.25f);
-            if (anim.loadingText.text != seen[^1]) seen.Add(anim.loadingText.text);
+            game.Tick(1f / 16);
+            if (anim.loadingText.text != seen[^1]) { seen.Add(anim.loadingText.text); changedAt.Add(frame); }
         }
         // 4.5 s: nine changes after the first "L".
         Assert.Equal("LOADINGLOA", string.Concat(seen));
+        Assert.Equal(Enumerable.Range(1, 9).Select(k => 8 * k), changedAt);
 
         LoadingScreen.RemoveLoading();
         game.Tick();
