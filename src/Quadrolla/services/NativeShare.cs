@@ -23,6 +23,8 @@ public class NativeShare : Behaviour
     /// <summary>The panel on screen, if any.</summary>
     public SharePanel? sheet;
     public int SheetsOpened { get; private set; }
+    /// <summary>Whether the last share's first step ran away from the frame loop (diagnostics).</summary>
+    public bool PreparedOffMainThread { get; private set; }
 
     protected override void Awake() => instance = this;
 
@@ -47,6 +49,7 @@ public class NativeShare : Behaviour
     {
         yield return Stage.ToWorker;
         isProcessing = true;
+        PreparedOffMainThread = !world.IsMainThread;
         yield return Stage.ToMain;
         if (!isEditor) OpenSheet(URL);
         isProcessing = false;
