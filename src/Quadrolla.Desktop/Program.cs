@@ -1,1 +1,38 @@
-Console.WriteLine("x");
+namespace Quadrolla.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = HostOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Quadrolla: {error}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        var displayProblem = DisplayCheck.Problem();
+        if (displayProblem != null)
+        {
+            Console.Error.WriteLine(displayProblem);
+            return 1;
+        }
+
+        var dataDir = DataFolder.Choose(options.DataDir);
+        var dataProblem = DataFolder.Prepare(dataDir);
+        if (dataProblem != null)
+        {
+            Console.Error.WriteLine($"Quadrolla: {dataProblem}");
+            return 1;
+        }
+
+        using var host = new GameHost(options, dataDir);
+        return host.Run();
+    }
+}

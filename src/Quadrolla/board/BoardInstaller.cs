@@ -6,6 +6,7 @@ public static class BoardInstaller
     {
         var go = new GameObject("GameController");
         go.transform.SetParent(scene.Services.transform, false);
+        go.AddComponent<Layout>();
         go.AddComponent<GameController>();
     }
 }

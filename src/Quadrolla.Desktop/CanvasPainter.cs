@@ -1,0 +1,176 @@
+using Raylib_cs;
+using Color = Quadrolla.Engine.Color;
+using Image = Quadrolla.Engine.Image;
+using Transform = Quadrolla.Engine.Transform;
+
+namespace Quadrolla.Desktop;
+
+/// <summary>
+/// Draws the interface: canvases in sorting order, each tree depth first (parents under their
+/// children, later siblings on top), group alpha multiplied down the tree, button tints, and
+/// rotation of elements about their pivot.
+/// </summary>
+internal sealed class CanvasPainter
+{
+    private const int CornerSegments = 12;
+
+    private readonly TextureCache _textures;
+    private readonly TextPainter _text;
+    private readonly List<(Graphic Target, Color Tint)> _tints = new(8);
+    private float _scale;
+    private int _height;
+
+    public CanvasPainter(TextureCache textures, TextPainter text)
+    {
+        _textures = textures;
+        _text = text;
+    }
+
+    public void Draw(World world)
+    {
+        _scale = world.Screen.CanvasScale;
+        _height = world.Screen.height;
+        var canvases = world.EventSystem.AllCanvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
+            _tints.Clear();
+            DrawNode(c.transform, 1f);
+        }
+    }
+
+    private void DrawNode(Transform t, float alpha)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null) alpha *= Math.Clamp(group.alpha, 0f, 1f);
+        if (alpha <= 0.002f) return;
+
+        var rt = t as RectTransform;
+        bool rotated = rt != null && t.localEulerZ != 0;
+        if (rotated)
+        {
+            var r = rt!.drawnRect;
+            var pivot = ToPixels(r.x + r.width * rt.pivot.X, r.y + r.height * rt.pivot.Y);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(pivot.X, pivot.Y, 0);
+            Rlgl.Rotatef(-t.localEulerZ, 0, 0, 1);
+            Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
+        }
+
+        int tintsBefore = _tints.Count;
+        var button = go.GetComponent<Button>();
+        if (button != null)
+        {
+            var target = button.targetGraphic ?? go.GetComponent<Image>();
+            if (target != null) _tints.Add((target, button.CurrentTint));
+        }
+
+        if (rt != null)
+        {
+            var graphic = go.GetComponent<Graphic>();
+            if (graphic != null && graphic.isVisible) DrawGraphic(graphic, rt, alpha);
+        }
+
+        for (int i = 0; i < t.childCount; i++) DrawNode(t.GetChild(i), alpha);
+
+        if (_tints.Count > tintsBefore) _tints.RemoveRange(tintsBefore, _tints.Count - tintsBefore);
+        if (rotated) Rlgl.PopMatrix();
+    }
+
+    private Vector2 ToPixels(float x, float y) => new(x * _scale, _height - y * _scale);
+
+    private Rectangle ToPixels(Rect r) =>
+        new(r.x * _scale, _height - (r.y + r.height) * _scale, r.width * _scale, r.height * _scale);
+
+    private Color TintOf(Graphic g)
+    {
+        var c = g.color;
+        for (int i = _tints.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_tints[i].Target, g)) return c * _tints[i].Tint;
+        return c;
+    }
+
+    private void DrawGraphic(Graphic graphic, RectTransform rt, float alpha)
+    {
+        var box = ToPixels(rt.drawnRect);
+        if (box.Width <= 0 || box.Height <= 0) return;
+        var colour = TintOf(graphic);
+        switch (graphic)
+        {
+            case Image image: DrawImage(image, box, colour, alpha); break;
+            case Text text:
+                if (_text.IsValid) _text.Draw(text, box, text.fontSize * _scale * ScaleOf(rt), colour.ToRaylib(alpha));
+                break;
+        }
+    }
+
+    // Texts grow and shrink with their element's (and its parents') scale, as pictures do.
+    private static float ScaleOf(RectTransform rt)
+    {
+        float s = MathF.Abs(rt.localScale.Y);
+        for (var p = rt.parent as RectTransform; p != null; p = p.parent as RectTransform) s *= MathF.Abs(p.localScale.Y);
+        return s;
+    }
+
+    private void DrawImage(Image image, Rectangle box, Color colour, float alpha)
+    {
+        if (colour.a * alpha <= 0.002f) return;
+        if (image.sprite != null)
+        {
+            if (!_textures.TryGet(image.sprite, out var texture)) return;
+            var dst = box;
+            if (image.preserveAspect)
+            {
+                float aspect = texture.Width / (float)texture.Height;
+                if (box.Width / box.Height > aspect)
+                {
+                    float w = box.Height * aspect;
+                    dst = new Rectangle(box.X + (box.Width - w) / 2, box.Y, w, box.Height);
+                }
+                else
+                {
+                    float h = box.Width / aspect;
+                    dst = new Rectangle(box.X, box.Y + (box.Height - h) / 2, box.Width, h);
+                }
+            }
+            var src = new Rectangle(0, 0, texture.Width, texture.Height);
+            if (image.shadow > 0)
+            {
+                float off = image.shadow * _scale;
+                var shadowDst = new Rectangle(dst.X, dst.Y + off, dst.Width, dst.Height);
+                Raylib.DrawTexturePro(texture, src, shadowDst, Vector2.Zero, 0, new Color(0, 0, 0, 0.3f * colour.a).ToRaylib(alpha));
+            }
+            Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, colour.ToRaylib(alpha));
+            return;
+        }
+
+        float radius = MathF.Min(image.cornerRadius * _scale, MathF.Min(box.Width, box.Height) / 2);
+        float roundness = radius <= 0 ? 0 : radius / (MathF.Min(box.Width, box.Height) / 2);
+        if (image.shadow > 0)
+        {
+            float off = image.shadow * _scale;
+            var shadowBox = new Rectangle(box.X, box.Y + off, box.Width, box.Height);
+            FillRounded(shadowBox, roundness, new Color(0, 0, 0, 0.28f * colour.a).ToRaylib(alpha));
+        }
+        FillRounded(box, roundness, colour.ToRaylib(alpha));
+        if (image.outlineWidth > 0 && image.outlineColor.a > 0)
+        {
+            float thick = MathF.Max(1f, image.outlineWidth * _scale);
+            var oc = image.outlineColor * new Color(1, 1, 1, colour.a);
+            // The outline sits inside the shape's edge.
+            var inner = new Rectangle(box.X + thick / 2, box.Y + thick / 2, box.Width - thick, box.Height - thick);
+            float innerRoundness = radius <= 0 ? 0 : MathF.Max(0, radius - thick / 2) / (MathF.Min(inner.Width, inner.Height) / 2);
+            if (inner.Width > 0 && inner.Height > 0)
+                Raylib.DrawRectangleRoundedLinesEx(inner, innerRoundness, CornerSegments, thick, oc.ToRaylib(alpha));
+        }
+    }
+
+    private static void FillRounded(Rectangle box, float roundness, Raylib_cs.Color colour)
+    {
+        if (roundness <= 0) Raylib.DrawRectangleRec(box, colour);
+        else Raylib.DrawRectangleRounded(box, MathF.Min(1f, roundness), CornerSegments, colour);
+    }
+}

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace Quadrolla.Desktop;
+
+/// <summary>
+/// --timing: after a warm-up, measures a window of frames on whatever screen is showing and
+/// prints the figures once: CPU time per frame (the whole process, including the software
+/// renderer's threads), the loop's own work per frame, and managed bytes allocated per frame.
+/// </summary>
+internal sealed class FrameTiming
+{
+    private const int WarmUp = 180;
+    private const int Measured = 600;
+
+    private readonly Stopwatch _work = new();
+    private double _workMs;
+    private TimeSpan _cpuStart;
+    private long _bytesStart;
+    private long _gcStart;
+    private long _wallStart;
+
+    public void BeginFrame() => _work.Restart();
+
+    public void EndWork()
+    {
+        _work.Stop();
+        _workMs += _work.Elapsed.TotalMilliseconds;
+    }
+
+    public void EndFrame(long frame)
+    {
+        if (frame == WarmUp)
+        {
+            _workMs = 0;
+            _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+            _bytesStart = GC.GetAllocatedBytesForCurrentThread();
+            _gcStart = GC.CollectionCount(0);
+            _wallStart = Stopwatch.GetTimestamp();
+        }
+        else if (frame == WarmUp + Measured)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesStart;
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
+            double wall = Stopwatch.GetElapsedTime(_wallStart).TotalSeconds;
+            Console.Error.WriteLine(
+                $"[timing] frames {Measured} fps {Measured / wall:F1} cpu-ms-per-frame {cpu.TotalMilliseconds / Measured:F3} " +
+                $"work-ms-per-frame {_workMs / Measured:F3} bytes-per-frame {bytes / (double)Measured:F1} gen0-collections {GC.CollectionCount(0) - _gcStart}");
+        }
+    }
+}

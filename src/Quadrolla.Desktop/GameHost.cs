@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Quadrolla.Desktop;
+
+/// <summary>
+/// The window and its loop: read input → resize → Tick → clear → world → canvases → present.
+/// Closing the window, Platform.Quit(), SIGTERM or SIGINT all end the loop the same clean way.
+/// </summary>
+internal sealed class GameHost : IDisposable
+{
+    private const float MaxFrameTime = 0.1f;
+
+    private readonly HostOptions _options;
+    private readonly string _dataDir;
+    private readonly Log _log = new(Console.Error);
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private volatile bool _stopRequested;
+    private bool _windowOpen, _audioOpen;
+    private RaylibAudioOutput? _audio;
+    private TextureCache? _textures;
+    private TextPainter? _text;
+
+    public GameHost(HostOptions options, string dataDir)
+    {
+        _options = options;
+        _dataDir = dataDir;
+    }
+
+    public int Run()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+            _signals.Add(PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = true; _stopRequested = true; }));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.Width, _options.Height, "Quadrolla");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+        _windowOpen = true;
+        Raylib.SetWindowMinSize(HostOptions.MinWidth, HostOptions.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+
+        IAudioOutput audioOutput;
+        Raylib.InitAudioDevice();
+        _audioOpen = true;
+        if (Raylib.IsAudioDeviceReady()) audioOutput = _audio = new RaylibAudioOutput(_log);
+        else
+        {
+            _log.Info("no audio device; running silently");
+            audioOutput = new SilentAudioOutput();
+        }
+
+        var platform = new RaylibPlatform { DataPath = _dataDir };
+        var world = new World(new WorldOptions
+        {
+            Seed = _options.Seed,
+            Log = _log,
+            AudioOutput = audioOutput,
+            Preferences = PreferenceStore.Open(Path.Combine(_dataDir, "preferences.json"), _log),
+            Platform = platform,
+            ScreenWidth = Raylib.GetScreenWidth(),
+            ScreenHeight = Raylib.GetScreenHeight(),
+        });
+
+        _textures = new TextureCache(_log);
+        var fontPath = Path.Combine(world.Resources.Root, "fonts", "game.ttf");
+        _text = new TextPainter(fontPath);
+        if (!_text.IsValid) _log.Warning($"could not load the font {fontPath}; texts are not drawn");
+        var worldPainter = new WorldPainter(_textures);
+        var canvasPainter = new CanvasPainter(_textures, _text);
+        var input = new RaylibInput();
+        var timing = _options.Timing ? new FrameTiming() : null;
+
+        GameScene.Build(world);
+
+        long frame = 0;
+        while (!_stopRequested && !platform.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            timing?.BeginFrame();
+            input.Read(world);
+            if (Raylib.IsWindowResized() || world.Screen.width != Raylib.GetScreenWidth() || world.Screen.height != Raylib.GetScreenHeight())
+                world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            float dt = frame == 0 ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            world.Tick(dt);
+
+            Raylib.BeginDrawing();
+            var bg = world.MainCamera?.backgroundColor ?? GameScene.Background;
+            Raylib.ClearBackground(bg.ToRaylib());
+            worldPainter.Draw(world);
+            canvasPainter.Draw(world);
+            timing?.EndWork();
+            Raylib.EndDrawing();
+
+            if (frame == 0)
+            {
+                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                _log.Info($"first frame presented {ms:F0} ms after start");
+                if (timing != null) Console.Error.WriteLine($"[timing] first-frame-ms {ms:F1}");
+            }
+            timing?.EndFrame(frame);
+            frame++;
+        }
+
+        _log.Info("quitting");
+        world.Shutdown();
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _signals) s.Dispose();
+        _signals.Clear();
+        _text?.Dispose();
+        _textures?.Dispose();
+        _audio?.Dispose();
+        if (_audioOpen) Raylib.CloseAudioDevice();
+        if (_windowOpen) Raylib.CloseWindow();
+        _audioOpen = _windowOpen = false;
+    }
+}

@@ -1,0 +1,115 @@
+namespace Quadrolla.Desktop;
+
+/// <summary>The command line: what the player (or a test harness) may choose at start.</summary>
+public sealed class HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinWidth = 360;
+    public const int MinHeight = 640;
+
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+    public bool Help { get; private set; }
+    /// <summary>Print start-up and per-frame figures to stderr.</summary>
+    public bool Timing { get; private set; }
+
+    public const string Usage =
+        "usage: Quadrolla [options]\n" +
+        "  --data-dir DIR   keep settings and the saved game in DIR\n" +
+        "                   (default: $QUADROLLA_DATA_DIR, else $XDG_DATA_HOME/Quadrolla or ~/.local/share/Quadrolla)\n" +
+        "  --seed N         seed the random numbers, for reproducible games\n" +
+        "  --window WxH     window size in pixels (default 540x960, at least 360x640)\n" +
+        "  --timing         print start-up time and per-frame cost to stderr\n" +
+        "  --help           show this help";
+
+    /// <summary>Parses the arguments; null and a one-line reason when they are not understood.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    break;
+                case "--timing":
+                    o.Timing = true;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, inline, arg, out var dir, out error)) return null;
+                    if (dir.Trim().Length == 0) { error = "--data-dir needs a folder"; return null; }
+                    o.DataDir = dir;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, inline, arg, out var seedText, out error)) return null;
+                    if (!int.TryParse(seedText, System.Globalization.NumberStyles.AllowLeadingSign,
+                            System.Globalization.CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"--seed needs a whole number, not '{seedText}'";
+                        return null;
+                    }
+                    o.Seed = seed;
+                    break;
+                case "--window":
+                    if (!TakeValue(args, ref i, inline, arg, out var size, out error)) return null;
+                    if (!TryParseSize(size, out int w, out int h))
+                    {
+                        error = $"--window needs WIDTHxHEIGHT, for example 540x960, not '{size}'";
+                        return null;
+                    }
+                    if (w < MinWidth || h < MinHeight)
+                    {
+                        error = $"--window must be at least {MinWidth}x{MinHeight}";
+                        return null;
+                    }
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                default:
+                    error = $"unknown option '{args[i]}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string? inline, string name,
+        out string value, out string? error)
+    {
+        error = null;
+        if (inline != null) { value = inline; return true; }
+        if (i + 1 >= args.Count)
+        {
+            value = "";
+            error = $"{name} needs a value";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+               && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out w)
+               && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out h)
+               && w > 0 && h > 0 && w <= 16384 && h <= 16384;
+    }
+}

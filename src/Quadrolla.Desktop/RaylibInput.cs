@@ -1,0 +1,66 @@
+using Raylib_cs;
+
+namespace Quadrolla.Desktop;
+
+/// <summary>
+/// Feeds the world's input from Raylib once a frame: the mouse is the primary pointer and the
+/// single touch, the wheel scrolls, and a few keys (Escape is the back key).
+/// </summary>
+internal sealed class RaylibInput
+{
+    private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2),
+        (KeyboardKey.F3, Key.F3), (KeyboardKey.H, Key.H), (KeyboardKey.Equal, Key.Plus),
+        (KeyboardKey.KpAdd, Key.Plus), (KeyboardKey.Minus, Key.Minus), (KeyboardKey.KpSubtract, Key.Minus),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+    ];
+
+    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    private bool _wasDown;
+    private Vector2 _last;
+    private int _tapCount;
+    private double _lastTapTime = -10;
+
+    public void Read(World world)
+    {
+        var input = world.Input;
+        int height = Raylib.GetScreenHeight();
+        var m = Raylib.GetMousePosition();
+        var pos = new Vector2(m.X, height - m.Y);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+
+        input.SetPointer(pos, down);
+        input.ClearTouches();
+        if (down || _wasDown)
+        {
+            TouchPhase phase;
+            if (down && !_wasDown)
+            {
+                phase = TouchPhase.Began;
+                double now = Raylib.GetTime();
+                _tapCount = now - _lastTapTime < 0.3 ? _tapCount + 1 : 1;
+                _lastTapTime = now;
+                _last = pos;
+            }
+            else if (!down) phase = TouchPhase.Ended;
+            else phase = pos == _last ? TouchPhase.Stationary : TouchPhase.Moved;
+            input.AddTouch(new Touch(0, pos, pos - _last, phase, _tapCount));
+            _last = pos;
+        }
+        _wasDown = down;
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.AddWheel(wheel);
+
+        Array.Clear(_held);
+        foreach (var (rk, key) in Keys)
+        {
+            if (Raylib.IsKeyDown(rk)) _held[(int)key] = true;
+            if (Raylib.IsKeyPressed(rk)) input.PressKey(key);
+        }
+        for (int k = 0; k < _held.Length; k++) input.SetKey((Key)k, _held[k]);
+    }
+}

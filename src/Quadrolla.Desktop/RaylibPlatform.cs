@@ -1,0 +1,13 @@
+using Raylib_cs;
+
+namespace Quadrolla.Desktop;
+
+/// <summary>The desktop platform with the clipboard of the window system.</summary>
+internal sealed class RaylibPlatform : DesktopPlatform
+{
+    public override void SetClipboard(string text)
+    {
+        base.SetClipboard(text);
+        Raylib.SetClipboardText(text ?? "");
+    }
+}

@@ -1,0 +1,202 @@
+using System.Runtime.CompilerServices;
+using Color = Quadrolla.Engine.Color;
+using Image = Quadrolla.Engine.Image;
+using Raylib_cs;
+
+namespace Quadrolla.Desktop;
+
+/// <summary>
+/// Lays out and draws interface texts: alignment in the rectangle, word wrap, best-fit shrink
+/// (down to half size). A layout is kept per text element and rebuilt only when its text, size
+/// or box changes, so an idle frame allocates nothing.
+/// </summary>
+internal sealed class TextPainter : IDisposable
+{
+    // Below this pixel size the small atlas is sharper than the big one scaled down.
+    private const float SmallAtlasLimit = 30f;
+
+    private readonly FontAtlas _large;
+    private readonly FontAtlas _small;
+    private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+
+    public TextPainter(string fontPath)
+    {
+        var cps = FontAtlas.GameCodepoints();
+        _large = new FontAtlas(fontPath, 96, cps);
+        _small = new FontAtlas(fontPath, 32, cps);
+    }
+
+    public bool IsValid => _large.IsValid;
+
+    /// <summary>Draws <paramref name="text"/> inside a pixel box (top-left origin, y down).</summary>
+    public void Draw(Text text, Rectangle box, float pixelSize, Raylib_cs.Color tint)
+    {
+        var s = text.text;
+        if (string.IsNullOrEmpty(s) || pixelSize < 1 || tint.A == 0) return;
+        var layout = _layouts.GetValue(text, static _ => new TextLayout());
+        if (!layout.Matches(s, pixelSize, box.Width, box.Height, text.wrap, text.bestFit, text.lineSpacing))
+            layout.Build(_large, s, pixelSize, box.Width, box.Height, text.wrap, text.bestFit, text.lineSpacing);
+
+        float size = layout.Size;
+        var atlas = size <= SmallAtlasLimit ? _small : _large;
+        float k = size / atlas.BaseSize;
+        float lineHeight = size * text.lineSpacing;
+        float total = layout.LineCount == 0 ? 0 : (layout.LineCount - 1) * lineHeight + size;
+
+        int row = (int)text.alignment / 3, col = (int)text.alignment % 3;
+        float top = row switch
+        {
+            0 => box.Y,
+            1 => box.Y + (box.Height - total) / 2,
+            _ => box.Y + box.Height - total,
+        };
+
+        for (int li = 0; li < layout.LineCount; li++)
+        {
+            var line = layout.Lines[li];
+            float width = line.Width * (size / _large.BaseSize);
+            float x = col switch
+            {
+                0 => box.X,
+                1 => box.X + (box.Width - width) / 2,
+                _ => box.X + box.Width - width,
+            };
+            // Whole pixels keep the bilinear atlas sharp.
+            float y = MathF.Round(top + li * lineHeight);
+            x = MathF.Round(x);
+            for (int i = line.Start; i < line.Start + line.Length; i++)
+            {
+                int cp = CodepointAt(s, ref i);
+                int glyph = atlas.IndexOf(cp);
+                if (cp != ' ') atlas.DrawGlyph(glyph, new Vector2(x, y), size, tint);
+                x += atlas.Advance(glyph) * k;
+            }
+        }
+    }
+
+    internal static int CodepointAt(string s, ref int i)
+    {
+        char c = s[i];
+        if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(c, s[i]);
+        }
+        return c;
+    }
+
+    public void Dispose()
+    {
+        _large.Dispose();
+        _small.Dispose();
+    }
+}
+
+/// <summary>Lines of one text at one size in one box; widths at the measuring atlas size.</summary>
+internal sealed class TextLayout
+{
+    public struct Line
+    {
+        public int Start, Length;
+        public float Width;
+    }
+
+    private string? _text;
+    private float _pixelSize, _boxW, _boxH, _spacing;
+    private bool _wrap, _bestFit;
+
+    public Line[] Lines = new Line[4];
+    public int LineCount;
+    public float Size;
+
+    public bool Matches(string text, float pixelSize, float boxW, float boxH, bool wrap, bool bestFit, float spacing) =>
+        (ReferenceEquals(text, _text) || text == _text) && pixelSize == _pixelSize && boxW == _boxW && boxH == _boxH
+        && wrap == _wrap && bestFit == _bestFit && spacing == _spacing;
+
+    private FontAtlas? _atlas;
+
+    public void Build(FontAtlas atlas, string text, float pixelSize, float boxW, float boxH, bool wrap, bool bestFit, float spacing)
+    {
+        _text = text;
+        _atlas = atlas;
+        _pixelSize = pixelSize;
+        _boxW = boxW;
+        _boxH = boxH;
+        _wrap = wrap;
+        _bestFit = bestFit;
+        _spacing = spacing;
+
+        float size = pixelSize;
+        float min = pixelSize / 2;
+        while (true)
+        {
+            float k = size / atlas.BaseSize;
+            float maxWidth = Wrap(atlas, text, wrap ? boxW / k : float.MaxValue);
+            float height = (LineCount - 1) * size * spacing + size;
+            bool fits = maxWidth * k <= boxW + 0.5f && height <= boxH + 0.5f;
+            if (fits || !bestFit || size <= min) break;
+            size = MathF.Max(min, size * 0.94f);
+        }
+        Size = size;
+    }
+
+    // Greedy wrap at spaces (and at explicit newlines); returns the widest line.
+    private float Wrap(FontAtlas atlas, string s, float limit)
+    {
+        LineCount = 0;
+        float widest = 0;
+        int lineStart = 0;
+        float lineWidth = 0;
+        int lastBreak = -1;          // index of the last space on this line
+        float widthAtBreak = 0;      // line width up to that space
+        for (int i = 0; i < s.Length; i++)
+        {
+            int start = i;
+            int cp = TextPainter.CodepointAt(s, ref i);
+            if (cp == '\n')
+            {
+                widest = MathF.Max(widest, Add(lineStart, start - lineStart, lineWidth));
+                lineStart = i + 1;
+                lineWidth = 0;
+                lastBreak = -1;
+                continue;
+            }
+            float adv = atlas.Advance(atlas.IndexOf(cp));
+            if (cp == ' ')
+            {
+                lastBreak = start;
+                widthAtBreak = lineWidth;
+            }
+            else if (lineWidth + adv > limit && lastBreak > lineStart)
+            {
+                widest = MathF.Max(widest, Add(lineStart, lastBreak - lineStart, widthAtBreak));
+                lineStart = lastBreak + 1;
+                lineWidth = Measure(atlas, s, lineStart, start - lineStart);
+                lastBreak = -1;
+            }
+            lineWidth += adv;
+        }
+        widest = MathF.Max(widest, Add(lineStart, s.Length - lineStart, lineWidth));
+        return widest;
+    }
+
+    private static float Measure(FontAtlas atlas, string s, int start, int length)
+    {
+        float w = 0;
+        for (int i = start; i < start + length; i++) w += atlas.Advance(atlas.IndexOf(TextPainter.CodepointAt(s, ref i)));
+        return w;
+    }
+
+    private float Add(int start, int length, float width)
+    {
+        // Trailing spaces do not count toward alignment.
+        while (length > 0 && _text![start + length - 1] == ' ')
+        {
+            length--;
+            width -= _atlas!.Advance(_atlas.IndexOf(' '));
+        }
+        if (LineCount == Lines.Length) Array.Resize(ref Lines, Lines.Length * 2);
+        Lines[LineCount++] = new Line { Start = start, Length = length, Width = width };
+        return width;
+    }
+}
