@@ -17,7 +17,7 @@ public class FPSDisplay : Behaviour
         // A frame without time has no rate.
         if (dt <= 0) return;
         timeleft -= dt;
-        accum += 1f / dt;
+        accum += Time.TimeScale / dt;
         frames += 1;
         if (timeleft <= 0)
         {
