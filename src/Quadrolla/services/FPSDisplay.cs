@@ -17,7 +17,7 @@ public class FPSDisplay : Behaviour
         // A frame without time has no rate.
         if (dt <= 0) return;
         timeleft -= dt;
-        accum += 1f / dt;
+        accum += Time.TimeScale / dt;
         frames += 1;
         if (timeleft <= 0)
         {
@@ -45,11 +45,11 @@ public class FPSSwitch : Behaviour
     /// <summary>A small read-out in the top-left corner, hidden until switched on.</summary>
     public static FPSDisplay BuildDisplay(Transform parent)
     {
-        var card = UIKit.Card("FPSDisplay", parent, UIKit.TopLeft, new Vector2(170, -40), new Vector2(300, 64),
+        var card = UIKit.Card("FPSDisplay", parent, UIKit.TopLeft, new Vector2(190, -46), new Vector2(340, 76),
             UIKit.PanelDark.WithAlpha(0.8f), 18);
         card.shadow = 0;
         card.raycastTarget = false;
-        var text = UIKit.Label("Text", card.transform, "FPS - ", UIKit.SmallSize * 0.8f, UIKit.Hint);
+        var text = UIKit.Label("Text", card.transform, "FPS - ", UIKit.SmallSize, UIKit.Hint);
         var display = card.gameObject.AddComponent<FPSDisplay>();
         display.fpsText = text;
         card.gameObject.SetActive(false);

@@ -31,17 +31,17 @@ public class SharePanel : Behaviour
         UIKit.PlacedLabel("Title", t, chooserTitle, UIKit.HeadingSize, UIKit.Top, new Vector2(0, -235), new Vector2(800, 90));
         UIKit.PlacedLabel("Subject", t, subject, UIKit.BodySize, UIKit.Top, new Vector2(0, -370), new Vector2(780, 140));
 
-        var field = UIKit.Card("Address", t, UIKit.Center, new Vector2(0, -40), new Vector2(780, 120), UIKit.PanelDark, 24);
+        var field = UIKit.Card("Address", t, UIKit.Center, new Vector2(0, -10), new Vector2(780, 120), UIKit.PanelDark, 24);
         field.shadow = 0;
         field.raycastTarget = false;
         panel.urlText = UIKit.Label("Text", field.transform, url, UIKit.SmallSize, UIKit.TextDim);
         panel.urlText.rectTransform!.Stretch(30, 10, 30, 10);
 
         panel.copyButton = UIKit.TextButton("CopyButton", t, "Copy link", "icon_share", true, UIKit.Bottom,
-            new Vector2(0, 300), new Vector2(620, 140), panel.CopyLink);
+            new Vector2(0, 330), new Vector2(620, 140), panel.CopyLink);
         panel.copyLabel = panel.copyButton.gameObject.FindChild("Label")?.GetComponent<Text>();
         panel.closeButton = UIKit.TextButton("CloseButton", t, "Close", null, false, UIKit.Bottom,
-            new Vector2(0, 130), new Vector2(620, 130), panel.ClickOnClose);
+            new Vector2(0, 140), new Vector2(620, 130), panel.ClickOnClose);
 
         root.transform.SetAsLastSibling();
         root.SetActive(true);
