@@ -49,6 +49,7 @@ public sealed class GameScene
         ServicesInstaller.Install(scene);
         BoardInstaller.Install(scene);
         UIInstaller.Install(scene);
+        RobotInstaller.Install(scene);
         return scene;
     }
 }

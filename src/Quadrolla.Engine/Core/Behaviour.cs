@@ -6,13 +6,15 @@ namespace Quadrolla.Engine;
 /// Scripted component. Life cycle, in order:
 ///   Awake     — once, when added to an active object (or on its first activation);
 ///   OnEnable  — each time it becomes enabled while its object is active in the hierarchy;
-///   Start     — once, at the start of the first frame in which it is enabled, before its first Update;
+///   Start     — once, at the start of the first frame in which it is enabled, before its first Update
+///               (a behaviour made during a frame starts at the beginning of the next one);
 ///   Update    — every frame while enabled and active;
 ///   LateUpdate— every frame, after all Updates, the scheduler and the tweens;
 ///   OnDisable — each time it stops being enabled-and-active (also before destruction);
-///   OnDestroy — once, at the end of the frame in which its object was destroyed.
-/// Enable and disable fire only on real transitions. Callbacks that throw are logged and
-/// the frame goes on.
+///   OnDestroy — once, at the end of the frame in which its object was destroyed (only if awoken).
+/// Enable and disable fire only on real transitions. A destroyed behaviour is "== null" at once
+/// and gets no further Update. Delayed calls and routines stop for good when it is disabled,
+/// deactivated or destroyed. Callbacks that throw are logged and the frame goes on.
 /// </summary>
 public abstract class Behaviour : Component
 {

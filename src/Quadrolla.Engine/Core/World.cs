@@ -85,7 +85,7 @@ public sealed class World
         }
 
         Scheduler.Run();
-        Tweens.Run(deltaTime, Time.frameCount, Log);
+        Tweens.Run(Time.deltaTime, Time.frameCount, Log);
 
         for (int i = 0; i < _behaviours.Count; i++)
         {

@@ -1,5 +1,11 @@
+using System.Diagnostics;
+
 namespace Quadrolla;
 
+/// <summary>
+/// The robot opponent's dispatcher: runs the level's strategy, which ends by drawing one line
+/// through the same road a person's line takes.
+/// </summary>
 public sealed class Robot
 {
     public enum ROBOT_TYPE { Easy = 0, Normal = 1, Medium = 2, Hard = 3 }
@@ -7,5 +13,117 @@ public sealed class Robot
     private static Robot? instance;
     public static Robot Instance => instance ??= new Robot();
 
+    /// <summary>True while the robot owns the move; the turn controller sets it before <see cref="Play"/>.</summary>
     public bool isPlaying;
+
+    public List<LineScript>? uncompleteLine;
+
+    // Compute time of the decision in progress, for the match runner's figures.
+    private readonly Stopwatch _watch = new();
+    internal static event Action<double>? DecisionMeasured;
+
+    public void Play(ROBOT_TYPE type)
+    {
+        switch (type)
+        {
+            case ROBOT_TYPE.Easy: Timed(playNormal); break;
+            case ROBOT_TYPE.Normal: Timed(PlayMedium); break;
+            case ROBOT_TYPE.Medium: Timed(PlayHard); break;
+            case ROBOT_TYPE.Hard: Timed(PlayLegend); break;
+        }
+    }
+
+    /// <summary>Level Easy.</summary>
+    public void playNormal()
+    {
+        var ai = AIController.Instance;
+        if (ai.FindBoxHavingThirdLine() || ai.FindBoxHavingZeroAndOneLineMedium(false))
+        {
+            isPlaying = false;
+            return;
+        }
+        PlayEasy();
+    }
+
+    /// <summary>Level Normal.</summary>
+    public void PlayMedium()
+    {
+        var ai = AIController.Instance;
+        if (ai.FindBoxHavingThirdLine() || ai.FindBoxHavingZeroAndOneLineMedium(true))
+        {
+            isPlaying = false;
+            return;
+        }
+        PlayEasy();
+    }
+
+    /// <summary>Level Medium.</summary>
+    public void PlayHard()
+    {
+        var ai = AIController.Instance;
+        if (ai.FindBoxHavingThirdLine() || ai.FindBoxHavingZeroAndOneLineMedium(true))
+        {
+            isPlaying = false;
+            return;
+        }
+        StartSearch();
+    }
+
+    /// <summary>Level Hard; also the fresh decision after the chain strategy has taken its chains.</summary>
+    public void PlayLegend()
+    {
+        // The chain strategy owns the turn from here and clears the flag itself.
+        if (BestMoveLegendary.Instance.PlayLegendary()) return;
+        if (AIController.Instance.FindBoxHavingZeroAndOneLineMedium(true))
+        {
+            isPlaying = false;
+            return;
+        }
+        StartSearch();
+    }
+
+    /// <summary>A uniformly random undrawn line; the last fallback of the two lower levels.</summary>
+    public void PlayEasy()
+    {
+        uncompleteLine ??= new List<LineScript>();
+        foreach (var line in Layout._instance!.lines)
+            if (!line.isComplete) uncompleteLine.Add(line);
+        if (uncompleteLine.Count == 0) return;
+
+        var picked = uncompleteLine[World.Current.Random.Range(0, uncompleteLine.Count)];
+        BoardUtil.MarkOldLines();
+        picked.SetComplete(false);
+        GameController._instance!.SearchForBoxThatContainsLine(picked);
+
+        uncompleteLine.Clear();
+        isPlaying = false;
+    }
+
+    /// <summary>The chain strategy's fresh decision once its chains are taken.</summary>
+    internal void FreshDecision() => Timed(PlayLegend);
+
+    private void StartSearch()
+    {
+        LoadingScreen.ShowMoveLoading();
+        double mainPart = _watch.Elapsed.TotalMilliseconds;
+        _searching = true;
+        BestMoveHard.Instance.FindMove(_ =>
+        {
+            isPlaying = false;
+            LoadingScreen.RemoveLoading();
+            DecisionMeasured?.Invoke(mainPart + BestMoveHard.Instance.lastSearchMs);
+        });
+    }
+
+    private bool _searching;
+
+    private void Timed(Action strategy)
+    {
+        _searching = false;
+        _watch.Restart();
+        strategy();
+        _watch.Stop();
+        // A search reports its own figure when it delivers.
+        if (!_searching) DecisionMeasured?.Invoke(_watch.Elapsed.TotalMilliseconds);
+    }
 }

@@ -206,3 +206,26 @@ public class SchedulerTests
         Assert.True(w.Log.Contains("routine not started"));
     }
 }
+
+public class TimeScaleTests
+{
+    [Theory]
+    [InlineData(1f, 30, 0.5)]
+    [InlineData(0.5f, 60, 0.5)]
+    [InlineData(0f, 1000, 0)]
+    public void TheTimeScaleSlowsTheClockDelaysAndTweensAlike(float scale, int frames, double gameSeconds)
+    {
+        using var w = new EngineWorld();
+        var host = new GameObject("h").AddComponent<Host>();
+        w.World.Time.timeScale = scale;
+        double start = w.World.Time.time;
+        bool fired = false, tweened = false;
+        host.Invoke("Half", 0.5f, () => fired = true);
+        host.transform.TweenScale(2f, 0.5f).OnComplete(() => tweened = true);
+        w.Ticks(frames);
+        Assert.Equal(gameSeconds, w.World.Time.time - start, 4);
+        Assert.Equal(scale * EngineWorld.Frame, w.World.Time.deltaTime, 6);
+        Assert.Equal(scale > 0, fired);
+        Assert.Equal(scale > 0, tweened);
+    }
+}

@@ -1,0 +1,266 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Quadrolla;
+
+/// <summary>
+/// Headless matches on the real scene and a fast manual clock: player 1 is a basic level or
+/// follows the hint, player 2 is the robot. Checks the board after every move and stops at the
+/// first broken rule.
+/// </summary>
+public sealed class Arena
+{
+    private readonly ArenaOptions _options;
+    private readonly TextWriter _out;
+
+    public Arena(ArenaOptions options, TextWriter output)
+    {
+        _options = options;
+        _out = output;
+    }
+
+    public sealed class Result
+    {
+        public int Games, RobotWins, Draws, RobotLosses;
+        public long RobotBoxes, OpponentBoxes;
+        public List<double> DecisionMs { get; } = new();
+        public List<double> HintMs { get; } = new();
+        public string? Violation;
+    }
+
+    private sealed class Violation : Exception
+    {
+        public Violation(string message) : base(message) { }
+    }
+
+    public Result Run()
+    {
+        var result = new Result();
+        StreamWriter? record = _options.RecordPath != null ? new StreamWriter(_options.RecordPath, append: true) : null;
+        var wall = Stopwatch.StartNew();
+        try
+        {
+            for (int g = 0; g < _options.Games; g++)
+            {
+                int seed = _options.Seed + g;
+                var moves = new List<(int line, int player)>();
+                try
+                {
+                    PlayGame(seed, moves, result);
+                }
+                catch (Violation v)
+                {
+                    result.Violation = $"game {g + 1} (size {_options.Size}, seed {seed}), after {moves.Count} lines: {v.Message}\n" +
+                                       $"  record: {RecordLine(seed, moves)}";
+                    break;
+                }
+                finally
+                {
+                    record?.WriteLine(RecordLine(seed, moves));
+                }
+                result.Games++;
+            }
+        }
+        finally
+        {
+            record?.Dispose();
+        }
+        Report(result, wall.Elapsed);
+        return result;
+    }
+
+    private string RecordLine(int seed, List<(int line, int player)> moves)
+    {
+        var sb = new StringBuilder();
+        sb.Append(_options.Size).Append(' ').Append(seed);
+        foreach (var (line, player) in moves) sb.Append(' ').Append(player).Append(':').Append(line);
+        return sb.ToString();
+    }
+
+    private void PlayGame(int seed, List<(int line, int player)> moves, Result result)
+    {
+        var log = new Log { Enabled = false };
+        var world = new World(new WorldOptions
+        {
+            Seed = seed,
+            Log = log,
+            Preferences = PreferenceStore.InMemory(log),
+            Platform = new Platform { DataPath = Path.GetTempPath() },
+            ScreenWidth = 540,
+            ScreenHeight = 960,
+        });
+        Action<double> onDecision = ms => { if (!_p1SearchPending) result.DecisionMs.Add(ms); else _p1SearchPending = false; };
+        Action<double> onHint = ms => result.HintMs.Add(ms);
+        Robot.DecisionMeasured += onDecision;
+        HintManager.EvaluationMeasured += onHint;
+        try
+        {
+            GameScene.Build(world);
+            world.Tick(_options.Frame);
+            Robot.Instance.isPlaying = false;
+            var gc = GameController._instance ?? throw new Violation("no turn controller in the scene");
+            GameController.MODE = GameController.GAME_MODE.ROBOT;
+            GameController.ROBOT = _options.Robot;
+            gc.SetGrid(_options.Size);
+            world.Tick(_options.Frame);
+
+            var drawn = new HashSet<int>();
+            float sinceLastLine = 0;
+            bool checkPending = true;
+            var hints = world.FindObjectOfType<HintManager>();
+            bool p1Busy = false;
+
+            while (true)
+            {
+                if (world.Scheduler.WorkersRunning == 0 && checkPending && !Robot.Instance.isPlaying && !gc.boxFillingAnimationGoing && !p1Busy)
+                {
+                    CheckBoard(gc, drawn, atRest: true);
+                    checkPending = false;
+                }
+                if (gc.RemainingBox == 0 && !gc.boxFillingAnimationGoing && world.Scheduler.WorkersRunning == 0)
+                    break;
+
+                if (!p1Busy && gc.MyTurn && gc.CanPlay() && world.Scheduler.WorkersRunning == 0)
+                {
+                    p1Busy = StartPlayerOne(gc, hints);
+                    if (!p1Busy && Collect(drawn, moves, 1)) { sinceLastLine = 0; checkPending = true; }
+                }
+                if (p1Busy && _options.Opponent == ArenaOpponent.Hint && hints != null && !hints.IsEvaluating)
+                {
+                    DrawHintedLine(gc);
+                    p1Busy = false;
+                    if (Collect(drawn, moves, 1)) { sinceLastLine = 0; checkPending = true; }
+                }
+
+                while (world.Scheduler.WorkersRunning > 0) Thread.SpinWait(50);
+                bool personMoving = gc.MyTurn;
+                world.Tick(_options.Frame);
+                sinceLastLine += _options.Frame;
+                if (Collect(drawn, moves, personMoving ? 1 : 2))
+                {
+                    sinceLastLine = 0;
+                    checkPending = true;
+                    if (personMoving && _options.Opponent != ArenaOpponent.Hint) p1Busy = false;
+                    if (world.Scheduler.WorkersRunning == 0) CheckBoard(gc, drawn, atRest: false);
+                }
+                if (sinceLastLine > _options.StallSeconds)
+                    throw new Violation($"no line for {_options.StallSeconds} s: {(gc.MyTurn ? "player 1" : "robot")} to move, robot playing {Robot.Instance.isPlaying}");
+            }
+
+            CheckBoard(gc, drawn, atRest: true);
+            foreach (var box in AIController.Boxes())
+                if (box.weight != 4) throw new Violation($"game over with box ({box.row},{box.col}) at {box.weight} sides");
+            int boxes = (_options.Size - 1) * (_options.Size - 1);
+            if (gc.player1Score + gc.player2Score != boxes)
+                throw new Violation($"game over with scores {gc.player1Score}:{gc.player2Score} on {boxes} boxes");
+
+            result.RobotBoxes += gc.player2Score;
+            result.OpponentBoxes += gc.player1Score;
+            if (gc.player2Score > gc.player1Score) result.RobotWins++;
+            else if (gc.player2Score < gc.player1Score) result.RobotLosses++;
+            else result.Draws++;
+        }
+        finally
+        {
+            Robot.DecisionMeasured -= onDecision;
+            HintManager.EvaluationMeasured -= onHint;
+            _p1SearchPending = false;
+            world.Shutdown();
+            Robot.Instance.isPlaying = false;
+        }
+    }
+
+    private bool _p1SearchPending;
+
+    /// <summary>Player 1's move. True while it is still being worked out (a search or a hint).</summary>
+    private bool StartPlayerOne(GameController gc, HintManager? hints)
+    {
+        var robot = Robot.Instance;
+        switch (_options.Opponent)
+        {
+            case ArenaOpponent.Easy: robot.playNormal(); return false;
+            case ArenaOpponent.Normal: robot.PlayMedium(); return false;
+            case ArenaOpponent.Medium:
+                robot.PlayHard();
+                // A search reports its figure when it delivers: that one is player 1's, not the robot's.
+                _p1SearchPending = LoadingScreen.LOADING_ON;
+                return _p1SearchPending;
+            case ArenaOpponent.Hint:
+                if (hints == null) throw new Violation("no hint evaluator in the scene");
+                gc.ShowHint();
+                if (!hints.IsEvaluating) throw new Violation("the hint request was refused on the player's own turn");
+                return true;
+        }
+        return false;
+    }
+
+    private static void DrawHintedLine(GameController gc)
+    {
+        LineScript? hinted = null;
+        foreach (var line in Layout._instance!.lines)
+            if (line.isHintLine) { hinted = line; break; }
+        if (hinted == null) throw new Violation("the hint showed no line");
+        if (hinted.isComplete) throw new Violation($"the hint showed drawn line {hinted.lineID}");
+        BoardUtil.MarkOldLines();
+        hinted.SetComplete(false);
+        gc.SearchForBoxThatContainsLine(hinted);
+    }
+
+    /// <summary>Records lines drawn since the last look, in line order.</summary>
+    private static bool Collect(HashSet<int> drawn, List<(int line, int player)> moves, int player)
+    {
+        bool any = false;
+        foreach (var line in Layout._instance!.lines)
+        {
+            if (!line.isComplete || drawn.Contains(line.lineID)) continue;
+            drawn.Add(line.lineID);
+            moves.Add((line.lineID, player));
+            any = true;
+        }
+        return any;
+    }
+
+    private static void CheckBoard(GameController gc, HashSet<int> drawn, bool atRest)
+    {
+        var ai = AIController.Instance;
+        int complete = 0, own = 0;
+        foreach (var box in AIController.Boxes())
+        {
+            int sides = 0;
+            for (int s = 0; s < 4; s++)
+                if (ai.SideLine(box, s) is { isComplete: true }) sides++;
+            if (box.weight != sides) throw new Violation($"box ({box.row},{box.col}) weight {box.weight} but {sides} drawn sides");
+            if (box.vWeight != box.weight) throw new Violation($"box ({box.row},{box.col}) vWeight {box.vWeight} but weight {box.weight}");
+            if (box.weight == 4) { complete++; if (box.isOwnBox) own++; }
+        }
+        int count = 0;
+        foreach (var line in Layout._instance!.lines)
+        {
+            if (line.isTempComplete != line.isComplete) throw new Violation($"line {line.lineID} temporarily drawn outside a look-ahead");
+            if (line.isComplete) count++;
+        }
+        if (count != drawn.Count) throw new Violation($"{count} lines drawn but {drawn.Count} recorded");
+        if (atRest && (gc.player1Score != own || gc.player2Score != complete - own))
+            throw new Violation($"scores {gc.player1Score}:{gc.player2Score} but claimed boxes {own}:{complete - own}");
+    }
+
+    private void Report(Result r, TimeSpan wall)
+    {
+        string who = _options.Opponent == ArenaOpponent.Hint ? "hint" : _options.Opponent.ToString();
+        _out.WriteLine($"size {_options.Size} dots, robot {_options.Robot} (player 2) vs {who} (player 1), {r.Games} games from seed {_options.Seed}, {wall.TotalSeconds:F1} s");
+        _out.WriteLine($"  robot wins {r.RobotWins}, draws {r.Draws}, losses {r.RobotLosses}");
+        if (r.Games > 0)
+            _out.WriteLine($"  average boxes: robot {r.RobotBoxes / (double)r.Games:F2}, {who} {r.OpponentBoxes / (double)r.Games:F2}");
+        _out.WriteLine($"  robot decision ms: {Figures(r.DecisionMs)}");
+        if (r.HintMs.Count > 0) _out.WriteLine($"  hint ms: {Figures(r.HintMs)}");
+        _out.WriteLine(r.Violation == null ? "  invariants held after every move" : $"  VIOLATION: {r.Violation}");
+    }
+
+    private static string Figures(List<double> ms)
+    {
+        if (ms.Count == 0) return "none";
+        var sorted = ms.OrderBy(x => x).ToList();
+        double median = sorted[sorted.Count / 2];
+        return $"n {sorted.Count}, median {median:F3}, worst {sorted[^1]:F3}";
+    }
+}

@@ -1,0 +1,191 @@
+using System.Collections;
+using System.Diagnostics;
+
+namespace Quadrolla;
+
+/// <summary>
+/// Suggests a line to the player to move: capture first, decline a lone pair when that is the
+/// last-long-chain play, else a safe line, else the line that gives away the fewest boxes.
+/// The look-ahead stages run on a worker thread; the random draws and the display on the main one.
+/// </summary>
+public sealed class HintManager : Behaviour
+{
+    private Routine? _evaluation;
+
+    /// <summary>Compute time of the last evaluation (not the one-second pause), for the figures.</summary>
+    internal double lastEvaluationMs;
+    internal static event Action<double>? EvaluationMeasured;
+
+    /// <summary>True from the request until the hint is shown.</summary>
+    public bool IsEvaluating => _evaluation != null && _evaluation.IsRunning;
+
+    public void ShowHint()
+    {
+        // One evaluation at a time, and never beside a robot's search.
+        if (IsEvaluating || Robot.Instance.isPlaying) return;
+        LoadingScreen.ShowMoveLoading();
+        _evaluation = StartCoroutine(EvaluateBoard());
+    }
+
+    private sealed class Evaluation
+    {
+        public List<LongChain> longChainInfo = new();
+        public LineScript? shouldPlayLine;
+        public LineScript? nextAvailableLine;
+        public LongChain? pair;
+        public readonly Stopwatch watch = new();
+    }
+
+    private IEnumerator EvaluateBoard()
+    {
+        var e = new Evaluation();
+
+        yield return Stage.ToWorker;
+        e.watch.Start();
+        bool decidePair = CaptureCheck(e);
+        e.watch.Stop();
+
+        if (decidePair)
+        {
+            yield return Stage.ToMain;
+            e.watch.Start();
+            SafeLine(e, e.pair!.subBoxes);
+            e.watch.Stop();
+
+            yield return Stage.ToWorker;
+            e.watch.Start();
+            TakeOrDecline(e);
+            e.watch.Stop();
+        }
+
+        // Fallbacks.
+        if (e.shouldPlayLine == null)
+        {
+            if (e.nextAvailableLine == null)
+            {
+                yield return Stage.ToMain;
+                e.watch.Start();
+                SafeLine(e, new List<BoxScript>());
+                e.watch.Stop();
+
+                yield return Stage.ToWorker;
+                e.watch.Start();
+                e.shouldPlayLine = e.nextAvailableLine ?? BestMoveHard.Instance.GetBestMove();
+                e.watch.Stop();
+            }
+            else
+            {
+                e.shouldPlayLine = e.nextAvailableLine;
+            }
+        }
+        if (e.shouldPlayLine == null)
+        {
+            e.watch.Start();
+            e.shouldPlayLine = BestMoveHard.Instance.GetBestMove();
+            e.watch.Stop();
+        }
+
+        yield return Stage.ToMain;
+        lastEvaluationMs = e.watch.Elapsed.TotalMilliseconds;
+        EvaluationMeasured?.Invoke(lastEvaluationMs);
+        yield return new WaitForSeconds(1f);
+
+        LoadingScreen.RemoveLoading();
+        if (e.shouldPlayLine != null)
+        {
+            e.shouldPlayLine.SetHint();
+            SoundManager.PlaySound(SoundManager.SOUND.LINE_COMPLETE);
+        }
+    }
+
+    /// <summary>
+    /// The whole evaluation at once on the calling thread (the main one: it draws random
+    /// numbers), without the pause or the display. For measuring and for the match runner.
+    /// </summary>
+    internal LineScript? EvaluateNow()
+    {
+        var e = new Evaluation();
+        if (CaptureCheck(e))
+        {
+            SafeLine(e, e.pair!.subBoxes);
+            TakeOrDecline(e);
+        }
+        if (e.shouldPlayLine == null)
+        {
+            if (e.nextAvailableLine == null)
+            {
+                SafeLine(e, new List<BoxScript>());
+                e.shouldPlayLine = e.nextAvailableLine ?? BestMoveHard.Instance.GetBestMove();
+            }
+            else e.shouldPlayLine = e.nextAvailableLine;
+        }
+        return e.shouldPlayLine ?? BestMoveHard.Instance.GetBestMove();
+    }
+
+    /// <summary>Stage 0. True when a lone pair must be decided on (stages 1 and 2).</summary>
+    private static bool CaptureCheck(Evaluation e)
+    {
+        var legend = BestMoveLegendary.Instance;
+        e.longChainInfo = legend.GetLongChains();
+        e.shouldPlayLine = null;
+        e.nextAvailableLine = null;
+
+        if (e.longChainInfo.Count == 0) return false;
+        if (e.longChainInfo.Count == 1)
+        {
+            var only = e.longChainInfo[0];
+            if (only.Count == 2 && !only.isLoop)
+            {
+                e.pair = only;
+                return true;
+            }
+            e.shouldPlayLine = FirstUndrawnSide(only.headBox);
+            return false;
+        }
+
+        LongChain? kept = null;
+        foreach (var chain in e.longChainInfo)
+        {
+            if (chain.Count == 2) continue;
+            if (kept == null || chain.Count > kept.Count) kept = chain;
+        }
+        if (kept != null) e.shouldPlayLine = FirstUndrawnSide(kept.headBox);
+        return false;
+    }
+
+    /// <summary>Stages 1 and 3: a safe line (drawing random numbers), then a clean board.</summary>
+    private static void SafeLine(Evaluation e, List<BoxScript> excludeBox)
+    {
+        e.nextAvailableLine = BestMoveLegendary.Instance.CanCompleteLastLongChain(excludeBox);
+        AIController.Instance.ResetVulnarableBoxes();
+        AIController.Instance.ResetVulnarableLines();
+    }
+
+    /// <summary>Stage 2: take the pair, or hand it over by drawing its far side.</summary>
+    private static void TakeOrDecline(Evaluation e)
+    {
+        var legend = BestMoveLegendary.Instance;
+        var A = e.pair!.subBoxes[0];
+        var B = e.pair.subBoxes[1];
+        if (GameController._instance!.RemainingBox <= e.pair.Count || e.nextAvailableLine != null)
+        {
+            e.shouldPlayLine = FirstUndrawnSide(A);
+            return;
+        }
+        var L = legend.FindCommonLine(A, B);
+        var target = B.weight == 2 ? B : A.weight == 2 ? A : null;
+        if (target == null || L == null) return;
+        foreach (var line in legend.InCompleteLine(target))
+        {
+            if (line.lineID == L.lineID) continue;
+            e.shouldPlayLine = line;
+            return;
+        }
+    }
+
+    private static LineScript? FirstUndrawnSide(BoxScript box)
+    {
+        var sides = BestMoveLegendary.Instance.InCompleteLine(box);
+        return sides.Count > 0 ? sides[0] : null;
+    }
+}

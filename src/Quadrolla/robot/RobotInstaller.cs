@@ -1,0 +1,15 @@
+namespace Quadrolla;
+
+/// <summary>Adds the robot's scene components: the best-move search and the hint evaluator.</summary>
+public static class RobotInstaller
+{
+    public static void Install(GameScene scene)
+    {
+        var robot = new GameObject("Robot");
+        robot.transform.SetParent(scene.Services.transform, false);
+        robot.AddComponent<BestMoveHard>();
+        var hints = robot.AddComponent<HintManager>();
+        robot.AddComponent<ResumeRobotTurn>();
+        if (GameController._instance != null) GameController._instance.hintManager = hints;
+    }
+}
