@@ -19,7 +19,11 @@ public sealed class Log
     public bool Enabled { get; set; } = true;
 
     public IReadOnlyList<LogEntry> Entries { get { lock (_gate) return _entries.ToArray(); } }
-    public bool HasErrors { get { lock (_gate) return _entries.Exists(e => e.Level == LogLevel.Error); } }
+    // Counted apart from the kept entries, so an early error still shows after old entries are dropped.
+    private int _errors;
+
+    public bool HasErrors { get { lock (_gate) return _errors > 0; } }
+    public int ErrorCount { get { lock (_gate) return _errors; } }
     public bool Contains(string text) { lock (_gate) return _entries.Exists(e => e.Message.Contains(text)); }
 
     public void Info(string message) => Write(LogLevel.Info, message);
@@ -32,6 +36,7 @@ public sealed class Log
         lock (_gate)
         {
             _entries.Add(new LogEntry(level, message));
+            if (level == LogLevel.Error) _errors++;
             if (_entries.Count > 5000) _entries.RemoveRange(0, 1000);
             if (_out != null && (Enabled || level == LogLevel.Error))
             {
@@ -41,5 +46,5 @@ public sealed class Log
         }
     }
 
-    public void Clear() { lock (_gate) _entries.Clear(); }
+    public void Clear() { lock (_gate) { _entries.Clear(); _errors = 0; } }
 }

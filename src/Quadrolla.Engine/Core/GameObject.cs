@@ -70,6 +70,7 @@ public sealed class GameObject : EngineObject
     {
         if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
         c.gameObject = this;
+        c.IsDestroyed = IsDestroyed; // joining a dying object: gone with it
         _components.Add(c);
         c.OnAttached();
     }
@@ -136,7 +137,8 @@ public sealed class GameObject : EngineObject
         if (_finished) return;
         _finished = true;
         foreach (var child in transform.ChildList.ToArray()) child.gameObject.FinishDestroy();
-        foreach (var c in _components) c.OnDetached();
+        // By index: a destruction callback may still add a component to the dying object.
+        for (int i = 0; i < _components.Count; i++) _components[i].OnDetached();
     }
 
     public override string ToString() => $"GameObject({name})";

@@ -16,6 +16,7 @@ public class Transform : Component
 
     public Transform? parent => _parent;
     internal List<Transform> ChildList => _children;
+    public IReadOnlyList<Transform> children => _children;
     public int childCount => _children.Count;
     public Transform GetChild(int i) => _children[i];
     public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? World.Current.RootIndex(gameObject);

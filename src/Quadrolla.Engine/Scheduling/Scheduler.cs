@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 
 namespace Quadrolla.Engine;
 
@@ -27,6 +28,7 @@ public sealed class Scheduler
     private readonly List<Delayed> _newDelayed = new();
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _newRoutines = new();
+    private readonly ConcurrentQueue<Delayed> _fromWorkers = new();
     private int _workersRunning;
     private bool _running;
 
@@ -64,7 +66,9 @@ public sealed class Scheduler
     public void Invoke(Behaviour owner, string name, float seconds, Action action)
     {
         var d = new Delayed { Owner = owner, Name = name, Action = action, Due = Now + MathF.Max(0, seconds) };
-        (_running ? _newDelayed : _delayed).Add(d);
+        // From a worker stage the call is handed to the frame loop, which owns the lists.
+        if (!_world.IsMainThread) _fromWorkers.Enqueue(d);
+        else (_running ? _newDelayed : _delayed).Add(d);
     }
 
     /// <summary>Cancels the owner's pending calls of that name (all of them when <paramref name="name"/> is null).</summary>
@@ -86,6 +90,12 @@ public sealed class Scheduler
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var r = new Routine(owner, body);
+        if (!_world.IsMainThread)
+        {
+            _world.Log.Error($"routine not started: {owner.GetType().Name} asked from a worker thread");
+            r.IsRunning = false;
+            return r;
+        }
         if (!owner.isActiveAndEnabled)
         {
             _world.Log.Warning($"routine not started: {owner.GetType().Name} is inactive");
@@ -127,6 +137,7 @@ public sealed class Scheduler
     {
         _running = true;
         double now = Now;
+        while (_fromWorkers.TryDequeue(out var queued)) _delayed.Add(queued);
 
         for (int i = 0; i < _delayed.Count; i++)
         {

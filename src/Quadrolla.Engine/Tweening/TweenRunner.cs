@@ -24,6 +24,12 @@ public sealed class TweenRunner
 
     internal Tween Add(Tween t)
     {
+        if (World.HasCurrent && !World.Current.IsMainThread)
+        {
+            World.Current.Log.Error($"tween of {t.Target.GetType().Name} made on a worker thread; dropped");
+            t.IsActive = false;
+            return t;
+        }
         (_running ? _new : _tweens).Add(t);
         return t;
     }

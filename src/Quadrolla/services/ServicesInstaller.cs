@@ -1,20 +1,40 @@
 namespace Quadrolla;
 
-/// <summary>Puts the sound, sharing and advertising services into the scene.</summary>
+/// <summary>Puts the sound, sharing, frame-rate and advertising services into the scene.</summary>
 public static class ServicesInstaller
 {
     public static void Install(GameScene scene)
     {
-        var go = new GameObject("SoundManager");
-        go.transform.SetParent(scene.Services.transform, false);
-        go.AddComponent<SoundManager>().LoadClips(scene.World);
+        var world = scene.World;
+        var services = scene.Services.transform;
+        var overlay = scene.OverlayCanvas.transform;
 
-        var ads = new GameObject("AdmobManager");
-        ads.transform.SetParent(scene.Services.transform, false);
-        ads.AddComponent<AdmobManager>();
+        var sound = new GameObject("SoundManager");
+        sound.transform.SetParent(services, false);
+        sound.AddComponent<SoundManager>().LoadClips(world);
 
         var share = new GameObject("NativeShare");
-        share.transform.SetParent(scene.Services.transform, false);
-        share.AddComponent<NativeShare>();
+        share.transform.SetParent(services, false);
+        share.AddComponent<NativeShare>().panelParent = overlay;
+
+        var config = AdsConfig.Read(world.Resources.LoadText(AdsConfig.ResourceName), world.Log);
+        var networkObject = new GameObject("AdNetwork");
+        networkObject.transform.SetParent(services, false);
+        var network = networkObject.AddComponent<AdNetwork>();
+        network.config = config;
+        network.panelParent = overlay;
+
+        var ads = new GameObject("AdmobManager");
+        ads.transform.SetParent(services, false);
+        var manager = ads.AddComponent<AdmobManager>();
+        manager.appId = config.appId;
+        manager.rewardedUnitId = config.rewardedUnitId;
+        manager.interstitialUnitId = config.interstitialUnitId;
+        manager.bannerUnitId = config.bannerUnitId;
+        manager.showTestAds = config.showTestAds;
+
+        var fps = new GameObject("FPSSwitch");
+        fps.transform.SetParent(services, false);
+        fps.AddComponent<FPSSwitch>().display = FPSSwitch.BuildDisplay(overlay).gameObject;
     }
 }

@@ -56,6 +56,28 @@ public class DestroyAndTemplateTests
         protected override void OnDestroy() { Journal.Add("A.OnDestroy"); Next?.Destroy(); }
     }
 
+    private sealed class AddsOnDestroy : Behaviour
+    {
+        public Probe? Added;
+        protected override void OnDestroy() => Added = gameObject.AddComponent<Probe>();
+    }
+
+    [Fact]
+    public void AComponentAddedToADyingObjectIsGoneWithIt()
+    {
+        using var w = new EngineWorld();
+        var a = new GameObject("a").AddComponent<AddsOnDestroy>();
+        w.Tick();
+        a.gameObject.Destroy();
+        w.Tick();
+        Assert.NotNull((object?)a.Added);
+        Assert.True(a.Added == null);
+        Assert.Empty(a.Added!.Journal);
+        w.Ticks(2);
+        Assert.Empty(a.Added.Journal);
+        Assert.False(w.Log.HasErrors);
+    }
+
     [Fact]
     public void EngineObjectDestroyTakesObjectsAndComponents()
     {

@@ -20,6 +20,14 @@ public class PlatformServicesTests
         Assert.Equal(5, log.Entries.Count);
         Assert.True(log.HasErrors);
         Assert.True(log.Contains("three"));
+
+        // However long the game runs afterwards, the error is not forgotten.
+        for (int i = 0; i < 20_000; i++) log.Info($"line {i}");
+        Assert.False(log.Contains("four"));
+        Assert.True(log.HasErrors);
+        Assert.Equal(1, log.ErrorCount);
+        log.Clear();
+        Assert.False(log.HasErrors);
     }
 
     [Fact]

@@ -120,3 +120,35 @@ public class WorkerStageTests
         w.Ticks(2);
     }
 }
+
+public class WorkerRequestTests
+{
+    [Fact]
+    public void AWorkerStageMayAskForADelayedCallButNotForRoutinesOrTweens()
+    {
+        using var w = new EngineWorld();
+        var host = new GameObject("h").AddComponent<Host>();
+        long firedIn = -1;
+        Routine? inner = null;
+        Tween? tween = null;
+        System.Collections.IEnumerator Body()
+        {
+            yield return Stage.ToWorker;
+            host.Invoke("Draw", 0.5f, () => firedIn = w.FrameCount);
+            inner = host.StartCoroutine(Empty());
+            tween = host.transform.TweenScale(2f, 0.1f);
+            yield return Stage.ToMain;
+        }
+        var r = host.StartCoroutine(Body());
+        Assert.True(w.World.RunUntil(() => !r.IsRunning, 10f));
+        long back = w.FrameCount;
+        w.World.Run(1f);
+        Assert.InRange(firedIn, back + 1, back + 31);
+        Assert.False(inner!.IsRunning);
+        Assert.False(tween!.IsActive);
+        Assert.Equal(1f, host.transform.localScale.X);
+        Assert.Equal(2, w.Log.ErrorCount);
+    }
+
+    private static System.Collections.IEnumerator Empty() { yield break; }
+}

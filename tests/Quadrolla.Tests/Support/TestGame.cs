@@ -13,11 +13,12 @@ public sealed class TestGame : IDisposable
     public RecordingAudioOutput Audio { get; }
     public string DataDir { get; }
 
-    public TestGame(int seed = 1234, int width = 540, int height = 960, string? dataDir = null, bool start = true)
+    public TestGame(int seed = 1234, int width = 540, int height = 960, string? dataDir = null, bool start = true,
+        TextWriter? logOutput = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "quadrolla-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        var log = new Log();
+        var log = new Log(logOutput);
         Audio = new RecordingAudioOutput();
         World = new World(new WorldOptions
         {
