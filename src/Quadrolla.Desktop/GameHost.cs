@@ -21,6 +21,7 @@ internal sealed class GameHost : IDisposable
     private RaylibAudioOutput? _audio;
     private TextureCache? _textures;
     private TextPainter? _text;
+    private ShapePainter? _shapes;
 
     public GameHost(HostOptions options, string dataDir)
     {
@@ -34,8 +35,11 @@ internal sealed class GameHost : IDisposable
             _signals.Add(PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = true; _stopRequested = true; }));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: shapes are smoothed by ShapePainter, far cheaper on a software renderer.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Mark("before-window");
         Raylib.InitWindow(_options.Width, _options.Height, "Quadrolla");
+        Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -46,16 +50,24 @@ internal sealed class GameHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
+        // Show the background at once: the software renderer compiles its shaders on the first
+        // real frame, which takes a few hundred milliseconds more.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(GameScene.Background.ToRaylib());
+        Raylib.EndDrawing();
+        _log.Info($"window shown {SinceStart():F0} ms after start");
+
         IAudioOutput audioOutput;
         Raylib.InitAudioDevice();
-        _audioOpen = true;
-        if (Raylib.IsAudioDeviceReady()) audioOutput = _audio = new RaylibAudioOutput(_log);
+        _audioOpen = Raylib.IsAudioDeviceReady();
+        if (_audioOpen) audioOutput = _audio = new RaylibAudioOutput(_log);
         else
         {
             _log.Info("no audio device; running silently");
             audioOutput = new SilentAudioOutput();
         }
 
+        Mark("audio");
         var platform = new RaylibPlatform { DataPath = _dataDir };
         var world = new World(new WorldOptions
         {
@@ -68,16 +80,20 @@ internal sealed class GameHost : IDisposable
             ScreenHeight = Raylib.GetScreenHeight(),
         });
 
+        Mark("world");
         _textures = new TextureCache(_log);
         var fontPath = Path.Combine(world.Resources.Root, "fonts", "game.ttf");
         _text = new TextPainter(fontPath);
         if (!_text.IsValid) _log.Warning($"could not load the font {fontPath}; texts are not drawn");
-        var worldPainter = new WorldPainter(_textures);
-        var canvasPainter = new CanvasPainter(_textures, _text);
+        _shapes = new ShapePainter();
+        var worldPainter = new WorldPainter(_textures, _shapes);
+        var canvasPainter = new CanvasPainter(_textures, _text, _shapes);
         var input = new RaylibInput();
         var timing = _options.Timing ? new FrameTiming() : null;
 
+        Mark("font");
         GameScene.Build(world);
+        Mark("scene");
 
         long frame = 0;
         while (!_stopRequested && !platform.QuitRequested && !Raylib.WindowShouldClose())
@@ -89,6 +105,7 @@ internal sealed class GameHost : IDisposable
 
             float dt = frame == 0 ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
             world.Tick(dt);
+            if (frame == 0) Mark("first-tick");
 
             Raylib.BeginDrawing();
             var bg = world.MainCamera?.backgroundColor ?? GameScene.Background;
@@ -96,11 +113,12 @@ internal sealed class GameHost : IDisposable
             worldPainter.Draw(world);
             canvasPainter.Draw(world);
             timing?.EndWork();
+            if (frame == 0) Mark("first-draw");
             Raylib.EndDrawing();
 
             if (frame == 0)
             {
-                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                double ms = SinceStart();
                 _log.Info($"first frame presented {ms:F0} ms after start");
                 if (timing != null) Console.Error.WriteLine($"[timing] first-frame-ms {ms:F1}");
             }
@@ -113,11 +131,22 @@ internal sealed class GameHost : IDisposable
         return 0;
     }
 
+    private static readonly DateTime ProcessStart = Process.GetCurrentProcess().StartTime;
+
+    private static double SinceStart() => (DateTime.Now - ProcessStart).TotalMilliseconds;
+
+    // Start-up stages, with --timing.
+    private void Mark(string stage)
+    {
+        if (_options.Timing) Console.Error.WriteLine($"[timing] stage {stage} {SinceStart():F0}");
+    }
+
     public void Dispose()
     {
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();
         _text?.Dispose();
+        _shapes?.Dispose();
         _textures?.Dispose();
         _audio?.Dispose();
         if (_audioOpen) Raylib.CloseAudioDevice();
