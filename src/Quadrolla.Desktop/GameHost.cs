@@ -35,7 +35,9 @@ internal sealed class GameHost : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Mark("before-window");
         Raylib.InitWindow(_options.Width, _options.Height, "Quadrolla");
+        Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -46,16 +48,24 @@ internal sealed class GameHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
+        // Show the background at once: the software renderer compiles its shaders on the first
+        // real frame, which takes a few hundred milliseconds more.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(GameScene.Background.ToRaylib());
+        Raylib.EndDrawing();
+        _log.Info($"window shown {SinceStart():F0} ms after start");
+
         IAudioOutput audioOutput;
         Raylib.InitAudioDevice();
-        _audioOpen = true;
-        if (Raylib.IsAudioDeviceReady()) audioOutput = _audio = new RaylibAudioOutput(_log);
+        _audioOpen = Raylib.IsAudioDeviceReady();
+        if (_audioOpen) audioOutput = _audio = new RaylibAudioOutput(_log);
         else
         {
             _log.Info("no audio device; running silently");
             audioOutput = new SilentAudioOutput();
         }
 
+        Mark("audio");
         var platform = new RaylibPlatform { DataPath = _dataDir };
         var world = new World(new WorldOptions
         {
@@ -68,6 +78,7 @@ internal sealed class GameHost : IDisposable
             ScreenHeight = Raylib.GetScreenHeight(),
         });
 
+        Mark("world");
         _textures = new TextureCache(_log);
         var fontPath = Path.Combine(world.Resources.Root, "fonts", "game.ttf");
         _text = new TextPainter(fontPath);
@@ -77,7 +88,9 @@ internal sealed class GameHost : IDisposable
         var input = new RaylibInput();
         var timing = _options.Timing ? new FrameTiming() : null;
 
+        Mark("font");
         GameScene.Build(world);
+        Mark("scene");
 
         long frame = 0;
         while (!_stopRequested && !platform.QuitRequested && !Raylib.WindowShouldClose())
@@ -89,6 +102,7 @@ internal sealed class GameHost : IDisposable
 
             float dt = frame == 0 ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
             world.Tick(dt);
+            if (frame == 0) Mark("first-tick");
 
             Raylib.BeginDrawing();
             var bg = world.MainCamera?.backgroundColor ?? GameScene.Background;
@@ -96,11 +110,12 @@ internal sealed class GameHost : IDisposable
             worldPainter.Draw(world);
             canvasPainter.Draw(world);
             timing?.EndWork();
+            if (frame == 0) Mark("first-draw");
             Raylib.EndDrawing();
 
             if (frame == 0)
             {
-                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                double ms = SinceStart();
                 _log.Info($"first frame presented {ms:F0} ms after start");
                 if (timing != null) Console.Error.WriteLine($"[timing] first-frame-ms {ms:F1}");
             }
@@ -111,6 +126,16 @@ internal sealed class GameHost : IDisposable
         _log.Info("quitting");
         world.Shutdown();
         return 0;
+    }
+
+    private static readonly DateTime ProcessStart = Process.GetCurrentProcess().StartTime;
+
+    private static double SinceStart() => (DateTime.Now - ProcessStart).TotalMilliseconds;
+
+    // Start-up stages, with --timing.
+    private void Mark(string stage)
+    {
+        if (_options.Timing) Console.Error.WriteLine($"[timing] stage {stage} {SinceStart():F0}");
     }
 
     public void Dispose()

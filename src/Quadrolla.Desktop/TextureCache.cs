@@ -5,8 +5,7 @@ using Image = Quadrolla.Engine.Image;
 namespace Quadrolla.Desktop;
 
 /// <summary>
-/// Pictures as GPU textures, loaded on first use by file and kept. Mipmaps keep pictures that
-/// are drawn far below their pixel size smooth.
+/// Pictures as GPU textures, loaded on first use by file and kept.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -22,8 +21,10 @@ internal sealed class TextureCache : IDisposable
             texture = Raylib.LoadTexture(sprite.Path);
             if (texture.Id != 0)
             {
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                // Mipmaps would be smoother far below size, but each new sampler state costs the
+                // software renderer a shader compile (~100 ms) on first use; pictures here are
+                // drawn at most about 2x below their pixel size, where bilinear holds up.
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             }
             else _log.Warning($"could not load picture {sprite.Name}");

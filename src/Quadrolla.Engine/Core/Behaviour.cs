@@ -118,11 +118,11 @@ public abstract class Behaviour : Component
     // ---- delayed calls and routines -------------------------------------------------
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/>, under <paramref name="name"/>.</summary>
-    public void Invoke(string name, float seconds, Action action) =>
+    public DelayedCall Invoke(string name, float seconds, Action action) =>
         World.Current.Scheduler.Invoke(this, name, seconds, action);
 
     /// <summary>Delayed call named after the method, so <c>CancelInvoke(nameof(Method))</c> finds it.</summary>
-    public void Invoke(Action method, float seconds) => Invoke(method.Method.Name, seconds, method);
+    public DelayedCall Invoke(Action method, float seconds) => Invoke(method.Method.Name, seconds, method);
 
     public void CancelInvoke(string name) => World.Current.Scheduler.CancelInvoke(this, name);
     public void CancelInvoke() => World.Current.Scheduler.CancelInvoke(this, null);

@@ -14,21 +14,12 @@ public sealed class Scheduler
     // Frame times are sums of float steps; a due time this close counts as reached.
     internal const double TimeSlack = 1e-5;
 
-    private sealed class Delayed
-    {
-        public required Behaviour Owner;
-        public required string Name;
-        public required Action Action;
-        public double Due;
-        public bool Cancelled;
-    }
-
     private readonly World _world;
-    private readonly List<Delayed> _delayed = new();
-    private readonly List<Delayed> _newDelayed = new();
+    private readonly List<DelayedCall> _delayed = new();
+    private readonly List<DelayedCall> _newDelayed = new();
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _newRoutines = new();
-    private readonly ConcurrentQueue<Delayed> _fromWorkers = new();
+    private readonly ConcurrentQueue<DelayedCall> _fromWorkers = new();
     private int _workersRunning;
     private bool _running;
 
@@ -63,12 +54,13 @@ public sealed class Scheduler
 
     // ---- delayed calls ----
 
-    public void Invoke(Behaviour owner, string name, float seconds, Action action)
+    public DelayedCall Invoke(Behaviour owner, string name, float seconds, Action action)
     {
-        var d = new Delayed { Owner = owner, Name = name, Action = action, Due = Now + MathF.Max(0, seconds) };
+        var d = new DelayedCall(owner, name, action, Now + MathF.Max(0, seconds));
         // From a worker stage the call is handed to the frame loop, which owns the lists.
         if (!_world.IsMainThread) _fromWorkers.Enqueue(d);
         else (_running ? _newDelayed : _delayed).Add(d);
+        return d;
     }
 
     /// <summary>Cancels the owner's pending calls of that name (all of them when <paramref name="name"/> is null).</summary>

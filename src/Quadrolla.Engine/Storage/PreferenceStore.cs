@@ -15,6 +15,9 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, string> _strings = new();
     private readonly string? _path;
     private readonly Log _log;
+    // The game uses the store on the main thread; the lock only keeps a stray worker read from
+    // tearing the dictionaries.
+    private readonly object _gate = new();
 
     public string? FilePath => _path;
     public int SaveCount { get; private set; }
@@ -36,16 +39,18 @@ public sealed class PreferenceStore
         return store;
     }
 
-    public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
-    /// <summary>The integer under <paramref name="key"/>; the fallback when missing or text.</summary>
-    public int GetInt(string key, int fallback = 0) => _ints.TryGetValue(key, out var v) ? v : fallback;
-    /// <summary>The text under <paramref name="key"/>; the fallback when missing or an integer.</summary>
-    public string GetString(string key, string fallback = "") => _strings.TryGetValue(key, out var v) ? v : fallback;
+    public bool HasKey(string key) { lock (_gate) return _ints.ContainsKey(key) || _strings.ContainsKey(key); }
 
-    public void SetInt(string key, int value) { _strings.Remove(key); _ints[key] = value; }
-    public void SetString(string key, string value) { _ints.Remove(key); _strings[key] = value ?? ""; }
-    public void DeleteKey(string key) { _ints.Remove(key); _strings.Remove(key); }
-    public void DeleteAll() { _ints.Clear(); _strings.Clear(); }
+    /// <summary>The integer under <paramref name="key"/>; the fallback when missing or text.</summary>
+    public int GetInt(string key, int fallback = 0) { lock (_gate) return _ints.TryGetValue(key, out var v) ? v : fallback; }
+
+    /// <summary>The text under <paramref name="key"/>; the fallback when missing or an integer.</summary>
+    public string GetString(string key, string fallback = "") { lock (_gate) return _strings.TryGetValue(key, out var v) ? v : fallback; }
+
+    public void SetInt(string key, int value) { lock (_gate) { _strings.Remove(key); _ints[key] = value; } }
+    public void SetString(string key, string value) { lock (_gate) { _ints.Remove(key); _strings[key] = value ?? ""; } }
+    public void DeleteKey(string key) { lock (_gate) { _ints.Remove(key); _strings.Remove(key); } }
+    public void DeleteAll() { lock (_gate) { _ints.Clear(); _strings.Clear(); } }
 
     private string TempPath => _path + ".tmp";
 
@@ -56,7 +61,8 @@ public sealed class PreferenceStore
         if (_path == null) return;
         try
         {
-            var bytes = Serialize();
+            byte[] bytes;
+            lock (_gate) bytes = Serialize();
             var dir = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))

@@ -62,7 +62,7 @@ public sealed class Tween
 
         bool endless = Loops < 0;
         double total = (double)Duration * Loops;
-        if (!endless && t >= total - 1e-6f)
+        if (!endless && t >= total - Scheduler.TimeSlack)
         {
             Apply(LoopType == LoopType.Yoyo && Loops % 2 == 0 ? 0f : 1f);
             IsActive = false;

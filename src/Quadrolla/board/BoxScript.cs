@@ -1,34 +1,175 @@
 namespace Quadrolla;
 
+/// <summary>
+/// One box of the board. Holds its corner dots and the count of drawn sides; claiming it pops the
+/// fill (highlight, owner's tint plate and avatar) from scale 0 to 1.
+/// </summary>
 public sealed class BoxScript : Behaviour
 {
+    public Color latestFillColor = Color.Hex("#FFB938").WithAlpha(0.55f);
+    public Color ownColor = Color.Hex("#FF6B6B");
+    public Color oppColor = Color.Hex("#2EC4B6");
+
+    public Transform backGround = null!;
+    public SpriteRenderer backGroundRender = null!;
+    public SpriteRenderer spriteRenderer = null!;
+    /// <summary>Soft plate in the owner's colour under the avatar, so a claimed box reads at a glance.</summary>
+    public SpriteRenderer? ownerPlate;
+
     public int row, col;
     public DotScript[] dotScripts = new DotScript[4];
-    public int weight, vWeight;
-    public bool isOwnBox, isNewlyComplete;
+    public int weight;
+    public int vWeight;
+    public bool isOwnBox;
+    public bool isNewlyComplete;
     public int turnIndex;
-    public Transform backGround = null!;
+    public string playerid = "";
+
+    private const float PlateAlpha = 0.22f;
+
+    public int TurnIndex => turnIndex;
+    public string PlayerID => playerid;
+    private int CurrentAvatar => PlayerData.CURRENT_AVATAR;
 
     protected override void Awake()
     {
-        backGround = new GameObject("fill").transform;
-        backGround.SetParent(transform, false);
-        backGround.localScale = Vector3.Zero;
+        dotScripts = new DotScript[4];
+        playerid = "";
     }
 
-    public void SetRowCol(int row, int col) { this.row = row; this.col = col; turnIndex = 0; }
+    public void SetRowCol(int row, int col)
+    {
+        this.row = row;
+        this.col = col;
+        playerid = "";
+        backGroundRender.color = Color.clear;
+        spriteRenderer.color = Color.clear;
+        if (ownerPlate != null) ownerPlate.color = Color.clear;
+        backGround.localScale = Vector3.Zero;
+        turnIndex = 0;
+    }
+
+    public void makeNodes()
+    {
+        var grid = Layout._instance!.dotScripts;
+        var p = transform.position;
+        float h = Layout.boxSize / 2f;
+        MakeNode(grid, 0, row, col, new Vector3(p.X - h, p.Y + h, 0));
+        MakeNode(grid, 1, row, col + 1, new Vector3(p.X + h, p.Y + h, 0));
+        MakeNode(grid, 2, row + 1, col + 1, new Vector3(p.X + h, p.Y - h, 0));
+        MakeNode(grid, 3, row + 1, col, new Vector3(p.X - h, p.Y - h, 0));
+    }
+
+    private void MakeNode(DotScript[,] grid, int corner, int r, int c, Vector3 at)
+    {
+        var dot = grid[r, c];
+        if (dot == null)
+        {
+            dot = ObjectPool.Dot;
+            dot.transform.SetParent(transform, true);
+            dot.transform.position = at;
+            dot.SetRowCol(r, c);
+            grid[r, c] = dot;
+        }
+        dotScripts[corner] = dot;
+    }
+
     public bool isComplete() => weight == 4 || vWeight == 4;
+
     public bool IsNewlyComplete()
     {
-        if (!isNewlyComplete && isComplete()) { isNewlyComplete = true; return true; }
+        if (!isNewlyComplete && isComplete())
+        {
+            isNewlyComplete = true;
+            return true;
+        }
         return false;
     }
-    public void AddWeight(int w) { if (weight <= 3) { weight += w; vWeight = weight; } }
+
+    public void AddWeight(int w)
+    {
+        if (weight > 3) return;
+        weight += w;
+        vWeight = weight;
+    }
+
+    public int GetWeight() => weight;
+
+    public void SetVulnarableWeight(int vw) => vWeight = vw;
+
+    public void AddVulNarableWeight(int vw)
+    {
+        if (vWeight <= 3) vWeight += vw;
+    }
+
+    public int GetVulnarableWeight() => vWeight;
+
     public void SetWhoOwnedBox(bool fl, int turnIndex, Action? callBack)
     {
         this.turnIndex = turnIndex;
         isOwnBox = fl;
-        if (callBack != null) backGround.TweenScale(1f, 0.5f).SetEase(Ease.OutBack).OnComplete(callBack);
-        else backGround.localScale = Vector3.One;
+        if (turnIndex == GameController.CURRENT_TURN_INEX) backGroundRender.color = latestFillColor;
+        ShowOwner(world.Resources.LoadSprite(CurrentAvatar.ToString()));
+        if (callBack != null)
+        {
+            backGround.TweenScale(1f, 0.5f).SetEase(Ease.OutBack).OnComplete(callBack);
+        }
+        else
+        {
+            backGround.localScale = Vector3.One;
+        }
+        SoundManager.PlaySound(SoundManager.SOUND.BOX_COMPLETE);
+    }
+
+    public void LoadBox(bool fl, int turnIndex, int highestTurnIndex, int weight)
+    {
+        spriteRenderer.color = Color.white;
+        this.weight = weight;
+        vWeight = weight;
+        backGroundRender.color = Color.clear;
+        if (weight < 4) return;
+        isOwnBox = fl;
+        this.turnIndex = turnIndex;
+        if (turnIndex == highestTurnIndex) backGroundRender.color = latestFillColor;
+        ShowOwner(world.Resources.LoadSprite(CurrentAvatar.ToString()));
+        backGround.localScale = Vector3.One;
+    }
+
+    private void ShowOwner(Sprite? avatar)
+    {
+        Color tint;
+        if (isOwnBox)
+        {
+            tint = ownColor;
+        }
+        else
+        {
+            if (GameController.MODE == GameController.GAME_MODE.ROBOT) avatar = world.Resources.LoadSprite("Computer");
+            tint = oppColor;
+        }
+        spriteRenderer.sprite = avatar;
+        spriteRenderer.color = tint;
+        if (ownerPlate != null) ownerPlate.color = tint.WithAlpha(PlateAlpha);
+    }
+
+    public void MakeOldBoxes()
+    {
+        if (turnIndex != GameController.CURRENT_TURN_INEX) backGroundRender.color = Color.clear;
+    }
+
+    public bool IsOwnedBox() => isOwnBox;
+
+    public void Reset()
+    {
+        backGround.KillTweens();
+        spriteRenderer.color = Color.clear;
+        if (ownerPlate != null) ownerPlate.color = Color.clear;
+        isOwnBox = false;
+        isNewlyComplete = false;
+        weight = 0;
+        vWeight = 0;
+        dotScripts = new DotScript[4];
+        turnIndex = 0;
+        playerid = "";
     }
 }

@@ -126,4 +126,11 @@ public static class PlayerData
 
     /// <summary>The stored text of the saved game as it is, without parsing it.</summary>
     public static string BOARD_TEXT => Store.GetString("BOARD", "");
+
+    /// <summary>Erases every stored setting and the saved game.</summary>
+    public static void DeleteAll()
+    {
+        Store.DeleteAll();
+        Store.Save();
+    }
 }

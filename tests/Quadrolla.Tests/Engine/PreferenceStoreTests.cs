@@ -150,6 +150,19 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void BrokenTextIsRepairedRatherThanBlockingEverySave()
+    {
+        var store = Fresh();
+        store.SetString("half", "a\uD800b"); // a lone surrogate cannot be written as UTF-8
+        store.SetInt("kept", 7);
+        store.Save();
+        var again = Fresh();
+        Assert.Equal("a\uFFFDb", again.GetString("half"));
+        Assert.Equal(7, again.GetInt("kept"));
+        Assert.False(_log.HasErrors);
+    }
+
+    [Fact]
     public void SaveCreatesAMissingFolder()
     {
         var nested = Path.Combine(_dir, "a", "b", "preferences.json");

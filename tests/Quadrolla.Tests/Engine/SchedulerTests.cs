@@ -56,6 +56,17 @@ public class SchedulerTests
         w.World.Run(0.5f);
         Assert.Equal(2, fired.Count);
         Assert.Equal(0, w.World.Scheduler.PendingCalls);
+
+        // The handle cancels just its own call, and tells whether it is still to come.
+        var first = host.Invoke("Same", 0.1f, () => fired.Add("Same#1"));
+        var second = host.Invoke("Same", 0.1f, () => fired.Add("Same#2"));
+        first.Cancel();
+        Assert.False(first.IsPending);
+        Assert.True(second.IsPending);
+        w.World.Run(0.5f);
+        Assert.Equal("Same#2", fired[^1]);
+        Assert.Equal(3, fired.Count);
+        Assert.False(second.IsPending);
     }
 
     [Fact]

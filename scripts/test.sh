@@ -1,0 +1,66 @@
+#!/usr/bin/env bash
+# Installs what the tests need (as root, when missing), runs the unit and end-to-end suites and
+# ends with one line: "N passed, N failed, N skipped".
+set -uo pipefail
+cd "$(dirname "$0")/.."
+
+# Tool -> Debian package. The audio tools serve the sound tests (a private PulseAudio server).
+declare -A PACKAGE=(
+    [Xvfb]=xvfb [xauth]=xauth [xdotool]=xdotool [import]=imagemagick [xdpyinfo]=x11-utils
+    [pulseaudio]=pulseaudio [pactl]=pulseaudio-utils [sox]=sox
+)
+missing=()
+for tool in "${!PACKAGE[@]}"; do
+    command -v "$tool" >/dev/null 2>&1 || missing+=("${PACKAGE[$tool]}")
+done
+if [ ${#missing[@]} -gt 0 ]; then
+    if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+        echo "installing: ${missing[*]}"
+        apt-get update -qq
+        DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" </dev/null \
+            || echo "warning: could not install ${missing[*]}; tests that need them will be skipped" >&2
+    else
+        echo "note: missing ${missing[*]} (run as root to install them); window tests will be skipped" >&2
+    fi
+fi
+
+results=artifacts/test-results
+rm -rf "$results"
+mkdir -p "$results"
+
+status=0
+dotnet build Quadrolla.slnx -nologo -v q || status=1
+dotnet build src/Quadrolla.Desktop/Quadrolla.Desktop.csproj -c Release -nologo -v q || status=1
+export QUADROLLA_E2E_NO_BUILD=1
+
+run_suite() { # name project
+    local name=$1 project=$2
+    echo "== $name tests"
+    dotnet test "$project" --no-build -nologo --logger "trx;LogFileName=$name.trx" --results-directory "$results" \
+        2>&1 | grep -v '^\s*$' | tail -n 40
+    local rc=$?
+    if [ ! -f "$results/$name.trx" ]; then
+        echo "error: the $name suite produced no results" >&2
+        return 1
+    fi
+    return $rc
+}
+
+if [ $status = 0 ]; then
+    run_suite unit tests/Quadrolla.Tests/Quadrolla.Tests.csproj || status=1
+    run_suite e2e tests/e2e/Quadrolla.E2E/Quadrolla.E2E.csproj || status=1
+fi
+
+passed=0 failed=0 skipped=0
+for trx in "$results"/*.trx; do
+    [ -f "$trx" ] || continue
+    counters=$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)
+    get() { echo "$counters" | grep -o " $1=\"[0-9]*\"" | grep -o '[0-9]*' || echo 0; }
+    passed=$((passed + $(get passed)))
+    failed=$((failed + $(get failed) + $(get error) + $(get timeout) + $(get aborted)))
+    skipped=$((skipped + $(get notExecuted)))
+done
+if [ $status != 0 ] && [ $failed = 0 ]; then failed=1; fi  # a build or run failure counts
+
+echo "$passed passed, $failed failed, $skipped skipped"
+[ $status = 0 ] && [ $failed = 0 ]

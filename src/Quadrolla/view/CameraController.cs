@@ -1,0 +1,146 @@
+namespace Quadrolla;
+
+/// <summary>
+/// The board camera: fitted by each board build, then wheel or pinch zoom and one-finger pan,
+/// kept inside the strip seen at the fitted size. Idle while a line is being drawn.
+/// </summary>
+public sealed class CameraController : Behaviour
+{
+    public int minZoom = 3;
+    public PlayerControl? playerControl;
+    public float width;
+    public float minX;
+    public float maxX;
+    public float distance;
+    public int zoomStep = 1;
+    public int maxZoom = 11;
+    public int toSize = 8;
+    public bool isGameLoaded;
+
+    private Camera _camera = null!;
+    private Action _onResized = null!;
+
+    protected override void Awake()
+    {
+        _camera = GetComponent<Camera>()!;
+        _onResized = OnScreenResized;
+    }
+
+    protected override void OnEnable()
+    {
+        Layout.OnResetCamera += OnResetCamera;
+        Layout.OnCompleteCameraSetup += OnCompleteCameraSetup;
+        world.Gestures.OnSoloDrag += OnSoloDrag;
+        world.Screen.Resized += _onResized;
+    }
+
+    protected override void OnDisable()
+    {
+        Layout.OnResetCamera -= OnResetCamera;
+        Layout.OnCompleteCameraSetup -= OnCompleteCameraSetup;
+        world.Gestures.OnSoloDrag -= OnSoloDrag;
+        world.Screen.Resized -= _onResized;
+    }
+
+    private bool GateOpen =>
+        isGameLoaded && !world.Gestures.IsOverUI && (playerControl == null || !playerControl.touchOnDot);
+
+    public void OnResetCamera()
+    {
+        isGameLoaded = false;
+        transform.position = new Vector3(0, 0, -5);
+    }
+
+    public void OnCompleteCameraSetup()
+    {
+        isGameLoaded = true;
+        maxZoom = toSize = (int)_camera.orthographicSize;
+        minX = _camera.ScreenToWorldPoint(Vector3.Zero).X;
+        var screen = world.Screen;
+        maxX = _camera.ScreenToWorldPoint(new Vector3(screen.width, screen.height, 0)).X;
+    }
+
+    // A new window shape frames the same board again, as a fresh build would, without rebuilding it.
+    private void OnScreenResized()
+    {
+        if (!isGameLoaded || GameController._instance == null || GameController.GRID < 2) return;
+        OnResetCamera();
+        Layout.FitCamera(GameController.GRID - 1);
+        OnCompleteCameraSetup();
+        width = 2f * _camera.orthographicSize * _camera.aspect;
+    }
+
+    protected override void Update()
+    {
+        if (!GateOpen) return;
+        CalculateCameraBound();
+
+        var input = world.Input;
+        float size = _camera.orthographicSize;
+        if (input.Wheel != 0)
+        {
+            var p = input.PointerPosition;
+            var under = _camera.ScreenToWorldPoint(new Vector3(p.X, p.Y, 0));
+            if (input.Wheel > 0 && size > minZoom + zoomStep) ZoomOrthoCamera(under, zoomStep);
+            if (input.Wheel < 0) ZoomOrthoCamera(under, -2 * zoomStep);
+        }
+
+        if (input.TouchCount < 2) return;
+        var a = input.Touches[0];
+        var b = input.Touches[1];
+        if (b.phase == TouchPhase.Began) distance = Vector2.Distance(a.position, b.position);
+        if (a.phase == TouchPhase.Moved || b.phase == TouchPhase.Moved)
+        {
+            float d = Vector2.Distance(a.position, b.position);
+            var mid = (a.position + b.position) / 2f;
+            var towards = _camera.ScreenToWorldPoint(new Vector3(mid.X, mid.Y, 0));
+            if (d > distance + 10 && size > minZoom + zoomStep)
+            {
+                ZoomOrthoCamera(towards, zoomStep);
+                distance = d;
+            }
+            else if (d < distance - 10)
+            {
+                ZoomOrthoCamera(towards, -2 * zoomStep);
+                distance = d;
+            }
+        }
+    }
+
+    public void CalculateCameraBound()
+    {
+        float t = Math.Clamp(10f * world.Time.deltaTime, 0f, 1f);
+        float size = toSize + (_camera.orthographicSize - toSize) * t;
+        size = Math.Clamp(size, minZoom, maxZoom);
+        _camera.orthographicSize = size;
+        width = 2f * size * world.Screen.width / world.Screen.height;
+    }
+
+    public void ZoomOrthoCamera(Vector3 zoomTowards, int amount)
+    {
+        toSize = (int)_camera.orthographicSize - amount;
+    }
+
+    public void OnSoloDrag(Vector2 pixels)
+    {
+        if (!GateOpen) return;
+        var own = _camera.WorldToScreenPoint(transform.position);
+        var moved = new Vector3(own.X - pixels.X, own.Y - pixels.Y, own.Z);
+        transform.position = _camera.ScreenToWorldPoint(moved);
+    }
+
+    public float TOPY => MathF.Max(0f, 0.7f * (GameController.GRID - 1 - (int)_camera.orthographicSize));
+
+    protected override void LateUpdate()
+    {
+        if (!GateOpen) return;
+        var p = transform.position;
+        float x = p.X, y = p.Y, half = width / 2f;
+        if (x + half >= maxX) x = maxX - half;
+        else if (x - half <= minX) x = minX + half;
+        float top = TOPY;
+        if (y >= top) y = top;
+        else if (y <= -top) y = -top;
+        transform.position = new Vector3(x, y, p.Z);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+
+namespace Quadrolla.E2E;
+
+/// <summary>
+/// A private Xvfb server on a free display number, shared by the tests of one collection.
+/// No window manager: GLFW places and focuses its window itself.
+/// </summary>
+public sealed class XServer : IDisposable
+{
+    private readonly Process? _process;
+
+    public string Display { get; } = "";
+    public int Width { get; }
+    public int Height { get; }
+
+    public XServer() : this(new Size(1280, 1024)) { }
+
+    /// <summary>A server of another screen size (a test that owns it disposes it).</summary>
+    public static XServer OfSize(int width, int height) => new(new Size(width, height));
+
+    public readonly record struct Size(int Width, int Height);
+
+    private XServer(Size size)
+    {
+        int width = size.Width, height = size.Height;
+        Width = width;
+        Height = height;
+        if (Tools.MissingReason != null) return;
+        for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo("Xvfb")
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
+                psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < deadline && !p.HasExited)
+            {
+                if (Tools.Run("xdpyinfo", ["-display", $":{n}"], timeoutMs: 5000).ExitCode == 0)
+                {
+                    _process = p;
+                    Display = $":{n}";
+                    return;
+                }
+                Thread.Sleep(50);
+            }
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+        }
+        throw new InvalidOperationException("could not start Xvfb on any display");
+    }
+
+    /// <summary>Environment for programs that should talk to this server.</summary>
+    public Dictionary<string, string?> Env => new() { ["DISPLAY"] = Display };
+
+    /// <summary>Runs xdotool against this server; fails the test when xdotool does.</summary>
+    public string XDo(params string[] args)
+    {
+        var r = Tools.Run("xdotool", args, Env, timeoutMs: 20_000);
+        if (r.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {r.Stderr}");
+        return r.Stdout;
+    }
+
+    /// <summary>The whole screen as pixels (ImageMagick import of the root window).</summary>
+    public Screenshot Capture()
+    {
+        var r = Tools.Run("import", ["-display", Display, "-window", "root", "-depth", "8", "ppm:-"], timeoutMs: 20_000, binaryStdout: true);
+        if (r.ExitCode != 0) throw new InvalidOperationException($"import failed: {r.Stderr}");
+        return Screenshot.FromPpm(r.Bytes);
+    }
+
+    public void Dispose()
+    {
+        if (_process == null) return;
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill();
+                _process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        _process.Dispose();
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class DisplayCollection : ICollectionFixture<XServer>
+{
+    public const string Name = "display";
+}
