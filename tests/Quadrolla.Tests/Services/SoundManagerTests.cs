@@ -178,3 +178,40 @@ public class SoundToggleTests
         Assert.Empty(second.Audio.Played);
     }
 }
+
+public class SoundClipTests
+{
+    // Short-term loudness: the RMS of the loudest 50 ms, in dBFS; and the peak.
+    private static (double Loudness, double Peak, double Seconds) Measure(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        int channels = BitConverter.ToInt16(bytes, 22), rate = BitConverter.ToInt32(bytes, 24), bits = BitConverter.ToInt16(bytes, 34);
+        Assert.Equal((1, 44100, 16), (channels, rate, bits));
+        var samples = new double[(bytes.Length - 44) / 2];
+        for (int i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(bytes, 44 + i * 2) / 32768.0;
+        int win = rate / 20, hop = rate / 100;
+        double best = 0;
+        for (int start = 0; start + win <= samples.Length; start += hop)
+        {
+            double sum = 0;
+            for (int j = start; j < start + win; j++) sum += samples[j] * samples[j];
+            best = Math.Max(best, Math.Sqrt(sum / win));
+        }
+        double peak = samples.Max(Math.Abs);
+        return (20 * Math.Log10(best), 20 * Math.Log10(peak), samples.Length / (double)rate);
+    }
+
+    [Fact]
+    public void TheElevenEffectsShareOneLoudnessAndNeverClip()
+    {
+        using var game = new TestGame();
+        var root = Path.Combine(game.World.Resources.Root, "sounds");
+        var measured = SoundManager.ClipNames.ToDictionary(n => n, n => Measure(Path.Combine(root, n + ".wav")));
+        var report = string.Join("; ", measured.Select(m => $"{m.Key} {m.Value.Loudness:F1} dB, peak {m.Value.Peak:F1}"));
+        double loudest = measured.Values.Max(m => m.Loudness), quietest = measured.Values.Min(m => m.Loudness);
+        Assert.True(loudest - quietest <= 1.0, "loudness differs by more than 1 dB: " + report);
+        Assert.All(measured.Values, m => Assert.True(m.Peak <= -0.9, "a peak at full scale: " + report));
+        Assert.All(measured.Values, m => Assert.InRange(m.Seconds, 0.05, 1.5));
+    }
+}
