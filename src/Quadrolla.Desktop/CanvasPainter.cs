@@ -12,18 +12,18 @@ namespace Quadrolla.Desktop;
 /// </summary>
 internal sealed class CanvasPainter
 {
-    private const int CornerSegments = 12;
-
     private readonly TextureCache _textures;
     private readonly TextPainter _text;
+    private readonly ShapePainter _shapes;
     private readonly List<(Graphic Target, Color Tint)> _tints = new(8);
     private float _scale;
     private int _height;
 
-    public CanvasPainter(TextureCache textures, TextPainter text)
+    public CanvasPainter(TextureCache textures, TextPainter text, ShapePainter shapes)
     {
         _textures = textures;
         _text = text;
+        _shapes = shapes;
     }
 
     public void Draw(World world)
@@ -147,30 +147,18 @@ internal sealed class CanvasPainter
             return;
         }
 
-        float radius = MathF.Min(image.cornerRadius * _scale, MathF.Min(box.Width, box.Height) / 2);
-        float roundness = radius <= 0 ? 0 : radius / (MathF.Min(box.Width, box.Height) / 2);
+        float radius = image.cornerRadius * _scale;
         if (image.shadow > 0)
         {
             float off = image.shadow * _scale;
             var shadowBox = new Rectangle(box.X, box.Y + off, box.Width, box.Height);
-            FillRounded(shadowBox, roundness, new Color(0, 0, 0, 0.28f * colour.a).ToRaylib(alpha));
+            _shapes.Fill(shadowBox, radius, new Color(0, 0, 0, 0.28f * colour.a).ToRaylib(alpha));
         }
-        FillRounded(box, roundness, colour.ToRaylib(alpha));
+        _shapes.Fill(box, radius, colour.ToRaylib(alpha));
         if (image.outlineWidth > 0 && image.outlineColor.a > 0)
         {
-            float thick = MathF.Max(1f, image.outlineWidth * _scale);
             var oc = image.outlineColor * new Color(1, 1, 1, colour.a);
-            // The outline sits inside the shape's edge.
-            var inner = new Rectangle(box.X + thick / 2, box.Y + thick / 2, box.Width - thick, box.Height - thick);
-            float innerRoundness = radius <= 0 ? 0 : MathF.Max(0, radius - thick / 2) / (MathF.Min(inner.Width, inner.Height) / 2);
-            if (inner.Width > 0 && inner.Height > 0)
-                Raylib.DrawRectangleRoundedLinesEx(inner, innerRoundness, CornerSegments, thick, oc.ToRaylib(alpha));
+            _shapes.Outline(box, radius, MathF.Max(1f, image.outlineWidth * _scale), oc.ToRaylib(alpha));
         }
-    }
-
-    private static void FillRounded(Rectangle box, float roundness, Raylib_cs.Color colour)
-    {
-        if (roundness <= 0) Raylib.DrawRectangleRec(box, colour);
-        else Raylib.DrawRectangleRounded(box, MathF.Min(1f, roundness), CornerSegments, colour);
     }
 }

@@ -21,6 +21,7 @@ internal sealed class GameHost : IDisposable
     private RaylibAudioOutput? _audio;
     private TextureCache? _textures;
     private TextPainter? _text;
+    private ShapePainter? _shapes;
 
     public GameHost(HostOptions options, string dataDir)
     {
@@ -34,7 +35,8 @@ internal sealed class GameHost : IDisposable
             _signals.Add(PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = true; _stopRequested = true; }));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: shapes are smoothed by ShapePainter, far cheaper on a software renderer.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Mark("before-window");
         Raylib.InitWindow(_options.Width, _options.Height, "Quadrolla");
         Mark("window");
@@ -83,8 +85,9 @@ internal sealed class GameHost : IDisposable
         var fontPath = Path.Combine(world.Resources.Root, "fonts", "game.ttf");
         _text = new TextPainter(fontPath);
         if (!_text.IsValid) _log.Warning($"could not load the font {fontPath}; texts are not drawn");
-        var worldPainter = new WorldPainter(_textures);
-        var canvasPainter = new CanvasPainter(_textures, _text);
+        _shapes = new ShapePainter();
+        var worldPainter = new WorldPainter(_textures, _shapes);
+        var canvasPainter = new CanvasPainter(_textures, _text, _shapes);
         var input = new RaylibInput();
         var timing = _options.Timing ? new FrameTiming() : null;
 
@@ -143,6 +146,7 @@ internal sealed class GameHost : IDisposable
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();
         _text?.Dispose();
+        _shapes?.Dispose();
         _textures?.Dispose();
         _audio?.Dispose();
         if (_audioOpen) Raylib.CloseAudioDevice();

@@ -30,10 +30,15 @@ internal sealed class WorldPainter
     // Made once: a method group turned into a delegate on every sort would allocate.
     private static readonly Comparison<Item> Order = CompareItems;
     private readonly TextureCache _textures;
+    private readonly ShapePainter _shapes;
     private Item[] _items = new Item[256];
     private int _count;
 
-    public WorldPainter(TextureCache textures) => _textures = textures;
+    public WorldPainter(TextureCache textures, ShapePainter shapes)
+    {
+        _textures = textures;
+        _shapes = shapes;
+    }
 
     public int LastDrawnCount => _count;
 
@@ -100,7 +105,7 @@ internal sealed class WorldPainter
         Raylib.DrawTexturePro(texture, src, dst, new Vector2(w / 2, h / 2), -t.eulerZ, s.color.ToRaylib());
     }
 
-    private static void DrawLine(Camera camera, LineRenderer l, float unitsPerPixel, int height)
+    private void DrawLine(Camera camera, LineRenderer l, float unitsPerPixel, int height)
     {
         int n = l.positionCount;
         var previous = ToPixels(camera, l.GetPosition(0), height);
@@ -112,8 +117,8 @@ internal sealed class WorldPainter
             var colour = Color.Lerp(l.startColor, l.endColor, (t0 + t1) / 2).ToRaylib();
             Raylib.DrawLineEx(previous, next, width, colour);
             // Round caps and joins.
-            if (i == 1) Raylib.DrawCircleV(previous, Lerp(l.startWidth, l.endWidth, t0) / unitsPerPixel / 2, colour);
-            Raylib.DrawCircleV(next, Lerp(l.startWidth, l.endWidth, t1) / unitsPerPixel / 2, colour);
+            if (i == 1) _shapes.Disc(previous, Lerp(l.startWidth, l.endWidth, t0) / unitsPerPixel / 2, colour);
+            _shapes.Disc(next, Lerp(l.startWidth, l.endWidth, t1) / unitsPerPixel / 2, colour);
             previous = next;
         }
     }

@@ -1,97 +1,151 @@
+using System.Globalization;
+
 namespace Quadrolla;
 
-// The stored game: written after every turn change and at the end, read back on resume.
+// The saved game: writing the board document, and resuming from it.
 public partial class GameController
 {
+    public const string SAVED_GAME_DAMAGED = "The saved game could not be loaded.";
+
     public MiniJsonObject SaveBoardData(bool isMultiplayer, bool isComplete)
     {
-        var document = new MiniJsonObject();
-        document.AddField("currentTurnIndex", currentTurnIndex);
-        document.AddField("isComplete", isComplete);
+        var data = new MiniJsonObject();
+        data.AddField("currentTurnIndex", CURRENT_TURN_INEX);
+        data.AddField("isComplete", isComplete);
         if (!isMultiplayer)
         {
-            document.AddField("type", mode.ToString());
-            document.AddField("grid", grid_lenght);
-            document.AddField("myTurn", MyTurn);
-            document.AddField("player1Score", player1Score);
-            document.AddField("player2Score", player2Score);
-            document.AddField("difficulty", robot_type.ToString());
+            data.AddField("type", MODE.ToString());
+            data.AddField("grid", GRID);
+            data.AddField("myTurn", MyTurn);
+            data.AddField("player1Score", player1Score);
+            data.AddField("player2Score", player2Score);
+            data.AddField("difficulty", ROBOT.ToString());
         }
+
+        var layout = Layout._instance!;
         var board = new MiniJsonArray();
-        foreach (var box in Layout._instance!.boxScripts)
+        int n = layout.boxScripts.GetLength(0);
+        for (int row = 0; row < n; row++)
         {
-            var entry = new MiniJsonObject();
-            if (isMultiplayer) entry.AddField("playerId", box.playerid);
-            else entry.AddField("isMine", box.isOwnBox);
-            entry.AddField("turnIndex", box.turnIndex);
-            entry.AddField("row", box.row);
-            entry.AddField("col", box.col);
-            entry.AddField("weight", box.weight);
-            board.AddObject(entry);
+            for (int col = 0; col < layout.boxScripts.GetLength(1); col++)
+            {
+                var box = layout.boxScripts[row, col];
+                var entry = new MiniJsonObject();
+                if (isMultiplayer) entry.AddField("playerId", box.playerid);
+                else entry.AddField("isMine", box.isOwnBox);
+                entry.AddField("turnIndex", box.turnIndex);
+                entry.AddField("row", box.row);
+                entry.AddField("col", box.col);
+                entry.AddField("weight", box.weight);
+                board.AddObject(entry);
+            }
         }
-        document.AddField("board", board.GetArrayList());
+        data.AddField("board", board.GetArrayList());
+
         var lines = new System.Text.StringBuilder();
-        foreach (var line in Layout._instance.lines)
+        foreach (var line in layout.lines)
         {
             if (!line.isComplete) continue;
-            lines.Append(line.lineID).Append(',');
-            if (line.isNewLine) document.AddField("newLine", line.lineID.ToString());
+            var id = line.lineID.ToString(CultureInfo.InvariantCulture);
+            lines.Append(id).Append(',');
+            if (line.isNewLine) data.AddField("newLine", id);
         }
-        document.AddField("lines", lines.ToString());
-        if (!isMultiplayer) PlayerData.BOARD = document;
-        return document;
+        data.AddField("lines", lines.ToString());
+
+        if (!isMultiplayer) PlayerData.BOARD = data;
+        return data;
     }
 
+    /// <summary>
+    /// Restores boxes and lines of the board just built. A document that does not fit this
+    /// board is refused as a whole, so a board is never left half restored.
+    /// </summary>
     public void LoadBoardData(MiniJsonObject boardData)
     {
+        var problem = SavedBoardCheck.CheckBoard(boardData, GRID);
+        if (problem != null)
+        {
+            World.Current.Log.Warning($"board not restored: {problem}");
+            return;
+        }
+
         boxFillingAnimationGoing = false;
-        var board = boardData.GetJsonArray("board", true) ?? new MiniJsonArray();
+        var layout = Layout._instance!;
+        var board = boardData.GetJsonArray("board", true)!;
+
         int highest = -1;
-        for (int i = 0; i < board.Count; i++) highest = Math.Max(highest, board.Get(i).GetField("turnIndex", 0));
-        var grid = Layout._instance!.boxScripts;
+        for (int i = 0; i < board.Count; i++)
+            highest = Math.Max(highest, board.Get(i).GetField("turnIndex", 0));
+
         for (int i = 0; i < board.Count; i++)
         {
             var entry = board.Get(i);
-            int row = entry.GetField("row", 0), col = entry.GetField("col", 0);
-            if (row < 0 || col < 0 || row >= grid.GetLength(0) || col >= grid.GetLength(1)) continue;
-            grid[row, col].LoadBox(entry.GetField("isMine", false), entry.GetField("turnIndex", 0), highest, entry.GetField("weight", 0));
+            int row = entry.GetField("row", 0);
+            int col = entry.GetField("col", 0);
+            int turnIndex = entry.GetField("turnIndex", 0);
+            int weight = entry.GetField("weight", 0);
+            bool isMine = entry.GetField("isMine", false);
+            entry.GetField("playerId", "");
+            layout.boxScripts[row, col].LoadBox(isMine, turnIndex, highest, weight);
         }
+
         BoardUtil.ResetHintLines();
-        string text = boardData.GetField("lines", "");
-        if (text.Length > 0)
+
+        var lines = boardData.GetField("lines", "");
+        if (lines.Length > 0)
         {
-            foreach (var piece in text.Split(','))
-                if (int.TryParse(piece, out int id)) FindLine(id)?.LoadLine(false);
+            foreach (var piece in lines.Split(','))
+            {
+                if (piece.Length == 0) continue;
+                var id = int.Parse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture);
+                FindLine(layout, id)?.LoadLine(false);
+            }
         }
+
         int newLine = boardData.GetField("newLine", -1);
-        if (newLine >= 0) FindLine(newLine)?.LoadLine(true);
+        if (newLine >= 0) FindLine(layout, newLine)?.LoadLine(true);
     }
 
-    private static LineScript? FindLine(int id)
+    private static LineScript? FindLine(Layout layout, int id)
     {
-        foreach (var line in Layout._instance!.lines)
+        foreach (var line in layout.lines)
             if (line.lineID == id) return line;
         return null;
     }
 
-    /// <summary>Reads the stored game's header into the running state; null when it cannot be resumed.</summary>
+    /// <summary>
+    /// The resume half of <c>LoadBoard(false)</c>: checks the whole stored document, then takes
+    /// its header into the running state and hands it back to be built. A damaged document is
+    /// kept aside, the player is told, nothing changes, and the answer is null.
+    /// </summary>
     private MiniJsonObject? ReadStoredBoard()
     {
-        var document = PlayerData.BOARD;
-        if (Enum.TryParse<GAME_MODE>(document.GetField("type", "PASS_N_PLAY"), out var m) && Enum.IsDefined(m)) mode = m;
-        if (Enum.TryParse<Robot.ROBOT_TYPE>(document.GetField("difficulty", "Easy"), out var r) && Enum.IsDefined(r)) robot_type = r;
-        int grid = document.GetField("grid", 3);
-        if (grid < 2)
+        var text = PlayerData.BOARD_TEXT;
+        var problem = SavedBoardCheck.Check(text, out var document, out var header);
+        if (problem != null)
         {
-            world.Log.Warning($"the stored game has a board of {grid} dots per side and cannot be resumed");
+            World.Current.Log.Warning($"saved game not resumed: {problem}");
+            PlayerData.BOARD_DAMAGED = text;
+            DialogManager.SetSingleButtonDialog(SAVED_GAME_DAMAGED, null);
             return null;
         }
-        grid_lenght = grid;
-        MyTurn = document.GetField("myTurn", true);
-        currentTurnIndex = document.GetField("currentTurnIndex", 0);
-        player1Score = document.GetField("player1Score", 0);
-        player2Score = document.GetField("player2Score", 0);
+
+        if (header.mode != null) mode = header.mode.Value;
+        if (header.robot != null) robot_type = header.robot.Value;
+        grid_lenght = header.grid;
+        MyTurn = header.myTurn;
+        currentTurnIndex = header.currentTurnIndex;
+        player1Score = header.player1Score;
+        player2Score = header.player2Score;
         if (!MyTurn) Robot.Instance.isPlaying = true;
+
+        // Nothing else would ever ask a robot whose turn was stored; ask it the way a turn change does.
+        if (!MyTurn && mode == GAME_MODE.ROBOT)
+        {
+            Robot.Instance.isPlaying = false;
+            CancelInvoke(nameof(CheckIfRobotsMove));
+            Invoke(CheckIfRobotsMove, 0.5f);
+        }
         return document;
     }
 }

@@ -114,4 +114,23 @@ public class HintTests
         board.PersonDraws(0);
         Assert.False(board.Line(3).isHintLine);
     }
+
+    [Fact]
+    public void NoLineCanBeDrawnByTouchWhileTheHintIsBeingWorkedOut()
+    {
+        using var board = new RobotBoard(4, seed: 5);
+        board.Put(2, 5, 9);
+        board.Game.Run(1f); // the game screen's entrance
+        var line = board.Line(21);
+        board.Game.DragWorld(line.startDot.transform.position, line.endDot.transform.position);
+        Assert.True(line.isComplete, "the drag reaches the board when no hint is asked for");
+
+        var other = board.Line(22);
+        board.Gc.ShowHint();
+        board.Game.DragWorld(other.startDot.transform.position, other.endDot.transform.position);
+        Assert.True(Hints(board).IsEvaluating);
+        Assert.False(other.isComplete);
+        board.RunUntil(() => !Hints(board).IsEvaluating, 10f);
+        Assert.True(board.Line(3).isHintLine);
+    }
 }

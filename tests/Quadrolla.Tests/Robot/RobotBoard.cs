@@ -22,6 +22,7 @@ internal sealed class RobotBoard : IDisposable
         Game = new TestGame(seed);
         Grid = grid;
         Quadrolla.Robot.Instance.isPlaying = false;
+        PlayerData.TUTORIAL = false; // no first-game help dialog over the board
         GameController.MODE = GameController.GAME_MODE.ROBOT;
         GameController.ROBOT = level;
         GameController.GRID = grid;

@@ -4,28 +4,29 @@ namespace Quadrolla.Tests.Services;
 
 public class SoundManagerTests
 {
-    public static TheoryData<SoundManager.SOUND, string> EveryEffect() => new()
+    public static TheoryData<int, SoundManager.SOUND, string> EveryEffect() => new()
     {
-        { SoundManager.SOUND.BOX_COMPLETE, "box_complete" },
-        { SoundManager.SOUND.BUTTON_TAP, "button_tap" },
-        { SoundManager.SOUND.DOT_TAP, "dot_tap" },
-        { SoundManager.SOUND.LINE_COMPLETE, "line_complete" },
-        { SoundManager.SOUND.LINE_IN_COMPLETE, "line_in_complete" },
-        { SoundManager.SOUND.MATCH_FAILED, "match_failed" },
-        { SoundManager.SOUND.MATCH_WIN, "match_win" },
-        { SoundManager.SOUND.SHUTTER_CLOSE, "shutter_close" },
-        { SoundManager.SOUND.SHUTTER_OPEN, "shutter_open" },
-        { SoundManager.SOUND.POPUP, "popup" },
-        { SoundManager.SOUND.KNOCK_KNOCK, "knock" },
+        { 0, SoundManager.SOUND.BOX_COMPLETE, "box_complete" },
+        { 1, SoundManager.SOUND.BUTTON_TAP, "button_tap" },
+        { 2, SoundManager.SOUND.DOT_TAP, "dot_tap" },
+        { 3, SoundManager.SOUND.LINE_COMPLETE, "line_complete" },
+        { 4, SoundManager.SOUND.LINE_IN_COMPLETE, "line_in_complete" },
+        { 5, SoundManager.SOUND.MATCH_FAILED, "match_failed" },
+        { 6, SoundManager.SOUND.MATCH_WIN, "match_win" },
+        { 7, SoundManager.SOUND.SHUTTER_CLOSE, "shutter_close" },
+        { 8, SoundManager.SOUND.SHUTTER_OPEN, "shutter_open" },
+        { 9, SoundManager.SOUND.POPUP, "popup" },
+        { 10, SoundManager.SOUND.KNOCK_KNOCK, "knock" },
     };
 
     [Theory]
     [MemberData(nameof(EveryEffect))]
-    public void EachEffectPutsItsOwnClipOnTheChannel(SoundManager.SOUND sound, string clip)
+    public void EachEffectPutsItsOwnClipOnTheChannel(int value, SoundManager.SOUND sound, string clip)
     {
         using var game = new TestGame();
         game.Audio.Clear();
-        SoundManager.PlaySound(sound);
+        SoundManager.PlaySound((SoundManager.SOUND)value);
+        Assert.Equal(sound, (SoundManager.SOUND)value);
         Assert.Equal(clip, game.Audio.Current?.Name);
         Assert.Equal(clip, game.World.Audio.clip?.Name);
         Assert.Single(game.Audio.Played);
@@ -100,6 +101,39 @@ public class SoundManagerTests
     }
 }
 
+public class AnalyticsTests
+{
+    [Fact]
+    public void TheEventsKeepTheirOrderAndTheOperationsAcceptEveryEvent()
+    {
+        string[] expected =
+        {
+            "ONLINE_GAME_BOARD", "ROBOT_GAME_BOARD", "WIN_ONLINE_MATCH", "LOOSE_ONLINE_MATCH", "WIN_ROBOT_MATCH",
+            "LOOSE_ROBOT_MATCH", "DRAW_ROBOT_MATCH", "DELETE", "ACKNOWLEDGE", "LEAVE", "CLAIM", "PURCHASE_AVATAR",
+            "PURCHASE_HINT", "PURCHASE_COIN", "HARD_TO_TOUCH", "GRID", "VIEW_OPP_STAT", "VIEW_OWN_STAT",
+            "SHOW_HINT_ROBOT", "SHOW_HINT_LIVE", "START_INVITE_GAME", "START_RANDOM", "DECLINE_INVITATION",
+            "ACCEPT_INVITATION", "HINT_PURCHASE", "OFFLINE_PLAY", "ONLINE_PLAY",
+        };
+        Assert.Equal(expected, Enum.GetNames<Analytics.EVENT>());
+        Assert.Equal(Enumerable.Range(0, 27), Enum.GetValues<Analytics.EVENT>().Select(e => (int)e));
+        Assert.Equal("event_name", Analytics.EVENT_NAME);
+
+        // Tracking sends nothing and must never disturb the game, whatever it is given.
+        using var game = new TestGame();
+        foreach (var e in Enum.GetValues<Analytics.EVENT>())
+        {
+            Analytics.Track(e);
+            Analytics.TrackGameBoard(e, "3");
+            Analytics.TrackGridSelect(e, "");
+            Analytics.TrackAvatarPurchase(e, "18");
+            Analytics.TrackHintPurchase(e, "1");
+        }
+        Analytics.Track("Easy");
+        Assert.DoesNotContain(game.Log.Entries, l => l.Level != LogLevel.Info);
+        Assert.Empty(game.World.Platform.OpenedUrls);
+    }
+}
+
 public class SoundToggleTests
 {
     [Theory]
@@ -142,5 +176,42 @@ public class SoundToggleTests
         second.Audio.Clear();
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
         Assert.Empty(second.Audio.Played);
+    }
+}
+
+public class SoundClipTests
+{
+    // Short-term loudness: the RMS of the loudest 50 ms, in dBFS; and the peak.
+    private static (double Loudness, double Peak, double Seconds) Measure(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        int channels = BitConverter.ToInt16(bytes, 22), rate = BitConverter.ToInt32(bytes, 24), bits = BitConverter.ToInt16(bytes, 34);
+        Assert.Equal((1, 44100, 16), (channels, rate, bits));
+        var samples = new double[(bytes.Length - 44) / 2];
+        for (int i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(bytes, 44 + i * 2) / 32768.0;
+        int win = rate / 20, hop = rate / 100;
+        double best = 0;
+        for (int start = 0; start + win <= samples.Length; start += hop)
+        {
+            double sum = 0;
+            for (int j = start; j < start + win; j++) sum += samples[j] * samples[j];
+            best = Math.Max(best, Math.Sqrt(sum / win));
+        }
+        double peak = samples.Max(Math.Abs);
+        return (20 * Math.Log10(best), 20 * Math.Log10(peak), samples.Length / (double)rate);
+    }
+
+    [Fact]
+    public void TheElevenEffectsShareOneLoudnessAndNeverClip()
+    {
+        using var game = new TestGame();
+        var root = Path.Combine(game.World.Resources.Root, "sounds");
+        var measured = SoundManager.ClipNames.ToDictionary(n => n, n => Measure(Path.Combine(root, n + ".wav")));
+        var report = string.Join("; ", measured.Select(m => $"{m.Key} {m.Value.Loudness:F1} dB, peak {m.Value.Peak:F1}"));
+        double loudest = measured.Values.Max(m => m.Loudness), quietest = measured.Values.Min(m => m.Loudness);
+        Assert.True(loudest - quietest <= 1.0, "loudness differs by more than 1 dB: " + report);
+        Assert.All(measured.Values, m => Assert.True(m.Peak <= -0.9, "a peak at full scale: " + report));
+        Assert.All(measured.Values, m => Assert.InRange(m.Seconds, 0.05, 1.5));
     }
 }
