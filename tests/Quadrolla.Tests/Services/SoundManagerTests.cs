@@ -137,15 +137,20 @@ public class AnalyticsTests
 public class SoundToggleTests
 {
     [Theory]
-    // stored setting before the click, picture after it, taps heard
-    [InlineData(true, "icon_sound_off", 0)]
-    [InlineData(false, "icon_sound_on", 1)]
-    public void ClickingStoresTheNegationShowsItAndTapsOnlyWhenSwitchingOn(bool before, string picture, int taps)
+    // wide form, stored setting before the click, picture after it, taps heard
+    [InlineData(false, true, "icon_sound_off", 0)]
+    [InlineData(false, false, "icon_sound_on", 1)]
+    [InlineData(true, true, "icon_sound_off", 0)]
+    [InlineData(true, false, "icon_sound_on", 1)]
+    public void ClickingStoresTheNegationShowsItAndTapsOnlyWhenSwitchingOn(bool wide, bool before, string picture, int taps)
     {
         using var game = new TestGame();
         PlayerData.SOUND = before;
-        var toggle = SoundToggle.Create(game.Scene.OverlayCanvas.transform, UIKit.Center, Vector2.Zero);
+        var parent = game.Scene.OverlayCanvas.transform;
+        var toggle = wide ? SoundToggle.CreateWide(parent, UIKit.Center, Vector2.Zero)
+            : SoundToggle.Create(parent, UIKit.Center, Vector2.Zero);
         game.Tick();
+        if (wide) Assert.Equal(before ? "Sound On" : "Sound Off", toggle.soundText!.text);
         Assert.Equal(before ? "icon_sound_on" : "icon_sound_off", toggle.soundImage!.sprite?.Name);
         game.Audio.Clear();
 
@@ -155,6 +160,7 @@ public class SoundToggleTests
         Assert.Equal(picture, toggle.soundImage.sprite?.Name);
         Assert.Equal(taps, game.Audio.Played.Count(c => c.Name == "button_tap"));
         Assert.Equal(taps, game.Audio.Played.Count);
+        if (wide) Assert.Equal(before ? "Sound Off" : "Sound On", toggle.soundText!.text);
     }
 
     [Fact]

@@ -153,6 +153,29 @@ public sealed class ServicesWindowTests
     // The two-button dialog: its accent Yes button right of the middle.
     private static bool DialogUp(Screenshot shot) => shot.Share(Accent, 400, 580, 40, 20, 30) > 0.8;
 
+    [WindowFact]
+    public void F3_shows_and_hides_the_frame_rate()
+    {
+        using var game = GameProcess.Start(_x, "fps", seed: 3);
+        game.WaitForFirstFrame();
+        // The read-out's corner: amber text on a dark card at the top left.
+        var (x0, y0) = At(30, 1920 - 20);
+        var (x1, y1) = At(350, 1920 - 72);
+        double Amber(Screenshot s) => s.Share(Hint, x0, y0, x1 - x0, y1 - y0, 40);
+
+        var before = game.WaitForStill();
+        game.Key("F3");
+        var on = game.WaitForStill();
+        game.Screenshot("fps-on");
+        game.Key("F3");
+        var off = game.WaitForStill();
+
+        Assert.True(Amber(before) < 0.01, $"amber in the corner before F3: {Amber(before):P1}");
+        Assert.True(Amber(on) > 0.03, $"no read-out after F3: {Amber(on):P1} amber");
+        Assert.True(Amber(off) < 0.01, $"the read-out stayed after a second F3: {Amber(off):P1}");
+        game.StopAndCheckClean();
+    }
+
     [SoundWindowFact]
     public void A_drawn_line_plays_its_sound_through_the_audio_device()
     {
