@@ -152,7 +152,7 @@ internal sealed class CanvasPainter
         {
             float off = image.shadow * _scale;
             var shadowBox = new Rectangle(box.X, box.Y + off, box.Width, box.Height);
-            _shapes.Fill(shadowBox, radius, new Color(0, 0, 0, 0.28f * colour.a).ToRaylib(alpha));
+            _shapes.SoftFill(shadowBox, radius, off, new Color(0, 0, 0, 0.32f * colour.a).ToRaylib(alpha));
         }
         _shapes.Fill(box, radius, colour.ToRaylib(alpha));
         if (image.outlineWidth > 0 && image.outlineColor.a > 0)

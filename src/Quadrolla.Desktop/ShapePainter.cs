@@ -54,6 +54,35 @@ internal sealed unsafe class ShapePainter : IDisposable
         }
     }
 
+    /// <summary>
+    /// A rounded rectangle whose edge fades out over 2 × <paramref name="feather"/> pixels,
+    /// centred on the box's edge (soft shadows). The feather is at most the corner radius.
+    /// </summary>
+    public void SoftFill(Rectangle box, float radius, float feather, Raylib_cs.Color colour)
+    {
+        var b = Snap(box);
+        if (b.Width <= 0 || b.Height <= 0 || colour.A == 0) return;
+        int r = (int)MathF.Round(MathF.Min(radius, MathF.Min(b.Width, b.Height) / 2));
+        int f = Math.Min((int)MathF.Round(feather), r);
+        if (f <= 0)
+        {
+            Fill(box, radius, colour);
+            return;
+        }
+        int R = r + f, f2 = 2 * f;
+        float x = b.X - f, y = b.Y - f, w = b.Width + f2, h = b.Height + f2;
+        Corners(Corner(R, -f), new Rectangle(x, y, w, h), R, colour);
+        var clear = colour with { A = 0 };
+        int ix = (int)x, iy = (int)y, iw = (int)w, ih = (int)h;
+        Raylib.DrawRectangleGradientV(ix + R, iy, iw - 2 * R, f2, clear, colour);
+        Raylib.DrawRectangleGradientV(ix + R, iy + ih - f2, iw - 2 * R, f2, colour, clear);
+        Raylib.DrawRectangleGradientH(ix, iy + R, f2, ih - 2 * R, clear, colour);
+        Raylib.DrawRectangleGradientH(ix + iw - f2, iy + R, f2, ih - 2 * R, colour, clear);
+        Rect(x + R, y + f2, w - 2 * R, h - 2 * f2, colour);
+        Rect(x + f2, y + R, R - f2, h - 2 * R, colour);
+        Rect(x + w - R, y + R, R - f2, h - 2 * R, colour);
+    }
+
     /// <summary>A smooth disc centred on a point.</summary>
     public void Disc(Vector2 centre, float radius, Raylib_cs.Color colour)
     {
@@ -85,10 +114,11 @@ internal sealed unsafe class ShapePainter : IDisposable
         return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
-    // A disc of radius r (thickness 0) or a ring of that outer radius, white with exact coverage.
+    // A disc of radius r (thickness 0), a ring of that outer radius (thickness > 0), or a disc
+    // fading linearly to nothing over its outer 2 × -thickness pixels (thickness < 0); white.
     private Texture2D Corner(int r, int thickness)
     {
-        long key = ((long)r << 20) | (uint)thickness;
+        long key = ((long)r << 20) ^ thickness;
         if (_corners.TryGetValue(key, out var tex)) return tex;
         if (_corners.Count >= MaxCached) Clear(); // window resizes make new sizes; old ones go
 
@@ -98,7 +128,13 @@ internal sealed unsafe class ShapePainter : IDisposable
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
-                float cover = Coverage(x, y, r, r) - (inner > 0 ? Coverage(x, y, r, inner) : 0);
+                float cover;
+                if (thickness < 0)
+                {
+                    float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                    cover = (r - MathF.Sqrt(dx * dx + dy * dy)) / (-2f * thickness);
+                }
+                else cover = Coverage(x, y, r, r) - (inner > 0 ? Coverage(x, y, r, inner) : 0);
                 int i = (y * size + x) * 4;
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
                 pixels[i + 3] = (byte)MathF.Round(Math.Clamp(cover, 0, 1) * 255);
