@@ -4,28 +4,29 @@ namespace Quadrolla.Tests.Services;
 
 public class SoundManagerTests
 {
-    public static TheoryData<SoundManager.SOUND, string> EveryEffect() => new()
+    public static TheoryData<int, SoundManager.SOUND, string> EveryEffect() => new()
     {
-        { SoundManager.SOUND.BOX_COMPLETE, "box_complete" },
-        { SoundManager.SOUND.BUTTON_TAP, "button_tap" },
-        { SoundManager.SOUND.DOT_TAP, "dot_tap" },
-        { SoundManager.SOUND.LINE_COMPLETE, "line_complete" },
-        { SoundManager.SOUND.LINE_IN_COMPLETE, "line_in_complete" },
-        { SoundManager.SOUND.MATCH_FAILED, "match_failed" },
-        { SoundManager.SOUND.MATCH_WIN, "match_win" },
-        { SoundManager.SOUND.SHUTTER_CLOSE, "shutter_close" },
-        { SoundManager.SOUND.SHUTTER_OPEN, "shutter_open" },
-        { SoundManager.SOUND.POPUP, "popup" },
-        { SoundManager.SOUND.KNOCK_KNOCK, "knock" },
+        { 0, SoundManager.SOUND.BOX_COMPLETE, "box_complete" },
+        { 1, SoundManager.SOUND.BUTTON_TAP, "button_tap" },
+        { 2, SoundManager.SOUND.DOT_TAP, "dot_tap" },
+        { 3, SoundManager.SOUND.LINE_COMPLETE, "line_complete" },
+        { 4, SoundManager.SOUND.LINE_IN_COMPLETE, "line_in_complete" },
+        { 5, SoundManager.SOUND.MATCH_FAILED, "match_failed" },
+        { 6, SoundManager.SOUND.MATCH_WIN, "match_win" },
+        { 7, SoundManager.SOUND.SHUTTER_CLOSE, "shutter_close" },
+        { 8, SoundManager.SOUND.SHUTTER_OPEN, "shutter_open" },
+        { 9, SoundManager.SOUND.POPUP, "popup" },
+        { 10, SoundManager.SOUND.KNOCK_KNOCK, "knock" },
     };
 
     [Theory]
     [MemberData(nameof(EveryEffect))]
-    public void EachEffectPutsItsOwnClipOnTheChannel(SoundManager.SOUND sound, string clip)
+    public void EachEffectPutsItsOwnClipOnTheChannel(int value, SoundManager.SOUND sound, string clip)
     {
         using var game = new TestGame();
         game.Audio.Clear();
-        SoundManager.PlaySound(sound);
+        SoundManager.PlaySound((SoundManager.SOUND)value);
+        Assert.Equal(sound, (SoundManager.SOUND)value);
         Assert.Equal(clip, game.Audio.Current?.Name);
         Assert.Equal(clip, game.World.Audio.clip?.Name);
         Assert.Single(game.Audio.Played);
@@ -97,6 +98,39 @@ public class SoundManagerTests
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
         Assert.Empty(game.Audio.Played);
         Assert.False(game.Log.HasErrors);
+    }
+}
+
+public class AnalyticsTests
+{
+    [Fact]
+    public void TheEventsKeepTheirOrderAndTheOperationsAcceptEveryEvent()
+    {
+        string[] expected =
+        {
+            "ONLINE_GAME_BOARD", "ROBOT_GAME_BOARD", "WIN_ONLINE_MATCH", "LOOSE_ONLINE_MATCH", "WIN_ROBOT_MATCH",
+            "LOOSE_ROBOT_MATCH", "DRAW_ROBOT_MATCH", "DELETE", "ACKNOWLEDGE", "LEAVE", "CLAIM", "PURCHASE_AVATAR",
+            "PURCHASE_HINT", "PURCHASE_COIN", "HARD_TO_TOUCH", "GRID", "VIEW_OPP_STAT", "VIEW_OWN_STAT",
+            "SHOW_HINT_ROBOT", "SHOW_HINT_LIVE", "START_INVITE_GAME", "START_RANDOM", "DECLINE_INVITATION",
+            "ACCEPT_INVITATION", "HINT_PURCHASE", "OFFLINE_PLAY", "ONLINE_PLAY",
+        };
+        Assert.Equal(expected, Enum.GetNames<Analytics.EVENT>());
+        Assert.Equal(Enumerable.Range(0, 27), Enum.GetValues<Analytics.EVENT>().Select(e => (int)e));
+        Assert.Equal("event_name", Analytics.EVENT_NAME);
+
+        // Tracking sends nothing and must never disturb the game, whatever it is given.
+        using var game = new TestGame();
+        foreach (var e in Enum.GetValues<Analytics.EVENT>())
+        {
+            Analytics.Track(e);
+            Analytics.TrackGameBoard(e, "3");
+            Analytics.TrackGridSelect(e, "");
+            Analytics.TrackAvatarPurchase(e, "18");
+            Analytics.TrackHintPurchase(e, "1");
+        }
+        Analytics.Track("Easy");
+        Assert.DoesNotContain(game.Log.Entries, l => l.Level != LogLevel.Info);
+        Assert.Empty(game.World.Platform.OpenedUrls);
     }
 }
 

@@ -1,0 +1,293 @@
+using Quadrolla.Tests.UI;
+
+namespace Quadrolla.Tests.Board;
+
+public class TurnTests
+{
+    private const GameController.GAME_MODE Pnp = GameController.GAME_MODE.PASS_N_PLAY;
+    private const GameController.GAME_MODE Bot = GameController.GAME_MODE.ROBOT;
+
+    [Theory]
+    [InlineData(Pnp, "Player 1's Turn")]
+    [InlineData(Bot, "Your Turn")]
+    public void A_new_game_starts_with_the_first_player_at_nil(GameController.GAME_MODE mode, string status)
+    {
+        using var g = new BoardGame(4, mode);
+        Assert.Equal((status, true), g.Statuses[^1]);
+        Assert.Equal((0, 0), g.Scores[^1]);
+        Assert.Equal(UIController.SCREEN.GAME_SCREEN.ToString(), g.Game.ScreenName());
+        Assert.True(g.Gc.MyTurn);
+        Assert.Equal(0, g.Gc.currentTurnIndex);
+    }
+
+    [Fact]
+    public void A_line_that_claims_nothing_passes_the_turn_and_stores_the_game()
+    {
+        using var g = new BoardGame(3);
+        g.Road(0);
+        Assert.Equal(("Player 2's Turn", false), g.Statuses[^1]);
+        Assert.Equal(1, g.Plays("line_complete"));
+        Assert.False(g.Gc.MyTurn);
+        Assert.Equal(1, g.Gc.currentTurnIndex);
+        var stored = PlayerData.BOARD;
+        Assert.False(stored.GetField("myTurn", true));
+        Assert.Equal(1, stored.GetField("currentTurnIndex", 0));
+        Assert.False(stored.GetField("isComplete", true));
+        Assert.Equal("0,", stored.GetField("lines", ""));
+
+        g.Road(11);
+        Assert.Equal(("Player 1's Turn", true), g.Statuses[^1]);
+        Assert.Equal(2, g.Gc.currentTurnIndex);
+        Assert.True(PlayerData.BOARD.GetField("myTurn", false));
+    }
+
+    [Fact]
+    public void A_line_completing_two_boxes_claims_them_one_after_the_other()
+    {
+        using var g = new BoardGame(3);
+        foreach (int id in new[] { 0, 1, 5, 2, 4, 7 }) g.Road(id); // six turn changes: player 1 again
+        Assert.True(g.Gc.MyTurn);
+        Assert.Equal(6, g.Gc.currentTurnIndex);
+        int scoresBefore = g.Scores.Count;
+        int lineSounds = g.Plays("line_complete");
+
+        g.Road(3); // the shared side of (0, 0) and (0, 1)
+        Assert.True(g.Gc.boxFillingAnimationGoing);
+        Assert.False(g.Gc.CanPlay());
+        Assert.Equal(new[] { g.Box(0, 0), g.Box(0, 1) }, g.Gc.completedBox);
+        Assert.Equal(lineSounds, g.Plays("line_complete"));
+
+        g.Game.Run(0.45f);
+        Assert.Equal(scoresBefore, g.Scores.Count);
+        Assert.Equal(Vector3.Zero, g.Box(0, 1).backGround.localScale);
+        g.Game.Run(0.1f); // the first claim ends at 0.5 s
+        Assert.Equal((1, 0), g.Scores[^1]);
+        Assert.Equal(("Player 1 got another turn!", true), g.Statuses[^1]);
+        Assert.Equal(Vector3.One, g.Box(0, 0).backGround.localScale);
+        Assert.True(g.Gc.boxFillingAnimationGoing);
+
+        g.Game.Run(0.5f);
+        Assert.Equal((2, 0), g.Scores[^1]);
+        Assert.Equal(scoresBefore + 2, g.Scores.Count);
+        Assert.False(g.Gc.boxFillingAnimationGoing);
+        Assert.True(g.Gc.CanPlay());
+        Assert.True(g.Gc.MyTurn);
+        Assert.Equal(6, g.Gc.currentTurnIndex);
+        Assert.Equal(2, g.Plays("box_complete"));
+        Assert.All(new[] { g.Box(0, 0), g.Box(0, 1) }, b => Assert.Equal((true, 6), (b.isOwnBox, b.turnIndex)));
+    }
+
+    [Fact]
+    public void Claims_of_a_later_turn_take_the_highlight_from_earlier_ones()
+    {
+        using var g = new BoardGame(3);
+        foreach (int id in new[] { 0, 1, 5 }) g.Road(id); // box (0, 0) has three sides, player 2 to move
+        g.Road(3);
+        g.Game.Run(0.6f);
+        var first = g.Box(0, 0);
+        Assert.Equal(first.latestFillColor, first.backGroundRender.color);
+        g.Road(11); // no claim: the highlight stays
+        Assert.Equal(first.latestFillColor, first.backGroundRender.color);
+        foreach (int id in new[] { 6, 8 }) g.Road(id);
+        g.Road(10); // completes (1, 0) in a later turn
+        Assert.Equal(Color.clear, first.backGroundRender.color);
+        Assert.Equal(g.Box(1, 0).latestFillColor, g.Box(1, 0).backGroundRender.color);
+    }
+
+    // The last two boxes (0, 0) and (0, 1) wait for line 3; (1, 0) and (1, 1) went earlier.
+    [Theory]
+    [InlineData(Bot, false, false, true, 2, 2, "Game Drawn", "Game Drawn. \n Would you like to restart?", "match_win")]
+    [InlineData(Bot, true, false, true, 3, 1, "You Won!", "You won the game. \n Would you like to restart?", "match_win")]
+    [InlineData(Bot, true, false, false, 1, 3, "Robot Won!", "You lost the game. \n Would you like to restart?", "match_failed")]
+    [InlineData(Pnp, false, false, true, 2, 2, "Game Drawn", null, null)]
+    [InlineData(Pnp, true, true, false, 2, 2, "Game Drawn", null, null)]
+    [InlineData(Pnp, true, false, true, 3, 1, "Player 1 Won!", null, null)]
+    [InlineData(Pnp, false, false, false, 0, 4, "Player 2 Won!", null, null)]
+    public void The_last_claim_ends_the_game(GameController.GAME_MODE mode, bool ownLeft, bool ownRight, bool firstToMove,
+        int p1, int p2, string status, string? question, string? sound)
+    {
+        using var g = new BoardGame(3, mode);
+        g.Put(Enumerable.Range(0, 12).Where(i => i != 3).ToArray());
+        g.Own(1, 0, ownLeft);
+        g.Own(1, 1, ownRight);
+        g.Gc.MyTurn = firstToMove;
+        g.Gc.currentTurnIndex = 9;
+        g.Road(3);
+        g.Game.Run(1.1f);
+
+        Assert.Equal((p1, p2), (g.Gc.player1Score, g.Gc.player2Score));
+        Assert.Equal((p1, p2), g.Scores[^1]);
+        Assert.Equal((status, false), g.Statuses[^1]);
+        Assert.Equal(0, g.Gc.RemainingBox);
+        Assert.Equal(question, g.DialogText);
+        Assert.Equal(0, g.Plays(sound == "match_win" ? "match_failed" : "match_win"));
+        if (sound != null) Assert.Equal(1, g.Plays(sound));
+        var stored = PlayerData.BOARD;
+        Assert.True(stored.GetField("isComplete", false));
+        Assert.Equal(p1, stored.GetField("player1Score", -1));
+        Assert.Equal(p2, stored.GetField("player2Score", -1));
+        Assert.Equal(9, stored.GetField("currentTurnIndex", -1));
+        Assert.False(Robot.Instance.isPlaying);
+    }
+
+    private static BoardGame FinishedRobotGame()
+    {
+        var g = new BoardGame(3, Bot);
+        g.Put(Enumerable.Range(0, 12).Where(i => i != 3).ToArray());
+        g.Own(1, 0, false);
+        g.Own(1, 1, false);
+        g.Road(3);
+        g.Game.Run(1.1f);
+        Assert.Equal("Game Drawn", g.LastStatus);
+        return g;
+    }
+
+    [Fact]
+    public void Yes_to_the_restart_question_starts_the_same_game_afresh()
+    {
+        using var g = FinishedRobotGame();
+        g.Statuses.Clear();
+        DialogManager.OnClickYes();
+        Assert.Equal(("Your Turn", true), g.Statuses[^1]);
+        Assert.Equal((0, 0), g.Scores[^1]);
+        Assert.Equal((Bot, 3, true, 0), (GameController.MODE, GameController.GRID, g.Gc.MyTurn, g.Gc.currentTurnIndex));
+        Assert.DoesNotContain(g.Layout.lines, l => l.isComplete);
+        Assert.All(g.Layout.boxScripts.Cast<BoxScript>(), b => Assert.Equal(0, b.weight));
+        // The person can play the new game at once.
+        g.Game.Run(1.5f);
+        g.Draw(0, 0, 0, 1);
+        Assert.True(g.Line(0).isComplete);
+    }
+
+    [Fact]
+    public void No_to_the_restart_question_closes_the_robot_game()
+    {
+        using var g = FinishedRobotGame();
+        int closes = 0;
+        void OnClose() => closes++;
+        GameController.CloseRobotGameBoard += OnClose;
+        try
+        {
+            DialogManager.OnClickCancel();
+        }
+        finally
+        {
+            GameController.CloseRobotGameBoard -= OnClose;
+        }
+        Assert.Equal(1, closes);
+        Assert.Equal(2, g.Gc.player2Score); // nothing restarted
+    }
+
+    [Theory]
+    [InlineData(Pnp, true, false, true)]
+    [InlineData(Pnp, false, false, true)]
+    [InlineData(Pnp, true, true, false)]
+    [InlineData(Pnp, false, true, false)]
+    [InlineData(Bot, true, false, true)]
+    [InlineData(Bot, false, false, false)]
+    [InlineData(Bot, true, true, false)]
+    public void CanPlay_only_on_a_person_turn_outside_claims(GameController.GAME_MODE mode, bool myTurn, bool claiming, bool expected)
+    {
+        using var g = new BoardGame(3, mode);
+        g.Gc.MyTurn = myTurn;
+        g.Gc.boxFillingAnimationGoing = claiming;
+        Assert.Equal(expected, g.Gc.CanPlay());
+    }
+
+    [Theory]
+    [InlineData(6, 10, 7, 8)]
+    [InlineData(3, 0, 0, 4)]
+    [InlineData(11, 50, 50, 0)]
+    public void RemainingBox_counts_unclaimed_boxes(int grid, int p1, int p2, int remaining)
+    {
+        using var g = new BoardGame(grid);
+        g.Gc.player1Score = p1;
+        g.Gc.player2Score = p2;
+        Assert.Equal(remaining, g.Gc.RemainingBox);
+    }
+
+    [Fact]
+    public void The_robot_is_asked_half_a_second_after_the_turn_passes()
+    {
+        using var g = new BoardGame(4, Bot);
+        g.Draw(0, 0, 0, 1);
+        Assert.Equal(("Robot's Turn", false), g.Statuses.First(s => s.text == "Robot's Turn"));
+        Assert.False(g.Gc.CanPlay());
+        int drawnAfterPerson = g.Layout.lines.Count(l => l.isComplete);
+        Assert.Equal(1, drawnAfterPerson);
+        g.Game.Run(0.3f);
+        Assert.Equal(1, g.Layout.lines.Count(l => l.isComplete));
+        g.Game.Run(0.3f);
+        Assert.Equal(2, g.Layout.lines.Count(l => l.isComplete));
+    }
+
+    [Fact]
+    public void Leaving_during_the_half_second_cancels_the_robot_move()
+    {
+        using var g = new BoardGame(4, Bot);
+        g.Draw(0, 0, 0, 1);
+        Assert.True(g.Gc.IsInvoking(nameof(GameController.CheckIfRobotsMove)));
+        StaticEvents.Raise(typeof(GameScreen), "OnEndGame");
+        Assert.False(g.Gc.IsInvoking(nameof(GameController.CheckIfRobotsMove)));
+        g.Game.Run(1f);
+        Assert.False(Robot.Instance.isPlaying);
+        Assert.DoesNotContain(g.Layout.lines, l => l.isComplete);
+        Assert.All(ObjectPool._instance!.linePool, l => Assert.False(l.gameObject.activeSelf));
+        Assert.Equal((0, 0), (g.Gc.player1Score, g.Gc.player2Score));
+        // The stored game is kept.
+        Assert.Equal("0,", PlayerData.BOARD.GetField("lines", ""));
+    }
+
+    [Fact]
+    public void After_a_robot_capture_it_moves_again_without_the_delay()
+    {
+        using var g = new BoardGame(3, Bot);
+        g.Put(0, 1, 5); // box (0, 0) is one side short
+        g.Gc.MyTurn = false;
+        g.Gc.CheckIfRobotsMove();
+        Assert.True(g.Line(3).isComplete); // the easy robot takes the box at once
+        Assert.True(g.Gc.boxFillingAnimationGoing);
+        int frames = 0;
+        while (g.Gc.boxFillingAnimationGoing) { g.Game.Tick(); frames++; }
+        // Its next line comes in the frame the claim ends, not half a second later.
+        Assert.Equal(5, g.Layout.lines.Count(l => l.isComplete));
+        Assert.InRange(frames, 29, 32);
+        Assert.Equal((0, 1), (g.Gc.player1Score, g.Gc.player2Score));
+    }
+
+    [Fact]
+    public void CheckIfRobotsMove_refuses_when_it_is_not_the_robot_to_move()
+    {
+        using var g = new BoardGame(3, Bot);
+        g.Gc.CheckIfRobotsMove(); // person's turn
+        Assert.DoesNotContain(g.Layout.lines, l => l.isComplete);
+        g.Gc.MyTurn = false;
+        Robot.Instance.isPlaying = true; // a move already running
+        g.Gc.CheckIfRobotsMove();
+        Assert.DoesNotContain(g.Layout.lines, l => l.isComplete);
+        Robot.Instance.isPlaying = false;
+        g.Gc.player2Score = 4; // nothing left
+        g.Gc.CheckIfRobotsMove();
+        Assert.DoesNotContain(g.Layout.lines, l => l.isComplete);
+        GameController.MODE = Pnp;
+        g.Gc.player2Score = 0;
+        g.Gc.CheckIfRobotsMove();
+        Assert.DoesNotContain(g.Layout.lines, l => l.isComplete);
+    }
+
+    [Fact]
+    public void Reset_clears_the_running_game_but_keeps_turn_and_settings()
+    {
+        using var g = new BoardGame(3, Bot);
+        g.Road(0);
+        g.Gc.player1Score = 1;
+        g.Gc.completedBox = new List<BoxScript> { g.Box(0, 0) };
+        g.Gc.boxFillingAnimationGoing = true;
+        g.Gc.Reset();
+        Assert.False(g.Gc.IsInvoking(nameof(GameController.CheckIfRobotsMove)));
+        Assert.Equal((0, 0), (g.Gc.player1Score, g.Gc.player2Score));
+        Assert.Empty(g.Gc.completedBox);
+        Assert.False(g.Gc.boxFillingAnimationGoing);
+        Assert.Equal((false, 1, Bot, 3), (g.Gc.MyTurn, g.Gc.currentTurnIndex, GameController.MODE, GameController.GRID));
+    }
+}

@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Quadrolla.E2E;
+
+/// <summary>
+/// The advertisement at the end of a robot game and the sound of a drawn line, in the real
+/// Release build in a window.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ServicesWindowTests
+{
+    private static readonly Rgb Accent = Rgb.Hex("#7C9CFF");
+    private static readonly Rgb Hint = Rgb.Hex("#FFB938");
+    private static readonly Rgb Cream = Rgb.Hex("#F7F3E9");
+
+    private const int W = 540, H = 960;
+
+    private readonly XServer _x;
+
+    public ServicesWindowTests(XServer x) => _x = x;
+
+    // Window points of the default 540 x 960 window (canvas scale 0.5).
+    private static (int X, int Y) At(float canvasX, float canvasY) => GameProcess.CanvasToWindow(canvasX, canvasY, W, H);
+
+    /// <summary>Login → offline play → Easy → the smallest board → past the first game's explanation.</summary>
+    private static List<(int X, int Y)> StartSmallRobotGame(GameProcess game)
+    {
+        game.WaitForFirstFrame();
+        game.WaitForStill();
+        game.Click(270, 502);            // Play Offline
+        game.WaitForStill();
+        game.Click(270, 436);            // Easy
+        game.WaitForStill();
+        game.Click(150, 260);            // 3 x 3 boxes
+        game.WaitForStill();
+        game.Screenshot("explanation");
+        game.Click(270, 605);            // OK
+        var shot = game.WaitForStill();
+        var dots = FindDots(shot);
+        Assert.True(dots.Count == 16, $"a board of 4 x 4 dots, found {dots.Count}");
+        return dots;
+    }
+
+    /// <summary>The centres of the cream round dots below the header, row by row from the top.</summary>
+    private static List<(int X, int Y)> FindDots(Screenshot shot)
+    {
+        int top = 220;
+        var seen = new bool[shot.Width, shot.Height];
+        var found = new List<(int X, int Y)>();
+        var stack = new Stack<(int, int)>();
+        for (int y = top; y < shot.Height; y++)
+            for (int x = 0; x < shot.Width; x++)
+            {
+                if (seen[x, y] || shot[x, y].Distance(Cream) > 30) continue;
+                long sx = 0, sy = 0, n = 0;
+                stack.Push((x, y));
+                seen[x, y] = true;
+                while (stack.Count > 0)
+                {
+                    var (px, py) = stack.Pop();
+                    sx += px; sy += py; n++;
+                    foreach (var (qx, qy) in new[] { (px + 1, py), (px - 1, py), (px, py + 1), (px, py - 1) })
+                    {
+                        if (qx < 0 || qy < top || qx >= shot.Width || qy >= shot.Height || seen[qx, qy]) continue;
+                        if (shot[qx, qy].Distance(Cream) > 30) continue;
+                        seen[qx, qy] = true;
+                        stack.Push((qx, qy));
+                    }
+                }
+                if (n >= 200) found.Add(((int)(sx / n), (int)(sy / n)));
+            }
+        return found.OrderBy(d => d.Y / 20).ThenBy(d => d.X).ToList();
+    }
+
+    /// <summary>Every pair of neighbouring dots of a square board, rows of horizontal lines first.</summary>
+    private static List<((int X, int Y) A, (int X, int Y) B)> Lines(List<(int X, int Y)> dots)
+    {
+        int n = (int)Math.Round(Math.Sqrt(dots.Count));
+        var lines = new List<((int, int), (int, int))>();
+        for (int r = 0; r < n; r++)
+            for (int c = 0; c < n; c++)
+            {
+                if (c + 1 < n) lines.Add((dots[r * n + c], dots[r * n + c + 1]));
+                if (r + 1 < n) lines.Add((dots[r * n + c], dots[(r + 1) * n + c]));
+            }
+        return lines;
+    }
+
+    // A drawn line is bright (a player's colour or the cream and grey of older lines); the
+    // board under a free line is dark navy.
+    private static bool IsDrawn(Screenshot shot, ((int X, int Y) A, (int X, int Y) B) line)
+    {
+        int mx = (line.A.X + line.B.X) / 2, my = (line.A.Y + line.B.Y) / 2;
+        var p = shot.Mean(mx - 2, my - 2, 5, 5);
+        return Math.Max(p.R, Math.Max(p.G, p.B)) > 120;
+    }
+
+    private static bool MyTurn(GameProcess game)
+    {
+        var (_, strings) = game.ReadPreferences();
+        if (!strings.TryGetValue("BOARD", out var board) || board.Length == 0) return true;
+        using var doc = JsonDocument.Parse(board);
+        return !doc.RootElement.TryGetProperty("myTurn", out var mine) || mine.ValueKind != JsonValueKind.False;
+    }
+
+    // The house advertisement: its amber "Ad" badge at the top left and its accent play button.
+    private static bool HouseAdShown(Screenshot shot)
+    {
+        var (bx, by) = At(110, 1920 - 110);
+        var (px, py) = At(540 + 250, 250);
+        return shot.Share(Hint, bx - 28, by - 16, 12, 32, 30) > 0.8 && shot.Share(Accent, px - 40, py - 15, 80, 30, 30) > 0.8;
+    }
+
+    [WindowFact]
+    public void The_end_of_a_robot_game_shows_the_house_advertisement_which_closes_onto_the_restart_question()
+    {
+        using var game = GameProcess.Start(_x, "end-of-game-ad", seed: 11);
+        var lines = Lines(StartSmallRobotGame(game));
+
+        var sw = Stopwatch.StartNew();
+        Screenshot shot = game.Capture();
+        int moves = 0;
+        bool ended = false;
+        while (sw.Elapsed.TotalSeconds < 150)
+        {
+            shot = game.WaitForStill();
+            if (HouseAdShown(shot)) { ended = true; break; }
+            if (DialogUp(shot)) { GameProcess.Pause(0.3); continue; } // the game is over; the advertisement follows
+            if (!MyTurn(game)) { GameProcess.Pause(0.3); continue; }
+            var free = lines.FirstOrDefault(l => !IsDrawn(shot, l));
+            if (free == default) { GameProcess.Pause(0.3); continue; }
+            game.Drag(free.A, free.B);
+            moves++;
+            GameProcess.Pause(0.4);
+        }
+        game.Screenshot("house-ad");
+        Assert.True(ended, $"no house advertisement after {moves} moves and {sw.Elapsed.TotalSeconds:F0} s\n{game.Stderr}");
+        Assert.True(moves >= 4, $"only {moves} moves were made");
+        Assert.True(game.WaitForLog("HandleInterstitialOpened event received", 5), game.Stderr);
+        Assert.False(DialogUp(shot), "the restart question shows through the advertisement");
+
+        var (cx, cy) = At(1080 - 110, 1920 - 110);
+        game.Click(cx, cy);
+        shot = game.WaitForStill();
+        game.Screenshot("restart-question");
+        Assert.False(HouseAdShown(shot), "the advertisement is still there after its close button");
+        Assert.True(game.WaitForLog("HandleInterstitialClosed event received", 5), game.Stderr);
+        Assert.True(DialogUp(shot), "no restart question after the advertisement closed");
+        game.StopAndCheckClean();
+    }
+
+    // The two-button dialog: its accent Yes button right of the middle.
+    private static bool DialogUp(Screenshot shot) => shot.Share(Accent, 400, 580, 40, 20, 30) > 0.8;
+
+    [SoundWindowFact]
+    public void A_drawn_line_plays_its_sound_through_the_audio_device()
+    {
+        using var sound = new SoundCapture();
+        using var game = GameProcess.Start(_x, "line-sound", seed: 7, env: sound.Env);
+        var dots = StartSmallRobotGame(game);
+        Assert.DoesNotContain("no audio device", game.Stderr);
+
+        var (a, b) = (dots[0], dots[1]);
+        game.X.XDo("mousemove", "--window", game.Window, a.X.ToString(), a.Y.ToString(), "sleep", "0.05",
+            "mousedown", "1", "sleep", "0.05");
+        for (int i = 1; i <= 6; i++)
+            game.X.XDo("mousemove", "--window", game.Window, (a.X + (b.X - a.X) * i / 6).ToString(),
+                (a.Y + (b.Y - a.Y) * i / 6).ToString(), "sleep", "0.05");
+        GameProcess.Pause(0.3);
+        double releasedAt = sound.Seconds;
+        game.X.XDo("mouseup", "1", "sleep", "0.05");
+        Assert.True(sound.WaitUntilRecorded(releasedAt + 1.5), "the recording stalled\n" + sound.ServerLog);
+        game.Screenshot("line");
+        game.StopAndCheckClean();
+
+        sound.SaveWav(game.ArtifactPath("capture.wav"));
+        var recorded = sound.Channel1();
+        var after = SoundRuns.Find(recorded, SoundCapture.Rate, releasedAt - 0.25, releasedAt + 1.5);
+        var (clip, rate) = SoundRuns.ReadWav(Path.Combine(Repo.Root, "assets", "sounds", "line_complete.wav"));
+        var want = SoundRuns.Find(clip, rate).Single();
+        var (tap, tapRate) = SoundRuns.ReadWav(Path.Combine(Repo.Root, "assets", "sounds", "dot_tap.wav"));
+        var tapRun = SoundRuns.Find(tap, tapRate).Single();
+        string heard = $"after the release at {releasedAt:F3}s: [{string.Join("; ", after)}]; the line clip is {want}, the dot tap {tapRun}";
+
+        Assert.True(SoundRuns.Find(recorded, SoundCapture.Rate).Count > 0, "the whole recording is silent");
+        Assert.True(after.Count > 0, "nothing sounded after the release; " + heard);
+        var first = after[0];
+        Assert.True(Math.Abs(first.Length - want.Length) <= 0.03, "the first sound is not as long as the line clip; " + heard);
+        Assert.True(first.Peak >= 0.1, "the line sound is too quiet; " + heard);
+    }
+}
+
+/// <summary>A window test that also records sound: skipped, with the reason, without a sound server.</summary>
+public sealed class SoundWindowFactAttribute : FactAttribute
+{
+    public SoundWindowFactAttribute()
+    {
+        if ((Tools.MissingReason ?? SoundCapture.MissingReason) is string reason) Skip = reason;
+    }
+}
