@@ -11,6 +11,7 @@ public sealed class SavedGameTests
 {
     private const int W = 540, H = 960;
     private static readonly Rgb Cream = Rgb.Hex("#F7F3E9");
+    private static readonly Rgb Accent = Rgb.Hex("#7C9CFF");
 
     // Canvas points (1080 x 1920, y up) of the buttons on the way: login's Main Menu, the main
     // menu's Pass and Play and Continue, the first board size, and the first game's OK.
@@ -32,6 +33,19 @@ public sealed class SavedGameTests
         var (x, y) = GameProcess.CanvasToWindow(canvas.X, canvas.Y, W, H);
         game.Click(x, y);
         game.WaitForStill();
+    }
+
+    /// <summary>Captures until <paramref name="ready"/> holds (or the limit passes), then waits for stillness.</summary>
+    private static Screenshot WaitUntil(GameProcess game, Func<Screenshot, bool> ready, double seconds = 20)
+    {
+        for (int i = 0; i < seconds * 4 && !ready(game.Capture()); i++) GameProcess.Pause(0.25);
+        return game.WaitForStill();
+    }
+
+    private static bool Shows(Screenshot shot, (float X, float Y) canvas, Rgb colour)
+    {
+        var (x, y) = GameProcess.CanvasToWindow(canvas.X, canvas.Y, W, H);
+        return shot[x, y].Distance(colour) <= 24;
     }
 
     private static string? StoredBoard(GameProcess game) =>
@@ -81,14 +95,18 @@ public sealed class SavedGameTests
             Screenshot board, drawn;
             string stored;
             (int X, int Y, int W, int H) line;
-            using (var game = GameProcess.Start(_x, $"resume-{ending}-1", seed: 21, width: W, height: H, dataDir: dataDir))
+            var game = GameProcess.Start(_x, $"resume-{ending}-1", seed: 21, width: W, height: H, dataDir: dataDir);
+            try
             {
                 game.WaitForFirstFrame();
                 game.WaitForStill();
                 Press(game, MenuButton);
                 Press(game, PassAndPlay);
                 Press(game, FirstBoardSize);
+                // The first game opens with how-to-play; its OK button comes up with the dialog.
+                WaitUntil(game, shot => Shows(shot, HintOk, Accent));
                 Press(game, HintOk);
+                WaitUntil(game, shot => FindDots(shot).Count >= 16);
                 board = game.Screenshot("board");
                 Assert.Null(StoredBoard(game));
 
@@ -108,6 +126,9 @@ public sealed class SavedGameTests
                 stored = StoredBoard(game) ?? "";
                 if (ending == "closed") game.StopAndCheckClean();
             }
+            finally { game.Dispose(); }
+            // The next run must not mistake this window, still going away, for its own.
+            for (int i = 0; i < 80 && game.WindowExists; i++) GameProcess.Pause(0.25);
 
             using (var doc = JsonDocument.Parse(stored))
             {
@@ -124,6 +145,7 @@ public sealed class SavedGameTests
             again.WaitForStill();
             Press(again, MenuButton);
             Press(again, Continue);
+            WaitUntil(again, shot => FindDots(shot).Count >= 16);
             var resumed = again.Screenshot("resumed");
 
             double lineDiff = resumed.MeanDifference(drawn, line.X, line.Y, line.W, line.H);
