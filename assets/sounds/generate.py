@@ -2,8 +2,10 @@
 """Writes the game's sound effects as WAV files next to this script.
 
 Pure standard library (wave, math, struct, random), fixed seeds, so every run
-gives byte-identical files. Every effect is mono, 16-bit, 44100 Hz, peak
-normalised to -3 dBFS, with a short fade-in and fade-out so it never clicks.
+gives byte-identical files. Every effect is mono, 16-bit, 44100 Hz, with a
+short fade-in and fade-out so it never clicks, and all of them are brought to
+one loudness: the RMS of their loudest 50 ms is LOUDNESS_DBFS, so a tap and a
+fanfare sound equally strong, with every peak below PEAK_CEILING_DBFS.
 
     python3 assets/sounds/generate.py
 """
@@ -14,7 +16,10 @@ import struct
 import wave
 
 RATE = 44100
-PEAK_DBFS = -3.0
+LOUDNESS_DBFS = -16.0
+LOUDNESS_WINDOW = 0.05   # seconds
+LOUDNESS_HOP = 0.01      # seconds
+PEAK_CEILING_DBFS = -1.0
 FADE_IN = 0.002   # seconds
 FADE_OUT = 0.012  # seconds
 TAU = 2.0 * math.pi
@@ -120,8 +125,19 @@ def lowpass(samples, cutoff):
     return out
 
 
+def loudness(samples):
+    """RMS of the loudest LOUDNESS_WINDOW of the sound (short-term loudness)."""
+    win = max(1, int(LOUDNESS_WINDOW * RATE))
+    hop = max(1, int(LOUDNESS_HOP * RATE))
+    best = 0.0
+    for start in range(0, max(1, len(samples) - win + 1), hop):
+        part = samples[start:start + win]
+        best = max(best, math.sqrt(sum(v * v for v in part) / len(part)))
+    return best
+
+
 def finish(samples):
-    """Fades, removes DC, normalises to PEAK_DBFS."""
+    """Fades, removes DC, brings the sound to LOUDNESS_DBFS under the peak ceiling."""
     n = len(samples)
     mean = sum(samples) / n
     s = [v - mean for v in samples]
@@ -132,8 +148,12 @@ def finish(samples):
     for i in range(min(fo, n)):
         s[n - 1 - i] *= 0.5 - 0.5 * math.cos(math.pi * i / fo)
     peak = max(abs(v) for v in s) or 1.0
-    target = 10.0 ** (PEAK_DBFS / 20.0)
-    return [v * target / peak for v in s]
+    gain = 10.0 ** (LOUDNESS_DBFS / 20.0) / (loudness(s) or 1.0)
+    ceiling = 10.0 ** (PEAK_CEILING_DBFS / 20.0)
+    if peak * gain > ceiling:
+        print(f"  peak ceiling reached: {20 * math.log10(ceiling / (peak * gain)):.1f} dB below the loudness target")
+        gain = ceiling / peak
+    return [v * gain for v in s]
 
 
 def write(name, samples):

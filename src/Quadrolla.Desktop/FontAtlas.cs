@@ -4,11 +4,19 @@ using Image = Quadrolla.Engine.Image;
 
 namespace Quadrolla.Desktop;
 
+/// <summary>What text layout needs to know of a font: glyphs and their advances at the base size.</summary>
+internal interface IGlyphMetrics
+{
+    int BaseSize { get; }
+    int IndexOf(int codepoint);
+    float Advance(int glyph);
+}
+
 /// <summary>
 /// The game font rasterised once at one pixel size, with a quick glyph lookup. Text is drawn
 /// glyph by glyph from the atlas so a frame builds no strings.
 /// </summary>
-internal sealed unsafe class FontAtlas : IDisposable
+internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 {
     private readonly Dictionary<int, int> _index = new();
     private readonly int _fallback;

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Quadrolla.Desktop;
 
 /// <summary>
-/// --timing: after a warm-up, measures a window of frames on whatever screen is showing and
-/// prints the figures once: CPU time per frame (the whole process, including the software
+/// --timing: after a warm-up, measures windows of 600 frames on whatever screen is showing and
+/// prints the figures of each: CPU time per frame (the whole process, including the software
 /// renderer's threads), the loop's own work per frame, and managed bytes allocated per frame.
 /// </summary>
 internal sealed class FrameTiming
@@ -29,22 +29,31 @@ internal sealed class FrameTiming
 
     public void EndFrame(long frame)
     {
-        if (frame == WarmUp)
+        if (frame >= WarmUp + Measured && (frame - WarmUp) % Measured == 0)
         {
-            _workMs = 0;
-            _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-            _bytesStart = GC.GetAllocatedBytesForCurrentThread();
-            _gcStart = GC.CollectionCount(0);
-            _wallStart = Stopwatch.GetTimestamp();
+            Report();
+            Begin();
         }
-        else if (frame == WarmUp + Measured)
-        {
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesStart;
-            var cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
-            double wall = Stopwatch.GetElapsedTime(_wallStart).TotalSeconds;
-            Console.Error.WriteLine(
-                $"[timing] frames {Measured} fps {Measured / wall:F1} cpu-ms-per-frame {cpu.TotalMilliseconds / Measured:F3} " +
-                $"work-ms-per-frame {_workMs / Measured:F3} bytes-per-frame {bytes / (double)Measured:F1} gen0-collections {GC.CollectionCount(0) - _gcStart}");
-        }
+        else if (frame == WarmUp) Begin();
+    }
+
+    // The measuring itself allocates; it does so outside the counted span.
+    private void Begin()
+    {
+        _workMs = 0;
+        _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+        _gcStart = GC.CollectionCount(0);
+        _wallStart = Stopwatch.GetTimestamp();
+        _bytesStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    private void Report()
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesStart;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
+        double wall = Stopwatch.GetElapsedTime(_wallStart).TotalSeconds;
+        Console.Error.WriteLine(
+            $"[timing] frames {Measured} fps {Measured / wall:F1} cpu-ms-per-frame {cpu.TotalMilliseconds / Measured:F3} " +
+            $"work-ms-per-frame {_workMs / Measured:F3} bytes-per-frame {bytes / (double)Measured:F1} gen0-collections {GC.CollectionCount(0) - _gcStart}");
     }
 }

@@ -113,9 +113,9 @@ internal sealed class TextLayout
         (ReferenceEquals(text, _text) || text == _text) && pixelSize == _pixelSize && boxW == _boxW && boxH == _boxH
         && wrap == _wrap && bestFit == _bestFit && spacing == _spacing;
 
-    private FontAtlas? _atlas;
+    private IGlyphMetrics? _atlas;
 
-    public void Build(FontAtlas atlas, string text, float pixelSize, float boxW, float boxH, bool wrap, bool bestFit, float spacing)
+    public void Build(IGlyphMetrics atlas, string text, float pixelSize, float boxW, float boxH, bool wrap, bool bestFit, float spacing)
     {
         _text = text;
         _atlas = atlas;
@@ -126,22 +126,30 @@ internal sealed class TextLayout
         _bestFit = bestFit;
         _spacing = spacing;
 
-        float size = pixelSize;
-        float min = pixelSize / 2;
-        while (true)
+        Size = pixelSize;
+        if (Fits(atlas, text, pixelSize) || !bestFit) return;
+        // The largest size between half and full that fits, to a fraction of a pixel.
+        float lo = pixelSize / 2, hi = pixelSize;
+        for (int i = 0; i < 10 && hi - lo > 0.05f; i++)
         {
-            float k = size / atlas.BaseSize;
-            float maxWidth = Wrap(atlas, text, wrap ? boxW / k : float.MaxValue);
-            float height = (LineCount - 1) * size * spacing + size;
-            bool fits = maxWidth * k <= boxW + 0.5f && height <= boxH + 0.5f;
-            if (fits || !bestFit || size <= min) break;
-            size = MathF.Max(min, size * 0.94f);
+            float mid = (lo + hi) / 2;
+            if (Fits(atlas, text, mid)) lo = mid; else hi = mid;
         }
-        Size = size;
+        Size = lo;
+        Fits(atlas, text, lo); // leaves the lines of the chosen size
     }
 
+    private bool Fits(IGlyphMetrics atlas, string text, float size)
+    {
+        float k = size / atlas.BaseSize;
+        float maxWidth = Wrap(atlas, text, _wrap ? _boxW / k : float.MaxValue);
+        float height = (LineCount - 1) * size * _spacing + size;
+        return maxWidth * k <= _boxW + 0.5f && height <= _boxH + 0.5f;
+    }
+
+
     // Greedy wrap at spaces (and at explicit newlines); returns the widest line.
-    private float Wrap(FontAtlas atlas, string s, float limit)
+    private float Wrap(IGlyphMetrics atlas, string s, float limit)
     {
         LineCount = 0;
         float widest = 0;
@@ -180,7 +188,7 @@ internal sealed class TextLayout
         return widest;
     }
 
-    private static float Measure(FontAtlas atlas, string s, int start, int length)
+    private static float Measure(IGlyphMetrics atlas, string s, int start, int length)
     {
         float w = 0;
         for (int i = start; i < start + length; i++) w += atlas.Advance(atlas.IndexOf(TextPainter.CodepointAt(s, ref i)));

@@ -211,8 +211,10 @@ public sealed class Scheduler
                         // The main stage resumes on the next scheduler pass after this.
                         routine.resumeFrame = 0;
                         routine.resumeAt = 0;
-                        Interlocked.Decrement(ref scheduler._workersRunning);
+                        // Released before the count drops: a frame loop that waits for no
+                        // workers running then finds the routine ready.
                         routine.onWorker = false;
+                        Interlocked.Decrement(ref scheduler._workersRunning);
                     }
                 }, (this, r));
                 return;

@@ -35,9 +35,12 @@ public partial class GameController : Behaviour
 
     private bool IsRobotMode => mode == GAME_MODE.ROBOT;
 
-    protected override void Awake()
+    protected override void Awake() => _instance = this;
+
+    // Read at the first frame rather than in Awake, so a scene that sets the flag after adding
+    // the component is still honoured before anything reads the store.
+    protected override void Start()
     {
-        _instance = this;
         if (deletePref) PlayerData.DeleteAll();
     }
 

@@ -144,7 +144,9 @@ public sealed class Arena
                     if (world.Scheduler.WorkersRunning == 0) CheckBoard(gc, drawn, atRest: false);
                 }
                 if (sinceLastLine > _options.StallSeconds)
-                    throw new Violation($"no line for {_options.StallSeconds} s: {(gc.MyTurn ? "player 1" : "robot")} to move, robot playing {Robot.Instance.isPlaying}");
+                    throw new Violation($"no line for {_options.StallSeconds} s: {(gc.MyTurn ? "player 1" : "robot")} to move, " +
+                        $"robot playing {Robot.Instance.isPlaying}, player 1 busy {p1Busy}, claiming {gc.boxFillingAnimationGoing}, " +
+                        $"loader {LoadingScreen.LOADING_ON}, workers {world.Scheduler.WorkersRunning}, hint {hints?.State ?? "none"}");
             }
 
             CheckBoard(gc, drawn, atRest: true);

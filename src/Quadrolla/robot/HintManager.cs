@@ -19,6 +19,9 @@ public sealed class HintManager : Behaviour
     /// <summary>True from the request until the hint is shown.</summary>
     public bool IsEvaluating => _evaluation != null && _evaluation.IsRunning;
 
+    internal string State => _evaluation == null ? "never asked" : $"running {_evaluation.IsRunning}, on worker {_evaluation.OnWorker}, stage {_stage}";
+    private volatile int _stage;
+
     public void ShowHint()
     {
         // One evaluation at a time, and never beside a robot's search.
@@ -40,14 +43,18 @@ public sealed class HintManager : Behaviour
     {
         var e = new Evaluation();
 
+        _stage = 0;
         yield return Stage.ToWorker;
+        _stage = 10;
         e.watch.Start();
         bool decidePair = CaptureCheck(e);
         e.watch.Stop();
 
         if (decidePair)
         {
+            _stage = 1;
             yield return Stage.ToMain;
+            _stage = 11;
             e.watch.Start();
             SafeLine(e, e.pair!.subBoxes);
             e.watch.Stop();
@@ -63,7 +70,9 @@ public sealed class HintManager : Behaviour
         {
             if (e.nextAvailableLine == null)
             {
+                _stage = 3;
                 yield return Stage.ToMain;
+                _stage = 13;
                 e.watch.Start();
                 SafeLine(e, new List<BoxScript>());
                 e.watch.Stop();
@@ -85,10 +94,13 @@ public sealed class HintManager : Behaviour
             e.watch.Stop();
         }
 
+        _stage = 5;
         yield return Stage.ToMain;
+        _stage = 15;
         lastEvaluationMs = e.watch.Elapsed.TotalMilliseconds;
         EvaluationMeasured?.Invoke(lastEvaluationMs);
         yield return new WaitForSeconds(1f);
+        _stage = 6;
 
         LoadingScreen.RemoveLoading();
         if (e.shouldPlayLine != null)

@@ -93,7 +93,7 @@ public sealed class Robot
         var picked = uncompleteLine[World.Current.Random.Range(0, uncompleteLine.Count)];
         BoardUtil.MarkOldLines();
         picked.SetComplete(false);
-        GameController._instance!.SearchForBoxThatContainsLine(picked);
+        AIController.HandOver(picked);
 
         uncompleteLine.Clear();
         isPlaying = false;
@@ -104,8 +104,8 @@ public sealed class Robot
 
     private void StartSearch()
     {
-        LoadingScreen.ShowMoveLoading();
         double mainPart = _watch.Elapsed.TotalMilliseconds;
+        LoadingScreen.ShowMoveLoading();
         _searching = true;
         BestMoveHard.Instance.FindMove(_ =>
         {
@@ -120,10 +120,11 @@ public sealed class Robot
     private void Timed(Action strategy)
     {
         _searching = false;
+        double handedOver = AIController.handOverMs;
         _watch.Restart();
         strategy();
         _watch.Stop();
         // A search reports its own figure when it delivers.
-        if (!_searching) DecisionMeasured?.Invoke(_watch.Elapsed.TotalMilliseconds);
+        if (!_searching) DecisionMeasured?.Invoke(_watch.Elapsed.TotalMilliseconds - (AIController.handOverMs - handedOver));
     }
 }

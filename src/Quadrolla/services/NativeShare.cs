@@ -14,7 +14,7 @@ public class NativeShare : Behaviour
 
     public static NativeShare? instance;
 
-    public bool isProcessing;
+    public volatile bool isProcessing;
     /// <summary>Where the share panel goes (the overlay canvas).</summary>
     public Transform? panelParent;
     /// <summary>Inside a development harness nothing is shown, as in an editor.</summary>

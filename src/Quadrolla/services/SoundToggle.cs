@@ -46,4 +46,18 @@ public class SoundToggle : Behaviour
         button.AddListener(toggle.ClickOnSound);
         return toggle;
     }
+
+    /// <summary>
+    /// A wide switch for a list of options: the matching icon and "Sound On" / "Sound Off".
+    /// </summary>
+    public static SoundToggle CreateWide(Transform parent, Vector2 anchor, Vector2 position, Vector2? size = null)
+    {
+        var button = UIKit.TextButton("SoundButton", parent, "Sound On", "icon_sound_on", false, anchor, position, size);
+        var toggle = button.gameObject.AddComponent<SoundToggle>();
+        toggle.soundImage = button.gameObject.FindChild("Icon")?.GetComponent<Image>();
+        toggle.soundText = button.gameObject.FindChild("Label")?.GetComponent<Text>();
+        toggle.ShowState();
+        button.AddListener(toggle.ClickOnSound);
+        return toggle;
+    }
 }

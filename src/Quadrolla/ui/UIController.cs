@@ -92,7 +92,8 @@ public class UIController : Behaviour
     protected override void Update()
     {
         // The desktop has a back key (Escape), so the platform test always passes here.
-        if (!world.Input.GetKey(Key.Escape)) return;
+        // A tap shorter than a frame is seen as pressed without being held; it counts as down too.
+        if (!world.Input.GetKey(Key.Escape) && !world.Input.GetKeyDown(Key.Escape)) return;
         if (!canPlayBack || DialogManager.DIALOG_ON || LoadingScreen.LOADING_ON) return;
         canPlayBack = false;
         Invoke(EnableBack, BACK_LOCK_TIME);

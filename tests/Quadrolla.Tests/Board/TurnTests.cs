@@ -291,3 +291,18 @@ public class TurnTests
         Assert.Equal((false, 1, Bot, 3), (g.Gc.MyTurn, g.Gc.currentTurnIndex, GameController.MODE, GameController.GRID));
     }
 }
+
+public class ErasePreferencesTests
+{
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "{\"grid\":5}")]
+    public void deletePref_erases_the_store_when_the_controller_starts(bool deletePref, string left)
+    {
+        using var game = new Quadrolla.Tests.Support.TestGame(start: false);
+        game.World.Preferences.SetString("BOARD", "{\"grid\":5}");
+        GameController._instance!.deletePref = deletePref;
+        game.Tick();
+        Assert.Equal(left, PlayerData.BOARD_TEXT);
+    }
+}

@@ -205,6 +205,14 @@ public class AdRequestTests
             : Array.Empty<string>();
         foreach (var r in requests) Assert.Equal(expected, r.TestDevices);
         Assert.Equal(showTestAds, game.Ads().interstitial!.IsTestAd);
+
+        // The banner loads and reports like the others; RemoveAds takes it away with the interstitial.
+        Assert.Equal(1, game.Logged("HandleAdLoaded event received"));
+        var banner = game.Ads().bannerView!;
+        AdmobManager.RemoveAds();
+        Assert.True(banner.IsDestroyed);
+        Assert.Null(game.Ads().bannerView);
+        Assert.Null(game.Ads().interstitial);
     }
 
     [Fact]

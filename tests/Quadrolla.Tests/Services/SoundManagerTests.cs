@@ -137,15 +137,20 @@ public class AnalyticsTests
 public class SoundToggleTests
 {
     [Theory]
-    // stored setting before the click, picture after it, taps heard
-    [InlineData(true, "icon_sound_off", 0)]
-    [InlineData(false, "icon_sound_on", 1)]
-    public void ClickingStoresTheNegationShowsItAndTapsOnlyWhenSwitchingOn(bool before, string picture, int taps)
+    // wide form, stored setting before the click, picture after it, taps heard
+    [InlineData(false, true, "icon_sound_off", 0)]
+    [InlineData(false, false, "icon_sound_on", 1)]
+    [InlineData(true, true, "icon_sound_off", 0)]
+    [InlineData(true, false, "icon_sound_on", 1)]
+    public void ClickingStoresTheNegationShowsItAndTapsOnlyWhenSwitchingOn(bool wide, bool before, string picture, int taps)
     {
         using var game = new TestGame();
         PlayerData.SOUND = before;
-        var toggle = SoundToggle.Create(game.Scene.OverlayCanvas.transform, UIKit.Center, Vector2.Zero);
+        var parent = game.Scene.OverlayCanvas.transform;
+        var toggle = wide ? SoundToggle.CreateWide(parent, UIKit.Center, Vector2.Zero)
+            : SoundToggle.Create(parent, UIKit.Center, Vector2.Zero);
         game.Tick();
+        if (wide) Assert.Equal(before ? "Sound On" : "Sound Off", toggle.soundText!.text);
         Assert.Equal(before ? "icon_sound_on" : "icon_sound_off", toggle.soundImage!.sprite?.Name);
         game.Audio.Clear();
 
@@ -155,6 +160,7 @@ public class SoundToggleTests
         Assert.Equal(picture, toggle.soundImage.sprite?.Name);
         Assert.Equal(taps, game.Audio.Played.Count(c => c.Name == "button_tap"));
         Assert.Equal(taps, game.Audio.Played.Count);
+        if (wide) Assert.Equal(before ? "Sound Off" : "Sound On", toggle.soundText!.text);
     }
 
     [Fact]
@@ -176,5 +182,42 @@ public class SoundToggleTests
         second.Audio.Clear();
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
         Assert.Empty(second.Audio.Played);
+    }
+}
+
+public class SoundClipTests
+{
+    // Short-term loudness: the RMS of the loudest 50 ms, in dBFS; and the peak.
+    private static (double Loudness, double Peak, double Seconds) Measure(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        int channels = BitConverter.ToInt16(bytes, 22), rate = BitConverter.ToInt32(bytes, 24), bits = BitConverter.ToInt16(bytes, 34);
+        Assert.Equal((1, 44100, 16), (channels, rate, bits));
+        var samples = new double[(bytes.Length - 44) / 2];
+        for (int i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(bytes, 44 + i * 2) / 32768.0;
+        int win = rate / 20, hop = rate / 100;
+        double best = 0;
+        for (int start = 0; start + win <= samples.Length; start += hop)
+        {
+            double sum = 0;
+            for (int j = start; j < start + win; j++) sum += samples[j] * samples[j];
+            best = Math.Max(best, Math.Sqrt(sum / win));
+        }
+        double peak = samples.Max(Math.Abs);
+        return (20 * Math.Log10(best), 20 * Math.Log10(peak), samples.Length / (double)rate);
+    }
+
+    [Fact]
+    public void TheElevenEffectsShareOneLoudnessAndNeverClip()
+    {
+        using var game = new TestGame();
+        var root = Path.Combine(game.World.Resources.Root, "sounds");
+        var measured = SoundManager.ClipNames.ToDictionary(n => n, n => Measure(Path.Combine(root, n + ".wav")));
+        var report = string.Join("; ", measured.Select(m => $"{m.Key} {m.Value.Loudness:F1} dB, peak {m.Value.Peak:F1}"));
+        double loudest = measured.Values.Max(m => m.Loudness), quietest = measured.Values.Min(m => m.Loudness);
+        Assert.True(loudest - quietest <= 1.0, "loudness differs by more than 1 dB: " + report);
+        Assert.All(measured.Values, m => Assert.True(m.Peak <= -0.9, "a peak at full scale: " + report));
+        Assert.All(measured.Values, m => Assert.InRange(m.Seconds, 0.05, 1.5));
     }
 }

@@ -211,4 +211,63 @@ public class GameScreenTests
         Assert.Equal(before, screen.status.text);
         Assert.False(game.Log.HasErrors);
     }
+
+    /// <summary>Plays a whole robot game on a 3-dot board, the person always taking the first undrawn line.</summary>
+    private static void PlayToTheEnd(TestGame game)
+    {
+        var gc = GameController._instance!;
+        bool Asked() => DialogManager.DIALOG_ON && DialogManager._instance!.doubleButtonText!.text.Contains("restart");
+        Assert.True(game.RunUntil(() =>
+        {
+            if (Asked()) return true;
+            if (gc.CanPlay() && gc.MyTurn && !Robot.Instance.isPlaying)
+            {
+                var line = Layout._instance.lines.FirstOrDefault(l => !l.isComplete);
+                if (line != null)
+                {
+                    BoardUtil.MarkOldLines();
+                    line.SetComplete(true);
+                    gc.SearchForBoxThatContainsLine(line);
+                }
+            }
+            return false;
+        }, 120), "the game never asked about a restart");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheRestartQuestionStartsAFreshGameOrLeaves(bool restart)
+    {
+        using var game = new TestGame();
+        PlayerData.TUTORIAL = false;
+        GameController.MODE = GameController.GAME_MODE.ROBOT;
+        GameController.ROBOT = Robot.ROBOT_TYPE.Easy;
+        GameController._instance!.SetGrid(3);
+        game.WaitForScreen("GAME_SCREEN");
+        var first = game.Find<GameScreen>();
+        PlayToTheEnd(game);
+        Assert.Equal(4, GameController._instance.player1Score + GameController._instance.player2Score);
+        Assert.False(first.gameOptionsPopup!.hintButton!.activeSelf);
+
+        int ends = 0;
+        Action count = () => ends++;
+        GameScreen.OnEndGame += count;
+        try
+        {
+            game.Run(0.6f);
+            game.PressButton(restart ? "YesButton" : "NoButton");
+            game.WaitForScreen(restart ? "GAME_SCREEN" : "ROBOT_SCREEN");
+        }
+        finally { GameScreen.OnEndGame -= count; }
+        if (restart)
+        {
+            var fresh = game.Find<GameScreen>();
+            Assert.NotSame(first, fresh);
+            Assert.Equal("You (0) VS Robot Easy (0)", fresh.scoreHeading!.text);
+            Assert.Equal(0, ends);
+        }
+        else Assert.Equal(1, ends);
+        Assert.False(game.Log.HasErrors);
+    }
 }

@@ -308,4 +308,23 @@ public class NavigationTests
         Assert.Equal("STAT_SCREEN", game.PopupName());
         Assert.Equal(1, game.Ui().popupParent!.childCount);
     }
+
+    [Fact]
+    public void TheOptionsPopupSwitchesSoundAndHandsOutTheLinks()
+    {
+        using var game = OnLogin();
+        game.Ui().UpdatePopup(UIController.POPUP.OPTION);
+        game.Run(0.6f);
+        Assert.True(PlayerData.SOUND);
+        game.PressButton("SoundButton");
+        Assert.False(PlayerData.SOUND);
+        game.PressButton("SoundButton");
+        Assert.True(PlayerData.SOUND);
+
+        game.PressButton("RateButton");
+        Assert.Contains(game.World.Platform.OpenedUrls, u => u.Contains("/store/apps/details?id=com.tessarine.quadrolla"));
+        game.PressButton("ShareButton");
+        Assert.True(game.RunUntil(() => game.World.Roots.Any(r => r.FindChild("SharePanel") != null), 5), "no share sheet");
+        Assert.Equal("OPTION", game.PopupName());
+    }
 }

@@ -8,7 +8,7 @@ public class ScreenLayoutTests
     public static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
-        string[] screens = { "LOGIN_SCREEN", "ROBOT_SCREEN", "GRID_SELECTION_SCREEN", "MAIN_SCREEN", "GAME_SCREEN" };
+        string[] screens = { "LOGIN_SCREEN", "ROBOT_SCREEN", "GRID_SELECTION_SCREEN", "MAIN_SCREEN", "GAME_SCREEN", "OPTION", "BUY_HINT" };
         (int w, int h)[] sizes = { (540, 960), (1080, 1920), (720, 1600), (900, 900), (1280, 720) };
         foreach (var s in screens) foreach (var (w, h) in sizes) data.Add(s, w, h);
         return data;
@@ -21,9 +21,11 @@ public class ScreenLayoutTests
         using var game = new TestGame(width: width, height: height);
         PlayerData.TUTORIAL = false;
         GameController.MODE = GameController.GAME_MODE.ROBOT;
-        game.Ui().UpdateScreen(Enum.Parse<UIController.SCREEN>(screen));
+        bool popup = Enum.TryParse<UIController.POPUP>(screen, out var p);
+        if (popup) game.Ui().UpdatePopup(p);
+        else game.Ui().UpdateScreen(Enum.Parse<UIController.SCREEN>(screen));
         game.Run(2.5f);
-        var root = game.Ui().active_screen!;
+        var root = popup ? game.Ui().active_popup! : game.Ui().active_screen!;
         Assert.Equal(game.World.Screen.CanvasSize, root.rectTransform.rect.size);
 
         var buttons = new List<Button>();

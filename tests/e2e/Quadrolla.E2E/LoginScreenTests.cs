@@ -30,16 +30,45 @@ public sealed class LoginScreenTests
         Assert.Equal((width, height), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours() > 50, $"the frame looks blank: {shot.DistinctColours()} colours");
 
+        AssertLoginLayout(shot, width, height);
+
+        game.Key("Escape");
+        GameProcess.Pause(0.5);
+        Assert.False(game.HasExited, "Escape closed the game\n" + game.Stderr);
+        Assert.True(game.WindowExists, "the window is gone after Escape");
+        game.Screenshot("after-escape");
+
+        game.StopAndCheckClean();
+        Assert.Contains("quitting", game.Stderr);
+    }
+
+    [WindowTheory]
+    [InlineData(800, 900)]   // wider and shorter: the canvas is scaled by the height
+    [InlineData(400, 900)]   // narrower: scaled by the width
+    public void Resizing_the_window_rescales_the_interface(int width, int height)
+    {
+        using var game = GameProcess.Start(_x, $"resize-{width}x{height}", seed: 11);
+        game.WaitForFirstFrame();
+        game.WaitForStill();
+        game.Resize(width, height);
+        var shot = game.WaitForStill();
+        game.Screenshot("resized");
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+        AssertLoginLayout(shot, width, height);
+        game.StopAndCheckClean();
+    }
+
+    // The three buttons where the login layout puts them, with the background around them.
+    private static void AssertLoginLayout(Screenshot shot, int width, int height)
+    {
         var (cw, ch) = GameProcess.CanvasSize(width, height);
-        Rgb ButtonPatch(float rowOffset, Rgb expected, string what)
+        void ButtonPatch(float rowOffset, Rgb expected, string what)
         {
             // The right part of the button, clear of its icon and label.
             var (x0, y0) = GameProcess.CanvasToWindow(cw / 2 + 230, ch * ColumnY + rowOffset + 25, width, height);
             var (x1, y1) = GameProcess.CanvasToWindow(cw / 2 + 330, ch * ColumnY + rowOffset - 25, width, height);
             double share = shot.Share(expected, x0, y0, x1 - x0, y1 - y0);
-            var mean = shot.Mean(x0, y0, x1 - x0, y1 - y0);
-            Assert.True(share > 0.9, $"{what}: {share:P0} of the patch is {expected}, mean {mean}");
-            return mean;
+            Assert.True(share > 0.9, $"{what}: {share:P0} of the patch is {expected}, mean {shot.Mean(x0, y0, x1 - x0, y1 - y0)}");
         }
         ButtonPatch(Step, Accent, "Play Offline");
         ButtonPatch(0, Panel, "Sign In");
@@ -50,15 +79,6 @@ public sealed class LoginScreenTests
         Assert.True(shot[gx, gy].Distance(Background) <= 12, $"gap between buttons is {shot[gx, gy]}");
         var (sx, sy) = GameProcess.CanvasToWindow(cw / 2 - 460, ch * ColumnY, width, height);
         Assert.True(shot[sx, sy].Distance(Background) <= 12, $"beside the buttons is {shot[sx, sy]}");
-
-        game.Key("Escape");
-        GameProcess.Pause(0.5);
-        Assert.False(game.HasExited, "Escape closed the game\n" + game.Stderr);
-        Assert.True(game.WindowExists, "the window is gone after Escape");
-        game.Screenshot("after-escape");
-
-        game.StopAndCheckClean();
-        Assert.Contains("quitting", game.Stderr);
     }
 
     [WindowFact]

@@ -153,6 +153,29 @@ public sealed class ServicesWindowTests
     // The two-button dialog: its accent Yes button right of the middle.
     private static bool DialogUp(Screenshot shot) => shot.Share(Accent, 400, 580, 40, 20, 30) > 0.8;
 
+    [WindowFact]
+    public void F3_shows_and_hides_the_frame_rate()
+    {
+        using var game = GameProcess.Start(_x, "fps", seed: 3);
+        game.WaitForFirstFrame();
+        // The read-out's corner: amber text on a dark card at the top left.
+        var (x0, y0) = At(30, 1920 - 20);
+        var (x1, y1) = At(350, 1920 - 72);
+        double Amber(Screenshot s) => s.Share(Hint, x0, y0, x1 - x0, y1 - y0, 40);
+
+        var before = game.WaitForStill();
+        game.Key("F3");
+        var on = game.WaitForStill();
+        game.Screenshot("fps-on");
+        game.Key("F3");
+        var off = game.WaitForStill();
+
+        Assert.True(Amber(before) < 0.01, $"amber in the corner before F3: {Amber(before):P1}");
+        Assert.True(Amber(on) > 0.03, $"no read-out after F3: {Amber(on):P1} amber");
+        Assert.True(Amber(off) < 0.01, $"the read-out stayed after a second F3: {Amber(off):P1}");
+        game.StopAndCheckClean();
+    }
+
     [SoundWindowFact]
     public void A_drawn_line_plays_its_sound_through_the_audio_device()
     {
@@ -188,6 +211,86 @@ public sealed class ServicesWindowTests
         var first = after[0];
         Assert.True(Math.Abs(first.Length - want.Length) <= 0.03, "the first sound is not as long as the line clip; " + heard);
         Assert.True(first.Peak >= 0.1, "the line sound is too quiet; " + heard);
+    }
+}
+
+/// <summary>The sound switch of the main menu's options, heard through a private sound server.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class SoundSwitchWindowTests
+{
+    private readonly XServer _x;
+
+    public SoundSwitchWindowTests(XServer x) => _x = x;
+
+    // Login → Main Menu → Options; the switch is the first button of the popup.
+    private static void OpenOptions(GameProcess game)
+    {
+        game.WaitForFirstFrame();
+        game.WaitForStill();
+        game.Click(270, 687);   // Main Menu
+        game.WaitForStill();
+        game.Click(270, 651);   // Options
+        game.WaitForStill();
+    }
+
+    private static readonly (int X, int Y) Switch = (270, 395);
+
+    /// <summary>Clicks the switch and returns the sounds that followed within 0.8 s.</summary>
+    private static List<SoundRuns.Run> ClickSwitch(GameProcess game, SoundCapture sound)
+    {
+        double at = sound.Seconds;
+        game.Click(Switch.X, Switch.Y);
+        Assert.True(sound.WaitUntilRecorded(at + 0.9), "the recording stalled\n" + sound.ServerLog);
+        return SoundRuns.Find(sound.Channel1(), SoundCapture.Rate, at, at + 0.8);
+    }
+
+    [SoundWindowFact]
+    public void Switching_sound_off_is_silent_switching_on_taps_and_the_choice_survives_a_restart()
+    {
+        var (tap, rate) = SoundRuns.ReadWav(Path.Combine(Repo.Root, "assets", "sounds", "button_tap.wav"));
+        var tapRun = SoundRuns.Find(tap, rate).Single();
+        var dataDir = Path.Combine(Path.GetTempPath(), "quadrolla-e2e", $"sound-switch-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using var sound = new SoundCapture();
+            List<SoundRuns.Run> off, on, offAgain, onAfterRestart;
+            using (var game = GameProcess.Start(_x, "sound-switch", seed: 5, dataDir: dataDir, env: sound.Env))
+            {
+                OpenOptions(game);
+                off = ClickSwitch(game, sound);
+                game.Screenshot("switched-off");
+                on = ClickSwitch(game, sound);
+                offAgain = ClickSwitch(game, sound);
+                game.StopAndCheckClean();
+                var (ints, _) = game.ReadPreferences();
+                Assert.True(ints.TryGetValue("com.tessarine.quadrolla.sound", out var stored) && stored == 0,
+                    "the switched-off sound is not stored as 0");
+            }
+            using (var again = GameProcess.Start(_x, "sound-switch-restart", seed: 5, dataDir: dataDir, env: sound.Env))
+            {
+                OpenOptions(again);
+                again.Screenshot("after-restart");
+                // Still off after the restart, so this click switches it on, and taps.
+                onAfterRestart = ClickSwitch(again, sound);
+                again.StopAndCheckClean();
+            }
+            sound.SaveWav(Path.Combine(Repo.Artifacts, "sound-switch-capture.wav"));
+
+            string Show(List<SoundRuns.Run> runs) => "[" + string.Join("; ", runs) + "]";
+            string heard = $"off {Show(off)}, on {Show(on)}, off {Show(offAgain)}, on after restart {Show(onAfterRestart)}; the tap is {tapRun}";
+            Assert.True(off.Count == 0, "switching off made a sound: " + heard);
+            Assert.True(offAgain.Count == 0, "switching off again made a sound: " + heard);
+            foreach (var runs in new[] { on, onAfterRestart })
+            {
+                Assert.True(runs.Count == 1, "switching on did not tap once: " + heard);
+                Assert.True(Math.Abs(runs[0].Length - tapRun.Length) <= 0.03, "the sound is not the tap: " + heard);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        }
     }
 }
 

@@ -39,11 +39,7 @@ public class AdNetwork : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    public void Initialize(string appId)
-    {
-        AppId = appId;
-        world.Log.Info("ads: initialised for " + appId);
-    }
+    public void Initialize(string appId) => AppId = appId;
 
     /// <summary>The network's single rewarded-video object.</summary>
     public RewardBasedVideoAd RewardBasedVideo => _rewardBasedVideo ??= new RewardBasedVideoAd(this);

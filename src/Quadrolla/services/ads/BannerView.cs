@@ -13,9 +13,13 @@ public sealed class BannerView
 
     public event EventHandler<EventArgs>? OnAdLoaded;
     public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
+    // A banner of this network never opens a full view or sends the player away; the reports
+    // exist so listeners are wired the same way as for the other kinds.
+#pragma warning disable CS0067
     public event EventHandler<EventArgs>? OnAdOpening;
     public event EventHandler<EventArgs>? OnAdClosed;
     public event EventHandler<EventArgs>? OnAdLeavingApplication;
+#pragma warning restore CS0067
 
     public BannerView(AdNetwork network, string unitId, AdSize size, AdPosition position)
     {
@@ -38,10 +42,4 @@ public sealed class BannerView
         IsDestroyed = true;
         IsLoaded = false;
     }
-
-    // A banner never opens a full view or sends the player away in this build; the reports
-    // exist so listeners can be wired the same way as for the other kinds.
-    internal void RaiseOpening() => OnAdOpening?.Invoke(this, EventArgs.Empty);
-    internal void RaiseClosed() => OnAdClosed?.Invoke(this, EventArgs.Empty);
-    internal void RaiseLeaving() => OnAdLeavingApplication?.Invoke(this, EventArgs.Empty);
 }

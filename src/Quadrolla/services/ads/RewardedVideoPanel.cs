@@ -125,6 +125,7 @@ public class RewardedVideoPanel : Behaviour
     public void Leave()
     {
         if (_closed) return;
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
         _onLeave?.Invoke();
         world.Platform.OpenURL(Constants.ANDROID_LINK);
     }

@@ -66,8 +66,7 @@ public sealed partial class GameProcess : IDisposable
         string? dataDir = null, IEnumerable<string>? extraArgs = null, IDictionary<string, string?>? env = null)
     {
         bool owns = dataDir == null;
-        dataDir ??= Path.Combine(Path.GetTempPath(), "quadrolla-e2e", $"{name}-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(dataDir);
+        dataDir ??= NewDataDir(name);
         var args = new List<string> { "--data-dir", dataDir, "--seed", seed.ToString(), "--window", $"{width}x{height}" };
         if (extraArgs != null) args.AddRange(extraArgs);
         return new GameProcess(x, name, dataDir, owns, seed, args, env);
@@ -257,6 +256,29 @@ public sealed partial class GameProcess : IDisposable
         return (ints, strings);
     }
 
+    /// <summary>
+    /// Writes a preference file into a data folder before a game starts there (for example
+    /// "com.tessarine.quadrolla.TUTORIAL" = 0 for a player past the first run).
+    /// </summary>
+    public static void WritePreferences(string dataDir, IDictionary<string, int>? ints = null, IDictionary<string, string>? strings = null)
+    {
+        Directory.CreateDirectory(dataDir);
+        var doc = new Dictionary<string, object>
+        {
+            ["ints"] = ints ?? new Dictionary<string, int>(),
+            ["strings"] = strings ?? new Dictionary<string, string>(),
+        };
+        File.WriteAllText(Path.Combine(dataDir, "preferences.json"), JsonSerializer.Serialize(doc));
+    }
+
+    /// <summary>A fresh data folder for <see cref="Start"/>'s dataDir; the caller removes it.</summary>
+    public static string NewDataDir(string name)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quadrolla-e2e", $"{name}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
     // ---- ending ---------------------------------------------------------------------------------
 
     [LibraryImport("libc", EntryPoint = "kill")]
@@ -268,6 +290,13 @@ public sealed partial class GameProcess : IDisposable
     public int Stop(double seconds = 15)
     {
         if (!_process.HasExited) SysKill(_process.Id, SIGTERM);
+        return WaitForExit(seconds);
+    }
+
+    /// <summary>Presses the window's close button, as a window manager would, and returns the exit code.</summary>
+    public int CloseWindow(double seconds = 15)
+    {
+        WindowClose.Request(X.Display, Window);
         return WaitForExit(seconds);
     }
 

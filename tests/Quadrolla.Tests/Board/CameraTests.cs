@@ -1,0 +1,256 @@
+namespace Quadrolla.Tests.Board;
+
+public class CameraTests
+{
+    // A spot of the board away from every dot and from the interface: the middle of box (r, c).
+    private static Vector2 BoxCentre(BoardGame g, int r, int c) => g.Game.WorldToScreen(g.Box(r, c).transform.position);
+
+    private static void Wheel(BoardGame g, float amount, Vector2 at, int settleFrames = 60)
+    {
+        g.Game.Input.SetPointer(at, false);
+        g.Game.Input.AddWheel(amount);
+        g.Game.Tick();
+        for (int i = 0; i < settleFrames; i++) g.Game.Tick();
+    }
+
+    [Theory]
+    [InlineData(11, 540, 960)]
+    [InlineData(6, 720, 1280)]
+    [InlineData(3, 1000, 1000)]
+    public void A_build_fits_the_camera_and_takes_its_limits(int grid, int w, int h)
+    {
+        using var g = new BoardGame(grid, width: w, height: h);
+        var cc = g.CameraControl;
+        float size = g.Camera.orthographicSize;
+        Assert.True(cc.isGameLoaded);
+        Assert.Equal((int)size, cc.maxZoom);
+        Assert.Equal((int)size, cc.toSize);
+        float halfWidth = size * w / h;
+        Assert.Equal(-halfWidth, cc.minX, 3);
+        Assert.Equal(halfWidth, cc.maxX, 3);
+        Assert.Equal(new Vector3(0, 0, -5), g.Camera.transform.position);
+    }
+
+    [Fact]
+    public void A_rebuild_puts_the_camera_home_and_idles_it_until_the_board_is_done()
+    {
+        using var g = new BoardGame(11);
+        Wheel(g, 1, BoxCentre(g, 4, 4));
+        g.Game.DragWorld(g.Box(4, 4).transform.position, g.Box(4, 6).transform.position);
+        Assert.NotEqual(new Vector3(0, 0, -5), g.Camera.transform.position);
+        var atReset = new List<(Vector3, bool)>();
+        void OnReset() => atReset.Add((g.Camera.transform.position, g.CameraControl.isGameLoaded));
+        Layout.OnResetCamera += OnReset;
+        try { g.Gc.SetGrid(11); }
+        finally { Layout.OnResetCamera -= OnReset; }
+        Assert.Equal(new[] { (new Vector3(0, 0, -5), false) }, atReset);
+        Assert.Equal(10f, g.Camera.orthographicSize);
+        Assert.True(g.CameraControl.isGameLoaded);
+    }
+
+    [Fact]
+    public void Idle_camera_ignores_wheel_and_drag()
+    {
+        using var g = new BoardGame(11);
+        g.CameraControl.OnResetCamera();
+        Wheel(g, 1, BoxCentre(g, 4, 4));
+        g.CameraControl.OnSoloDrag(new Vector2(50, 50));
+        Assert.Equal(10, g.CameraControl.toSize);
+        Assert.Equal(10f, g.Camera.orthographicSize);
+        Assert.Equal(new Vector3(0, 0, -5), g.Camera.transform.position);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 9.1667f)] // keeps a sixth of the difference
+    [InlineData(0.05f, 9.5f)]
+    [InlineData(0.1f, 10f)]         // t reaches 1: the size stands still
+    [InlineData(0.5f, 10f)]
+    public void The_size_eases_toward_the_target_by_the_frame_time(float dt, float expected)
+    {
+        using var g = new BoardGame(11);
+        g.CameraControl.toSize = 9;
+        g.Game.Tick(dt);
+        Assert.Equal(expected, g.Camera.orthographicSize, 3);
+    }
+
+    [Fact]
+    public void Wheel_zoom_stays_between_the_smallest_size_and_the_fitted_one()
+    {
+        using var g = new BoardGame(11);
+        var at = BoxCentre(g, 4, 4);
+        Wheel(g, 1, at);
+        Assert.Equal(9, g.CameraControl.toSize);
+        Assert.Equal(9f, g.Camera.orthographicSize, 2);
+        // Settled steps stop at 4: a size of exactly 4 is not above minZoom + zoomStep.
+        for (int i = 0; i < 12; i++) Wheel(g, 1, at);
+        Assert.Equal(4, g.CameraControl.toSize);
+        Assert.Equal(4f, g.Camera.orthographicSize, 3);
+        // A step taken while still above 4 reaches the smallest size, 3, and no further.
+        g.Camera.orthographicSize = 4.4f;
+        Wheel(g, 1, at);
+        Assert.Equal(3, g.CameraControl.toSize);
+        for (int i = 0; i < 3; i++) Wheel(g, 1, at, 1);
+        Assert.Equal(3, g.CameraControl.toSize);
+        g.Game.Run(1f);
+        Assert.Equal(3f, g.Camera.orthographicSize, 3);
+        // The camera stays where it was: zoom does not move toward the pointer.
+        Assert.Equal(0f, g.Camera.transform.position.X, 3);
+
+        for (int i = 0; i < 8; i++) Wheel(g, -1, at);
+        Assert.Equal(10f, g.Camera.orthographicSize, 3);
+        // Asking for more at the fitted size leaves the view as it is.
+        Wheel(g, -1, at, 5);
+        Assert.Equal(10f, g.Camera.orthographicSize);
+    }
+
+    [Fact]
+    public void Zoom_in_is_refused_at_sizes_of_four_or_less()
+    {
+        using var g = new BoardGame(11);
+        g.Camera.orthographicSize = 4f;
+        g.CameraControl.toSize = 4;
+        Wheel(g, 1, BoxCentre(g, 4, 4), 1);
+        Assert.Equal(4, g.CameraControl.toSize);
+        g.CameraControl.ZoomOrthoCamera(Vector3.Zero, 1); // the step itself only sets the target
+        Assert.Equal(3, g.CameraControl.toSize);
+    }
+
+    private static void Fingers(BoardGame g, Vector2 a, Vector2 b, TouchPhase phaseA, TouchPhase phaseB)
+    {
+        g.Game.Input.SetTouches(new[] { new Touch(0, a, Vector2.Zero, phaseA, 1), new Touch(1, b, Vector2.Zero, phaseB, 1) });
+        g.Game.Tick();
+    }
+
+    [Fact]
+    public void Pinch_zooms_past_a_ten_pixel_dead_band()
+    {
+        using var g = new BoardGame(11);
+        var centre = BoxCentre(g, 4, 4);
+        var a = centre - new Vector2(100, 0);
+        Fingers(g, a, centre + new Vector2(100, 0), TouchPhase.Stationary, TouchPhase.Began);
+        Assert.Equal(200f, g.CameraControl.distance);
+        Fingers(g, a, centre + new Vector2(106, 0), TouchPhase.Stationary, TouchPhase.Moved);
+        Fingers(g, a, centre + new Vector2(110, 0), TouchPhase.Stationary, TouchPhase.Moved); // exactly 10: still inside
+        Assert.Equal(10, g.CameraControl.toSize);
+        Assert.Equal(200f, g.CameraControl.distance);
+        Fingers(g, a, centre + new Vector2(111, 0), TouchPhase.Stationary, TouchPhase.Moved);
+        Assert.Equal(9, g.CameraControl.toSize);
+        Assert.Equal(211f, g.CameraControl.distance);
+        // Pinching in: a zoom-out step of twice the size.
+        Fingers(g, a, centre + new Vector2(95, 0), TouchPhase.Stationary, TouchPhase.Moved);
+        Assert.Equal(11, g.CameraControl.toSize);
+        g.Game.Input.ClearTouches();
+        g.Game.Run(1f);
+        Assert.Equal(10f, g.Camera.orthographicSize, 3); // clamped to the fitted size
+    }
+
+    [Fact]
+    public void Pan_follows_the_finger_inside_the_bounds()
+    {
+        using var g = new BoardGame(11);
+        for (int i = 0; i < 5; i++) Wheel(g, 1, BoxCentre(g, 4, 4));
+        Assert.Equal(5, g.CameraControl.toSize);
+        float unitsPerPixel = g.Camera.UnitsPerPixel;
+        g.CameraControl.OnSoloDrag(new Vector2(-20, 0));
+        Assert.Equal(20 * unitsPerPixel, g.Camera.transform.position.X, 3);
+
+        // Far to the right and up: held at the edge of the fitted strip and at TOPY.
+        for (int i = 0; i < 40; i++) { g.CameraControl.OnSoloDrag(new Vector2(-200, -200)); g.Game.Tick(); }
+        var p = g.Camera.transform.position;
+        float half = g.CameraControl.width / 2f;
+        Assert.Equal(g.CameraControl.maxX - half, p.X, 3);
+        Assert.Equal(0.7f * (10 - 5), g.CameraControl.TOPY, 3);
+        Assert.Equal(g.CameraControl.TOPY, p.Y, 3);
+        Assert.Equal(-5f, p.Z);
+
+        for (int i = 0; i < 40; i++) { g.CameraControl.OnSoloDrag(new Vector2(200, 200)); g.Game.Tick(); }
+        p = g.Camera.transform.position;
+        Assert.Equal(g.CameraControl.minX + half, p.X, 3);
+        Assert.Equal(-g.CameraControl.TOPY, p.Y, 3);
+    }
+
+    [Fact]
+    public void A_mouse_drag_off_the_dots_pans_the_zoomed_board()
+    {
+        using var g = new BoardGame(11);
+        for (int i = 0; i < 5; i++) Wheel(g, 1, BoxCentre(g, 4, 4));
+        var from = BoxCentre(g, 4, 4);
+        g.Game.Drag(from, from + new Vector2(0, -60));
+        Assert.True(g.Camera.transform.position.Y > 0.1f);
+        Assert.DoesNotContain(g.Layout.lines, l => l.isComplete);
+    }
+
+    [Fact]
+    public void At_the_fitted_size_a_board_no_taller_than_the_view_cannot_be_panned()
+    {
+        using var g = new BoardGame(3); // size 3, two boxes: TOPY 0
+        Assert.Equal(0f, g.CameraControl.TOPY);
+        g.CameraControl.OnSoloDrag(new Vector2(-40, -40));
+        g.Game.Tick();
+        Assert.Equal(new Vector3(0, 0, -5), g.Camera.transform.position);
+    }
+
+    [Fact]
+    public void Nothing_moves_while_a_line_is_being_drawn()
+    {
+        using var g = new BoardGame(11);
+        for (int i = 0; i < 3; i++) Wheel(g, 1, BoxCentre(g, 4, 4));
+        var before = g.Camera.transform.position;
+        float size = g.Camera.orthographicSize;
+        g.CameraControl.toSize = 5;
+        g.Game.PointerDown(g.Game.WorldToScreen(g.DotAt(5, 5)));
+        Assert.True(g.Touch.touchOnDot);
+        g.Game.PointerMove(g.Game.WorldToScreen(g.DotAt(5, 5)) + new Vector2(30, 30));
+        g.Game.Input.AddWheel(1);
+        g.Game.Tick();
+        Assert.Equal(before, g.Camera.transform.position);
+        Assert.Equal(size, g.Camera.orthographicSize);
+        Assert.Equal(5, g.CameraControl.toSize);
+    }
+
+    [Fact]
+    public void Nothing_moves_while_the_pointer_is_over_the_interface()
+    {
+        using var g = new BoardGame(11);
+        var dialogShown = false;
+        BoardUtil.ShowPlayHint();
+        g.Game.Run(0.6f);
+        dialogShown = DialogManager.DIALOG_ON;
+        Assert.True(dialogShown);
+        var centre = new Vector2(270, 480);
+        Assert.True(g.Game.World.EventSystem.IsOverUI(centre));
+        Wheel(g, 1, centre, 5);
+        Assert.Equal(10, g.CameraControl.toSize);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(400, 1000)]
+    [InlineData(1000, 1000)]
+    public void A_resized_window_frames_the_same_board_again(int w, int h)
+    {
+        using var g = new BoardGame(11);
+        g.Draw(0, 0, 0, 1);
+        for (int i = 0; i < 3; i++) Wheel(g, 1, BoxCentre(g, 4, 4));
+        var pool = ObjectPool._instance!;
+        int boxes = pool.boxPool.Count;
+        var firstBox = g.Box(0, 0);
+
+        g.Game.World.Screen.SetSize(w, h);
+        g.Game.Run(0.5f);
+        Assert.Same(firstBox, g.Box(0, 0));
+        Assert.Equal(boxes, pool.boxPool.Count);
+        Assert.True(g.Line(0).isComplete);
+        Assert.Equal(new Vector3(0, 0, -5), g.Camera.transform.position);
+        Assert.Equal(g.CameraControl.maxZoom, (int)g.Camera.orthographicSize);
+        foreach (var dot in g.Layout.dotScripts)
+        {
+            var s = g.Game.WorldToScreen(dot.transform.position);
+            Assert.InRange(s.X, 0, w);
+            Assert.InRange(s.Y, 0, h);
+        }
+        // Still playable in the new window.
+        g.Draw(10, 9, 10, 10);
+        Assert.True(g.Layout.lines[^1].isComplete);
+    }
+}

@@ -1,0 +1,70 @@
+namespace Quadrolla.Tests.Robots;
+
+public class ArenaTests
+{
+    [Theory]
+    [InlineData(Quadrolla.Robot.ROBOT_TYPE.Easy, ArenaOpponent.Medium)]
+    [InlineData(Quadrolla.Robot.ROBOT_TYPE.Medium, ArenaOpponent.Easy)]
+    [InlineData(Quadrolla.Robot.ROBOT_TYPE.Hard, ArenaOpponent.Hint)]
+    [InlineData(Quadrolla.Robot.ROBOT_TYPE.Normal, ArenaOpponent.Normal)]
+    public void SeededGamesPlayToTheEndAndEachIsRecordedAsOneReplayableLine(Quadrolla.Robot.ROBOT_TYPE robot, ArenaOpponent opponent)
+    {
+        string record = Path.Combine(Path.GetTempPath(), $"arena-{Guid.NewGuid():N}.txt");
+        try
+        {
+            var options = new ArenaOptions { Size = 3, Games = 12, Seed = 40, Robot = robot, Opponent = opponent, RecordPath = record };
+            var output = new StringWriter();
+            var result = new Arena(options, output).Run();
+
+            Assert.Null(result.Violation);
+            Assert.Equal(12, result.Games);
+            Assert.Equal(12, result.RobotWins + result.Draws + result.RobotLosses);
+            Assert.Equal(12 * 4, result.RobotBoxes + result.OpponentBoxes);
+            Assert.Contains("invariants held after every move", output.ToString());
+
+            var lines = File.ReadAllLines(record);
+            Assert.Equal(12, lines.Length);
+            for (int g = 0; g < lines.Length; g++)
+            {
+                var parts = lines[g].Split(' ');
+                Assert.Equal("3", parts[0]);
+                Assert.Equal((40 + g).ToString(), parts[1]);
+                var moves = parts.Skip(2).Select(m => m.Split(':')).ToList();
+                Assert.Equal("1", moves[0][0]); // the person moves first
+                Assert.All(moves, m => Assert.Contains(m[0], new[] { "1", "2" }));
+                Assert.Equal(Enumerable.Range(0, 12), moves.Select(m => int.Parse(m[1])).OrderBy(x => x));
+            }
+
+            // The same seeds give the same games.
+            string again = record + ".again";
+            new Arena(new ArenaOptions { Size = 3, Games = 12, Seed = 40, Robot = robot, Opponent = opponent, RecordPath = again }, TextWriter.Null).Run();
+            Assert.Equal(lines, File.ReadAllLines(again));
+            File.Delete(again);
+        }
+        finally
+        {
+            File.Delete(record);
+        }
+    }
+
+    [Theory]
+    [InlineData("--size 6 --games 10 --robot medium --opponent hint", true, 6, 10)]
+    [InlineData("--size 1", false, 0, 0)]
+    [InlineData("--games 0", false, 0, 0)]
+    [InlineData("--robot Legendary", false, 0, 0)]
+    [InlineData("--frame 2", false, 0, 0)]
+    [InlineData("--bogus", false, 0, 0)]
+    public void OptionsAreReadOrRefusedWithAReason(string args, bool ok, int size, int games)
+    {
+        bool parsed = ArenaOptions.TryParse(args.Split(' '), out var options, out var error);
+        Assert.Equal(ok, parsed);
+        if (ok)
+        {
+            Assert.Equal(size, options.Size);
+            Assert.Equal(games, options.Games);
+            Assert.Equal(Quadrolla.Robot.ROBOT_TYPE.Medium, options.Robot);
+            Assert.Equal(ArenaOpponent.Hint, options.Opponent);
+        }
+        else Assert.NotEmpty(error);
+    }
+}

@@ -1,0 +1,63 @@
+namespace Quadrolla.E2E;
+
+/// <summary>Every way out of the game ends it cleanly: exit code 0, nothing at error level, settings kept.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class QuitTests
+{
+    private readonly XServer _x;
+
+    public QuitTests(XServer x) => _x = x;
+
+    public enum Way { CloseButton, Terminate, ExitQuestion }
+
+    [WindowTheory]
+    [InlineData(Way.CloseButton)]
+    [InlineData(Way.Terminate)]
+    [InlineData(Way.ExitQuestion)]
+    public void The_game_ends_cleanly(Way way)
+    {
+        var dataDir = GameProcess.NewDataDir($"quit-{way}");
+        // A returning player: on the very first run the back key is held back for the tutorial.
+        GameProcess.WritePreferences(dataDir, new Dictionary<string, int> { ["com.tessarine.quadrolla.TUTORIAL"] = 0 });
+        try { Quit(way, dataDir); }
+        finally { Directory.Delete(dataDir, recursive: true); }
+    }
+
+    private void Quit(Way way, string dataDir)
+    {
+        using var game = GameProcess.Start(_x, $"quit-{way}", seed: 4, dataDir: dataDir);
+        game.WaitForFirstFrame();
+        game.WaitForStill();
+
+        int code;
+        switch (way)
+        {
+            case Way.CloseButton:
+                code = game.CloseWindow();
+                break;
+            case Way.Terminate:
+                code = game.Stop();
+                break;
+            default:
+                // Play Offline leads to the robot level screen, where the back key asks whether to exit.
+                var (px, py) = GameProcess.CanvasToWindow(540, 0.38f * 1920 + 186, 540, 960);
+                game.Click(px, py);
+                game.WaitForStill();
+                game.Key("Escape");
+                game.WaitForStill();
+                game.Screenshot("exit-question");
+                Assert.False(game.HasExited, "the back key alone ended the game");
+                // The dialog's Yes button: a 900 x 700 frame centred on the canvas, Yes at (+205, 130) from its bottom.
+                var (yx, yy) = GameProcess.CanvasToWindow(540 + 205, 960 - 350 + 130, 540, 960);
+                game.Click(yx, yy);
+                code = game.WaitForExit();
+                break;
+        }
+
+        Assert.True(code == 0, $"exit code {code}\n{game.Stderr}");
+        Assert.Empty(game.ErrorLines);
+        Assert.Contains("quitting", game.Stderr);
+        // What the game stored survives the way out.
+        Assert.Equal(0, game.ReadPreferences().Ints["com.tessarine.quadrolla.TUTORIAL"]);
+    }
+}
