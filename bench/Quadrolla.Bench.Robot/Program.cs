@@ -100,29 +100,40 @@ public class Worst
     internal static List<Positions.Game> Games = new();
     private Positions? _positions;
 
-    [Params(0, 1, 2)]
-    public int Rank { get; set; }
+    [Params("snake", "opened snake", "costliest recorded")]
+    public string Position { get; set; } = "snake";
 
     [GlobalSetup]
     public void Setup()
     {
         _positions = new Positions();
-        // The Rank-th costliest position for the indexed search, by a quick pass.
-        var costs = new List<(double ms, Positions.Game game, int k)>();
+        if (Position != "costliest recorded")
+        {
+            _positions.SetupSnake(11, Position == "opened snake");
+            return;
+        }
+        // The recorded position whose full decision costs most, by the best of three timings.
+        (double ms, Positions.Game game, int k) pick = (-1, Games[0], 0);
         foreach (var game in Games)
             for (int k = 0; k < game.Moves.Length; k++)
             {
                 if (k == 0) _positions.Setup(game, 0);
                 else _positions.Draw(game.Moves[k - 1].Line, game.Moves[k - 1].Player == 1);
-                var w = Stopwatch.StartNew();
-                Work.Run("hard decision");
-                costs.Add((w.Elapsed.TotalMilliseconds, game, k));
+                double best = double.MaxValue;
+                for (int t = 0; t < 3; t++)
+                {
+                    var w = Stopwatch.StartNew();
+                    Work.Run("hard decision");
+                    best = Math.Min(best, w.Elapsed.TotalMilliseconds);
+                }
+                if (best > pick.ms) pick = (best, game, k);
             }
-        var pick = costs.OrderByDescending(c => c.ms).Skip(Rank).First();
         _positions.Setup(pick.game, pick.k);
+        Console.WriteLine($"// costliest recorded position: {pick.k} lines into a game of seed {pick.game.Seed}");
     }
 
     [Benchmark] public void BestMove() => Work.Run("best move (indexed)");
+    [Benchmark] public void BestMoveLiteral() => Work.Run("best move (literal)");
     [Benchmark] public void HardDecision() => Work.Run("hard decision");
     [Benchmark] public void Hint() => Work.Run("hint");
 

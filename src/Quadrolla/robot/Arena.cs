@@ -25,6 +25,8 @@ public sealed class Arena
         public long RobotBoxes, OpponentBoxes;
         public List<double> DecisionMs { get; } = new();
         public List<double> HintMs { get; } = new();
+        /// <summary>Where the figures of the second game start: the first one also pays for warming the code up.</summary>
+        public int WarmDecisions = -1, WarmHints = -1;
         public string? Violation;
     }
 
@@ -59,6 +61,7 @@ public sealed class Arena
                     record?.WriteLine(RecordLine(seed, moves));
                 }
                 result.Games++;
+                if (result.Games == 1) { result.WarmDecisions = result.DecisionMs.Count; result.WarmHints = result.HintMs.Count; }
             }
         }
         finally
@@ -253,10 +256,12 @@ public sealed class Arena
         _out.WriteLine($"  robot wins {r.RobotWins}, draws {r.Draws}, losses {r.RobotLosses}");
         if (r.Games > 0)
             _out.WriteLine($"  average boxes: robot {r.RobotBoxes / (double)r.Games:F2}, {who} {r.OpponentBoxes / (double)r.Games:F2}");
-        _out.WriteLine($"  robot decision ms: {Figures(r.DecisionMs)}");
-        if (r.HintMs.Count > 0) _out.WriteLine($"  hint ms: {Figures(r.HintMs)}");
+        _out.WriteLine($"  robot decision ms: {Figures(r.DecisionMs)}; after the first game: {Figures(After(r.DecisionMs, r.WarmDecisions))}");
+        if (r.HintMs.Count > 0) _out.WriteLine($"  hint ms: {Figures(r.HintMs)}; after the first game: {Figures(After(r.HintMs, r.WarmHints))}");
         _out.WriteLine(r.Violation == null ? "  invariants held after every move" : $"  VIOLATION: {r.Violation}");
     }
+
+    private static List<double> After(List<double> ms, int start) => start < 0 ? new List<double>() : ms.Skip(start).ToList();
 
     private static string Figures(List<double> ms)
     {

@@ -95,6 +95,10 @@ public sealed class BestMoveHard : Behaviour
         _index.Refresh();
         _index.SimulateAll(infos);
         if (infos.Count > 0) currentInfo = infos[^1];
+        // The indexed simulation leaves the board's look-ahead marks alone; clear any anyway,
+        // as the literal search does when it ends.
+        AIController.Instance.ResetVulnarableBoxes();
+        AIController.Instance.ResetVulnarableLines();
     }
 
     private LineScript? Select()

@@ -48,7 +48,8 @@ public static class GameScreenTemplate
         popup.popupImage = UIKit.Backdrop("PopupImage", panel.transform, UIKit.Dim);
         popup.popupImage.enabled = false;
 
-        var main = UIKit.Card("Main", panel.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 760));
+        // Grown downwards for the sound switch, so the top half stays where it was.
+        var main = UIKit.Card("Main", panel.transform, UIKit.Center, new Vector2(0, -90), new Vector2(860, 940));
         main.outlineWidth = 4;
         main.outlineColor = UIKit.Accent.WithAlpha(0.35f);
         popup.main = main.gameObject;
@@ -57,25 +58,26 @@ public static class GameScreenTemplate
         UIKit.PlacedLabel("Title", t, "Options", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(600, 110));
         UIKit.IconButton("CloseButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
 
-        var hint = UIKit.TextButton("HintButton", t, "Show Hint", "icon_hint", true, UIKit.Center, new Vector2(0, 40),
+        var hint = UIKit.TextButton("HintButton", t, "Show Hint", "icon_hint", true, UIKit.Center, new Vector2(0, 130),
             new Vector2(640, 150), popup.ShowHint);
         hint.GetComponent<Image>()!.color = UIKit.Hint;
         popup.hintButton = hint.gameObject;
         popup.hintText = hint.gameObject.FindChild("Label")!.GetComponent<Text>();
+        SoundToggle.CreateWide(t, UIKit.Center, new Vector2(0, -40), new Vector2(640, 150));
 
         var leave = UIKit.TextButton("LeaveGameButton", t, "Leave Game", "icon_back", false, UIKit.Center,
-            new Vector2(0, -150), new Vector2(640, 150), () => { popup.ClosePopup(); screen.ClickOnBack(); });
+            new Vector2(0, -210), new Vector2(640, 150), () => { popup.ClosePopup(); screen.ClickOnBack(); });
         popup.leaveGameButton = leave.gameObject;
         var delete = UIKit.TextButton("DeleteGameButton", t, "Close Game", "icon_close", false, UIKit.Center,
-            new Vector2(0, -150), new Vector2(640, 150), () => { popup.ClosePopup(); screen.ClickOnBack(); });
+            new Vector2(0, -210), new Vector2(640, 150), () => { popup.ClosePopup(); screen.ClickOnBack(); });
         delete.gameObject.SetActive(false);
         popup.deleteGameButton = delete.gameObject;
         var finish = UIKit.TextButton("FinishGameButton", t, "Finish Game", "icon_star", false, UIKit.Center,
-            new Vector2(0, -150), new Vector2(640, 150));
+            new Vector2(0, -210), new Vector2(640, 150));
         finish.gameObject.SetActive(false);
         popup.finishGameButton = finish.gameObject;
         var claim = UIKit.TextButton("ClaimBonusButton", t, "Claim Bonus", "icon_coin", false, UIKit.Center,
-            new Vector2(0, -150), new Vector2(640, 150));
+            new Vector2(0, -210), new Vector2(640, 150));
         claim.gameObject.SetActive(false);
         popup.claimBonusButton = claim.gameObject;
         var p1 = UIKit.TextButton("P1StatButton", t, "My Stats", "icon_people", false, UIKit.Bottom,

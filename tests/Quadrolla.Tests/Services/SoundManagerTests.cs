@@ -1,4 +1,5 @@
 using Quadrolla.Tests.Support;
+using Quadrolla.Tests.UI;
 
 namespace Quadrolla.Tests.Services;
 
@@ -219,5 +220,43 @@ public class SoundClipTests
         Assert.True(loudest - quietest <= 1.0, "loudness differs by more than 1 dB: " + report);
         Assert.All(measured.Values, m => Assert.True(m.Peak <= -0.9, "a peak at full scale: " + report));
         Assert.All(measured.Values, m => Assert.InRange(m.Seconds, 0.05, 1.5));
+    }
+}
+
+public class OptionsSoundSwitchTests
+{
+    [Theory]
+    [InlineData(true)]   // the in-game options panel
+    [InlineData(false)]  // the main menu's options popup
+    public void BothOptionsPanelsCarryAWorkingSoundSwitch(bool inGame)
+    {
+        using var game = new TestGame();
+        PlayerData.TUTORIAL = false;
+        if (inGame)
+        {
+            GameController.MODE = GameController.GAME_MODE.ROBOT;
+            GameController._instance!.SetGrid(4);
+            game.WaitForScreen("GAME_SCREEN");
+            game.PressButton("OptionsButton");
+        }
+        else UIController._instance!.UpdatePopup(UIController.POPUP.OPTION);
+        game.Run(0.7f);
+
+        var button = game.FindButton("SoundButton");
+        Assert.NotNull(button);
+        var toggle = button!.GetComponent<SoundToggle>()!;
+        Assert.Equal("Sound On", toggle.soundText!.text);
+        game.Audio.Clear();
+
+        game.Press(button);
+        Assert.False(PlayerData.SOUND);
+        Assert.Equal("Sound Off", toggle.soundText.text);
+        Assert.Equal("icon_sound_off", toggle.soundImage!.sprite?.Name);
+        Assert.Empty(game.Audio.Played);
+
+        game.Press(button);
+        Assert.True(PlayerData.SOUND);
+        Assert.Equal("icon_sound_on", toggle.soundImage.sprite?.Name);
+        Assert.Equal(new[] { "button_tap" }, game.Audio.Played.Select(c => c.Name));
     }
 }
