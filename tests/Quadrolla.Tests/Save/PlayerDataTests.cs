@@ -183,4 +183,20 @@ public class PlayerDataTests
         Assert.Equal("1,2,", back.GetField("lines", ""));
         Assert.Equal(doc.ToString(), PlayerData.BOARD_TEXT);
     }
+
+    [Fact]
+    public void DeleteAllErasesEverySettingAndTheSavedGameAndFlushesOnce()
+    {
+        using var game = new TestGame();
+        PlayerData.SOUND = false;
+        PlayerData.CURRENT_AVATAR = 4;
+        PlayerData.BOARD = new MiniJsonObject("{\"grid\":5}");
+        int saves = game.World.Preferences.SaveCount;
+        PlayerData.DeleteAll();
+        Assert.Equal(saves + 1, game.World.Preferences.SaveCount);
+        Assert.True(PlayerData.SOUND);
+        Assert.Equal(18, PlayerData.CURRENT_AVATAR);
+        Assert.Equal("", PlayerData.BOARD_TEXT);
+        Assert.False(PreferenceStore.Open(game.World.Preferences.FilePath!, new Log()).HasKey("dots.current_bird"));
+    }
 }

@@ -332,4 +332,21 @@ public class SavedGameTests
         Assert.True(again.RunUntil(() => Board.lines.Count(l => l.isComplete) == 2, 5f));
         Assert.True(Controller.MyTurn);
     }
+
+    [Fact]
+    public void ADocumentThatDoesNotFitTheBoardIsRefusedWhole()
+    {
+        using var game = new TestGame();
+        NewGame(game, 3);
+        Draw(game, 0);
+        var boxes = Boxes();
+        var lines = Lines();
+        // The first entry alone would fit; the second lies outside a 3-dot board.
+        Controller.LoadBoardData(new MiniJsonObject(
+            "{\"board\":[{\"row\":1,\"col\":1,\"weight\":1},{\"row\":2,\"col\":0}],\"lines\":\"11,\"}"));
+        Assert.Equal(boxes, Boxes());
+        Assert.Equal(lines, Lines());
+        Assert.True(game.Log.Contains("board not restored"));
+        Assert.False(game.Log.HasErrors);
+    }
 }

@@ -176,6 +176,32 @@ public sealed class ServicesWindowTests
         game.StopAndCheckClean();
     }
 
+    [WindowFact]
+    public void Share_in_the_options_opens_our_share_sheet_which_closes()
+    {
+        using var game = GameProcess.Start(_x, "share-sheet", seed: 4);
+        game.WaitForFirstFrame();
+        game.WaitForStill();
+        game.Click(270, 687);                 // Main Menu
+        game.WaitForStill();
+        game.Click(270, 651);                 // Options
+        game.WaitForStill();
+        var copy = At(540 + 200, 960 - 490 + 330);   // right part of the sheet's "Copy link" button
+        var before = game.WaitForStill();
+        game.Click(188, 570);                 // Share
+        var sheet = game.WaitForStill();
+        game.Screenshot("share-sheet");
+        var (closeX, closeY) = At(540, 960 - 490 + 140);
+        game.Click(closeX, closeY);
+        var after = game.WaitForStill();
+
+        double Accented(Screenshot shot) => shot.Share(Accent, copy.X - 10, copy.Y - 8, 20, 16, 30);
+        Assert.True(Accented(before) < 0.5, "the copy button's place is accent-coloured before sharing");
+        Assert.True(Accented(sheet) > 0.9, "no share sheet with its copy button after Share");
+        Assert.True(Accented(after) < 0.5, "the share sheet stayed after Close");
+        game.StopAndCheckClean();
+    }
+
     [SoundWindowFact]
     public void A_drawn_line_plays_its_sound_through_the_audio_device()
     {
