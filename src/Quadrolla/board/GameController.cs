@@ -62,7 +62,6 @@ public partial class GameController : Behaviour
     public void LoadBoard(bool isNew)
     {
         var document = new MiniJsonObject();
-        boxFillingAnimationGoing = false;
         if (isNew)
         {
             // Refused before anything changes, so the screen that asked stays usable.
@@ -91,6 +90,8 @@ public partial class GameController : Behaviour
             if (stored == null) return;
             document = stored;
         }
+        // Only once the board is sure to be rebuilt: a refused start leaves a running claim alone.
+        boxFillingAnimationGoing = false;
         Layout._instance!.SetupLayout();
         LoadBoardData(document);
         UIController._instance?.UpdateScreen(UIController.SCREEN.GAME_SCREEN);

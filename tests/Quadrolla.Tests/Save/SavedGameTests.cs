@@ -349,4 +349,25 @@ public class SavedGameTests
         Assert.True(game.Log.Contains("board not restored"));
         Assert.False(game.Log.HasErrors);
     }
+
+    [Fact]
+    public void ARefusedResumeLeavesAClaimInProgressToFinish()
+    {
+        using var game = new TestGame();
+        NewGame(game, 3);
+        Draw(game, 0, 1, 3);
+        var line = Board.lines[5];
+        BoardUtil.MarkOldLines();
+        line.SetComplete(false);
+        Controller.SearchForBoxThatContainsLine(line);   // closes (0,0): its claim animation starts
+        Assert.True(Controller.boxFillingAnimationGoing);
+        game.World.Preferences.SetString("BOARD", "{\"grid\":\"x\"}");
+
+        Controller.LoadBoard(false);
+        Assert.True(Controller.boxFillingAnimationGoing);
+        Assert.False(Controller.CanPlay());
+        game.Run(1f);
+        Assert.False(Controller.boxFillingAnimationGoing);
+        Assert.Equal(1, Controller.player2Score);
+    }
 }
