@@ -58,6 +58,7 @@ internal sealed class GameHost : IDisposable
         _log.Info($"window shown {SinceStart():F0} ms after start");
 
         IAudioOutput audioOutput;
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         _audioOpen = Raylib.IsAudioDeviceReady();
         if (_audioOpen) audioOutput = _audio = new RaylibAudioOutput(_log);
