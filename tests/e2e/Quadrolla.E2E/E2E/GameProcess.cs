@@ -149,17 +149,26 @@ public sealed partial class GameProcess : IDisposable
     {
         var sw = Stopwatch.StartNew();
         var last = Capture();
+        bool settled = false;
         while (sw.Elapsed.TotalSeconds < seconds)
         {
             Pause(0.25);
             var now = Capture();
-            bool same = now.Width == last.Width && now.Height == last.Height
-                        && now.MeanDifference(last, 0, 0, now.Width, now.Height) <= tolerance;
+            settled = now.Width == last.Width && now.Height == last.Height
+                      && now.MeanDifference(last, 0, 0, now.Width, now.Height) <= tolerance;
             last = now;
-            if (same) break;
+            if (settled) break;
         }
+        _stillCalls++;
+        _stillSeconds += sw.Elapsed.TotalSeconds;
+        if (!settled) _stillGaveUp++;
         return last;
     }
+
+    // How the waiting went, written beside the stderr log: a screen that never settles (an
+    // endless animation) costs every WaitForStill its full limit.
+    private int _stillCalls, _stillGaveUp;
+    private double _stillSeconds;
 
     /// <summary>Captures the window and keeps it as tests/e2e/artifacts/NAME-N-LABEL.png.</summary>
     public Screenshot Screenshot(string label)
@@ -329,7 +338,12 @@ public sealed partial class GameProcess : IDisposable
             try { _process.Kill(entireProcessTree: true); _process.WaitForExit(5000); }
             catch (InvalidOperationException) { }
         }
-        try { File.WriteAllText(ArtifactPath("stderr.log"), Stderr); } catch (IOException) { }
+        try
+        {
+            File.WriteAllText(ArtifactPath("stderr.log"), Stderr +
+                $"\n[harness] WaitForStill: {_stillCalls} calls, {_stillSeconds:F1} s, {_stillGaveUp} never settled\n");
+        }
+        catch (IOException) { }
         _process.Dispose();
         if (_ownsDataDir)
         {
