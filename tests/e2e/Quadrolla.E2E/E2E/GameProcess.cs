@@ -204,21 +204,25 @@ public sealed partial class GameProcess : IDisposable
     public void Click(int x, int y)
     {
         X.XDo("mousemove", "--window", Window, x.ToString(), y.ToString(), "sleep", "0.05",
-            "mousedown", "1", "sleep", "0.05", "mouseup", "1", "sleep", "0.05");
+            "mousedown", "1", "sleep", Hold, "mouseup", "1", "sleep", "0.05");
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves in steps and releases at <paramref name="to"/>.</summary>
     public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 6)
     {
-        var args = new List<string> { "mousemove", "--window", Window, from.X.ToString(), from.Y.ToString(), "sleep", "0.05", "mousedown", "1", "sleep", "0.05" };
+        var args = new List<string> { "mousemove", "--window", Window, from.X.ToString(), from.Y.ToString(), "sleep", "0.05", "mousedown", "1", "sleep", Hold };
         for (int i = 1; i <= steps; i++)
         {
             int x = from.X + (to.X - from.X) * i / steps, y = from.Y + (to.Y - from.Y) * i / steps;
             args.AddRange(["mousemove", "--window", Window, x.ToString(), y.ToString(), "sleep", "0.05"]);
         }
-        args.AddRange(["mouseup", "1", "sleep", "0.05"]);
+        args.AddRange(["sleep", "0.05", "mouseup", "1", "sleep", "0.05"]);
         X.XDo(args.ToArray());
     }
+
+    // A press is held a little longer than one 60 fps frame needs, so that a loaded machine's
+    // slower frames still see the button down where it went down.
+    private const string Hold = "0.12";
 
     /// <summary>Moves the pointer without pressing.</summary>
     public void MoveTo(int x, int y) => X.XDo("mousemove", "--window", Window, x.ToString(), y.ToString(), "sleep", "0.05");
