@@ -36,7 +36,7 @@ export QUADROLLA_E2E_NO_BUILD=1
 run_suite() { # name project
     local name=$1 project=$2
     echo "== $name tests"
-    dotnet test "$project" --no-build -nologo --logger "trx;LogFileName=$name.trx" --results-directory "$results" \
+    dotnet test "$project" --no-build -nologo --blame-hang-timeout 6m --logger "trx;LogFileName=$name.trx" --results-directory "$results" \
         2>&1 | grep -v '^\s*$' | tail -n 40
     local rc=$?
     if [ ! -f "$results/$name.trx" ]; then
