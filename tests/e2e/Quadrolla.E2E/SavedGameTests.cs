@@ -51,37 +51,8 @@ public sealed class SavedGameTests
     private static string? StoredBoard(GameProcess game) =>
         game.ReadPreferences().Strings.TryGetValue("BOARD", out var board) ? board : null;
 
-    /// <summary>Centres of the cream round spots below the header: the board's dots.</summary>
-    private static List<(int X, int Y)> FindDots(Screenshot shot)
-    {
-        var seen = new bool[shot.Width, shot.Height];
-        var dots = new List<(int X, int Y)>();
-        for (int y = BoardTop; y < shot.Height; y++)
-        {
-            for (int x = 0; x < shot.Width; x++)
-            {
-                if (seen[x, y] || shot[x, y].Distance(Cream) > 30) continue;
-                long sx = 0, sy = 0, n = 0;
-                var todo = new Stack<(int, int)>();
-                todo.Push((x, y));
-                seen[x, y] = true;
-                while (todo.Count > 0)
-                {
-                    var (px, py) = todo.Pop();
-                    sx += px; sy += py; n++;
-                    foreach (var (qx, qy) in new[] { (px + 1, py), (px - 1, py), (px, py + 1), (px, py - 1) })
-                    {
-                        if (qx < 0 || qy < BoardTop || qx >= shot.Width || qy >= shot.Height || seen[qx, qy]) continue;
-                        if (shot[qx, qy].Distance(Cream) > 30) continue;
-                        seen[qx, qy] = true;
-                        todo.Push((qx, qy));
-                    }
-                }
-                if (n >= 30) dots.Add(((int)(sx / n), (int)(sy / n)));
-            }
-        }
-        return dots;
-    }
+    private static List<(int X, int Y)> FindDots(Screenshot shot) =>
+        shot.FindSpots(Cream, tolerance: 30, top: BoardTop, minPixels: 30);
 
     [WindowTheory]
     [InlineData("closed")]   // the window closed the ordinary way

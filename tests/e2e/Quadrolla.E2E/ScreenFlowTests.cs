@@ -77,35 +77,8 @@ public sealed class ScreenFlowTests
         return n;
     }
 
-    /// <summary>Centres of the cream dots on the board, top row first, left to right.</summary>
-    private static List<(int X, int Y)> Dots(Screenshot shot)
-    {
-        var seen = new bool[shot.Width, shot.Height];
-        var dots = new List<(int X, int Y)>();
-        for (int y = BoardTop; y < shot.Height; y++)
-        for (int x = 0; x < shot.Width; x++)
-        {
-            if (seen[x, y] || shot[x, y].Distance(Cream) > 24) continue;
-            long sx = 0, sy = 0, n = 0;
-            var todo = new Stack<(int, int)>();
-            todo.Push((x, y));
-            seen[x, y] = true;
-            while (todo.Count > 0)
-            {
-                var (px, py) = todo.Pop();
-                sx += px; sy += py; n++;
-                foreach (var (qx, qy) in new[] { (px + 1, py), (px - 1, py), (px, py + 1), (px, py - 1) })
-                {
-                    if (qx < 0 || qy < BoardTop || qx >= shot.Width || qy >= shot.Height || seen[qx, qy]) continue;
-                    if (shot[qx, qy].Distance(Cream) > 24) continue;
-                    seen[qx, qy] = true;
-                    todo.Push((qx, qy));
-                }
-            }
-            if (n >= 30 && n < 2000) dots.Add(((int)(sx / n), (int)(sy / n)));
-        }
-        return dots.OrderBy(d => d.Y / 10).ThenBy(d => d.X).ToList();
-    }
+    private static List<(int X, int Y)> Dots(Screenshot shot) =>
+        shot.FindSpots(Cream, tolerance: 24, top: BoardTop, minPixels: 30, maxPixels: 2000);
 
     /// <summary>Drags between the two top-left dots; returns the midpoint of the new line.</summary>
     private static (int X, int Y) DrawFirstLine(GameProcess game, string label)

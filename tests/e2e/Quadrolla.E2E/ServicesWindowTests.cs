@@ -42,36 +42,8 @@ public sealed class ServicesWindowTests
         return dots;
     }
 
-    /// <summary>The centres of the cream round dots below the header, row by row from the top.</summary>
-    private static List<(int X, int Y)> FindDots(Screenshot shot)
-    {
-        int top = 220;
-        var seen = new bool[shot.Width, shot.Height];
-        var found = new List<(int X, int Y)>();
-        var stack = new Stack<(int, int)>();
-        for (int y = top; y < shot.Height; y++)
-            for (int x = 0; x < shot.Width; x++)
-            {
-                if (seen[x, y] || shot[x, y].Distance(Cream) > 30) continue;
-                long sx = 0, sy = 0, n = 0;
-                stack.Push((x, y));
-                seen[x, y] = true;
-                while (stack.Count > 0)
-                {
-                    var (px, py) = stack.Pop();
-                    sx += px; sy += py; n++;
-                    foreach (var (qx, qy) in new[] { (px + 1, py), (px - 1, py), (px, py + 1), (px, py - 1) })
-                    {
-                        if (qx < 0 || qy < top || qx >= shot.Width || qy >= shot.Height || seen[qx, qy]) continue;
-                        if (shot[qx, qy].Distance(Cream) > 30) continue;
-                        seen[qx, qy] = true;
-                        stack.Push((qx, qy));
-                    }
-                }
-                if (n >= 200) found.Add(((int)(sx / n), (int)(sy / n)));
-            }
-        return found.OrderBy(d => d.Y / 20).ThenBy(d => d.X).ToList();
-    }
+    private static List<(int X, int Y)> FindDots(Screenshot shot) =>
+        shot.FindSpots(Cream, tolerance: 30, top: 220, minPixels: 200);
 
     /// <summary>Every pair of neighbouring dots of a square board, rows of horizontal lines first.</summary>
     private static List<((int X, int Y) A, (int X, int Y) B)> Lines(List<(int X, int Y)> dots)

@@ -168,4 +168,37 @@ public sealed class Screenshot
         foreach (var b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return crc;
     }
+
+    /// <summary>
+    /// Centres of the connected patches of <paramref name="colour"/> below <paramref name="top"/>
+    /// (the board's dots), row by row from the top, left to right.
+    /// </summary>
+    public List<(int X, int Y)> FindSpots(Rgb colour, int tolerance, int top, int minPixels, int maxPixels = int.MaxValue)
+    {
+        var seen = new bool[Width, Height];
+        var found = new List<(int X, int Y)>();
+        var todo = new Stack<(int, int)>();
+        for (int y = Math.Max(0, top); y < Height; y++)
+        for (int x = 0; x < Width; x++)
+        {
+            if (seen[x, y] || this[x, y].Distance(colour) > tolerance) continue;
+            long sx = 0, sy = 0, n = 0;
+            todo.Push((x, y));
+            seen[x, y] = true;
+            while (todo.Count > 0)
+            {
+                var (px, py) = todo.Pop();
+                sx += px; sy += py; n++;
+                foreach (var (qx, qy) in new[] { (px + 1, py), (px - 1, py), (px, py + 1), (px, py - 1) })
+                {
+                    if (qx < 0 || qy < top || qx >= Width || qy >= Height || seen[qx, qy]) continue;
+                    if (this[qx, qy].Distance(colour) > tolerance) continue;
+                    seen[qx, qy] = true;
+                    todo.Push((qx, qy));
+                }
+            }
+            if (n >= minPixels && n < maxPixels) found.Add(((int)(sx / n), (int)(sy / n)));
+        }
+        return found.OrderBy(d => d.Y / 20).ThenBy(d => d.X).ToList();
+    }
 }
