@@ -9,11 +9,7 @@ public static class LoginScreenTemplate
         var screen = root.AddComponent<LoginScreen>();
         UIKit.Backdrop("Background", root.transform, UIKit.Background);
 
-        var logo = UIKit.Node("Logo", root.transform);
-        logo.rectTransform.Place(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900, 270));
-        var logoImg = logo.AddComponent<Image>();
-        logoImg.sprite = World.Current.Resources.LoadSprite("logo");
-        logoImg.raycastTarget = false;
+        UIKit.Logo(root.transform, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900, 270));
         UIKit.PlacedLabel("Tagline", root.transform, "Join the dots. Close the boxes.", UIKit.BodySize,
             new Vector2(0.5f, 0.72f), new Vector2(0, -220), new Vector2(960, 90), UIKit.TextDim);
 

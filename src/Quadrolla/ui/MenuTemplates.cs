@@ -171,11 +171,7 @@ public static class MenuTemplates
         var root = UIKit.Root("WELCOME_SCREEN", parent);
         var screen = root.AddComponent<WelcomeScreen>();
         UIKit.Backdrop("Background", root.transform, UIKit.Background);
-        var logo = UIKit.Node("Logo", root.transform);
-        logo.rectTransform.Place(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900, 270));
-        var img = logo.AddComponent<Image>();
-        img.sprite = World.Current.Resources.LoadSprite("logo");
-        img.raycastTarget = false;
+        UIKit.Logo(root.transform, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900, 270));
         UIKit.PlacedLabel("Welcome", root.transform, "Welcome!", UIKit.TitleSize, new Vector2(0.5f, 0.6f),
             new Vector2(0, -260), new Vector2(900, 120));
         screen.shutterAnim = UIKit.Shutter(root);

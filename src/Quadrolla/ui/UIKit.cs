@@ -102,6 +102,17 @@ public static class UIKit
         return t;
     }
 
+    /// <summary>The game's logo picture, placed by anchor, position and size; takes no pointer.</summary>
+    public static Image Logo(Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var logo = Node("Logo", parent);
+        logo.rectTransform.Place(anchor, position, size);
+        var image = logo.AddComponent<Image>();
+        image.sprite = World.Current.Resources.LoadSprite("logo");
+        image.raycastTarget = false;
+        return image;
+    }
+
     public static Image Icon(string name, Transform parent, string icon, float size, Vector2 anchor, Vector2 position,
         Color? tint = null)
     {

@@ -30,11 +30,7 @@ public class HouseAdPanel : Behaviour
         panel.closeButton = UIKit.IconButton("CloseButton", root.transform, "icon_close", UIKit.TopRight,
             new Vector2(-110, -110), panel.Close);
 
-        var logo = UIKit.Node("Logo", root.transform);
-        logo.rectTransform.Place(UIKit.Top, new Vector2(0, -330), new Vector2(860, 258));
-        var logoImage = logo.AddComponent<Image>();
-        logoImage.sprite = World.Current.Resources.LoadSprite("logo");
-        logoImage.raycastTarget = false;
+        UIKit.Logo(root.transform, UIKit.Top, new Vector2(0, -330), new Vector2(860, 258));
 
         MiniBoard(root.transform);
 

@@ -49,12 +49,10 @@ public class RewardedVideoPanel : Behaviour
         UIKit.Icon("Icon", t, "icon_video", 130, UIKit.Top, new Vector2(0, -120), UIKit.Hint);
         UIKit.PlacedLabel("Title", t, "Rewarded video", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -250), new Vector2(780, 90));
 
-        var logo = UIKit.Node("Logo", t);
-        logo.rectTransform.Place(UIKit.Center, new Vector2(0, 150), new Vector2(720, 216));
-        var logoImage = logo.AddComponent<Image>();
-        logoImage.sprite = World.Current.Resources.LoadSprite("logo");
+        var logoImage = UIKit.Logo(t, UIKit.Center, new Vector2(0, 150), new Vector2(720, 216));
         // Tapping the advertisement itself goes to the store page, as with any advertisement.
-        var logoButton = logo.AddComponent<Button>();
+        logoImage.raycastTarget = true;
+        var logoButton = logoImage.gameObject.AddComponent<Button>();
         logoButton.targetGraphic = logoImage;
         logoButton.AddListener(panel.Leave);
         panel.learnMoreButton = logoButton;
