@@ -142,23 +142,27 @@ public sealed partial class GameProcess : IDisposable
     }
 
     /// <summary>
-    /// Captures until two pictures in a row agree (animations have settled) and returns the
-    /// last; after <paramref name="seconds"/> returns whatever it has.
+    /// Captures until the picture has not changed for 0.75 s (animations have settled) and
+    /// returns the last; after <paramref name="seconds"/> returns whatever it has. A shorter
+    /// still spell is not enough: screens pause for half a second before their items appear.
     /// </summary>
     public Screenshot WaitForStill(double seconds = 10, double tolerance = 0.3)
     {
+        const int stillSpells = 3;
         var sw = Stopwatch.StartNew();
         var last = Capture();
-        bool settled = false;
+        int still = 0;
         while (sw.Elapsed.TotalSeconds < seconds)
         {
             Pause(0.25);
             var now = Capture();
-            settled = now.Width == last.Width && now.Height == last.Height
-                      && now.MeanDifference(last, 0, 0, now.Width, now.Height) <= tolerance;
+            bool same = now.Width == last.Width && now.Height == last.Height
+                        && now.MeanDifference(last, 0, 0, now.Width, now.Height) <= tolerance;
+            still = same ? still + 1 : 0;
             last = now;
-            if (settled) break;
+            if (still >= stillSpells) break;
         }
+        bool settled = still >= stillSpells;
         _stillCalls++;
         _stillSeconds += sw.Elapsed.TotalSeconds;
         if (!settled) _stillGaveUp++;
