@@ -17,6 +17,7 @@ public sealed partial class GameProcess : IDisposable
     private readonly StringBuilder _stderr = new();
     private readonly StringBuilder _stdout = new();
     private readonly object _gate = new();
+    private readonly ManualResetEventSlim _stderrClosed = new(), _stdoutClosed = new();
     private readonly bool _ownsDataDir;
     private string? _window;
     private int _shot;
@@ -50,8 +51,16 @@ public sealed partial class GameProcess : IDisposable
             foreach (var (k, v) in env)
                 if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
         _process = new Process { StartInfo = psi, EnableRaisingEvents = true };
-        _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_gate) _stderr.AppendLine(e.Data); };
-        _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_gate) _stdout.AppendLine(e.Data); };
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) _stderrClosed.Set();
+            else lock (_gate) _stderr.AppendLine(e.Data);
+        };
+        _process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) _stdoutClosed.Set();
+            else lock (_gate) _stdout.AppendLine(e.Data);
+        };
         _process.Start();
         _process.StandardInput.Close();
         _process.BeginErrorReadLine();
@@ -323,12 +332,21 @@ public sealed partial class GameProcess : IDisposable
         if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds)))
         {
             _process.Kill(entireProcessTree: true);
-            _process.WaitForExit();
+            _process.WaitForExit(5000);
             throw new Xunit.Sdk.XunitException($"the game did not exit within {seconds} s\n{Stderr}");
         }
-        _process.WaitForExit(); // drains the output readers
+        DrainOutput();
         ExitCode = _process.ExitCode;
         return ExitCode.Value;
+    }
+
+    // The last lines of the log arrive after the exit. The wait is bounded: a child the game
+    // started (a sound server, an opener) can hold the pipes open long after the game is gone.
+    private void DrainOutput()
+    {
+        var limit = TimeSpan.FromSeconds(5);
+        if (!_stderrClosed.Wait(limit) || !_stdoutClosed.Wait(limit))
+            lock (_gate) _stderr.AppendLine("[harness] the game's output stayed open after it exited");
     }
 
     /// <summary>Stops the game and checks it left cleanly: exit code 0 and nothing at error level.</summary>
@@ -353,6 +371,8 @@ public sealed partial class GameProcess : IDisposable
         }
         catch (IOException) { }
         _process.Dispose();
+        _stderrClosed.Dispose();
+        _stdoutClosed.Dispose();
         if (_ownsDataDir)
         {
             try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -143,10 +143,12 @@ public sealed class SoundCapture : IDisposable
         {
             try { _server.Kill(); _server.WaitForExit(5000); } catch (InvalidOperationException) { }
         }
-        // A reader still waiting for a writer (the server never opened the pipe) is let go.
+        // A reader still waiting for a writer (the server never opened the pipe) is let go. The
+        // pipe is opened for reading and writing, which never blocks: a write-only open would
+        // wait for ever if the reader closed its end between the check and the open.
         if (_reader.IsAlive)
         {
-            try { using var unblock = new FileStream(_fifo, FileMode.Open, FileAccess.Write); } catch (IOException) { }
+            try { using var unblock = new FileStream(_fifo, FileMode.Open, FileAccess.ReadWrite); } catch (IOException) { }
             _reader.Join(5000);
         }
         _server.Dispose();

@@ -46,22 +46,20 @@ public static class Tools
                 if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         p.StandardInput.Close();
+        // Both pipes are read in the background so the time limit also holds when the program
+        // hangs mid-output or leaves a child holding its pipes.
         var err = p.StandardError.ReadToEndAsync();
-        byte[] bytes = [];
-        string stdout = "";
-        if (binaryStdout)
+        var output = new MemoryStream();
+        var copied = p.StandardOutput.BaseStream.CopyToAsync(output);
+        bool done = p.WaitForExit(timeoutMs) && Task.WaitAll([err, copied], timeoutMs);
+        if (!done)
         {
-            using var ms = new MemoryStream();
-            p.StandardOutput.BaseStream.CopyTo(ms);
-            bytes = ms.ToArray();
-        }
-        else stdout = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(timeoutMs))
-        {
-            p.Kill(entireProcessTree: true);
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
             throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish in {timeoutMs} ms");
         }
-        return new Result(p.ExitCode, stdout, err.Result, bytes);
+        byte[] bytes = output.ToArray();
+        string stdout = binaryStdout ? "" : System.Text.Encoding.UTF8.GetString(bytes);
+        return new Result(p.ExitCode, stdout, err.Result, binaryStdout ? bytes : []);
     }
 }
 

@@ -6,7 +6,7 @@ namespace Quadrolla.E2E;
 /// A private Xvfb server on a free display number, shared by the tests of one collection.
 /// No window manager: GLFW places and focuses its window itself.
 /// </summary>
-public sealed class XServer : IDisposable
+public sealed partial class XServer : IDisposable
 {
     private readonly Process? _process;
 
@@ -29,7 +29,7 @@ public sealed class XServer : IDisposable
         if (Tools.MissingReason != null) return;
         for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (!Free(n)) continue;
             var psi = new ProcessStartInfo("Xvfb")
             {
                 UseShellExecute = false,
@@ -58,6 +58,27 @@ public sealed class XServer : IDisposable
         throw new InvalidOperationException("could not start Xvfb on any display");
     }
 
+    // A display is free when no server holds it. A killed server leaves its lock file behind;
+    // such a lock (its process is gone) is cleared instead of using up display numbers for good.
+    private static bool Free(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile)) return !File.Exists(socket);
+        string text;
+        try { text = File.ReadAllText(lockFile).Trim(); }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+        if (!int.TryParse(text, out int pid) || pid <= 0 || Directory.Exists($"/proc/{pid}")) return false;
+        try
+        {
+            File.Delete(socket);
+            File.Delete(lockFile);
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+        return true;
+    }
+
     /// <summary>Environment for programs that should talk to this server.</summary>
     public Dictionary<string, string?> Env => new() { ["DISPLAY"] = Display };
 
@@ -77,15 +98,25 @@ public sealed class XServer : IDisposable
         return Screenshot.FromPpm(r.Bytes);
     }
 
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SysKill(int pid, int signal);
+
+    private const int SIGTERM = 15;
+
     public void Dispose()
     {
         if (_process == null) return;
         try
         {
+            // SIGTERM lets the server remove its lock file and socket; SIGKILL only if it lingers.
             if (!_process.HasExited)
             {
-                _process.Kill();
-                _process.WaitForExit(5000);
+                SysKill(_process.Id, SIGTERM);
+                if (!_process.WaitForExit(5000))
+                {
+                    _process.Kill();
+                    _process.WaitForExit(5000);
+                }
             }
         }
         catch (InvalidOperationException) { }
