@@ -25,7 +25,7 @@ if [ ${#missing[@]} -gt 0 ]; then
 fi
 
 results=artifacts/test-results
-rm -rf "$results"
+rm -rf "$results" tests/e2e/artifacts/harness.log
 mkdir -p "$results"
 
 status=0
@@ -51,6 +51,34 @@ if [ $status = 0 ]; then
     run_suite e2e tests/e2e/Quadrolla.E2E/Quadrolla.E2E.csproj || status=1
 fi
 
+# What went wrong, for a reader who has only this output: the failed tests with the start of
+# their messages, and the end of the window harness's trail (it shows where a stalled run stood).
+report_failures() {
+    if command -v python3 >/dev/null 2>&1; then
+        python3 - "$results"/*.trx <<'PY'
+import sys, xml.etree.ElementTree as ET
+ns = {"t": "http://microsoft.com/schemas/VisualStudio/TeamTest/2010"}
+for path in sys.argv[1:]:
+    try:
+        root = ET.parse(path).getroot()
+    except (ET.ParseError, OSError):
+        continue
+    for r in root.iterfind(".//t:UnitTestResult", ns):
+        if r.get("outcome") in ("Passed", "NotExecuted"):
+            continue
+        message = r.findtext(".//t:Message", default="", namespaces=ns).strip().splitlines()
+        print(f"FAILED {r.get('testName')}")
+        for line in message[:6]:
+            print(f"    {line}")
+PY
+    fi
+    local trail=tests/e2e/artifacts/harness.log
+    if [ -f "$trail" ]; then
+        echo "-- last steps of the window harness ($trail):"
+        tail -n 25 "$trail"
+    fi
+}
+
 passed=0 failed=0 skipped=0
 for trx in "$results"/*.trx; do
     [ -f "$trx" ] || continue
@@ -61,6 +89,7 @@ for trx in "$results"/*.trx; do
     skipped=$((skipped + $(get notExecuted)))
 done
 if [ $status != 0 ] && [ $failed = 0 ]; then failed=1; fi  # a build or run failure counts
+if [ $failed != 0 ]; then report_failures; fi
 
 echo "$passed passed, $failed failed, $skipped skipped"
 [ $status = 0 ] && [ $failed = 0 ]

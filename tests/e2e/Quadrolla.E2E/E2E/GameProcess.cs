@@ -62,6 +62,7 @@ public sealed partial class GameProcess : IDisposable
             else lock (_gate) _stdout.AppendLine(e.Data);
         };
         _process.Start();
+        HarnessLog.Write($"game {name} started (pid {_process.Id})");
         _process.StandardInput.Close();
         _process.BeginErrorReadLine();
         _process.BeginOutputReadLine();
@@ -333,10 +334,12 @@ public sealed partial class GameProcess : IDisposable
         {
             _process.Kill(entireProcessTree: true);
             _process.WaitForExit(5000);
+            HarnessLog.Write($"game {Name} did not exit within {seconds} s; killed");
             throw new Xunit.Sdk.XunitException($"the game did not exit within {seconds} s\n{Stderr}");
         }
         DrainOutput();
         ExitCode = _process.ExitCode;
+        HarnessLog.Write($"game {Name} exited with {ExitCode}");
         return ExitCode.Value;
     }
 
@@ -346,7 +349,10 @@ public sealed partial class GameProcess : IDisposable
     {
         var limit = TimeSpan.FromSeconds(5);
         if (!_stderrClosed.Wait(limit) || !_stdoutClosed.Wait(limit))
+        {
             lock (_gate) _stderr.AppendLine("[harness] the game's output stayed open after it exited");
+            HarnessLog.Write($"game {Name}: output stayed open after the exit");
+        }
     }
 
     /// <summary>Stops the game and checks it left cleanly: exit code 0 and nothing at error level.</summary>
@@ -361,6 +367,7 @@ public sealed partial class GameProcess : IDisposable
     {
         if (!_process.HasExited)
         {
+            HarnessLog.Write($"game {Name} still running at the end of its test; killed");
             try { _process.Kill(entireProcessTree: true); _process.WaitForExit(5000); }
             catch (InvalidOperationException) { }
         }

@@ -65,6 +65,7 @@ public sealed class SoundCapture : IDisposable
         var socket = Path.Combine(_runtime, "pulse", "native");
         var sw = Stopwatch.StartNew();
         while (!File.Exists(socket) && !_server.HasExited && sw.Elapsed.TotalSeconds < 15) Thread.Sleep(20);
+        HarnessLog.Write(File.Exists(socket) ? $"sound server up in {sw.ElapsedMilliseconds} ms" : "sound server did not start");
         if (!File.Exists(socket))
         {
             Dispose();
@@ -149,7 +150,7 @@ public sealed class SoundCapture : IDisposable
         if (_reader.IsAlive)
         {
             try { using var unblock = new FileStream(_fifo, FileMode.Open, FileAccess.ReadWrite); } catch (IOException) { }
-            _reader.Join(5000);
+            if (!_reader.Join(5000)) HarnessLog.Write("sound pipe reader did not finish");
         }
         _server.Dispose();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

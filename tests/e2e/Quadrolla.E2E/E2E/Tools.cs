@@ -44,6 +44,7 @@ public static class Tools
         if (env != null)
             foreach (var (k, v) in env)
                 if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
+        var started = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         p.StandardInput.Close();
         // Both pipes are read in the background so the time limit also holds when the program
@@ -55,8 +56,11 @@ public static class Tools
         if (!done)
         {
             try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            HarnessLog.Write($"timed out after {timeoutMs} ms: {program} {string.Join(' ', args)}");
             throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish in {timeoutMs} ms");
         }
+        if (started.Elapsed.TotalSeconds > 3)
+            HarnessLog.Write($"slow ({started.Elapsed.TotalSeconds:F1} s): {program} {string.Join(' ', args)}");
         byte[] bytes = output.ToArray();
         string stdout = binaryStdout ? "" : System.Text.Encoding.UTF8.GetString(bytes);
         return new Result(p.ExitCode, stdout, err.Result, binaryStdout ? bytes : []);

@@ -27,9 +27,13 @@ public sealed partial class XServer : IDisposable
         Width = width;
         Height = height;
         if (Tools.MissingReason != null) return;
-        for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        // A few tries at most: a server that will not start here will not start on the next number.
+        int tries = 0;
+        for (int n = 90 + Environment.ProcessId % 50; n < 400 && tries < 5; n++)
         {
             if (!Free(n)) continue;
+            tries++;
+            HarnessLog.Write($"starting Xvfb :{n} ({width}x{height})");
             var psi = new ProcessStartInfo("Xvfb")
             {
                 UseShellExecute = false,
@@ -48,14 +52,16 @@ public sealed partial class XServer : IDisposable
                 {
                     _process = p;
                     Display = $":{n}";
+                    HarnessLog.Write($"Xvfb :{n} is up");
                     return;
                 }
                 Thread.Sleep(50);
             }
+            HarnessLog.Write($"Xvfb :{n} did not come up (exited: {p.HasExited})");
             if (!p.HasExited) p.Kill();
             p.Dispose();
         }
-        throw new InvalidOperationException("could not start Xvfb on any display");
+        throw new InvalidOperationException($"could not start Xvfb ({tries} displays tried)");
     }
 
     // A display is free when no server holds it. A killed server leaves its lock file behind;
