@@ -23,7 +23,22 @@ public sealed class SoundCapture : IDisposable
     /// <summary>Null when a sound server can be started here, else why not.</summary>
     public static string? MissingReason =>
         Tools.Which("pulseaudio") == null ? "pulseaudio is missing (apt-get install pulseaudio pulseaudio-utils)"
-        : Tools.Which("mkfifo") == null ? "mkfifo is missing" : null;
+        : Tools.Which("mkfifo") == null ? "mkfifo is missing" : Probe.Value;
+
+    // One trial start per run: where the server cannot run at all (a sandbox without the
+    // rights it needs), the sound tests say so instead of failing on the machine.
+    private static readonly Lazy<string?> Probe = new(() =>
+    {
+        try
+        {
+            using var trial = new SoundCapture();
+            return null;
+        }
+        catch (InvalidOperationException e)
+        {
+            return "no private sound server starts here: " + e.Message.Split('\n').Take(4).Aggregate((a, b) => a + " | " + b);
+        }
+    }, LazyThreadSafetyMode.ExecutionAndPublication);
 
     public SoundCapture()
     {
