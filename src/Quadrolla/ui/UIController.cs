@@ -95,6 +95,7 @@ public class UIController : Behaviour
         // A tap shorter than a frame is seen as pressed without being held; it counts as down too.
         if (!world.Input.GetKey(Key.Escape) && !world.Input.GetKeyDown(Key.Escape)) return;
         if (!canPlayBack || DialogManager.DIALOG_ON || LoadingScreen.LOADING_ON) return;
+        if (AdNetwork.Instance?.HoldsBackKey == true) return;
         canPlayBack = false;
         Invoke(EnableBack, BACK_LOCK_TIME);
         if (active_popup != null) ClosePopup?.Invoke();

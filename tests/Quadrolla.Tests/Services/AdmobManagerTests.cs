@@ -150,6 +150,35 @@ public class InterstitialPacingTests
     }
 
     [Fact]
+    public void EscapeClosesTheHouseAdvertisementWithoutAlsoGoingBackBehindIt()
+    {
+        using var game = new TestGame();
+        game.LoadInterstitial();
+        int backs = 0;
+        UIController.CloseScreen += Count;
+        try
+        {
+            game.Ads().ShowInterstitial(true);
+            game.Run(1.1f);
+            Assert.NotNull(game.HouseAd());
+
+            // Held for a while, as a real key press is: one close, no back press behind.
+            game.Input.SetKey(Key.Escape, true);
+            game.Run(0.3f);
+            game.Input.SetKey(Key.Escape, false);
+            game.Tick();
+            Assert.Null(game.HouseAd());
+            Assert.Equal(1, game.Logged("HandleInterstitialClosed event received"));
+            Assert.Equal(0, backs);
+
+            game.PressKey(Key.Escape);
+            Assert.Equal(1, backs);
+        }
+        finally { UIController.CloseScreen -= Count; }
+        void Count() => backs++;
+    }
+
+    [Fact]
     public void TheHouseAdvertisementCoversTheOtherOverlays()
     {
         using var game = new TestGame();
@@ -320,14 +349,18 @@ public class RewardedVideoTests
         void Count() => rewards++;
     }
 
-    [Fact]
-    public void SkippingBeforeTheEndEarnsNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SkippingBeforeTheEndEarnsNothing(bool byEscape)
     {
         using var game = new TestGame();
         game.Run(game.LoadTime());
         AdmobManager.ShowRewardAds();
         game.Run(2f);
-        game.RewardedPanel()!.Close();
+        if (byEscape) game.PressKey(Key.Escape);
+        else game.RewardedPanel()!.Close();
+        Assert.Null(game.RewardedPanel());
         game.Run(5f);
         Assert.Equal(0, game.Log.Entries.Count(e => e.Message.StartsWith("HandleRewardBasedVideoRewarded")));
         Assert.Equal(1, game.Logged("HandleRewardBasedVideoClosed event received"));

@@ -32,6 +32,18 @@ public class AdNetwork : Behaviour
     /// <summary>The panel of the advertisement on screen, if any.</summary>
     public GameObject? ShownPanel { get; internal set; }
 
+    // Set when a panel closes with Escape down: the press that closed it is not also a back
+    // press for the screen behind, however many frames the key stays down.
+    private bool _escapeStillDown;
+
+    /// <summary>
+    /// True while an advertisement covers the window, and until the Escape that closed it is
+    /// released: the back key belongs to the advertisement then, as on a phone.
+    /// </summary>
+    public bool HoldsBackKey => ShownPanel != null || (_escapeStillDown && EscapeDown);
+
+    private bool EscapeDown => world.Input.GetKey(Key.Escape) || world.Input.GetKeyDown(Key.Escape);
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -52,6 +64,7 @@ public class AdNetwork : Behaviour
 
     protected override void Update()
     {
+        if (!EscapeDown) _escapeStillDown = false;
         // Only what was queued before this pass; reports raised by handlers wait a frame.
         int n = _reports.Count;
         while (n-- > 0 && _reports.TryDequeue(out var report))
@@ -96,6 +109,7 @@ public class AdNetwork : Behaviour
     internal void PanelClosed(GameObject panel)
     {
         if (ShownPanel == panel) ShownPanel = null;
+        _escapeStillDown = EscapeDown;
         panel.Destroy();
     }
 }

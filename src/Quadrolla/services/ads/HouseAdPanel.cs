@@ -46,6 +46,12 @@ public class HouseAdPanel : Behaviour
         return panel;
     }
 
+    // Escape closes the advertisement like its close button.
+    protected override void Update()
+    {
+        if (world.Input.GetKeyDown(Key.Escape)) Close();
+    }
+
     public void Close()
     {
         if (_closed) return;

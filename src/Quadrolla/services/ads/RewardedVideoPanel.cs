@@ -92,6 +92,8 @@ public class RewardedVideoPanel : Behaviour
 
     protected override void Update()
     {
+        // Escape does what the button does: skips before the reward, closes after it.
+        if (world.Input.GetKeyDown(Key.Escape)) { Close(); return; }
         if (rewarded || _closed) return;
         remaining -= Time.DeltaTime;
         if (remaining <= 0)
