@@ -84,10 +84,12 @@ public sealed class ServicesWindowTests
         return shot.Share(Hint, bx - 28, by - 16, 12, 32, 30) > 0.8 && shot.Share(Accent, px - 40, py - 15, 80, 30, 30) > 0.8;
     }
 
-    [WindowFact]
-    public void The_end_of_a_robot_game_shows_the_house_advertisement_which_closes_onto_the_restart_question()
+    [WindowTheory]
+    [InlineData("close-button")]
+    [InlineData("escape")]
+    public void The_end_of_a_robot_game_shows_the_house_advertisement_which_closes_onto_the_restart_question(string closeBy)
     {
-        using var game = GameProcess.Start(_x, "end-of-game-ad", seed: 11);
+        using var game = GameProcess.Start(_x, $"end-of-game-ad-{closeBy}", seed: 11);
         var lines = Lines(StartSmallRobotGame(game));
 
         var sw = Stopwatch.StartNew();
@@ -112,8 +114,12 @@ public sealed class ServicesWindowTests
         Assert.True(game.WaitForLog("HandleInterstitialOpened event received", 5), game.Stderr);
         Assert.False(DialogUp(shot), "the restart question shows through the advertisement");
 
-        var (cx, cy) = At(1080 - 110, 1920 - 110);
-        game.Click(cx, cy);
+        if (closeBy == "escape") game.Key("Escape");
+        else
+        {
+            var (cx, cy) = At(1080 - 110, 1920 - 110);
+            game.Click(cx, cy);
+        }
         shot = game.WaitForStill();
         game.Screenshot("restart-question");
         Assert.False(HouseAdShown(shot), "the advertisement is still there after its close button");
