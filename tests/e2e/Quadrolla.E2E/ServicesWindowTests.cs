@@ -158,12 +158,7 @@ public sealed class ServicesWindowTests
     public void Share_in_the_options_opens_our_share_sheet_which_closes()
     {
         using var game = GameProcess.Start(_x, "share-sheet", seed: 4);
-        game.WaitForFirstFrame();
-        game.WaitForStill();
-        game.Click(270, 687);                 // Main Menu
-        game.WaitForStill();
-        game.Click(270, 651);                 // Options
-        game.WaitForStill();
+        SoundSwitchWindowTests.OpenOptions(game);
         var copy = At(540 + 200, 960 - 490 + 330);   // right part of the sheet's "Copy link" button
         var before = game.WaitForStill();
         game.Click(188, 570);                 // Share
@@ -227,7 +222,7 @@ public sealed class SoundSwitchWindowTests
     public SoundSwitchWindowTests(XServer x) => _x = x;
 
     // Login → Main Menu → Options; the switch is the first button of the popup.
-    private static void OpenOptions(GameProcess game)
+    internal static void OpenOptions(GameProcess game)
     {
         game.WaitForFirstFrame();
         game.WaitForStill();
