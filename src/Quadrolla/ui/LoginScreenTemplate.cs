@@ -17,8 +17,9 @@ public static class LoginScreenTemplate
         float step = UIKit.ButtonHeight + UIKit.Gap;
         UIKit.TextButton("OfflinePlayButton", root.transform, "Play Offline", "icon_play", true, col,
             new Vector2(0, step), null, screen.ClickOnOfflinePlay);
-        UIKit.TextButton("SignInButton", root.transform, "Sign In", "icon_people", false, col,
-            Vector2.Zero, null, screen.ClickOnGoogle);
+        // Signing in needs the online service, which this edition has not got.
+        UIKit.Unavailable(UIKit.TextButton("SignInButton", root.transform, "Sign In", "icon_people", false, col,
+            Vector2.Zero, null, screen.ClickOnGoogle), "Sign In");
         UIKit.TextButton("MenuButton", root.transform, "Main Menu", "icon_menu", false, col,
             new Vector2(0, -step), null, screen.ClickOnMenu);
         UIKit.PlacedLabel("Footnote", root.transform, "Offline edition", UIKit.SmallSize, UIKit.Bottom,

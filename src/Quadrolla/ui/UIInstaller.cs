@@ -21,6 +21,7 @@ public static class UIInstaller
         var adPanel = BuildAdIsLoadingPanel(overlay);
         var loading = BuildLoadingScreen(overlay);
         var dialog = BuildDialog(overlay);
+        Toast.Build();
 
         var go = new GameObject("UIController");
         go.transform.SetParent(scene.Services.transform, false);

@@ -167,6 +167,25 @@ public static class UIKit
         return button;
     }
 
+    public const float UnavailableAlpha = 0.45f;
+    public const string OnlineOnly = "online only";
+
+    /// <summary>
+    /// Gives a control that has nothing behind it in this offline edition the unavailable look:
+    /// dimmed, and a press only says so in a toast ("Sign In: online only"). The control stays
+    /// pressable on purpose, so the player learns why nothing else happens.
+    /// </summary>
+    public static Button Unavailable(Button button, string what)
+    {
+        button.RemoveAllListeners();
+        var group = button.gameObject.GetComponent<CanvasGroup>() ?? button.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = UnavailableAlpha;
+        var mark = button.gameObject.GetComponent<UnavailableControl>() ?? button.gameObject.AddComponent<UnavailableControl>();
+        mark.note = what + ": " + OnlineOnly;
+        button.AddListener(mark.Tell);
+        return button;
+    }
+
     /// <summary>The bar at the top of a screen: optional back button, a title.</summary>
     public static Text Header(Transform parent, string title, out Button? back, Action? onBack)
     {
