@@ -7,9 +7,11 @@ public sealed class LoginScreenTests
     private static readonly Rgb Background = Rgb.Hex("#1E2A44");
     private static readonly Rgb Accent = Rgb.Hex("#7C9CFF");
     private static readonly Rgb Panel = Rgb.Hex("#2C3B5E");
+    // Sign In has nothing behind it offline: the same panel, dimmed to less than half over the background.
+    private static readonly Rgb DimmedPanel = Rgb.Hex("#222F4A");
 
     // The login layout in canvas units: a column of 720 x 150 buttons, 36 apart, centred at
-    // 38 % of the height: Play Offline (primary, filled), Sign In, Main Menu (outlined panels).
+    // 38 % of the height: Play Offline (primary, filled), Sign In (dimmed), Main Menu (outlined panels).
     private const float ColumnY = 0.38f;
     private const float Step = 150 + 36;
 
@@ -71,7 +73,7 @@ public sealed class LoginScreenTests
             Assert.True(share > 0.9, $"{what}: {share:P0} of the patch is {expected}, mean {shot.Mean(x0, y0, x1 - x0, y1 - y0)}");
         }
         ButtonPatch(Step, Accent, "Play Offline");
-        ButtonPatch(0, Panel, "Sign In");
+        ButtonPatch(0, DimmedPanel, "Sign In");
         ButtonPatch(-Step, Panel, "Main Menu");
 
         // Between two buttons, and beside the column, the screen's background shows.
