@@ -1,4 +1,4 @@
-using Quadrolla;
+using Quadrolla.Tools;
 
 // Headless robot matches: see ArenaOptions.Usage.
 if (args.Contains("--help") || args.Contains("-h"))

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 
 namespace Quadrolla.Engine;
 
@@ -23,6 +24,33 @@ public sealed class Routine
     public bool OnWorker => _onWorker;
 
     internal bool onWorker { get => _onWorker; set => _onWorker = value; }
+
+    // Stopwatch ticks spent in finished steps, and the start of the step running now (0 between steps).
+    private long _busyTicks;
+    private long _stepStart;
+
+    /// <summary>
+    /// Time spent running this routine's steps so far, on either thread, the step in progress
+    /// included; the frames and waits between steps are not counted.
+    /// </summary>
+    public TimeSpan BusyTime
+    {
+        get
+        {
+            long ticks = Interlocked.Read(ref _busyTicks);
+            long start = Interlocked.Read(ref _stepStart);
+            if (start != 0) ticks += Stopwatch.GetTimestamp() - start;
+            return TimeSpan.FromSeconds(ticks / (double)Stopwatch.Frequency);
+        }
+    }
+
+    internal void BeginStep() => Interlocked.Exchange(ref _stepStart, Stopwatch.GetTimestamp());
+
+    internal void EndStep()
+    {
+        long start = Interlocked.Exchange(ref _stepStart, 0);
+        if (start != 0) Interlocked.Add(ref _busyTicks, Stopwatch.GetTimestamp() - start);
+    }
 
     internal Routine(Behaviour owner, IEnumerator body)
     {

@@ -180,10 +180,39 @@ public sealed class Scheduler
     /// <summary>Advances a routine to its next real wait. On a worker, runs until it asks for the main thread.</summary>
     private void Step(Routine r, bool onWorker)
     {
+        bool toWorker;
+        r.BeginStep();
+        try { toWorker = Advance(r, onWorker); }
+        finally { r.EndStep(); }
+        if (toWorker) QueueWorkerStage(r);
+    }
+
+    private void QueueWorkerStage(Routine r)
+    {
+        ThreadPool.QueueUserWorkItem(static state =>
+        {
+            var (scheduler, routine) = ((Scheduler, Routine))state!;
+            try { scheduler.Step(routine, onWorker: true); }
+            finally
+            {
+                // The main stage resumes on the next scheduler pass after this.
+                routine.resumeFrame = 0;
+                routine.resumeAt = 0;
+                // Released before the count drops: a frame loop that waits for no
+                // workers running then finds the routine ready.
+                routine.onWorker = false;
+                Interlocked.Decrement(ref scheduler._workersRunning);
+            }
+        }, (this, r));
+    }
+
+    /// <summary>True when the routine asks for a worker stage, which the caller then queues.</summary>
+    private bool Advance(Routine r, bool onWorker)
+    {
         while (r.IsRunning && r.stack.Count > 0)
         {
             // A destroyed owner is gone at once, also for a worker stage in flight.
-            if (r.Owner.IsDestroyed) { r.IsRunning = false; return; }
+            if (r.Owner.IsDestroyed) { r.IsRunning = false; return false; }
             var top = r.stack.Peek();
             bool moved;
             try { moved = top.MoveNext(); }
@@ -191,7 +220,7 @@ public sealed class Scheduler
             {
                 _world.Log.Exception(e, $"{r.Owner.GetType().Name} routine");
                 r.IsRunning = false;
-                return;
+                return false;
             }
             if (!moved) { r.stack.Pop(); continue; }
 
@@ -202,26 +231,11 @@ public sealed class Scheduler
                 if (onWorker) continue;
                 r.onWorker = true;
                 Interlocked.Increment(ref _workersRunning);
-                ThreadPool.QueueUserWorkItem(static state =>
-                {
-                    var (scheduler, routine) = ((Scheduler, Routine))state!;
-                    try { scheduler.Step(routine, onWorker: true); }
-                    finally
-                    {
-                        // The main stage resumes on the next scheduler pass after this.
-                        routine.resumeFrame = 0;
-                        routine.resumeAt = 0;
-                        // Released before the count drops: a frame loop that waits for no
-                        // workers running then finds the routine ready.
-                        routine.onWorker = false;
-                        Interlocked.Decrement(ref scheduler._workersRunning);
-                    }
-                }, (this, r));
-                return;
+                return true;
             }
             if (ReferenceEquals(y, Stage.ToMain))
             {
-                if (onWorker) return;
+                if (onWorker) return false;
                 continue;
             }
             if (onWorker)
@@ -243,13 +257,14 @@ public sealed class Scheduler
             r.resumeAt = 0;
             switch (y)
             {
-                case WaitForSeconds w: r.resumeAt = Now + Math.Max(0, w.Seconds); return;
-                case WaitUntil u: r.waitUntil = u; return;
-                case Routine other: r.waitFor = other; return;
-                default: return; // null or anything else: next frame
+                case WaitForSeconds w: r.resumeAt = Now + Math.Max(0, w.Seconds); return false;
+                case WaitUntil u: r.waitUntil = u; return false;
+                case Routine other: r.waitFor = other; return false;
+                default: return false; // null or anything else: next frame
             }
         }
         if (r.stack.Count == 0) r.IsRunning = false;
+        return false;
     }
 
     private bool SafeCondition(Routine r, WaitUntil u)

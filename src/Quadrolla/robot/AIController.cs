@@ -115,17 +115,7 @@ public sealed class AIController
     {
         BoardUtil.MarkOldLines();
         line.SetComplete(false);
-        HandOver(line);
-    }
-
-    /// <summary>Time spent by the turn controller on the robot's lines (saving, sounds), kept out of its figures.</summary>
-    internal static double handOverMs;
-
-    internal static void HandOver(LineScript line)
-    {
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        GameController._instance!.SearchForBoxThatContainsLine(line);
-        handOverMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Robot.Instance.HandOver(line);
     }
 
     // ---- look-ahead tools ----

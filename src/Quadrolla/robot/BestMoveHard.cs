@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 
 namespace Quadrolla;
 
@@ -15,9 +14,6 @@ public sealed class BestMoveHard : Behaviour
     public List<BestMoveInfo> infos = new();
     public BestMoveInfo? currentInfo;
 
-    /// <summary>Compute time of the last search (simulation and selection), for the figures.</summary>
-    internal double lastSearchMs;
-
     private readonly BoardIndex _index = new();
 
     protected override void Awake() => Instance = this;
@@ -28,22 +24,17 @@ public sealed class BestMoveHard : Behaviour
     }
 
     /// <summary>Starts the threaded search; the line arrives on the main thread a second later.</summary>
-    public void FindMove(Action<bool>? CallBack) => StartCoroutine(FindMoveThread(CallBack));
+    public Routine FindMove(Action<bool>? CallBack) => StartCoroutine(FindMoveThread(CallBack));
 
     private IEnumerator FindMoveThread(Action<bool>? jobCallBack)
     {
         yield return Stage.ToWorker;
-        var watch = Stopwatch.StartNew();
         SimulateAll();
-        watch.Stop();
         yield return Stage.ToMain;
 
         yield return new WaitForSeconds(1f);
 
-        watch.Start();
         var line = Select();
-        watch.Stop();
-        lastSearchMs = watch.Elapsed.TotalMilliseconds;
         if (line != null)
         {
             jobCallBack?.Invoke(true);

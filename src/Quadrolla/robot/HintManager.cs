@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 
 namespace Quadrolla;
 
@@ -12,12 +11,11 @@ public sealed class HintManager : Behaviour
 {
     private Routine? _evaluation;
 
-    /// <summary>Compute time of the last evaluation (not the one-second pause), for the figures.</summary>
-    internal double lastEvaluationMs;
-    internal static event Action<double>? EvaluationMeasured;
-
     /// <summary>True from the request until the hint is shown.</summary>
     public bool IsEvaluating => _evaluation != null && _evaluation.IsRunning;
+
+    /// <summary>The latest evaluation, for whoever times it from outside.</summary>
+    internal Routine? LatestEvaluation => _evaluation;
 
     internal string State => _evaluation == null ? "never asked" : $"running {_evaluation.IsRunning}, on worker {_evaluation.OnWorker}, stage {_stage}";
     private volatile int _stage;
@@ -36,7 +34,6 @@ public sealed class HintManager : Behaviour
         public LineScript? shouldPlayLine;
         public LineScript? nextAvailableLine;
         public LongChain? pair;
-        public readonly Stopwatch watch = new();
     }
 
     private IEnumerator EvaluateBoard()
@@ -46,23 +43,17 @@ public sealed class HintManager : Behaviour
         _stage = 0;
         yield return Stage.ToWorker;
         _stage = 10;
-        e.watch.Start();
         bool decidePair = CaptureCheck(e);
-        e.watch.Stop();
 
         if (decidePair)
         {
             _stage = 1;
             yield return Stage.ToMain;
             _stage = 11;
-            e.watch.Start();
             SafeLine(e, e.pair!.subBoxes);
-            e.watch.Stop();
 
             yield return Stage.ToWorker;
-            e.watch.Start();
             TakeOrDecline(e);
-            e.watch.Stop();
         }
 
         // Fallbacks.
@@ -73,14 +64,10 @@ public sealed class HintManager : Behaviour
                 _stage = 3;
                 yield return Stage.ToMain;
                 _stage = 13;
-                e.watch.Start();
                 SafeLine(e, new List<BoxScript>());
-                e.watch.Stop();
 
                 yield return Stage.ToWorker;
-                e.watch.Start();
                 e.shouldPlayLine = e.nextAvailableLine ?? BestMoveHard.Instance.GetBestMove();
-                e.watch.Stop();
             }
             else
             {
@@ -89,16 +76,12 @@ public sealed class HintManager : Behaviour
         }
         if (e.shouldPlayLine == null)
         {
-            e.watch.Start();
             e.shouldPlayLine = BestMoveHard.Instance.GetBestMove();
-            e.watch.Stop();
         }
 
         _stage = 5;
         yield return Stage.ToMain;
         _stage = 15;
-        lastEvaluationMs = e.watch.Elapsed.TotalMilliseconds;
-        EvaluationMeasured?.Invoke(lastEvaluationMs);
         yield return new WaitForSeconds(1f);
         _stage = 6;
 

@@ -18,7 +18,8 @@ public sealed class Robot
 
     public List<LineScript>? uncompleteLine;
 
-    // Compute time of the decision in progress, for the match runner's figures.
+    // Compute time of the decision in progress, for the match runner's figures: measured here,
+    // where the levels are called, with the clock paused while a line is handed over.
     private readonly Stopwatch _watch = new();
     internal static event Action<double>? DecisionMeasured;
 
@@ -93,7 +94,7 @@ public sealed class Robot
         var picked = uncompleteLine[World.Current.Random.Range(0, uncompleteLine.Count)];
         BoardUtil.MarkOldLines();
         picked.SetComplete(false);
-        AIController.HandOver(picked);
+        HandOver(picked);
 
         uncompleteLine.Clear();
         isPlaying = false;
@@ -107,12 +108,23 @@ public sealed class Robot
         double mainPart = _watch.Elapsed.TotalMilliseconds;
         LoadingScreen.ShowMoveLoading();
         _searching = true;
-        BestMoveHard.Instance.FindMove(_ =>
+        Routine? search = null;
+        search = BestMoveHard.Instance.FindMove(_ =>
         {
             isPlaying = false;
             LoadingScreen.RemoveLoading();
-            DecisionMeasured?.Invoke(mainPart + BestMoveHard.Instance.lastSearchMs);
+            // The search's own steps so far: the pause before delivery is not counted.
+            DecisionMeasured?.Invoke(mainPart + (search?.BusyTime.TotalMilliseconds ?? 0));
         });
+    }
+
+    /// <summary>Hands the robot's drawn line to the turn controller; saving and sounds are not decision time.</summary>
+    internal void HandOver(LineScript line)
+    {
+        bool timing = _watch.IsRunning;
+        _watch.Stop();
+        GameController._instance!.SearchForBoxThatContainsLine(line);
+        if (timing) _watch.Start();
     }
 
     private bool _searching;
@@ -120,11 +132,10 @@ public sealed class Robot
     private void Timed(Action strategy)
     {
         _searching = false;
-        double handedOver = AIController.handOverMs;
         _watch.Restart();
         strategy();
         _watch.Stop();
         // A search reports its own figure when it delivers.
-        if (!_searching) DecisionMeasured?.Invoke(_watch.Elapsed.TotalMilliseconds - (AIController.handOverMs - handedOver));
+        if (!_searching) DecisionMeasured?.Invoke(_watch.Elapsed.TotalMilliseconds);
     }
 }

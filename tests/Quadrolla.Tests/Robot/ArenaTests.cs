@@ -1,3 +1,5 @@
+using Quadrolla.Tools;
+
 namespace Quadrolla.Tests.Robots;
 
 public class ArenaTests

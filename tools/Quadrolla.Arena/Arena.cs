@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Text;
+using Quadrolla.Engine;
 
-namespace Quadrolla;
+namespace Quadrolla.Tools;
 
 /// <summary>
 /// Headless matches on the real scene and a fast manual clock: player 1 is a basic level or
@@ -93,12 +94,10 @@ public sealed class Arena
             ScreenHeight = 960,
         });
         Action<double> onDecision = ms => { if (!_p1SearchPending) result.DecisionMs.Add(ms); else _p1SearchPending = false; };
-        Action<double> onHint = ms => result.HintMs.Add(ms);
-        Robot.DecisionMeasured += onDecision;
-        HintManager.EvaluationMeasured += onHint;
         try
         {
             GameScene.Build(world);
+            Robot.DecisionMeasured += onDecision;
             world.Tick(_options.Frame);
             Robot.Instance.isPlaying = false;
             var gc = GameController._instance ?? throw new Violation("no turn controller in the scene");
@@ -130,6 +129,8 @@ public sealed class Arena
                 }
                 if (p1Busy && _options.Opponent == ArenaOpponent.Hint && hints != null && !hints.IsEvaluating)
                 {
+                    // The evaluation's own steps: the pause before the hint shows is not counted.
+                    if (hints.LatestEvaluation != null) result.HintMs.Add(hints.LatestEvaluation.BusyTime.TotalMilliseconds);
                     DrawHintedLine(gc);
                     p1Busy = false;
                     if (Collect(drawn, moves, 1)) { sinceLastLine = 0; checkPending = true; }
@@ -168,7 +169,6 @@ public sealed class Arena
         finally
         {
             Robot.DecisionMeasured -= onDecision;
-            HintManager.EvaluationMeasured -= onHint;
             _p1SearchPending = false;
             world.Shutdown();
             Robot.Instance.isPlaying = false;

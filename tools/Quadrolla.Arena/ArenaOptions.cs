@@ -1,4 +1,4 @@
-namespace Quadrolla;
+namespace Quadrolla.Tools;
 
 /// <summary>Who plays first in an arena game: one of the three basic levels, or the hint.</summary>
 public enum ArenaOpponent { Easy, Normal, Medium, Hint }
