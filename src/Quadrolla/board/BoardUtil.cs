@@ -3,42 +3,35 @@ namespace Quadrolla;
 /// <summary>Small board-wide operations shared by the touch drawer, the controller and the robots.</summary>
 public static class BoardUtil
 {
-    public static LineScript? GetLineWhichIsDrawnByTouch(List<DotScript> touchedDots)
-    {
-        var a = touchedDots[0];
-        var b = touchedDots[1];
-        foreach (var line in Layout._instance!.lines)
-        {
-            if (line.isComplete) continue;
-            if ((line.startDot == a && line.endDot == b) || (line.startDot == b && line.endDot == a)) return line;
-        }
-        return null;
-    }
+    public static LineScript? GetLineWhichIsDrawnByTouch(List<DotScript> touchedDots) =>
+        UndrawnLineBetween(touchedDots[0], touchedDots[1]);
 
-    // Reused by every press: the neighbour test needs a two-dot list and allocates nothing.
-    private static readonly List<DotScript> Pair = new(2) { null!, null! };
+    /// <summary>The undrawn line joining two neighbouring dots, in either order, or none.</summary>
+    public static LineScript? UndrawnLineBetween(DotScript a, DotScript b)
+    {
+        var layout = Layout._instance!;
+        var board = layout.shape;
+        if (board == null) return null;
+        int id = board.LineBetween(board.Dot(a.row, a.col), board.Dot(b.row, b.col));
+        if (id < 0 || id >= layout.lines.Count) return null;
+        var line = layout.lines[id];
+        return line.isComplete ? null : line;
+    }
 
     public static bool MakeNeighboursGrow(DotScript dot)
     {
-        var dots = Layout._instance!.dotScripts;
-        int r = dot.row, c = dot.col, last = GameController.GRID - 1;
-        Pair[0] = dot;
-        Pair[1] = dot;
+        var layout = Layout._instance!;
+        var board = layout.shape;
+        if (board == null) return false;
         bool grew = false;
-        if (r - 1 >= 0) grew |= GrowIfFree(dots[r - 1, c]);
-        if (r + 1 <= last) grew |= GrowIfFree(dots[r + 1, c]);
-        if (c + 1 <= last) grew |= GrowIfFree(dots[r, c + 1]);
-        if (c - 1 >= 0) grew |= GrowIfFree(dots[r, c - 1]);
-        Pair[0] = Pair[1] = null!;
+        foreach (int near in board.Neighbours(board.Dot(dot.row, dot.col)))
+        {
+            var neighbour = layout.DotOf(near);
+            if (UndrawnLineBetween(dot, neighbour) == null) continue;
+            neighbour.Grow();
+            grew = true;
+        }
         return grew;
-    }
-
-    private static bool GrowIfFree(DotScript neighbour)
-    {
-        Pair[1] = neighbour;
-        if (GetLineWhichIsDrawnByTouch(Pair) == null) return false;
-        neighbour.Grow();
-        return true;
     }
 
     public static void MarkOldLines()

@@ -31,7 +31,10 @@ public partial class GameController : Behaviour
     public static Robot.ROBOT_TYPE ROBOT { get => _instance!.robot_type; set => _instance!.robot_type = value; }
     public static int GRID { get => _instance!.grid_lenght; set => _instance!.grid_lenght = value; }
     public static int CURRENT_TURN_INEX => _instance!.currentTurnIndex;
-    public int RemainingBox => (GRID - 1) * (GRID - 1) - player1Score - player2Score;
+    public int RemainingBox => BoxTotal - player1Score - player2Score;
+
+    /// <summary>Boxes on a board of the current size.</summary>
+    public int BoxTotal => grid_lenght >= 2 ? BoardShape.Square(grid_lenght).BoxCount : 0;
 
     private bool IsRobotMode => mode == GAME_MODE.ROBOT;
 
@@ -222,7 +225,7 @@ public partial class GameController : Behaviour
 
     public bool CheckForGameOver()
     {
-        if (player1Score + player2Score < (GRID - 1) * (GRID - 1)) return false;
+        if (BoxTotal == 0 || player1Score + player2Score < BoxTotal) return false;
         AdmobManager.Instance?.ShowInterstitial(true);
         SaveBoardData(false, true);
         if (IsRobotMode)

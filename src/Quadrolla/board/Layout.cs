@@ -31,6 +31,9 @@ public sealed class Layout : Behaviour
         if (_instance == this) _instance = null!;
     }
 
+    /// <summary>The geometry of the board built last.</summary>
+    public BoardShape? shape;
+
     public void SetupLayout()
     {
         int grid = GameController.GRID;
@@ -40,24 +43,26 @@ public sealed class Layout : Behaviour
             return;
         }
         ObjectPool.Reset();
-        boxScripts = new BoxScript[grid - 1, grid - 1];
-        dotScripts = new DotScript[grid, grid];
+        shape = BoardShape.Square(grid);
+        boxScripts = new BoxScript[shape.BoxRows, shape.BoxCols];
+        dotScripts = new DotScript[shape.DotRows, shape.DotCols];
         lines = new List<LineScript>();
-        BuildCamera(grid - 1);
+        BuildCamera();
     }
 
-    public void BuildCamera(int boxCount)
+    public void BuildCamera()
     {
         OnResetCamera?.Invoke();
-        int n = boxCount;
+        var board = shape!;
         var measure = world.Templates.Instantiate(boxTemplate, transform)!;
         boxSize = measure.GetComponent<SpriteRenderer>()!.bounds.width;
         float s = boxSize;
-        float start = n % 2 == 1 ? -((n - 1) / 2) * s : s / 2f - (n / 2) * s;
-        FitCamera(n);
-        float startY = n % 2 == 1 ? ((n - 1) / 2) * s : (n / 2) * s - s / 2f;
+        int cols = board.BoxCols, rows = board.BoxRows;
+        float start = cols % 2 == 1 ? -((cols - 1) / 2) * s : s / 2f - (cols / 2) * s;
+        FitCamera(board);
+        float startY = rows % 2 == 1 ? ((rows - 1) / 2) * s : (rows / 2) * s - s / 2f;
         measure.Destroy();
-        LayoutBoxes(n, start, startY);
+        LayoutBoxes(board, start, startY);
         BuildLines();
         OnCompleteCameraSetup?.Invoke();
     }
@@ -66,25 +71,25 @@ public sealed class Layout : Behaviour
     /// Sets the camera so the board plus one box of margin fits the width; on windows wider than
     /// they are tall the height is the tighter side, so it must fit there too.
     /// </summary>
-    public static void FitCamera(int boxCount)
+    public static void FitCamera(BoardShape board)
     {
         var camera = Camera.main;
         if (camera == null) return;
         var screen = World.Current.Screen;
         float s = boxSize;
         float aspect = (float)screen.width / screen.height;
-        float widthFit = (s + s * boxCount) / aspect * 0.5f + 1f;
-        float heightFit = (s + s * boxCount) * 0.5f + 1f;
+        float widthFit = (s + s * board.BoxCols) / aspect * 0.5f + 1f;
+        float heightFit = (s + s * board.BoxRows) * 0.5f + 1f;
         camera.orthographicSize = (int)MathF.Max(widthFit, heightFit);
     }
 
-    public void LayoutBoxes(int count, float start, float startY)
+    public void LayoutBoxes(BoardShape board, float start, float startY)
     {
         float y = startY;
-        for (int row = 0; row < count; row++)
+        for (int row = 0; row < board.BoxRows; row++)
         {
             float x = start;
-            for (int col = 0; col < count; col++)
+            for (int col = 0; col < board.BoxCols; col++)
             {
                 var box = ObjectPool.Box;
                 box.transform.localPosition = new Vector3(x, y, 0);
@@ -101,17 +106,20 @@ public sealed class Layout : Behaviour
 
     public void BuildLines()
     {
-        int g = GameController.GRID;
-        int counter = 0;
-        for (int i = 0; i < g; i++)
+        var board = shape!;
+        for (int id = 0; id < board.LineCount; id++)
         {
-            for (int c = 0; c < g; c++)
-            {
-                if (c < g - 1) AddLine(dotScripts[i, c], dotScripts[i, c + 1], LineScript.HORIZONTAL_LINE, counter++);
-                if (i < g - 1) AddLine(dotScripts[i, c], dotScripts[i + 1, c], LineScript.VERTICAL_LINE, counter++);
-            }
+            int a = board.LineStart(id), b = board.LineEnd(id);
+            AddLine(dotScripts[board.DotRow(a), board.DotCol(a)], dotScripts[board.DotRow(b), board.DotCol(b)],
+                board.IsVertical(id) ? LineScript.VERTICAL_LINE : LineScript.HORIZONTAL_LINE, id);
         }
     }
+
+    /// <summary>The live dot of a dot number of <see cref="shape"/>.</summary>
+    public DotScript DotOf(int dot) => dotScripts[shape!.DotRow(dot), shape.DotCol(dot)];
+
+    /// <summary>The live box of a box number of <see cref="shape"/>.</summary>
+    public BoxScript BoxOf(int box) => boxScripts[shape!.BoxRow(box), shape.BoxCol(box)];
 
     private void AddLine(DotScript start, DotScript end, int type, int id)
     {

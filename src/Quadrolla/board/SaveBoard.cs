@@ -75,9 +75,10 @@ public static class SavedBoardCheck
     /// <summary>The boxes and lines part, for a board of <paramref name="grid"/> dots a side.</summary>
     public static string? CheckBoard(MiniJsonObject document, int grid, int? player1Score = null, int? player2Score = null)
     {
-        int n = grid - 1;
-        if (n < 1) return $"no board of {grid} dots";
-        int lineCount = 2 * grid * n;
+        if (grid < 2) return $"no board of {grid} dots";
+        var shape = BoardShape.Square(grid);
+        int n = shape.BoxRows, m = shape.BoxCols;
+        int lineCount = shape.LineCount;
 
         var drawn = new bool[lineCount];
         if (!document.TryGetField("lines", "", out string lines)) return Wrong("lines");
@@ -91,8 +92,8 @@ public static class SavedBoardCheck
         if (!document.TryGetField("newLine", -1, out int newLine)) return Wrong("newLine");
         if (newLine >= 0 && newLine < lineCount) drawn[newLine] = true;
 
-        var weights = new int[n, n];
-        var owned = new bool?[n, n];
+        var weights = new int[n, m];
+        var owned = new bool?[n, m];
         var board = document.GetJsonArray("board", true)!;
         for (int i = 0; i < board.Count; i++)
         {
@@ -103,7 +104,7 @@ public static class SavedBoardCheck
             if (!entry.TryGetField("weight", 0, out int weight)) return Wrong($"board[{i}].weight");
             if (!entry.TryGetField("isMine", false, out bool isMine)) return Wrong($"board[{i}].isMine");
             if (!entry.TryGetField("playerId", "", out string _)) return Wrong($"board[{i}].playerId");
-            if (row < 0 || row >= n || col < 0 || col >= n)
+            if (row < 0 || row >= n || col < 0 || col >= m)
                 return $"box ({row}, {col}) is outside a board of {grid} dots";
             weights[row, col] = weight;
             owned[row, col] = isMine;
@@ -113,10 +114,10 @@ public static class SavedBoardCheck
         int own = 0, other = 0;
         for (int r = 0; r < n; r++)
         {
-            for (int c = 0; c < n; c++)
+            for (int c = 0; c < m; c++)
             {
                 int sides = 0;
-                foreach (var id in Sides(grid, r, c)) if (drawn[id]) sides++;
+                for (int side = 0; side < 4; side++) if (drawn[shape.Side(shape.Box(r, c), side)]) sides++;
                 if (weights[r, c] != sides)
                     return $"box ({r}, {c}) has weight {weights[r, c]} but {sides} drawn sides";
                 if (sides == 4) { if (owned[r, c] == true) own++; else other++; }
@@ -130,12 +131,9 @@ public static class SavedBoardCheck
     /// <summary>Line ids of a box's top, right, bottom and left sides.</summary>
     public static int[] Sides(int grid, int r, int c)
     {
-        int g = grid, w = 2 * g - 1;
-        int top = r * w + 2 * c;
-        int left = r * w + 2 * c + 1;
-        int right = c < g - 2 ? r * w + 2 * c + 3 : r * w + 2 * c + 2;
-        int bottom = r < g - 2 ? (r + 1) * w + 2 * c : (g - 1) * w + c;
-        return new[] { top, right, bottom, left };
+        var shape = BoardShape.Square(grid);
+        int box = shape.Box(r, c);
+        return new[] { shape.Side(box, 0), shape.Side(box, 1), shape.Side(box, 2), shape.Side(box, 3) };
     }
 
     private static string Wrong(string key) => $"\"{key}\" has a value of the wrong kind";

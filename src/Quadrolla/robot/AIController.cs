@@ -127,13 +127,6 @@ public sealed class AIController
         return false;
     }
 
-    public LineScript? GetLine(DotScript start, DotScript end)
-    {
-        foreach (var line in Layout._instance!.lines)
-            if (line.startDot == start && line.endDot == end) return line;
-        return null;
-    }
-
     public void ResetVulnarableBoxes()
     {
         foreach (var box in Boxes()) box.vWeight = box.weight;
@@ -163,31 +156,27 @@ public sealed class AIController
                 yield return grid[r, c];
     }
 
-    /// <summary>Open boxes (neither count at four) with both ends of the line among their corners, in board order.</summary>
+    /// <summary>Open boxes (neither count at four) beside the line, in board order.</summary>
     internal static List<BoxScript> BoxesBeside(LineScript line)
     {
         var found = new List<BoxScript>(2);
-        foreach (var box in Boxes())
+        var layout = Layout._instance!;
+        foreach (int b in layout.shape!.BoxesBeside(line.lineID))
         {
+            var box = layout.BoxOf(b);
             if (box.weight == 4 || box.vWeight == 4) continue;
-            if (Borders(box, line)) found.Add(box);
+            found.Add(box);
         }
         return found;
     }
 
-    internal static bool Borders(BoxScript box, LineScript line)
+    /// <summary>The line of a box's side.</summary>
+    internal LineScript? SideLine(BoxScript box, int side)
     {
-        int corners = 0;
-        foreach (var dot in box.dotScripts)
-            if (dot == line.startDot || dot == line.endDot) corners++;
-        return corners >= 2;
+        var layout = Layout._instance!;
+        var board = layout.shape!;
+        return layout.lines[board.Side(board.Box(box.row, box.col), side)];
     }
-
-    private static readonly int[,] SideCorners = { { 0, 1 }, { 1, 2 }, { 3, 2 }, { 0, 3 } };
-
-    /// <summary>The line of a box's side, looked up by its stored (start, end) dot pair.</summary>
-    internal LineScript? SideLine(BoxScript box, int side) =>
-        GetLine(box.dotScripts[SideCorners[side, 0]], box.dotScripts[SideCorners[side, 1]]);
 
     private static List<BoxScript> BoxesOfWeight(int weight)
     {

@@ -2,14 +2,12 @@ namespace Quadrolla;
 
 /// <summary>
 /// Private index of the live board for the best-move search: each box's side lines and each
-/// line's boxes, found once per board with the same look-ups the literal search makes. The
+/// line's boxes, taken from the board's shape once per board. The
 /// simulation then runs on plain arrays in the same order as the literal one, so every record,
 /// count and tie-break is the same, without touching the board's temporary state.
 /// </summary>
 internal sealed class BoardIndex
 {
-    private static readonly int[,] SideCorners = { { 0, 1 }, { 1, 2 }, { 3, 2 }, { 0, 3 } };
-
     private List<LineScript>? _sourceLines;
     private BoxScript[,]? _sourceGrid;
     private int _sourceLineCount = -1;
@@ -46,28 +44,15 @@ internal sealed class BoardIndex
                 _boxes[r * cols + c] = grid[r, c];
         _lines = layout.lines.ToArray();
 
-        // First line in line order for each (start, end) pair, as the look-up by dots finds it.
-        var byDots = new Dictionary<(DotScript, DotScript), int>();
-        for (int l = 0; l < _lines.Length; l++)
-            byDots.TryAdd((_lines[l].startDot, _lines[l].endDot), l);
-
+        var shape = layout.shape!;
         _sideLine = new int[_boxes.Length * 4];
         for (int b = 0; b < _boxes.Length; b++)
             for (int s = 0; s < 4; s++)
-            {
-                var dots = _boxes[b].dotScripts;
-                _sideLine[b * 4 + s] = byDots.TryGetValue((dots[SideCorners[s, 0]], dots[SideCorners[s, 1]]), out int l) ? l : -1;
-            }
+                _sideLine[b * 4 + s] = shape.Side(b, s);
 
         _lineBoxes = new int[_lines.Length][];
-        var beside = new List<int>(2);
         for (int l = 0; l < _lines.Length; l++)
-        {
-            beside.Clear();
-            for (int b = 0; b < _boxes.Length; b++)
-                if (AIController.Borders(_boxes[b], _lines[l])) beside.Add(b);
-            _lineBoxes[l] = beside.ToArray();
-        }
+            _lineBoxes[l] = shape.BoxesBeside(l).ToArray();
 
         _weight = new int[_boxes.Length];
         _vWeight = new int[_boxes.Length];

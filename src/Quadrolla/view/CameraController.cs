@@ -63,9 +63,10 @@ public sealed class CameraController : Behaviour
     // A new window shape frames the same board again, as a fresh build would, without rebuilding it.
     private void OnScreenResized()
     {
-        if (!isGameLoaded || GameController._instance == null || GameController.GRID < 2) return;
+        var board = Layout._instance?.shape;
+        if (!isGameLoaded || board == null) return;
         OnResetCamera();
-        Layout.FitCamera(GameController.GRID - 1);
+        Layout.FitCamera(board);
         OnCompleteCameraSetup();
         width = 2f * _camera.orthographicSize * _camera.aspect;
     }
@@ -129,7 +130,7 @@ public sealed class CameraController : Behaviour
         transform.position = _camera.ScreenToWorldPoint(moved);
     }
 
-    public float TOPY => MathF.Max(0f, 0.7f * (GameController.GRID - 1 - (int)_camera.orthographicSize));
+    public float TOPY => MathF.Max(0f, 0.7f * ((Layout._instance?.shape?.BoxRows ?? 0) - (int)_camera.orthographicSize));
 
     protected override void LateUpdate()
     {
