@@ -4,37 +4,53 @@ namespace Quadrolla.Engine;
 
 /// <summary>
 /// Integer and text slots by key, kept in memory and written to one file by <see cref="Save"/>.
-/// The file is replaced atomically (temporary file, flushed to disk, renamed over the old one),
-/// so a crash at any moment leaves either the previous or the new contents. A damaged or
-/// unreadable file is moved aside under a timestamped name, the store starts empty, and the
-/// log says so.
+/// The file is replaced atomically (a fresh temporary file, flushed to disk, renamed over the
+/// old one), so a crash at any moment leaves either the previous or the new contents. Anything
+/// at the file's name that is not exactly the store's document (bad bytes, another shape, not
+/// a regular file, far too large) is moved aside under a timestamped name, the store starts
+/// empty, and the log says so in one line.
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>A real file holds a few kilobytes; anything this big is not one the game wrote.</summary>
+    public const long MaxFileBytes = 16 << 20;
+
+    /// <summary>A save that did not reach the disk, and how many in a row have not.</summary>
+    public readonly record struct SaveFailure(string Reason, int InARow);
+
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, string> _strings = new();
     private readonly string? _path;
     private readonly Log _log;
+    private readonly Func<DateTime> _clock;
     // The game uses the store on the main thread; the lock only keeps a stray worker read from
     // tearing the dictionaries.
     private readonly object _gate = new();
+    private int _failuresInARow;
+    // Set when a damaged file could be neither moved nor copied aside: replacing it would lose it.
+    private string? _mustKeep;
 
     public string? FilePath => _path;
     public int SaveCount { get; private set; }
     /// <summary>Where a damaged file was moved when this store opened, if it was.</summary>
     public string? MovedAsidePath { get; private set; }
 
-    private PreferenceStore(string? path, Log log)
+    /// <summary>Raised on every save that fails; the log has the same reason.</summary>
+    public event Action<SaveFailure>? SaveFailed;
+
+    private PreferenceStore(string? path, Log log, Func<DateTime>? clock)
     {
         _path = path;
         _log = log;
+        _clock = clock ?? (() => DateTime.UtcNow);
     }
 
-    public static PreferenceStore InMemory(Log log) => new(null, log);
+    public static PreferenceStore InMemory(Log log) => new(null, log, null);
 
-    public static PreferenceStore Open(string path, Log log)
+    /// <summary>The store of the file at <paramref name="path"/>; <paramref name="clock"/> stamps moved-aside names.</summary>
+    public static PreferenceStore Open(string path, Log log, Func<DateTime>? clock = null)
     {
-        var store = new PreferenceStore(Path.GetFullPath(path), log);
+        var store = new PreferenceStore(Path.GetFullPath(path), log, clock);
         store.Load();
         return store;
     }
@@ -54,29 +70,47 @@ public sealed class PreferenceStore
 
     private string TempPath => _path + ".tmp";
 
-    /// <summary>Writes every slot to the file; a failure is logged and the previous file stays.</summary>
-    public void Save()
+    /// <summary>Writes every slot to the file; a failure is logged, reported, and the previous file stays.</summary>
+    public bool Save()
     {
         SaveCount++;
-        if (_path == null) return;
+        if (_path == null) return true;
+        if (_mustKeep != null)
+            return Failed($"could not write preferences to {_path}: it would replace the damaged file, which could not be kept aside ({_mustKeep})");
+        bool created = false;
         try
         {
             byte[] bytes;
             lock (_gate) bytes = Serialize();
             var dir = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever holds the temporary name (a leftover, a planted link) is unlinked, never
+            // written through; the new file must then be one this write creates.
+            File.Delete(TempPath);
+            using (var fs = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                created = true;
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(TempPath, _path, overwrite: true);
+            _failuresInARow = 0;
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _log.Error($"could not write preferences to {_path}: {e.Message}");
-            try { File.Delete(TempPath); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            if (created)
+                try { File.Delete(TempPath); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            return Failed($"could not write preferences to {_path}: {e.Message}");
         }
+    }
+
+    private bool Failed(string reason)
+    {
+        _failuresInARow++;
+        _log.Error(reason);
+        SaveFailed?.Invoke(new SaveFailure(reason, _failuresInARow));
+        return false;
     }
 
     private byte[] Serialize()
@@ -106,13 +140,30 @@ public sealed class PreferenceStore
             _log.Info($"ignored an unfinished preferences write ({TempPath})");
             try { File.Delete(TempPath); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
-        if (!File.Exists(_path)) return;
+
+        var kind = FileKinds.Of(_path);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            MoveAside(kind == FileKind.Folder ? "a folder, not a regular file" : "not a regular file", null);
+            return;
+        }
 
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(_path); }
+        try
+        {
+            using var fs = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (fs.Length > MaxFileBytes)
+            {
+                MoveAside($"{fs.Length} bytes, larger than {MaxFileBytes}", null);
+                return;
+            }
+            bytes = new byte[fs.Length];
+            fs.ReadExactly(bytes);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            MoveAside($"unreadable: {e.Message}");
+            MoveAside($"unreadable: {e.Message}", null);
             return;
         }
         var ints = new Dictionary<string, int>();
@@ -120,7 +171,7 @@ public sealed class PreferenceStore
         var problem = Parse(bytes, ints, strings);
         if (problem != null)
         {
-            MoveAside(problem);
+            MoveAside(problem, bytes);
             return;
         }
         foreach (var (k, v) in ints) _ints[k] = v;
@@ -135,47 +186,124 @@ public sealed class PreferenceStore
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
-            if (root.TryGetProperty("ints", out var io))
+            bool seenInts = false, seenStrings = false;
+            foreach (var member in root.EnumerateObject())
             {
-                if (io.ValueKind != JsonValueKind.Object) return "\"ints\" is not an object";
-                foreach (var p in io.EnumerateObject())
+                string? problem;
+                switch (member.Name)
                 {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                        return $"integer slot {p.Name} holds {p.Value.ValueKind}";
-                    ints[p.Name] = v;
+                    case "ints":
+                        if (seenInts) return "\"ints\" appears twice";
+                        seenInts = true;
+                        problem = ReadInts(member.Value, ints);
+                        break;
+                    case "strings":
+                        if (seenStrings) return "\"strings\" appears twice";
+                        seenStrings = true;
+                        problem = ReadStrings(member.Value, strings);
+                        break;
+                    default:
+                        return $"unknown member \"{member.Name}\"";
                 }
+                if (problem != null) return problem;
             }
-            if (root.TryGetProperty("strings", out var so))
-            {
-                if (so.ValueKind != JsonValueKind.Object) return "\"strings\" is not an object";
-                foreach (var p in so.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.String) return $"text slot {p.Name} holds {p.Value.ValueKind}";
-                    strings[p.Name] = p.Value.GetString()!;
-                }
-            }
+            if (!seenInts) return "no \"ints\" member";
+            if (!seenStrings) return "no \"strings\" member";
+            foreach (var key in ints.Keys)
+                if (strings.ContainsKey(key)) return $"slot {key} is both an integer and a text";
             return null;
         }
         catch (JsonException e)
         {
             return $"not valid JSON: {e.Message}";
         }
+        // Bytes that are not UTF-8, or an escape that is half a character, show only when a
+        // name or text is decoded.
+        catch (InvalidOperationException e)
+        {
+            return $"not valid text: {e.Message}";
+        }
     }
 
-    private void MoveAside(string problem)
+    private static string? ReadInts(JsonElement slots, Dictionary<string, int> ints)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-        var aside = $"{_path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{_path}.damaged-{stamp}-{n}";
-        try
+        if (slots.ValueKind != JsonValueKind.Object) return "\"ints\" is not an object";
+        foreach (var p in slots.EnumerateObject())
         {
-            File.Move(_path!, aside);
-            MovedAsidePath = aside;
-            _log.Warning($"preferences file {_path} was damaged ({problem}); moved it to {aside} and started from defaults");
+            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
+                return $"integer slot {p.Name} holds {p.Value.ValueKind}";
+            if (!ints.TryAdd(p.Name, v)) return $"integer slot {p.Name} appears twice";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"preferences file {_path} was damaged ({problem}) and could not be moved aside ({e.Message}); started from defaults, the next save replaces it");
-        }
+        return null;
     }
+
+    private static string? ReadStrings(JsonElement slots, Dictionary<string, string> strings)
+    {
+        if (slots.ValueKind != JsonValueKind.Object) return "\"strings\" is not an object";
+        foreach (var p in slots.EnumerateObject())
+        {
+            if (p.Value.ValueKind != JsonValueKind.String) return $"text slot {p.Name} holds {p.Value.ValueKind}";
+            if (!strings.TryAdd(p.Name, p.Value.GetString()!)) return $"text slot {p.Name} appears twice";
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Renames the damaged file to the first free timestamped name; a name already taken (even
+    /// by a link to nowhere) is passed over, never replaced. When no rename is possible, a copy
+    /// of <paramref name="bytes"/> is made instead; when that fails too, saving is refused.
+    /// </summary>
+    private void MoveAside(string problem, byte[]? bytes)
+    {
+        var stamp = $"{_path}.damaged-{_clock():yyyyMMdd-HHmmss}";
+        string? lastError = null;
+        for (int n = 1; n <= 100; n++)
+        {
+            var aside = n == 1 ? stamp : $"{stamp}-{n}";
+            if (Exists(aside)) continue;
+            try
+            {
+                // Without overwrite the rename refuses a name that appeared since the check.
+                if (Directory.Exists(_path)) Directory.Move(_path!, aside);
+                else File.Move(_path!, aside, overwrite: false);
+                MovedAsidePath = aside;
+                _log.Warning($"preferences file {_path} was damaged ({problem}); moved it to {aside} and started from defaults");
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                lastError = e.Message;
+                if (!Exists(aside)) break; // not a name clash: renaming cannot work here
+            }
+        }
+        if (bytes != null && CopyAside(stamp, bytes) is { } copy)
+        {
+            MovedAsidePath = copy;
+            _log.Warning($"preferences file {_path} was damaged ({problem}) and could not be moved ({lastError}); copied it to {copy} and started from defaults");
+            return;
+        }
+        _mustKeep = lastError ?? "no free name";
+        _log.Error($"preferences file {_path} was damaged ({problem}) and could not be kept aside ({_mustKeep}); started from defaults and will not save over it");
+    }
+
+    private static string? CopyAside(string stamp, byte[] bytes)
+    {
+        for (int n = 1; n <= 100; n++)
+        {
+            var aside = $"{stamp}-copy{(n == 1 ? "" : "-" + n)}";
+            try
+            {
+                using var fs = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+                return aside;
+            }
+            catch (IOException) when (Exists(aside)) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        }
+        return null;
+    }
+
+    // A link counts as there even when it points nowhere.
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 }

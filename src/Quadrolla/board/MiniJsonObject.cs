@@ -149,13 +149,15 @@ internal static class MiniJsonText
         }
     }
 
-    // Objects are filled lazily; walk the tree now so a duplicate key is met here, not mid-game.
+    // Objects are filled and texts decoded lazily; walk the tree now so a duplicate key or a
+    // text that is half a character (a lone surrogate escape) is met here, not mid-game.
     private static void Materialise(JsonNode? node)
     {
         switch (node)
         {
             case JsonObject o: foreach (var (_, v) in o) Materialise(v); break;
             case JsonArray a: foreach (var v in a) Materialise(v); break;
+            case JsonValue v when v.GetValueKind() == JsonValueKind.String: v.GetValue<string>(); break;
         }
     }
 

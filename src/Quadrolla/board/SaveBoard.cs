@@ -42,12 +42,20 @@ public struct SavedHeader
 /// </summary>
 public static class SavedBoardCheck
 {
-    /// <summary>Largest board a stored game may name; anything bigger is not a board we build.</summary>
-    public const int MAX_GRID = 20;
+    /// <summary>
+    /// Longest stored text resumed. The largest board's document is a few kilobytes; a text
+    /// far beyond that is not a saved game, and parsing it would stall the game.
+    /// </summary>
+    public const int MAX_TEXT = 1 << 20;
 
     public static string? Check(string text, out MiniJsonObject document, out SavedHeader header)
     {
         header = default;
+        if (text.Length > MAX_TEXT)
+        {
+            document = new MiniJsonObject();
+            return $"the stored text is too large ({text.Length} characters, at most {MAX_TEXT})";
+        }
         document = new MiniJsonObject(text);
         if (text.Trim().Length > 0 && MiniJsonText.Parse(text) is not System.Text.Json.Nodes.JsonObject)
             return "the stored text is not a JSON object";
@@ -60,7 +68,9 @@ public static class SavedBoardCheck
         if (!document.TryGetField("player1Score", 0, out int p1)) return Wrong("player1Score");
         if (!document.TryGetField("player2Score", 0, out int p2)) return Wrong("player2Score");
         if (!document.TryGetField("isComplete", false, out bool _)) return Wrong("isComplete");
-        if (grid < 2 || grid > MAX_GRID) return $"\"grid\" {grid} is not a board size";
+        // Only sizes the game offers: the camera and the robots know no others.
+        if (grid < GridSelectionScreen.MIN_GRID || grid > GridSelectionScreen.MAX_GRID)
+            return $"\"grid\" {grid} is not a board size the game offers ({GridSelectionScreen.MIN_GRID} to {GridSelectionScreen.MAX_GRID})";
 
         header.mode = Enum.GetNames<GameController.GAME_MODE>().Contains(type) ? Enum.Parse<GameController.GAME_MODE>(type) : null;
         header.robot = Enum.GetNames<Robot.ROBOT_TYPE>().Contains(difficulty) ? Enum.Parse<Robot.ROBOT_TYPE>(difficulty) : null;

@@ -97,7 +97,24 @@ public sealed class PreferenceStoreTests : IDisposable
         { "null in a text slot", Encoding.UTF8.GetBytes("{\"strings\":{\"a\":null}}") },
         { "slots not an object", Encoding.UTF8.GetBytes("{\"ints\":[]}") },
         { "binary noise", new byte[] { 0xFF, 0xFE, 0x00, 0x7B, 0x13, 0x80 } },
+        { "an invalid UTF-8 byte in a text", Bytes("{\"ints\":{},\"strings\":{\"n\":\"caf", 0xE9, "\"}}") },
+        { "an invalid UTF-8 byte in a key", Bytes("{\"ints\":{\"caf", 0xE9, "\":1},\"strings\":{}}") },
+        { "a lone surrogate in a text", Encoding.UTF8.GetBytes("{\"ints\":{},\"strings\":{\"n\":\"\\ud800\"}}") },
+        { "a lone low surrogate in a key", Encoding.UTF8.GetBytes("{\"ints\":{\"\\udc00\":1},\"strings\":{}}") },
+        { "UTF-16", Encoding.Unicode.GetBytes("{\"ints\":{\"a\":1},\"strings\":{}}") },
+        { "a byte-order mark", Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1},\"strings\":{}}")).ToArray() },
+        { "ints misspelt", Encoding.UTF8.GetBytes("{\"int\":{\"a\":1},\"strings\":{}}") },
+        { "strings missing", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1}}") },
+        { "ints missing", Encoding.UTF8.GetBytes("{\"strings\":{\"a\":\"x\"}}") },
+        { "an unknown top-level member", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1},\"strings\":{},\"floats\":{}}") },
+        { "strings a text", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1},\"strings\":\"a\"}") },
+        { "ints twice", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1},\"strings\":{},\"ints\":{}}") },
+        { "a key twice", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1,\"a\":2},\"strings\":{}}") },
+        { "a key in both slots", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1},\"strings\":{\"a\":\"x\"}}") },
     };
+
+    private static byte[] Bytes(string before, byte raw, string after) =>
+        Encoding.ASCII.GetBytes(before).Append(raw).Concat(Encoding.ASCII.GetBytes(after)).ToArray();
 
     [Theory]
     [MemberData(nameof(Damaged))]
@@ -120,6 +137,107 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("a", 4);
         store.Save();
         Assert.Equal(4, Fresh().GetInt("a"));
+    }
+
+    // What sits at the file's name is not a file the game wrote; reading it could block for
+    // ever (a FIFO) or never end (a device). It is put aside unread.
+    public static TheoryData<string, string> NotRegularFiles => new()
+    {
+        { "fifo", "not a regular file" },
+        { "device", "not a regular file" },
+        { "folder", "not a regular file" },
+        { "huge", "larger than" },
+    };
+
+    [Theory(Timeout = 20000)]
+    [MemberData(nameof(NotRegularFiles))]
+    public async Task WhatIsNotARegularFileIsRefusedUnreadAndPutAside(string kind, string reason)
+    {
+        switch (kind)
+        {
+            case "fifo": Assert.Equal(0, Mkfifo(FilePath)); break;
+            case "device": File.CreateSymbolicLink(FilePath, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(Path.Combine(FilePath, "inside")); break;
+            case "huge":
+                using (var f = File.Create(FilePath)) f.SetLength(PreferenceStore.MaxFileBytes + 1);
+                break;
+        }
+        var store = await Task.Run(Fresh);
+
+        var aside = Assert.Single(Directory.GetFileSystemEntries(_dir, "preferences.json.damaged-*"));
+        Assert.Equal(aside, store.MovedAsidePath);
+        if (kind == "folder") Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(reason, warning.Message);
+        store.SetInt("a", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, Fresh().GetInt("a"));
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+    }
+
+    private static int Mkfifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", path);
+        p.WaitForExit();
+        return p.ExitCode;
+    }
+
+    // Whatever already holds the moved-aside name stays as it is, even a link to nowhere.
+    [Fact]
+    public void ATakenMovedAsideNameIsNeverOverwritten()
+    {
+        var now = new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc);
+        var stamp = FilePath + ".damaged-20260304-050607";
+        File.WriteAllText(stamp, "older copy");
+        File.CreateSymbolicLink(stamp + "-2", Path.Combine(_dir, "nowhere"));
+        File.WriteAllText(FilePath, "damaged {");
+
+        var store = PreferenceStore.Open(FilePath, _log, () => now);
+
+        Assert.Equal(stamp + "-3", store.MovedAsidePath);
+        Assert.Equal("damaged {", File.ReadAllText(stamp + "-3"));
+        Assert.Equal("older copy", File.ReadAllText(stamp));
+        Assert.Equal(Path.Combine(_dir, "nowhere"), new FileInfo(stamp + "-2").LinkTarget);
+        Assert.False(File.Exists(Path.Combine(_dir, "nowhere")));
+    }
+
+    // A link planted at the temporary name must not carry the write anywhere else.
+    [Fact]
+    public void ALinkAtTheTemporaryNameIsNotFollowed()
+    {
+        var victim = Path.Combine(_dir, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        var store = Fresh();
+        store.SetString("BOARD", "{}");
+        File.CreateSymbolicLink(FilePath + ".tmp", victim);
+
+        Assert.True(store.Save());
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        Assert.Equal("{}", Fresh().GetString("BOARD"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void EveryFailedSaveIsReportedWithItsReasonAndCountedUntilOneWorks()
+    {
+        var store = Fresh();
+        var failures = new List<PreferenceStore.SaveFailure>();
+        store.SaveFailed += failures.Add;
+        Directory.CreateDirectory(Path.Combine(FilePath + ".tmp", "blocker"));
+
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        Directory.Delete(FilePath + ".tmp", recursive: true);
+        Assert.True(store.Save());
+        Directory.CreateDirectory(FilePath + ".tmp");
+        Assert.False(store.Save());
+
+        Assert.Equal(new[] { 1, 2, 1 }, failures.Select(f => f.InARow));
+        Assert.All(failures, f => Assert.Contains(FilePath, f.Reason));
+        Assert.Equal(3, _log.ErrorCount);
     }
 
     [Fact]

@@ -43,6 +43,10 @@ public class SavedBoardCheckTests
         { With("grid", "0"), "board size" },
         { With("grid", "-4"), "board size" },
         { With("grid", "21"), "board size" },
+        { With("grid", "2"), "board size" },
+        { With("grid", "12"), "board size" },
+        { Good.Replace("\"Hard\"", "\"\\ud800\""), "not a JSON object" },
+        { "{\"grid\":3,\"pad\":\"" + new string(' ', SavedBoardCheck.MAX_TEXT) + "\"}", "too large" },
         { With("grid", "1e9"), "board size" },
         { With("grid", "4"), "weight" },
         { With("myTurn", "\"true\""), "\"myTurn\"" },
@@ -85,7 +89,7 @@ public class SavedBoardCheckTests
         { With("lines", "\"0,1,2,3,4,5,7,99,-3,\""), GameController.GAME_MODE.ROBOT, Robot.ROBOT_TYPE.Hard, 3 },
         { With("newLine", "40"), GameController.GAME_MODE.ROBOT, Robot.ROBOT_TYPE.Hard, 3 },
         { "{\"grid\":\"6\",\"board\":[{},{\"row\":4,\"col\":4}]}", GameController.GAME_MODE.PASS_N_PLAY, Robot.ROBOT_TYPE.Easy, 6 },
-        { "{\"grid\":2,\"type\":\"ROBOT\",\"lines\":\"\"}", GameController.GAME_MODE.ROBOT, Robot.ROBOT_TYPE.Easy, 2 },
+        { "{\"grid\":11,\"type\":\"ROBOT\",\"board\":[]}", GameController.GAME_MODE.ROBOT, Robot.ROBOT_TYPE.Easy, 11 },
     };
 
     [Theory]

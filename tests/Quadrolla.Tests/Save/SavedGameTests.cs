@@ -280,6 +280,10 @@ public class SavedGameTests
         "{\"grid\":1}",
         "{\"grid\":500}",
         "{\"grid\":3,\"lines\":\"0,1,3,5,\",\"board\":[]}",
+        "{\"grid\":2}",
+        "{\"grid\":12}",
+        "{\"grid\":3,\"type\":\"\\ud800\"}",
+        "{\"grid\":3,\"board\":[],\"pad\":\"" + new string('x', SavedBoardCheck.MAX_TEXT) + "\"}",
     };
 
     [Theory]
