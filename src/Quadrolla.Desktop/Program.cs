@@ -32,6 +32,14 @@ public static class Program
             return 1;
         }
 
+        // Held until the process ends: two games on one folder would overwrite each other's saves.
+        using var folderLock = DataFolderLock.Take(dataDir, out var lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"Quadrolla: {lockProblem}");
+            return 1;
+        }
+
         using var host = new GameHost(options, dataDir);
         return host.Run();
     }

@@ -1,0 +1,50 @@
+namespace Quadrolla.Engine;
+
+/// <summary>
+/// One game per data folder: an exclusive lock on a file in it, held for the whole run. The
+/// operating system drops the lock when the process ends, however it ends, so a killed game
+/// leaves nothing stale behind. The lock file itself stays; removing it on the way out would
+/// let a third game lock a fresh file while a second still holds the old one.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "instance.lock";
+
+    // The runtime reports a lock held elsewhere as a plain IOException carrying the system's
+    // "would block" code (Linux 11, macOS 35) or the Windows sharing violation.
+    private static readonly int[] HeldElsewhere = { 11, 35, unchecked((int)0x80070020) };
+
+    private FileStream? _stream;
+
+    private DataFolderLock(FileStream stream) => _stream = stream;
+
+    /// <summary>The lock on <paramref name="folder"/>, or null and a one-line reason.</summary>
+    public static DataFolderLock? Take(string folder, out string? problem)
+    {
+        problem = null;
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            // A link at the name is not ours to follow.
+            if (new FileInfo(path).LinkTarget != null) File.Delete(path);
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return new DataFolderLock(stream);
+        }
+        catch (IOException e) when (e.GetType() == typeof(IOException) && HeldElsewhere.Contains(e.HResult))
+        {
+            problem = $"another Quadrolla is already running with the data folder {folder}; " +
+                      "close it first, or start this one with --data-dir DIR";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot lock the data folder {folder}: {e.Message}";
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        _stream?.Dispose();
+        _stream = null;
+    }
+}

@@ -1,0 +1,52 @@
+namespace Quadrolla.Tests.Engine;
+
+public sealed class DataFolderLockTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quadrolla-lock", Guid.NewGuid().ToString("N"));
+
+    public DataFolderLockTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void OneHolderAtATimeAndTheSecondIsToldWhichFolder()
+    {
+        using (var first = DataFolderLock.Take(_dir, out var none))
+        {
+            Assert.NotNull(first);
+            Assert.Null(none);
+
+            Assert.Null(DataFolderLock.Take(_dir, out var problem));
+            Assert.NotNull(problem);
+            Assert.Contains("already running", problem);
+            Assert.Contains(_dir, problem);
+            Assert.DoesNotContain("\n", problem);
+        }
+        // Released with its holder, and the file left behind is no obstacle.
+        Assert.True(File.Exists(Path.Combine(_dir, DataFolderLock.FileName)));
+        using var again = DataFolderLock.Take(_dir, out _);
+        Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void ALinkAtTheLockNameIsNotFollowed()
+    {
+        var elsewhere = Path.Combine(_dir, "elsewhere");
+        File.CreateSymbolicLink(Path.Combine(_dir, DataFolderLock.FileName), elsewhere);
+        using var held = DataFolderLock.Take(_dir, out _);
+        Assert.NotNull(held);
+        Assert.False(File.Exists(elsewhere));
+        Assert.Null(new FileInfo(Path.Combine(_dir, DataFolderLock.FileName)).LinkTarget);
+    }
+
+    [Fact]
+    public void AFolderThatCannotHoldTheLockIsReportedInOneLine()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, DataFolderLock.FileName)); // a folder where the lock file goes
+        Assert.Null(DataFolderLock.Take(_dir, out var problem));
+        Assert.StartsWith($"cannot lock the data folder {_dir}", problem);
+    }
+}
