@@ -7,6 +7,10 @@ public sealed class HostOptions
     public const int DefaultHeight = 960;
     public const int MinWidth = 360;
     public const int MinHeight = 640;
+    // Beyond this the framebuffer alone is tens of megabytes a frame for the software renderer,
+    // and no screen shows it whole; a 4K screen on its side is 2160x3840.
+    public const int MaxWidth = 4096;
+    public const int MaxHeight = 4096;
 
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
@@ -21,7 +25,7 @@ public sealed class HostOptions
         "  --data-dir DIR   keep settings and the saved game in DIR\n" +
         "                   (default: $QUADROLLA_DATA_DIR, else $XDG_DATA_HOME/Quadrolla or ~/.local/share/Quadrolla)\n" +
         "  --seed N         seed the random numbers, for reproducible games\n" +
-        "  --window WxH     window size in pixels (default 540x960, at least 360x640)\n" +
+        "  --window WxH     window size in pixels (default 540x960, at least 360x640, at most 4096x4096)\n" +
         "  --timing         print start-up time and per-frame cost to stderr\n" +
         "  --help           show this help";
 
@@ -60,7 +64,7 @@ public sealed class HostOptions
                     if (!int.TryParse(seedText, System.Globalization.NumberStyles.AllowLeadingSign,
                             System.Globalization.CultureInfo.InvariantCulture, out var seed))
                     {
-                        error = $"--seed needs a whole number, not '{seedText}'";
+                        error = $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{seedText}'";
                         return null;
                     }
                     o.Seed = seed;
@@ -75,6 +79,11 @@ public sealed class HostOptions
                     if (w < MinWidth || h < MinHeight)
                     {
                         error = $"--window must be at least {MinWidth}x{MinHeight}";
+                        return null;
+                    }
+                    if (w > MaxWidth || h > MaxHeight)
+                    {
+                        error = $"--window can be at most {MaxWidth}x{MaxHeight}, not '{size}'";
                         return null;
                     }
                     o.Width = w;
@@ -103,13 +112,20 @@ public sealed class HostOptions
         return true;
     }
 
+    // Digits, an x, digits. A number too long for an int is still a size, just far too big.
     private static bool TryParseSize(string text, out int w, out int h)
     {
         w = h = 0;
         var parts = text.Split('x', 'X');
-        return parts.Length == 2
-               && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out w)
-               && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out h)
-               && w > 0 && h > 0 && w <= 16384 && h <= 16384;
+        return parts.Length == 2 && TryParseSide(parts[0], out w) && TryParseSide(parts[1], out h) && w > 0 && h > 0;
+    }
+
+    private static bool TryParseSide(string text, out int value)
+    {
+        value = 0;
+        if (text.Length == 0 || !text.All(char.IsAsciiDigit)) return false;
+        value = int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v)
+            ? v : int.MaxValue;
+        return true;
     }
 }

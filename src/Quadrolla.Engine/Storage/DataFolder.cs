@@ -30,15 +30,30 @@ public static class DataFolder
     {
         try
         {
+            var inTheWay = FileInTheWay(path);
+            if (inTheWay != null) return Unusable(path, $"{inTheWay} is a file, not a folder");
             Directory.CreateDirectory(path);
             var probe = Path.Combine(path, $".write-test-{Environment.ProcessId}");
-            File.WriteAllText(probe, "ok");
-            File.Delete(probe);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"cannot use the data folder {path}: {e.Message} (choose another with --data-dir DIR or {EnvironmentVariable})";
+            return Unusable(path, e.Message);
         }
+    }
+
+    private static string Unusable(string path, string why) =>
+        $"cannot use the data folder {path}: {why} (choose another with --data-dir DIR or {EnvironmentVariable})";
+
+    /// <summary>The folder itself or the nearest existing folder above it, when that is a file.</summary>
+    private static string? FileInTheWay(string path)
+    {
+        for (var p = Path.GetFullPath(path); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (Directory.Exists(p)) return null;
+            if (File.Exists(p)) return p;
+        }
+        return null;
     }
 }

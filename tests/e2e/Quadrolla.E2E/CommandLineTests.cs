@@ -11,6 +11,7 @@ public sealed class CommandLineTests
         { ["--seed", "abc"], 2, "--seed needs a whole number" },
         { ["--window", "540"], 2, "--window needs WIDTHxHEIGHT" },
         { ["--window", "200x300"], 2, "at least 360x640" },
+        { ["--window", "16384x16384"], 2, "at most 4096x4096" },
         { ["--data-dir"], 2, "--data-dir needs a value" },
     };
 
@@ -44,18 +45,30 @@ public sealed class CommandLineTests
         Assert.False(Directory.Exists(dataDir), "the data folder was made although the game could not start");
     }
 
-    [WindowFact]
-    public void An_unusable_data_folder_is_reported_in_one_line()
+    // Where a folder should be: a file, a path through a file, a place nobody may write.
+    public static TheoryData<string, string> UnusableFolders => new()
+    {
+        { "file", "is a file, not a folder" },
+        { "file/sub", "is a file, not a folder" },
+        { "/sys/kernel/quadrolla-data", "denied" },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(UnusableFolders))]
+    public void An_unusable_data_folder_is_reported_in_one_readable_line(string where, string reason)
     {
         using var x = XServer.OfSize(640, 480);
-        var file = Path.GetTempFileName(); // a file where a folder should be
+        var file = Path.GetTempFileName();
         try
         {
-            var r = Tools.Run(ReleaseBuild.Path, ["--data-dir", Path.Combine(file, "sub")], x.Env);
+            var dataDir = where.StartsWith('/') ? where : where.Replace("file", file);
+            var r = Tools.Run(ReleaseBuild.Path, ["--data-dir", dataDir], x.Env);
             Assert.Equal(1, r.ExitCode);
-            var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Single(lines);
-            Assert.Contains("cannot use the data folder", lines[0]);
+            var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"Quadrolla: cannot use the data folder {dataDir}: ", line);
+            Assert.Contains(reason, line);
+            // The runtime's own resource names (IO_FileExists_Name and the like) are no message.
+            Assert.DoesNotMatch(@"\b[A-Za-z]+_[A-Z][a-z]+[A-Za-z_]*\b", line);
             Assert.DoesNotContain("   at ", r.Stderr);
         }
         finally { File.Delete(file); }

@@ -8,6 +8,7 @@ public sealed class HostOptionsTests
     [InlineData(new string[0], null, null, 540, 960)]
     [InlineData(new[] { "--seed", "-12", "--window", "720x1280" }, null, -12, 720, 1280)]
     [InlineData(new[] { "--seed=42", "--window=360X640" }, null, 42, 360, 640)]
+    [InlineData(new[] { "--window", "4096x4096" }, null, null, 4096, 4096)]
     [InlineData(new[] { "--data-dir", "/tmp/q d" }, "/tmp/q d", null, 540, 960)]
     [InlineData(new[] { "--data-dir=/tmp/a=b" }, "/tmp/a=b", null, 540, 960)]   // only the first '=' splits
     public void Understood_options(string[] args, string? dataDir, int? seed, int width, int height)
@@ -24,6 +25,9 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--window", "0x0" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "-540x960" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "540x960x2" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "4097x960" }, "at most 4096x4096")]
+    [InlineData(new[] { "--window", "540x16384" }, "at most 4096x4096")]
+    [InlineData(new[] { "--window", "99999999999x960" }, "at most 4096x4096")]
     [InlineData(new[] { "--seed", "99999999999" }, "whole number")]
     [InlineData(new[] { "--data-dir", "  " }, "needs a folder")]
     [InlineData(new[] { "seed" }, "unknown option 'seed'")]
