@@ -1,6 +1,6 @@
 namespace Quadrolla;
 
-/// <summary>Puts the sound, sharing, frame-rate and advertising services into the scene.</summary>
+/// <summary>Puts the sound, sharing, frame-rate, advertising and failed-save services into the scene.</summary>
 public static class ServicesInstaller
 {
     public static void Install(GameScene scene)
@@ -32,6 +32,10 @@ public static class ServicesInstaller
         manager.interstitialUnitId = config.interstitialUnitId;
         manager.bannerUnitId = config.bannerUnitId;
         manager.showTestAds = config.showTestAds;
+
+        var notice = new GameObject("SaveFailureNotice");
+        notice.transform.SetParent(services, false);
+        notice.AddComponent<SaveFailureNotice>();
 
         var fps = new GameObject("FPSSwitch");
         fps.transform.SetParent(services, false);

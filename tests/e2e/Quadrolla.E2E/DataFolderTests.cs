@@ -38,4 +38,49 @@ public sealed class DataFolderTests
         }
         finally { Directory.Delete(dataDir, recursive: true); }
     }
+
+    // The toast's card: 940 x 150 canvas units, 240 above the bottom edge, in a 540 x 960 window.
+    private static readonly Rgb ToastCard = Rgb.Hex("#16203A");
+
+    private static double ToastShare(Screenshot shot) => shot.Share(ToastCard, 60, 815, 420, 50, 20);
+
+    [WindowFact]
+    public void A_failed_save_is_shown_once_in_the_window_logged_every_time_and_the_game_goes_on()
+    {
+        var dataDir = GameProcess.NewDataDir("failed-save");
+        GameProcess.WritePreferences(dataDir, new Dictionary<string, int> { ["com.tessarine.quadrolla.TUTORIAL"] = 0 });
+        // A folder with something in it at the temporary file's name: no save can be written.
+        Directory.CreateDirectory(Path.Combine(dataDir, "preferences.json.tmp", "in the way"));
+        try
+        {
+            using var game = GameProcess.Start(_x, "failed-save", dataDir: dataDir);
+            SoundSwitchWindowTests.OpenOptions(game);
+            var before = game.Capture();
+            game.Click(270, 395); // the sound switch stores its new state
+            Assert.True(game.WaitForLog("message: " + SaveFailureNotice.MESSAGE, 10), game.Stderr);
+            GameProcess.Pause(0.4);
+            var shown = game.Screenshot("failed-save-message");
+            GameProcess.Pause(Toast.HOLD + Toast.FADE_OUT + 0.5);
+            game.Click(270, 395);
+            Assert.True(game.WaitForLog("could not write preferences", 10));
+            GameProcess.Pause(0.6);
+            var second = game.Capture();
+
+            Assert.True(ToastShare(before) < 0.2, $"toast colour before any save: {ToastShare(before):P0}");
+            Assert.True(ToastShare(shown) > 0.8, $"no message card after the failed save: {ToastShare(shown):P0}");
+            Assert.True(ToastShare(second) < 0.2, $"the message came back on the second failure: {ToastShare(second):P0}");
+            var messages = game.Stderr.Split('\n').Count(l => l.Contains("message: " + SaveFailureNotice.MESSAGE));
+            Assert.Equal(1, messages);
+            Assert.Equal(2, game.ErrorLines.Count(l => l.Contains("could not write preferences")));
+            Assert.False(game.HasExited);
+
+            // The way clears: the next save goes through with everything set meanwhile.
+            Directory.Delete(Path.Combine(dataDir, "preferences.json.tmp"), recursive: true);
+            game.Click(270, 395);
+            game.WaitForStill();
+            Assert.Equal(0, game.ReadPreferences().Ints["com.tessarine.quadrolla.sound"]);
+            Assert.Equal(0, game.Stop());
+        }
+        finally { Directory.Delete(dataDir, recursive: true); }
+    }
 }
