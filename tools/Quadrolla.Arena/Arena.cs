@@ -131,7 +131,7 @@ public sealed class Arena
                 {
                     // The evaluation's own steps: the pause before the hint shows is not counted.
                     if (hints.LatestEvaluation != null) result.HintMs.Add(hints.LatestEvaluation.BusyTime.TotalMilliseconds);
-                    DrawHintedLine(gc);
+                    DrawHintedLine();
                     p1Busy = false;
                     if (Collect(drawn, moves, 1)) { sinceLastLine = 0; checkPending = true; }
                 }
@@ -199,16 +199,14 @@ public sealed class Arena
         return false;
     }
 
-    private static void DrawHintedLine(GameController gc)
+    private static void DrawHintedLine()
     {
         LineScript? hinted = null;
         foreach (var line in Layout._instance!.lines)
             if (line.isHintLine) { hinted = line; break; }
         if (hinted == null) throw new Violation("the hint showed no line");
         if (hinted.isComplete) throw new Violation($"the hint showed drawn line {hinted.lineID}");
-        BoardUtil.MarkOldLines();
-        hinted.SetComplete(false);
-        gc.SearchForBoxThatContainsLine(hinted);
+        MovePath.Play(hinted);
     }
 
     /// <summary>Records lines drawn since the last look, in line order.</summary>

@@ -106,8 +106,20 @@ public sealed class BoxScript : Behaviour
 
     public void SetWhoOwnedBox(bool fl, int turnIndex, Action? callBack)
     {
+        Claim(fl, turnIndex);
+        ShowClaim(callBack);
+    }
+
+    /// <summary>The rule half of a claim: who owns the box and in which turn it was taken.</summary>
+    public void Claim(bool byFirstPlayer, int turnIndex)
+    {
         this.turnIndex = turnIndex;
-        isOwnBox = fl;
+        isOwnBox = byFirstPlayer;
+    }
+
+    /// <summary>Shows a fresh claim: the owner pops in (then <paramref name="callBack"/>), with its sound.</summary>
+    public void ShowClaim(Action? callBack)
+    {
         if (turnIndex == GameController.CURRENT_TURN_INEX) backGroundRender.color = latestFillColor;
         ShowOwner(world.Resources.LoadSprite(CurrentAvatar.ToString()));
         if (callBack != null)
@@ -133,6 +145,21 @@ public sealed class BoxScript : Behaviour
         if (turnIndex == highestTurnIndex) backGroundRender.color = latestFillColor;
         ShowOwner(world.Resources.LoadSprite(CurrentAvatar.ToString()));
         backGround.localScale = Vector3.One;
+    }
+
+    /// <summary>Back to an open box with no side drawn, in place (its dots stay).</summary>
+    public void Clear()
+    {
+        backGround.KillTweens();
+        backGround.localScale = Vector3.Zero;
+        backGroundRender.color = Color.clear;
+        spriteRenderer.color = Color.clear;
+        if (ownerPlate != null) ownerPlate.color = Color.clear;
+        isOwnBox = false;
+        isNewlyComplete = false;
+        weight = 0;
+        vWeight = 0;
+        turnIndex = 0;
     }
 
     private void ShowOwner(Sprite? avatar)

@@ -52,7 +52,12 @@ public partial class GameController
         }
         data.AddField("lines", lines.ToString());
 
-        if (!isMultiplayer) PlayerData.BOARD = data;
+        if (!isMultiplayer)
+        {
+            // Beside the board, under its own key, and written by the same save.
+            PlayerData.BOARD_MOVES = history.FromEmptyBoard ? history.Write(GRID) : "";
+            PlayerData.BOARD = data;
+        }
         return data;
     }
 
@@ -104,6 +109,25 @@ public partial class GameController
 
         int newLine = boardData.GetField("newLine", -1);
         if (newLine >= 0) FindLine(layout, newLine)?.LoadLine(true);
+    }
+
+    /// <summary>
+    /// Takes the stored moves back when, played from the empty board, they lead exactly to the
+    /// board just resumed; else the history starts at this board, so undo reaches back to here.
+    /// </summary>
+    private void ResumeHistory(MiniJsonObject document)
+    {
+        var moves = MoveHistory.Read(PlayerData.BOARD_MOVES, grid_lenght, out var problem);
+        if (moves != null)
+        {
+            history.Begin(null);
+            foreach (var move in moves) history.Add(move);
+            problem = MovePath.Replay(this, moves.Count) ? SavedBoardCheck.Difference(document, this) : "the moves cannot be played in that order";
+            if (problem == null) return;
+        }
+        World.Current.Log.Warning($"move history dropped ({problem}); the game goes on from the saved board");
+        history.Begin(document);
+        if (moves != null) history.Restart(this);
     }
 
     private static LineScript? FindLine(Layout layout, int id)

@@ -1,8 +1,8 @@
 namespace Quadrolla;
 
 /// <summary>
-/// Runs a game: mode, robot level, board size, whose turn, scores and the turn counter. Every drawn
-/// line, by touch or by the robot, ends in <see cref="SearchForBoxThatContainsLine"/>.
+/// Runs a game: mode, robot level, board size, whose turn, scores, the turn counter and the moves
+/// played. Every drawn line takes <see cref="MovePath.Play"/>.
 /// </summary>
 public partial class GameController : Behaviour
 {
@@ -24,7 +24,9 @@ public partial class GameController : Behaviour
     public Robot.ROBOT_TYPE robot_type = Robot.ROBOT_TYPE.Easy;
     public int grid_lenght;
     public int currentTurnIndex;
+    /// <summary>Claims of the latest line still being shown.</summary>
     public List<BoxScript>? completedBox;
+    public readonly MoveHistory history = new();
     public bool boxFillingAnimationGoing;
 
     public static GAME_MODE MODE { get => _instance!.mode; set => _instance!.mode = value; }
@@ -97,6 +99,8 @@ public partial class GameController : Behaviour
         boxFillingAnimationGoing = false;
         Layout._instance!.SetupLayout();
         LoadBoardData(document);
+        if (isNew) history.Begin(null);
+        else ResumeHistory(document);
         UIController._instance?.UpdateScreen(UIController.SCREEN.GAME_SCREEN);
         UpdateTurnStatus();
         SetScore?.Invoke(player1Score, player2Score);
@@ -111,65 +115,7 @@ public partial class GameController : Behaviour
 
     public bool CanPlay() => !boxFillingAnimationGoing && (MyTurn || mode == GAME_MODE.PASS_N_PLAY);
 
-    public void SearchForBoxThatContainsLine(LineScript line)
-    {
-        // At most two boxes border a line; both are collected before any weight changes.
-        BoxScript? first = null, second = null;
-        foreach (var box in Layout._instance!.boxScripts)
-        {
-            if (box.isComplete() || !Borders(box, line)) continue;
-            if (first == null) first = box;
-            else second = box;
-        }
-        completedBox = new List<BoxScript>(2);
-        Count(first);
-        Count(second);
-
-        if (completedBox.Count == 0)
-        {
-            SoundManager.PlaySound(SoundManager.SOUND.LINE_COMPLETE);
-            ChangeTurn();
-            return;
-        }
-        ClaimFirst();
-    }
-
-    private void Count(BoxScript? box)
-    {
-        if (box == null) return;
-        box.AddWeight(1);
-        if (box.IsNewlyComplete()) completedBox!.Add(box);
-    }
-
-    private static bool Borders(BoxScript box, LineScript line)
-    {
-        int hits = 0;
-        foreach (var dot in box.dotScripts)
-            if (dot == line.startDot || dot == line.endDot) hits++;
-        return hits >= 2;
-    }
-
-    private void ClaimFirst()
-    {
-        boxFillingAnimationGoing = true;
-        BoardUtil.MarkOldBoxes();
-        completedBox![0].SetWhoOwnedBox(MyTurn, CURRENT_TURN_INEX, OnCompleteBoxFilingAnimation);
-    }
-
-    private void OnCompleteBoxFilingAnimation()
-    {
-        if (completedBox == null) return;
-        UpdateScore(true);
-        if (completedBox.Count > 0) completedBox.RemoveAt(0);
-        if (completedBox.Count == 0)
-        {
-            boxFillingAnimationGoing = false;
-            CheckIfRobotsMove();
-            return;
-        }
-        ClaimFirst();
-    }
-
+    /// <summary>Scores one claim that has just been shown and announces it; the last one ends the game.</summary>
     public void UpdateScore(bool changeScore)
     {
         if (MyTurn)
@@ -186,32 +132,19 @@ public partial class GameController : Behaviour
         CheckForGameOver();
     }
 
+    /// <summary>The effects of a turn that has just passed: the status, the saved game, and the robot asked half a second later.</summary>
     public void ChangeTurn()
     {
         if (CheckForGameOver()) return;
-        if (MyTurn)
+        if (!MyTurn)
         {
-            if (IsRobotMode)
-            {
-                SetStatus?.Invoke(GameConstants.robot_turn, false);
-                currentTurnIndex++;
-                MyTurn = false;
-                SaveBoardData(false, false);
-                Invoke(CheckIfRobotsMove, 0.5f);
-            }
-            else
-            {
-                SetStatus?.Invoke(GameConstants.pass_n_play_p2_turn, false);
-                MyTurn = false;
-                currentTurnIndex++;
-                SaveBoardData(false, false);
-            }
+            SetStatus?.Invoke(IsRobotMode ? GameConstants.robot_turn : GameConstants.pass_n_play_p2_turn, false);
+            SaveBoardData(false, false);
+            if (IsRobotMode) Invoke(CheckIfRobotsMove, 0.5f);
         }
         else
         {
-            MyTurn = true;
             SetStatus?.Invoke(IsRobotMode ? GameConstants.your_turn : GameConstants.pass_n_play_p1_turn, true);
-            currentTurnIndex++;
             SaveBoardData(false, false);
         }
     }

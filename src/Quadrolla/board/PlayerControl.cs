@@ -81,9 +81,7 @@ public sealed class PlayerControl : Behaviour
                 if (line != null)
                 {
                     TRY_COUNT = 0;
-                    BoardUtil.MarkOldLines();
-                    line.SetComplete(false);
-                    controller.SearchForBoxThatContainsLine(line);
+                    MovePath.Play(line);
                 }
             }
             else

@@ -146,5 +146,38 @@ public static class SavedBoardCheck
         return new[] { shape.Side(box, 0), shape.Side(box, 1), shape.Side(box, 2), shape.Side(box, 3) };
     }
 
+    /// <summary>What differs between the live game and a board document, or null when they agree.</summary>
+    public static string? Difference(MiniJsonObject document, GameController gc)
+    {
+        if (document.GetField("myTurn", true) != gc.MyTurn) return "whose turn it is";
+        if (document.GetField("currentTurnIndex", 0) != gc.currentTurnIndex) return "the turn counter";
+        if (document.GetField("player1Score", 0) != gc.player1Score || document.GetField("player2Score", 0) != gc.player2Score)
+            return "the scores";
+
+        var layout = Layout._instance!;
+        var drawn = new bool[layout.lines.Count];
+        foreach (var piece in document.GetField("lines", "").Split(','))
+            if (int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) && id >= 0 && id < drawn.Length)
+                drawn[id] = true;
+        int newLine = document.GetField("newLine", -1);
+        if (newLine >= 0 && newLine < drawn.Length) drawn[newLine] = true;
+        foreach (var line in layout.lines)
+        {
+            if (line.isComplete != drawn[line.lineID]) return $"line {line.lineID}";
+            if (line.isNewLine != (line.lineID == newLine)) return "the newest line";
+        }
+
+        var board = document.GetJsonArray("board", true)!;
+        for (int i = 0; i < board.Count; i++)
+        {
+            var entry = board.Get(i);
+            var box = layout.boxScripts[entry.GetField("row", 0), entry.GetField("col", 0)];
+            if (box.weight != entry.GetField("weight", 0)) return $"box ({box.row}, {box.col})";
+            if (box.weight == 4 && (box.isOwnBox != entry.GetField("isMine", false) || box.turnIndex != entry.GetField("turnIndex", 0)))
+                return $"the owner of box ({box.row}, {box.col})";
+        }
+        return null;
+    }
+
     private static string Wrong(string key) => $"\"{key}\" has a value of the wrong kind";
 }

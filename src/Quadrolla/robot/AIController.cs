@@ -111,12 +111,7 @@ public sealed class AIController
     }
 
     /// <summary>Draws <paramref name="line"/> for the robot and hands it to the turn controller.</summary>
-    public void ProceedWithLine(LineScript line)
-    {
-        BoardUtil.MarkOldLines();
-        line.SetComplete(false);
-        Robot.Instance.HandOver(line);
-    }
+    public void ProceedWithLine(LineScript line) => Robot.Instance.HandOver(line);
 
     // ---- look-ahead tools ----
 

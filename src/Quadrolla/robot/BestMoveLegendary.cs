@@ -233,8 +233,8 @@ public sealed class BestMoveLegendary
     private void TakeChain(LongChain chain)
     {
         currentBoxToBeFilled = chain.subBoxes;
-        if (currentBoxToBeFilled.Count == 0) return;
-        if (!BringTakeableBoxForward(currentBoxToBeFilled))
+        DropClaimed(currentBoxToBeFilled);
+        if (currentBoxToBeFilled.Count == 0 || !BringTakeableBoxForward(currentBoxToBeFilled))
         {
             // Nothing of it can be taken with its fourth side: leave it to a fresh decision.
             currentBoxToBeFilled.Clear();
@@ -244,17 +244,22 @@ public sealed class BestMoveLegendary
         ClaimFirst(currentBoxToBeFilled);
     }
 
+    /// <summary>Draws the fourth side of the first box through the move path; the chain goes on when its claims are shown.</summary>
     private void ClaimFirst(List<BoxScript> boxes)
     {
-        var box = boxes[0];
-        MarkComplete(box);
-        BoardUtil.MarkOldBoxes();
-        box.SetWhoOwnedBox(false, GameController.CURRENT_TURN_INEX, OnCompleteBoxByLegend);
+        var sides = InCompleteLine(boxes[0]);
+        Robot.Instance.HandOver(sides[0], OnCompleteBoxByLegend);
     }
 
     /// <summary>
-    /// Moves the first box that already has three or four drawn sides to the front, so a box is
-    /// only ever claimed with all four sides drawn. A corridor's next box is always first already.
+    /// A line can close a second box of the chain at once; that box is claimed with it, so it is
+    /// no longer there to take.
+    /// </summary>
+    private static void DropClaimed(List<BoxScript> boxes) => boxes.RemoveAll(box => box.weight == 4);
+
+    /// <summary>
+    /// Moves the first box that already has three drawn sides to the front, so a box is only
+    /// ever claimed with all four sides drawn. A corridor's next box is always first already.
     /// </summary>
     private static bool BringTakeableBoxForward(List<BoxScript> boxes)
     {
@@ -281,6 +286,7 @@ public sealed class BestMoveLegendary
             return;
         }
         var chain = longChainInfo[0];
+        DropClaimed(chain.subBoxes);
 
         if (chain.Count > 2)
         {
@@ -289,8 +295,9 @@ public sealed class BestMoveLegendary
                 TakeRestWhole(chain);
                 return;
             }
-            ClaimFirst(chain.subBoxes);
+            var box = chain.subBoxes[0];
             chain.RemoveFirstIndex();
+            ClaimFirst(new List<BoxScript> { box });
             return;
         }
 
@@ -323,16 +330,16 @@ public sealed class BestMoveLegendary
         TakeChain(chain);
     }
 
+    /// <summary>The claims of the chain's latest line have been shown: take the next box, or decide afresh.</summary>
     public void OnCompleteBoxByLegend()
     {
-        GameController._instance!.UpdateScore(true);
         if (playingLastLongChain)
         {
             PlayLastLongChain();
             return;
         }
         if (currentBoxToBeFilled == null) return;
-        if (currentBoxToBeFilled.Count > 0) currentBoxToBeFilled.RemoveAt(0);
+        DropClaimed(currentBoxToBeFilled);
         if (currentBoxToBeFilled.Count == 0)
         {
             MakeMoveByComputer(false);
@@ -345,28 +352,6 @@ public sealed class BestMoveLegendary
             return;
         }
         ClaimFirst(currentBoxToBeFilled);
-    }
-
-    /// <summary>Draws the box's first undrawn side and adds it to the counts beside it.</summary>
-    public void MarkComplete(BoxScript box)
-    {
-        foreach (var line in InCompleteLine(box))
-        {
-            BoardUtil.MarkOldLines();
-            line.SetComplete(true);
-            AddWeightAssociatedOfThatLine(line);
-            return;
-        }
-    }
-
-    public void AddWeightAssociatedOfThatLine(LineScript line)
-    {
-        foreach (var box in AIController.BoxesBeside(line))
-        {
-            if (box.weight > 3) continue;
-            box.weight++;
-            box.vWeight = box.weight;
-        }
     }
 
     // ==== safe line outside a chain ====

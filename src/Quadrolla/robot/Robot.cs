@@ -4,7 +4,7 @@ namespace Quadrolla;
 
 /// <summary>
 /// The robot opponent's dispatcher: runs the level's strategy, which ends by drawing one line
-/// through the same road a person's line takes.
+/// through the same road a person's line takes (<see cref="HandOver"/>).
 /// </summary>
 public sealed class Robot
 {
@@ -92,8 +92,6 @@ public sealed class Robot
         if (uncompleteLine.Count == 0) return;
 
         var picked = uncompleteLine[World.Current.Random.Range(0, uncompleteLine.Count)];
-        BoardUtil.MarkOldLines();
-        picked.SetComplete(false);
         HandOver(picked);
 
         uncompleteLine.Clear();
@@ -118,12 +116,15 @@ public sealed class Robot
         });
     }
 
-    /// <summary>Hands the robot's drawn line to the turn controller; saving and sounds are not decision time.</summary>
-    internal void HandOver(LineScript line)
+    /// <summary>
+    /// Draws the robot's line through the one move path; its saving and sounds are not decision
+    /// time. <paramref name="afterClaims"/> as for <see cref="MovePath.Play"/>.
+    /// </summary>
+    internal void HandOver(LineScript line, Action? afterClaims = null)
     {
         bool timing = _watch.IsRunning;
         _watch.Stop();
-        GameController._instance!.SearchForBoxThatContainsLine(line);
+        MovePath.Play(line, afterClaims);
         if (timing) _watch.Start();
     }
 

@@ -124,6 +124,20 @@ public static class PlayerData
         set => SetString("BOARD_DAMAGED", value);
     }
 
+    /// <summary>
+    /// The moves of the saved game in order ("dots 1:23 2:6 ..."), beside the board under a key of
+    /// its own; kept in the store only, so it is written by the board's own save that follows.
+    /// </summary>
+    public static string BOARD_MOVES
+    {
+        get => Store.GetString("BOARD_MOVES", "");
+        set
+        {
+            if (value.Length == 0) Store.DeleteKey("BOARD_MOVES");
+            else Store.SetString("BOARD_MOVES", value);
+        }
+    }
+
     /// <summary>The stored text of the saved game as it is, without parsing it.</summary>
     public static string BOARD_TEXT => Store.GetString("BOARD", "");
 

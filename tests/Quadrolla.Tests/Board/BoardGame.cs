@@ -68,9 +68,7 @@ internal sealed class BoardGame : IDisposable
     public void Road(int id)
     {
         var line = Line(id);
-        BoardUtil.MarkOldLines();
-        line.SetComplete(false);
-        Gc.SearchForBoxThatContainsLine(line);
+        MovePath.Play(line);
     }
 
     /// <summary>Draws lines as if played earlier: the side counts rise, nothing is claimed or scored.</summary>

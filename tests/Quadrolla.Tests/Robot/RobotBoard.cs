@@ -113,9 +113,7 @@ internal sealed class RobotBoard : IDisposable
     public void PersonDraws(int id)
     {
         var line = Line(id);
-        BoardUtil.MarkOldLines();
-        line.SetComplete(false);
-        Gc.SearchForBoxThatContainsLine(line);
+        MovePath.Play(line);
         _seen.Add(id);
     }
 

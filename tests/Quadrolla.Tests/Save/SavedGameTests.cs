@@ -23,9 +23,7 @@ public class SavedGameTests
         foreach (var id in ids)
         {
             var line = Board.lines[id];
-            BoardUtil.MarkOldLines();
-            line.SetComplete(false);
-            Controller.SearchForBoxThatContainsLine(line);
+            MovePath.Play(line);
             game.Run(1.2f);
         }
     }
@@ -324,9 +322,7 @@ public class SavedGameTests
         using var game = new TestGame();
         NewGame(game, 4, GameController.GAME_MODE.ROBOT, Robot.ROBOT_TYPE.Easy);
         var line = Board.lines[0];
-        BoardUtil.MarkOldLines();
-        line.SetComplete(false);
-        Controller.SearchForBoxThatContainsLine(line);   // the robot is asked 0.5 s later; store before that
+        MovePath.Play(line);   // the robot is asked 0.5 s later; store before that
         Assert.False(PlayerData.BOARD.GetField("myTurn", true));
         var dir = CopyDataFolder(game);
         using var again = new TestGame(dataDir: dir);
@@ -361,9 +357,7 @@ public class SavedGameTests
         NewGame(game, 3);
         Draw(game, 0, 1, 3);
         var line = Board.lines[5];
-        BoardUtil.MarkOldLines();
-        line.SetComplete(false);
-        Controller.SearchForBoxThatContainsLine(line);   // closes (0,0): its claim animation starts
+        MovePath.Play(line);   // closes (0,0): its claim animation starts
         Assert.True(Controller.boxFillingAnimationGoing);
         game.World.Preferences.SetString("BOARD", "{\"grid\":\"x\"}");
 

@@ -225,9 +225,7 @@ public class GameScreenTests
                 var line = Layout._instance.lines.FirstOrDefault(l => !l.isComplete);
                 if (line != null)
                 {
-                    BoardUtil.MarkOldLines();
-                    line.SetComplete(true);
-                    gc.SearchForBoxThatContainsLine(line);
+                    MovePath.Play(line);
                 }
             }
             return false;
