@@ -141,6 +141,22 @@ public static class PlayerData
     /// <summary>The stored text of the saved game as it is, without parsing it.</summary>
     public static string BOARD_TEXT => Store.GetString("BOARD", "");
 
+    /// <summary>The stored record of one group of finished games (see <see cref="GameStatistics"/>), or empty text.</summary>
+    public static string STATS(string group) => Store.GetString(Key("{0}.STATS.{1}", class_name, group), "");
+
+    public static void SetStats(string group, string value) => SetString(Key("{0}.STATS.{1}", class_name, group), value);
+
+    /// <summary>A record that could not be read, kept word for word before it is written over.</summary>
+    public static void SetStatsDamaged(string group, string value) =>
+        SetString(Key("{0}.STATS_DAMAGED.{1}", class_name, group), value);
+
+    /// <summary>Forgets the records of the groups named, with one flush.</summary>
+    public static void DeleteStats(IEnumerable<string> groups)
+    {
+        foreach (var g in groups) Store.DeleteKey(Key("{0}.STATS.{1}", class_name, g));
+        Store.Save();
+    }
+
     /// <summary>Erases every stored setting and the saved game.</summary>
     public static void DeleteAll()
     {

@@ -1,6 +1,6 @@
 namespace Quadrolla;
 
-/// <summary>Puts the sound, sharing, frame-rate, advertising and failed-save services into the scene.</summary>
+/// <summary>Puts the sound, sharing, frame-rate, advertising, failed-save and statistics services into the scene.</summary>
 public static class ServicesInstaller
 {
     public static void Install(GameScene scene)
@@ -36,6 +36,10 @@ public static class ServicesInstaller
         var notice = new GameObject("SaveFailureNotice");
         notice.transform.SetParent(services, false);
         notice.AddComponent<SaveFailureNotice>();
+
+        var stats = new GameObject("StatsRecorder");
+        stats.transform.SetParent(services, false);
+        stats.AddComponent<StatsRecorder>();
 
         var fps = new GameObject("FPSSwitch");
         fps.transform.SetParent(services, false);

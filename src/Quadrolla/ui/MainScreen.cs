@@ -33,6 +33,6 @@ public class MainScreen : Behaviour
     public void OnClickLive()
     {
         if (!canClick) return;
-        sAnim?.DoInvisibleAnim(() => { });
+        sAnim?.DoInvisibleAnim(() => UIController._instance?.UpdateScreen(UIController.SCREEN.GAMELIST_SCREEN));
     }
 }

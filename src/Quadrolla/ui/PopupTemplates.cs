@@ -1,6 +1,6 @@
 namespace Quadrolla;
 
-/// <summary>Layouts of the popups: options, hint purchase and statistics.</summary>
+/// <summary>Layouts of the popups: options and hint purchase.</summary>
 public static class PopupTemplates
 {
     public static GameObject Option(Transform? parent)
@@ -72,18 +72,6 @@ public static class PopupTemplates
             new Vector2(0, 90), new Vector2(760, 100), UIKit.TextDim);
         anim.toFadeText.Add(title);
         anim.toFadeText.Add(note);
-        return root;
-    }
-
-    public static GameObject StatScreen(Transform? parent)
-    {
-        var root = UIKit.Root("STAT_SCREEN", parent);
-        UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
-        var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 700));
-        UIKit.PlacedLabel("Title", main.transform, "Statistics", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(600, 110));
-        UIKit.PlacedLabel("Body", main.transform, "Statistics are kept online; this edition plays offline.", UIKit.BodySize,
-            UIKit.Center, new Vector2(0, -30), new Vector2(740, 300), UIKit.TextDim);
-        UIKit.IconButton("CloseButton", main.transform, "icon_close", UIKit.TopRight, new Vector2(-90, -90), () => root.Destroy(), 110);
         return root;
     }
 }

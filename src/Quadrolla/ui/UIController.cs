@@ -28,6 +28,8 @@ public class UIController : Behaviour
         BUY_HINT = 2,
         STAT_SCREEN = 3,
         TUTORIAL_GAME_SCREEN = 4,
+        /// <summary>The milestones reached, in place of a platform achievements view.</summary>
+        ACHIEVEMENTS = 5,
     }
 
     public const float BACK_LOCK_TIME = 1.0f;

@@ -43,9 +43,11 @@ public static class UIInstaller
         templates.Register("UI/" + UIController.SCREEN.MAIN_SCREEN, MenuTemplates.MainScreen);
         templates.Register("UI/" + UIController.SCREEN.INFO_SCREEN, MenuTemplates.InfoScreen);
         templates.Register("UI/" + UIController.SCREEN.WELCOME_SCREEN, MenuTemplates.WelcomeScreen);
+        templates.Register("UI/" + UIController.SCREEN.GAMELIST_SCREEN, HubTemplate.Build);
         templates.Register("UI/" + UIController.POPUP.OPTION, PopupTemplates.Option);
         templates.Register("UI/" + UIController.POPUP.BUY_HINT, PopupTemplates.BuyHint);
-        templates.Register("UI/" + UIController.POPUP.STAT_SCREEN, PopupTemplates.StatScreen);
+        templates.Register("UI/" + UIController.POPUP.STAT_SCREEN, StatTemplates.StatScreen);
+        templates.Register("UI/" + UIController.POPUP.ACHIEVEMENTS, StatTemplates.Achievements);
     }
 
     private static GameObject BuildAdIsLoadingPanel(Transform overlay)

@@ -1,0 +1,14 @@
+namespace Quadrolla;
+
+/// <summary>
+/// One finished game as the statistics see it; in pass-and-play the result is player 1's.
+/// </summary>
+public readonly record struct GameResult(GameController.GAME_MODE mode, Robot.ROBOT_TYPE level, int grid,
+    int player1Score, int player2Score)
+{
+    public int Margin => player1Score - player2Score;
+    public bool Won => player1Score > player2Score;
+    public bool Drawn => player1Score == player2Score;
+    public bool Lost => player1Score < player2Score;
+    public int Boxes => (grid - 1) * (grid - 1);
+}

@@ -1,0 +1,80 @@
+namespace Quadrolla;
+
+/// <summary>
+/// The player's record of finished games, kept in the preference store one group a key: each
+/// robot level, each board size of robot games, and pass-and-play. A stored group that cannot
+/// be read counts as no games, says so in the log, and is kept aside before it is written over.
+/// </summary>
+public static class GameStatistics
+{
+    public const string PASS_N_PLAY = "PASS_N_PLAY";
+    public const string LAST_GAME = "LAST_GAME";
+
+    public static string LevelGroup(Robot.ROBOT_TYPE level) => "ROBOT." + level;
+    public static string SizeGroup(int grid) => "SIZE." + grid;
+
+    /// <summary>Every board size a group can exist for.</summary>
+    public static IEnumerable<int> Sizes => Enumerable.Range(GridSelectionScreen.MIN_GRID,
+        GridSelectionScreen.MAX_GRID - GridSelectionScreen.MIN_GRID + 1);
+
+    public static IEnumerable<string> AllGroups =>
+        Enum.GetValues<Robot.ROBOT_TYPE>().Select(LevelGroup)
+            .Concat(Sizes.Select(SizeGroup))
+            .Append(PASS_N_PLAY).Append(LAST_GAME);
+
+    public static StatLine Read(string group)
+    {
+        var text = PlayerData.STATS(group);
+        if (text.Length == 0) return StatLine.None;
+        var line = StatLine.Parse(text, out var problem);
+        if (line != null) return line;
+        World.Current.Log.Warning($"statistics of {group} are damaged ({problem}); read as no games");
+        return StatLine.None;
+    }
+
+    public static void Record(GameResult result)
+    {
+        if (result.mode == GameController.GAME_MODE.PASS_N_PLAY) Add(PASS_N_PLAY, result);
+        else
+        {
+            Add(LevelGroup(result.level), result);
+            Add(SizeGroup(result.grid), result);
+        }
+        PlayerData.SetStats(LAST_GAME, LastGameText(result));
+    }
+
+    public static void Reset() => PlayerData.DeleteStats(AllGroups);
+
+    /// <summary>The last finished game as stored, or null when none has been recorded.</summary>
+    public static GameResult? LastGame()
+    {
+        var o = new MiniJsonObject(PlayerData.STATS(LAST_GAME));
+        if (!o.HasKey("grid")) return null;
+        if (!o.TryGetField("mode", "", out string mode) || !Enum.TryParse<GameController.GAME_MODE>(mode, out var m)) return null;
+        o.TryGetField("level", "Easy", out string level);
+        Enum.TryParse<Robot.ROBOT_TYPE>(level, out var l);
+        if (!o.TryGetField("grid", 0, out int grid) || !o.TryGetField("player1Score", 0, out int p1)
+            || !o.TryGetField("player2Score", 0, out int p2)) return null;
+        return new GameResult(m, l, grid, p1, p2);
+    }
+
+    private static void Add(string group, GameResult result)
+    {
+        var text = PlayerData.STATS(group);
+        var before = Read(group);
+        if (text.Length > 0 && StatLine.Parse(text, out _) == null) PlayerData.SetStatsDamaged(group, text);
+        PlayerData.SetStats(group, before.Add(result).ToJson());
+    }
+
+    private static string LastGameText(GameResult r)
+    {
+        var o = new MiniJsonObject();
+        o.AddField("mode", r.mode.ToString());
+        o.AddField("level", r.level.ToString());
+        o.AddField("grid", r.grid);
+        o.AddField("result", r.Won ? "won" : r.Drawn ? "drawn" : "lost");
+        o.AddField("player1Score", r.player1Score);
+        o.AddField("player2Score", r.player2Score);
+        return o.ToString();
+    }
+}

@@ -1,0 +1,39 @@
+namespace Quadrolla;
+
+/// <summary>
+/// Writes every finished game into the statistics. It listens to the status line: the draw
+/// and winner texts are raised only when the last box of a board has been claimed.
+/// </summary>
+public class StatsRecorder : Behaviour
+{
+    private const string DRAWN = "Game Drawn";
+
+    private bool _recorded;
+
+    protected override void OnEnable()
+    {
+        GameController.SetStatus += OnStatus;
+        GameController.OnLoadBoardData += OnBoard;
+    }
+
+    protected override void OnDisable()
+    {
+        GameController.SetStatus -= OnStatus;
+        GameController.OnLoadBoardData -= OnBoard;
+    }
+
+    private void OnBoard(MiniJsonObject _) => _recorded = false;
+
+    private void OnStatus(string text, bool myTurn)
+    {
+        var game = GameController._instance;
+        if (_recorded || game == null || !IsResult(text) || game.RemainingBox > 0) return;
+        _recorded = true;
+        GameStatistics.Record(new GameResult(GameController.MODE, GameController.ROBOT, GameController.GRID,
+            game.player1Score, game.player2Score));
+    }
+
+    private static bool IsResult(string text) =>
+        text == DRAWN
+        || text.EndsWith(string.Format(GameConstants.game_over, ""), StringComparison.Ordinal);
+}

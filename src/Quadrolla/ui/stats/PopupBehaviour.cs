@@ -1,0 +1,28 @@
+namespace Quadrolla;
+
+/// <summary>
+/// A popup card that pops in when it starts and shrinks away before it removes itself, the
+/// way the options popup does.
+/// </summary>
+public abstract class PopupBehaviour : Behaviour
+{
+    public GameObject? main;
+    private bool _closing;
+
+    protected override void Start()
+    {
+        if (main == null) return;
+        main.transform.localScale = Vector3.Zero;
+        main.transform.TweenScale(1f, Constants.VISIBLE_ANIM_TIME).SetEase(Ease.OutBack);
+    }
+
+    public void ClosePopup()
+    {
+        if (_closing) return;
+        _closing = true;
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        if (main == null) { gameObject.Destroy(); return; }
+        main.transform.KillTweens();
+        main.transform.TweenScale(0f, Constants.INVISIBLE_ANIM_TIME).OnComplete(() => gameObject.Destroy());
+    }
+}

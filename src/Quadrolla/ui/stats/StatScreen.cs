@@ -1,0 +1,54 @@
+namespace Quadrolla;
+
+/// <summary>
+/// The statistics popup: the player's record per robot level, per board size and in
+/// pass-and-play, and a reset behind a question.
+/// </summary>
+public class StatScreen : PopupBehaviour
+{
+    public const string RESET_QUESTION = "Reset all statistics? This cannot be undone.";
+
+    /// <summary>Where the rows go; refilled after a reset.</summary>
+    public RectTransform? table;
+
+    protected override void Start()
+    {
+        base.Start();
+        Fill();
+    }
+
+    public void ClickOnReset()
+    {
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        DialogManager.SetDoubleButtonDialog(RESET_QUESTION, yes =>
+        {
+            if (!yes) return;
+            GameStatistics.Reset();
+            Fill();
+        });
+    }
+
+    public void Fill()
+    {
+        if (table == null) return;
+        for (int i = table.childCount - 1; i >= 0; i--) table.GetChild(i).gameObject.Destroy();
+        StatTable.Build(table, StatRows());
+    }
+
+    /// <summary>The sections and rows shown, in order: a null line is a section heading.</summary>
+    public static List<(string caption, StatLine? line)> StatRows()
+    {
+        var rows = new List<(string, StatLine?)> { ("Against the robot", null) };
+        foreach (var level in Enum.GetValues<Robot.ROBOT_TYPE>())
+            rows.Add((level.ToString(), GameStatistics.Read(GameStatistics.LevelGroup(level))));
+        rows.Add(("By board size", null));
+        foreach (var grid in GameStatistics.Sizes)
+        {
+            var line = GameStatistics.Read(GameStatistics.SizeGroup(grid));
+            if (line.played > 0) rows.Add(($"{grid - 1} x {grid - 1}", line));
+        }
+        rows.Add(("Pass & Play (player 1)", null));
+        rows.Add(("All games", GameStatistics.Read(GameStatistics.PASS_N_PLAY)));
+        return rows;
+    }
+}

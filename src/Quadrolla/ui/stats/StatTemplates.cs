@@ -1,0 +1,46 @@
+namespace Quadrolla;
+
+/// <summary>Layouts of the statistics and achievements popups.</summary>
+public static class StatTemplates
+{
+    public static GameObject StatScreen(Transform? parent)
+    {
+        var root = UIKit.Root("STAT_SCREEN", parent);
+        var popup = root.AddComponent<StatScreen>();
+        var t = Frame(root, popup, "Statistics", new Vector2(1000, 1740));
+        var table = UIKit.Node("Table", t);
+        table.rectTransform.Stretch(50, 330, 50, 200);
+        popup.table = table.rectTransform;
+        UIKit.PlacedLabel("Legend", t, "Best: widest winning margin. Streak: wins in a row now / longest.", 30, UIKit.Bottom,
+            new Vector2(0, 260), new Vector2(900, 60), UIKit.TextDim);
+        UIKit.TextButton("ResetStatsButton", t, "Reset Statistics", "icon_close", false, UIKit.Bottom, new Vector2(0, 140),
+            new Vector2(640, 140), popup.ClickOnReset);
+        return root;
+    }
+
+    public static GameObject Achievements(Transform? parent)
+    {
+        var root = UIKit.Root("ACHIEVEMENTS", parent);
+        var popup = root.AddComponent<AchievementsPopup>();
+        var t = Frame(root, popup, "Achievements", new Vector2(1000, 1500));
+        var list = UIKit.Node("List", t);
+        list.rectTransform.Stretch(50, 150, 50, 200);
+        popup.list = list.rectTransform;
+        popup.summary = UIKit.PlacedLabel("Summary", t, "", UIKit.BodySize, UIKit.Bottom, new Vector2(0, 85),
+            new Vector2(800, 80), UIKit.Hint);
+        return root;
+    }
+
+    private static Transform Frame(GameObject root, PopupBehaviour popup, string title, Vector2 size)
+    {
+        UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
+        var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, size);
+        main.outlineWidth = 4;
+        main.outlineColor = UIKit.Accent.WithAlpha(0.35f);
+        popup.main = main.gameObject;
+        var t = main.transform;
+        UIKit.PlacedLabel("Title", t, title, UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(700, 110));
+        UIKit.IconButton("CloseButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
+        return t;
+    }
+}

@@ -1,0 +1,152 @@
+using Quadrolla.Tests.Support;
+
+namespace Quadrolla.Tests.UI.Hub;
+
+/// <summary>The hanging menu, the plus button and its new-game buttons, through the real hub.</summary>
+public class HubControlsTests
+{
+    [Fact]
+    public void TheHangingButtonOpensThenClosesTheMenuAndEachPressFoldsTheNewGameButtons()
+    {
+        using var game = HubGame.OnHub();
+        var hanging = game.Hanging();
+        Assert.Equal(HangingButton.CLOSED_Y, game.MenuY());
+        Assert.False(hanging.backgroundButton!.activeSelf);
+
+        game.PressButton("CreateNewGameButton");
+        game.Run(1f);
+        Assert.All(game.Shown(), Assert.True);
+
+        game.PressButton("HangingButton");
+        Assert.True(hanging.isOpen);
+        Assert.True(hanging.backgroundButton.activeSelf);
+        Assert.False(game.Create().isShowingButton);
+        game.Run(HangingButton.OPEN_TIME + 0.05f);
+        Assert.Equal(HangingButton.OPEN_Y, game.MenuY(), 2);
+        Assert.All(game.Shown(), Assert.False);
+
+        game.PressButton("CreateNewGameButton"); // closes the menu, unfolds again
+        game.Run(1f);
+        Assert.All(game.Shown(), Assert.True);
+        Assert.False(hanging.isOpen);
+        Assert.Equal(HangingButton.CLOSED_Y, game.MenuY(), 2);
+
+        game.PressButton("HangingButton");
+        game.Run(1f);
+        game.PressButton("HangingButton");
+        Assert.False(hanging.isOpen);
+        Assert.True(hanging.backgroundButton.activeSelf); // hidden only when the rise ends
+        game.Run(HangingButton.CLOSE_TIME + 0.05f);
+        Assert.Equal(HangingButton.CLOSED_Y, game.MenuY(), 2);
+        Assert.False(hanging.backgroundButton.activeSelf);
+        Assert.All(game.Shown(), Assert.False);
+        Assert.Equal(5, game.Plays("button_tap"));
+        Assert.False(game.Log.HasErrors);
+    }
+
+    [Fact]
+    public void ThePlusButtonWhileTheMenuIsOpenClosesItAndUnfolds()
+    {
+        using var game = HubGame.OnHub();
+        game.PressButton("HangingButton");
+        game.Run(1f);
+        game.PressButton("CreateNewGameButton");
+        Assert.False(game.Hanging().isOpen);
+        Assert.True(game.Create().isShowingButton);
+        game.Run(1f);
+        Assert.Equal(HangingButton.CLOSED_Y, game.MenuY(), 2);
+        Assert.False(game.Hanging().backgroundButton!.activeSelf);
+        Assert.All(game.Shown(), Assert.True);
+    }
+
+    [Fact]
+    public void FourButtonsUnfoldATenthOfASecondApartAndFoldFromTheLast()
+    {
+        using var game = HubGame.OnHub(unfinishedGame: true);
+        var buttons = game.Create().buttonList;
+        Assert.Equal(4, buttons.Length);
+
+        var shownAt = new double?[4];
+        var start = game.World.Time.time;
+        game.PressButton("CreateNewGameButton");
+        for (int f = 0; f < 40; f++)
+        {
+            for (int i = 0; i < 4; i++)
+                if (shownAt[i] == null && buttons[i].gameObject.activeSelf) shownAt[i] = game.World.Time.time - start;
+            game.Tick();
+        }
+        Assert.Equal(new[] { 0.0, 0.1, 0.2, 0.3 }, FromFirst(shownAt));
+
+        var fadingAt = new double?[4];
+        start = game.World.Time.time;
+        game.PressButton("CreateNewGameButton");
+        for (int f = 0; f < 40; f++)
+        {
+            for (int i = 0; i < 4; i++)
+                if (fadingAt[i] == null && buttons[i].buttonImage!.color.a < 1) fadingAt[i] = game.World.Time.time - start;
+            game.Tick();
+        }
+        Assert.Equal(new[] { 0.3, 0.2, 0.1, 0.0 }, FromFirst(fadingAt));
+        Assert.All(game.Shown(), Assert.False);
+    }
+
+    /// <summary>Seconds from the earliest of the moments, to the tenth.</summary>
+    private static double[] FromFirst(double?[] moments)
+    {
+        Assert.All(moments, m => Assert.NotNull(m));
+        var first = moments.Min()!.Value;
+        return moments.Select(m => Math.Round(m!.Value - first, 1)).ToArray();
+    }
+
+    [Fact]
+    public void ANewGameButtonPressedWhileItFadesInDoesNothing()
+    {
+        using var game = HubGame.OnHub();
+        game.PressButton("CreateNewGameButton");
+        int taps = game.Plays("button_tap");
+        game.Run(Constants.ANIM_DELAY_TIME);
+        var robot = game.FindButton("RobotGameButton")!;
+        game.Press(robot); // still fading in: shown a frame ago
+        Assert.False(robot.GetComponent<NewGameButton>()!.canClick);
+        Assert.Equal(taps, game.Plays("button_tap"));
+        Assert.Equal("GAMELIST_SCREEN", game.ScreenName());
+
+        game.Run(NewGameButton.FADE_IN_TIME);
+        game.Press(robot);
+        Assert.Equal(taps + 1, game.Plays("button_tap"));
+        game.WaitForScreen("ROBOT_SCREEN");
+        Assert.Equal(GameController.GAME_MODE.ROBOT, GameController.MODE);
+    }
+
+    [Fact]
+    public void TheSoundSwitchShowsItsStateAndTapsOnlyWhenSwitchedOn()
+    {
+        using var game = HubGame.OnHub();
+        var hanging = game.Hanging();
+        game.PressButton("HangingButton");
+        game.Run(1f);
+        int taps = game.Plays("button_tap");
+
+        game.PressButton("SoundButton");
+        Assert.False(PlayerData.SOUND);
+        Assert.Same(hanging.soundOff, hanging.soundImage!.sprite);
+        Assert.Equal(taps, game.Plays("button_tap"));
+
+        game.PressButton("SoundButton");
+        Assert.True(PlayerData.SOUND);
+        Assert.Same(hanging.soundOn, hanging.soundImage.sprite);
+        Assert.Equal(taps + 1, game.Plays("button_tap"));
+    }
+
+    [Fact]
+    public void TheStatisticsEntryClosesTheMenuAndOpensTheStatisticsPopup()
+    {
+        using var game = HubGame.OnHub();
+        game.PressButton("HangingButton");
+        game.Run(1f);
+        game.PressButton("StatisticsButton");
+        Assert.False(game.Hanging().isOpen);
+        Assert.Equal("STAT_SCREEN", game.PopupName());
+        Assert.Equal("GAMELIST_SCREEN", game.ScreenName());
+    }
+}
