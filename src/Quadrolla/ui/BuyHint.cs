@@ -7,6 +7,15 @@ public class BuyHint : Behaviour
 
     protected override void Start() => sAnim?.DoVisibleAnim(null);
 
+    /// <summary>The store, opened on its hint tab, in place of a price list here.</summary>
+    public void OpenStore()
+    {
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        StoreScreen.ACTIVE_TAB = StoreScreen.Store.BuyHint;
+        UIController._instance?.UpdateScreen(UIController.SCREEN.STORE_SCREEN);
+        gameObject.Destroy();
+    }
+
     public void ClosePopup()
     {
         if (sAnim == null) { gameObject.Destroy(); return; }

@@ -35,4 +35,17 @@ public class MainScreen : Behaviour
         if (!canClick) return;
         sAnim?.DoInvisibleAnim(() => UIController._instance?.UpdateScreen(UIController.SCREEN.GAMELIST_SCREEN));
     }
+
+    public void ClickOnStats()
+    {
+        if (!canClick) return;
+        UIController._instance?.ShowStat("", new MiniJsonObject(), "");
+    }
+
+    /// <summary>How to Play; its back leads to the games hub.</summary>
+    public void ClickOnInfo()
+    {
+        if (!canClick) return;
+        sAnim?.DoInvisibleAnim(() => UIController._instance?.UpdateScreen(UIController.SCREEN.INFO_SCREEN));
+    }
 }

@@ -147,6 +147,22 @@ public static class MenuTemplates
             item.toFadeText.Add(b.gameObject.FindChild("Label")!.GetComponent<Text>()!);
             anim.itemAnimList.Add(item);
         }
+        // Below the card: the player's record and the rules.
+        (string name, string label, Action click)[] extras =
+        {
+            ("StatisticsButton", "Statistics", screen.ClickOnStats),
+            ("HowToPlayButton", "How to Play", screen.ClickOnInfo),
+        };
+        for (int i = 0; i < extras.Length; i++)
+        {
+            var b = UIKit.TextButton(extras[i].name, root.transform, extras[i].label, null, false, UIKit.Bottom,
+                new Vector2(-215 + 430 * i, 150), new Vector2(400, 130), extras[i].click);
+            b.gameObject.FindChild("Label")!.GetComponent<Text>()!.fontSize = UIKit.BodySize;
+            var item = b.gameObject.AddComponent<ItemAnim>();
+            item.toFadeImage.Add(b.GetComponent<Image>()!);
+            item.toFadeText.Add(b.gameObject.FindChild("Label")!.GetComponent<Text>()!);
+            anim.itemAnimList.Add(item);
+        }
         screen.sAnim = anim;
         return root;
     }

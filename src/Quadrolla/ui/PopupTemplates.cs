@@ -46,27 +46,17 @@ public static class PopupTemplates
         anim.toFadeImage.Add(close.GetComponent<Image>()!);
         anim.toFadeImage.Add(close.gameObject.FindChild("Icon")!.GetComponent<Image>()!);
 
-        (string label, string price, string pic)[] packs =
-        {
-            ("3 Hints", "100", "icon_coin"),
-            ("10 Hints", "300", "icon_coin"),
-            ("1 Hint", "Video", "icon_video"),
-        };
-        for (int i = 0; i < packs.Length; i++)
-        {
-            var card = UIKit.Card("Pack" + i, main.transform, UIKit.Center, new Vector2(0, 110 - i * 190), new Vector2(720, 160), UIKit.PanelDark);
-            var pic = UIKit.Icon("Icon", card.transform, packs[i].pic, 80, new Vector2(1, 0.5f), new Vector2(-230, 0), UIKit.Hint);
-            var label = UIKit.PlacedLabel("Label", card.transform, packs[i].label, UIKit.BodySize, new Vector2(0, 0.5f),
-                new Vector2(200, 0), new Vector2(340, 120), UIKit.TextColor, TextAnchor.MiddleLeft);
-            var price = UIKit.PlacedLabel("Price", card.transform, packs[i].price, UIKit.BodySize, new Vector2(1, 0.5f),
-                new Vector2(-110, 0), new Vector2(160, 120), UIKit.Hint);
-            var item = card.gameObject.AddComponent<ItemAnim>();
-            item.toFadeImage.Add(card);
-            item.toFadeImage.Add(pic);
-            item.toFadeText.Add(label);
-            item.toFadeText.Add(price);
-            anim.itemAnimList.Add(item);
-        }
+        // The packs are on the store's hint tab; this popup leads there.
+        var body = UIKit.PlacedLabel("Body", main.transform, "Hint packs are in the store.", UIKit.BodySize, UIKit.Center,
+            new Vector2(0, 60), new Vector2(720, 160));
+        anim.toFadeText.Add(body);
+        var open = UIKit.TextButton("OpenStoreButton", main.transform, "Open Store", "icon_bag", true, UIKit.Center,
+            new Vector2(0, -150), new Vector2(600, 150), popup.OpenStore);
+        var item = open.gameObject.AddComponent<ItemAnim>();
+        item.toFadeImage.Add(open.GetComponent<Image>()!);
+        item.toFadeImage.Add(open.gameObject.FindChild("Icon")!.GetComponent<Image>()!);
+        item.toFadeText.Add(open.gameObject.FindChild("Label")!.GetComponent<Text>()!);
+        anim.itemAnimList.Add(item);
         var title = UIKit.PlacedLabel("Title", main.transform, "Hints", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -290), new Vector2(600, 100));
         var note = UIKit.PlacedLabel("Note", main.transform, "Hints are free in this edition.", UIKit.SmallSize, UIKit.Bottom,
             new Vector2(0, 90), new Vector2(760, 100), UIKit.TextDim);

@@ -10,6 +10,7 @@ public static class UIInstaller
     {
         // A fresh scene has no in-game panel open.
         GameScreen.POPUP_ON = false;
+        StoreScreen.ACTIVE_TAB = StoreScreen.Store.BuyAvatar;
         RegisterTemplates(scene.World.Templates);
 
         var screens = UIKit.Node("Screens", scene.ScreenCanvas.transform);
@@ -44,6 +45,9 @@ public static class UIInstaller
         templates.Register("UI/" + UIController.SCREEN.INFO_SCREEN, MenuTemplates.InfoScreen);
         templates.Register("UI/" + UIController.SCREEN.WELCOME_SCREEN, MenuTemplates.WelcomeScreen);
         templates.Register("UI/" + UIController.SCREEN.GAMELIST_SCREEN, HubTemplate.Build);
+        templates.Register("UI/" + UIController.SCREEN.STORE_SCREEN, StoreTemplates.StoreScreen);
+        templates.Register(StoreTemplates.AvatarItemTemplate, StoreTemplates.AvatarItem);
+        templates.Register(StoreTemplates.HintItemTemplate, StoreTemplates.HintItem);
         templates.Register("UI/" + UIController.POPUP.OPTION, PopupTemplates.Option);
         templates.Register("UI/" + UIController.POPUP.BUY_HINT, PopupTemplates.BuyHint);
         templates.Register("UI/" + UIController.POPUP.STAT_SCREEN, StatTemplates.StatScreen);

@@ -3,27 +3,32 @@ namespace Quadrolla;
 /// <summary>Lays out the statistics as a table of rows under section headings.</summary>
 public static class StatTable
 {
-    public const float RowHeight = 62;
+    /// <summary>Row height when there is room; with many board sizes played the rows close up to fit.</summary>
+    public const float RowHeight = 74;
     private const float FirstColumn = 250;
     private const float Column = 115;
     private static readonly string[] Heads = ["Played", "Won", "Drawn", "Lost", "Best", "Streak"];
 
     public static void Build(RectTransform table, List<(string caption, StatLine? line)> rows)
     {
+        // Headings take a row and a little; the column heads most of a row.
+        float units = rows.Count + rows.Count(r => r.line == null) * 0.2f + 0.8f;
+        float available = table.rect.height;
+        float h = available > 0 ? MathF.Min(RowHeight, available / units) : RowHeight;
         float y = 0;
         bool headsShown = false;
         foreach (var (caption, line) in rows)
         {
             if (line == null)
             {
-                y -= 12;
-                Cell(table, "Section", caption, 0, y, 900, UIKit.BodySize, UIKit.Accent, TextAnchor.MiddleLeft);
-                y -= RowHeight;
+                y -= h * 0.2f;
+                Cell(table, "Section", caption, 0, y, 900, h, UIKit.HeadingSize * 0.85f, UIKit.Accent, TextAnchor.MiddleLeft);
+                y -= h;
                 if (!headsShown)
                 {
                     for (int i = 0; i < Heads.Length; i++)
-                        Cell(table, "Head", Heads[i], FirstColumn + Column * i, y, Column, 30, UIKit.TextDim, TextAnchor.MiddleCenter);
-                    y -= RowHeight * 0.8f;
+                        Cell(table, "Head", Heads[i], FirstColumn + Column * i, y, Column, h, 32, UIKit.TextDim, TextAnchor.MiddleCenter);
+                    y -= h * 0.8f;
                     headsShown = true;
                 }
                 continue;
@@ -34,18 +39,18 @@ public static class StatTable
                 line.bestMargin.ToString(), $"{line.streak}/{line.bestStreak}",
             ];
             Color dim = line.played == 0 ? UIKit.TextDim : UIKit.TextColor;
-            Cell(table, "Caption", caption, 0, y, FirstColumn, UIKit.SmallSize, dim, TextAnchor.MiddleLeft);
+            Cell(table, "Caption", caption, 0, y, FirstColumn, h, 44, dim, TextAnchor.MiddleLeft);
             for (int i = 0; i < values.Length; i++)
-                Cell(table, Heads[i], values[i], FirstColumn + Column * i, y, Column, UIKit.SmallSize, dim, TextAnchor.MiddleCenter);
-            y -= RowHeight;
+                Cell(table, Heads[i], values[i], FirstColumn + Column * i, y, Column, h, 44, dim, TextAnchor.MiddleCenter);
+            y -= h;
         }
     }
 
-    private static void Cell(RectTransform table, string name, string text, float x, float y, float width, float size,
-        Color color, TextAnchor align)
+    private static void Cell(RectTransform table, string name, string text, float x, float y, float width, float height,
+        float size, Color color, TextAnchor align)
     {
-        var t = UIKit.PlacedLabel(name, table, text, size, UIKit.TopLeft, new Vector2(x + width / 2, y - RowHeight / 2),
-            new Vector2(width, RowHeight), color, align);
+        var t = UIKit.PlacedLabel(name, table, text, size, UIKit.TopLeft, new Vector2(x + width / 2, y - height / 2),
+            new Vector2(width, height), color, align);
         t.wrap = false;
     }
 }
