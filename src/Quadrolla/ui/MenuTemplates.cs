@@ -147,7 +147,8 @@ public static class MenuTemplates
             item.toFadeText.Add(b.gameObject.FindChild("Label")!.GetComponent<Text>()!);
             anim.itemAnimList.Add(item);
         }
-        // Below the card: the player's record and the rules.
+        // Below the card, growing with it (the entrance's timing stays that of the five items):
+        // the player's record and the rules.
         (string name, string label, Action click)[] extras =
         {
             ("StatisticsButton", "Statistics", screen.ClickOnStats),
@@ -155,13 +156,9 @@ public static class MenuTemplates
         };
         for (int i = 0; i < extras.Length; i++)
         {
-            var b = UIKit.TextButton(extras[i].name, root.transform, extras[i].label, null, false, UIKit.Bottom,
-                new Vector2(-215 + 430 * i, 150), new Vector2(400, 130), extras[i].click);
+            var b = UIKit.TextButton(extras[i].name, card.transform, extras[i].label, null, false, UIKit.Bottom,
+                new Vector2(-215 + 430 * i, -40 - 65), new Vector2(400, 130), extras[i].click);
             b.gameObject.FindChild("Label")!.GetComponent<Text>()!.fontSize = UIKit.BodySize;
-            var item = b.gameObject.AddComponent<ItemAnim>();
-            item.toFadeImage.Add(b.GetComponent<Image>()!);
-            item.toFadeText.Add(b.gameObject.FindChild("Label")!.GetComponent<Text>()!);
-            anim.itemAnimList.Add(item);
         }
         screen.sAnim = anim;
         return root;
