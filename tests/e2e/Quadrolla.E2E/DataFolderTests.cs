@@ -39,10 +39,11 @@ public sealed class DataFolderTests
         finally { Directory.Delete(dataDir, recursive: true); }
     }
 
-    // The toast's card: 940 x 150 canvas units, 240 above the bottom edge, in a 540 x 960 window.
-    private static readonly Rgb ToastCard = Rgb.Hex("#16203A");
+    // The toast's first line of light text, on its card 240 canvas units above the bottom edge
+    // of a 540 x 960 window; whatever the menu shows there is dark.
+    private static readonly Rgb ToastText = Rgb.Hex("#F7F3E9");
 
-    private static double ToastShare(Screenshot shot) => shot.Share(ToastCard, 60, 815, 420, 50, 20);
+    private static double ToastShare(Screenshot shot) => shot.Share(ToastText, 90, 816, 360, 20, 40);
 
     [WindowFact]
     public void A_failed_save_is_shown_once_in_the_window_logged_every_time_and_the_game_goes_on()
@@ -55,7 +56,7 @@ public sealed class DataFolderTests
         {
             using var game = GameProcess.Start(_x, "failed-save", dataDir: dataDir);
             SoundSwitchWindowTests.OpenOptions(game);
-            var before = game.Capture();
+            var before = game.Screenshot("failed-save-before");
             game.Click(270, 395); // the sound switch stores its new state
             Assert.True(game.WaitForLog("message: " + SaveFailureNotice.MESSAGE, 10), game.Stderr);
             GameProcess.Pause(0.4);
@@ -66,9 +67,9 @@ public sealed class DataFolderTests
             GameProcess.Pause(0.6);
             var second = game.Capture();
 
-            Assert.True(ToastShare(before) < 0.2, $"toast colour before any save: {ToastShare(before):P0}");
-            Assert.True(ToastShare(shown) > 0.8, $"no message card after the failed save: {ToastShare(shown):P0}");
-            Assert.True(ToastShare(second) < 0.2, $"the message came back on the second failure: {ToastShare(second):P0}");
+            Assert.True(ToastShare(before) < 0.01, $"light text where the message goes, before any save: {ToastShare(before):P1}");
+            Assert.True(ToastShare(shown) > 0.08, $"no message text after the failed save: {ToastShare(shown):P1}");
+            Assert.True(ToastShare(second) < 0.01, $"the message came back on the second failure: {ToastShare(second):P1}");
             var messages = game.Stderr.Split('\n').Count(l => l.Contains("message: " + SaveFailureNotice.MESSAGE));
             Assert.Equal(1, messages);
             Assert.Equal(2, game.ErrorLines.Count(l => l.Contains("could not write preferences")));
