@@ -15,7 +15,8 @@ internal sealed class RaylibInput
         (KeyboardKey.F3, Key.F3), (KeyboardKey.H, Key.H), (KeyboardKey.Equal, Key.Plus),
         (KeyboardKey.KpAdd, Key.Plus), (KeyboardKey.Minus, Key.Minus), (KeyboardKey.KpSubtract, Key.Minus),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up),
-        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Down, Key.Down), (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
     ];
 
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];

@@ -76,7 +76,7 @@ public partial class GameController : Behaviour
                 return;
             }
             MyTurn = true;
-            Robot.Instance.isPlaying = false;
+            StopRobot();
             currentTurnIndex = 0;
             player1Score = 0;
             player2Score = 0;
@@ -222,11 +222,21 @@ public partial class GameController : Behaviour
 
     public void Reset()
     {
-        CancelInvoke(nameof(CheckIfRobotsMove));
+        StopRobot();
         player1Score = 0;
         player2Score = 0;
         completedBox?.Clear();
         boxFillingAnimationGoing = false;
-        Robot.Instance.isPlaying = false;
+    }
+
+    /// <summary>
+    /// Stops the robot whatever it is doing: a request still waiting, a decision in flight (its
+    /// search is stopped and nothing it would deliver is drawn). Leaving, restarting and undo
+    /// all stop it here.
+    /// </summary>
+    public void StopRobot()
+    {
+        CancelInvoke(nameof(CheckIfRobotsMove));
+        Robot.Instance.Cancel();
     }
 }

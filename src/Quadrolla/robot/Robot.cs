@@ -107,13 +107,44 @@ public sealed class Robot
         LoadingScreen.ShowMoveLoading();
         _searching = true;
         Routine? search = null;
-        search = BestMoveHard.Instance.FindMove(_ =>
+        search = Track(BestMoveHard.Instance.FindMove(_ =>
         {
             isPlaying = false;
             LoadingScreen.RemoveLoading();
             // The search's own steps so far: the pause before delivery is not counted.
             DecisionMeasured?.Invoke(mainPart + (search?.BusyTime.TotalMilliseconds ?? 0));
-        });
+        }));
+    }
+
+    private readonly List<Routine> _working = new();
+
+    /// <summary>
+    /// A level whose decision runs across frames (a search, a solver) registers its routine
+    /// here, so <see cref="Cancel"/> stops it with everything else.
+    /// </summary>
+    internal Routine Track(Routine routine)
+    {
+        _working.RemoveAll(r => !r.IsRunning);
+        _working.Add(routine);
+        return routine;
+    }
+
+    /// <summary>
+    /// Stops the decision in flight, whatever the level: its routines end before they deliver,
+    /// their loading overlay goes, and the robot no longer owns the move.
+    /// </summary>
+    public void Cancel()
+    {
+        bool stopped = false;
+        foreach (var routine in _working)
+        {
+            if (!routine.IsRunning) continue;
+            routine.Owner.StopCoroutine(routine);
+            stopped = true;
+        }
+        _working.Clear();
+        if (stopped) LoadingScreen.RemoveLoading();
+        isPlaying = false;
     }
 
     /// <summary>

@@ -1,8 +1,8 @@
 namespace Quadrolla;
 
 /// <summary>
-/// Drawn over the board during a game: the score heading, the status line, the options panel
-/// with the hint button, and the way back to the robot screen.
+/// Drawn over the board during a game: the score heading, the status line, undo, the options
+/// panel with the hint button, and the way back to the robot screen.
 /// </summary>
 public class GameScreen : Behaviour
 {
@@ -73,6 +73,19 @@ public class GameScreen : Behaviour
     {
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
         gameOptionsPopup?.ShowPopup();
+    }
+
+    // Ctrl+Z takes back like the header's undo button.
+    protected override void Update()
+    {
+        var input = world.Input;
+        if (input.GetKey(Key.Control) && input.GetKeyDown(Key.Z)) GameController._instance?.Undo();
+    }
+
+    public void ClickOnUndo()
+    {
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        GameController._instance?.Undo();
     }
 
     public void ClickOnBack()

@@ -21,12 +21,13 @@ public static class GameScreenTemplate
         headerImg.cornerRadius = UIKit.CardRadius;
         headerImg.shadow = UIKit.Shadow;
 
-        // Row one: the score heading across the whole card; row two: back, status, options.
+        // Row one: the score heading across the whole card; row two: back, undo, status, options.
         screen.scoreHeading = UIKit.PlacedLabel("ScoreHeading", header.transform, "", 54, UIKit.Top, new Vector2(0, -80),
             new Vector2(960, 110));
         UIKit.IconButton("BackButton", header.transform, "icon_back", new Vector2(0, 0), new Vector2(100, 85), screen.ClickOnBack, 120);
+        UIKit.IconButton("UndoButton", header.transform, "icon_undo", new Vector2(0, 0), new Vector2(228, 85), screen.ClickOnUndo, 104);
         UIKit.IconButton("OptionsButton", header.transform, "icon_options", new Vector2(1, 0), new Vector2(-100, 85), screen.ClickOnOption, 120);
-        var statusBar = UIKit.Card("StatusBar", header.transform, UIKit.Bottom, new Vector2(0, 85), new Vector2(620, 100),
+        var statusBar = UIKit.Card("StatusBar", header.transform, UIKit.Bottom, new Vector2(62, 85), new Vector2(536, 100),
             UIKit.PanelDark, 50);
         statusBar.shadow = 0;
         screen.status = UIKit.Label("Status", statusBar.transform, "", UIKit.BodySize, UIKit.Hint);
