@@ -45,6 +45,8 @@ public sealed class GameScene
     /// <summary>Builds the scene in <paramref name="world"/>; the first Tick starts it.</summary>
     public static GameScene Build(World world)
     {
+        SceneStatics.Reset();
+        world.ShutDown += SceneStatics.Reset;
         var scene = new GameScene(world);
         ServicesInstaller.Install(scene);
         BoardInstaller.Install(scene);

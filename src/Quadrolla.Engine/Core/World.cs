@@ -192,7 +192,11 @@ public sealed class World
         Scheduler.StopAll();
         Tweens.KillAll();
         Preferences.Save();
+        ShutDown?.Invoke();
     }
+
+    /// <summary>Raised at the end of <see cref="Shutdown"/>, once every object is gone.</summary>
+    public event Action? ShutDown;
 
     public void ReplacePreferences(PreferenceStore store) => Preferences = store;
 

@@ -15,6 +15,16 @@ public partial class GameController : Behaviour
     public static event Action<MiniJsonObject>? OnLoadBoardData;
     public static event Action? CloseRobotGameBoard;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        _instance = null;
+        SetScore = null;
+        SetStatus = null;
+        OnLoadBoardData = null;
+        CloseRobotGameBoard = null;
+    }
+
     public HintManager? hintManager;
     public bool deletePref;
     public int player1Score;

@@ -16,6 +16,15 @@ public sealed class Layout : Behaviour
 
     public static float boxSize;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        _instance = null!;
+        OnResetCamera = null;
+        OnCompleteCameraSetup = null;
+        boxSize = 0;
+    }
+
     public string boxTemplate = BoardTemplates.Box;
     public Transform boxParent = null!;
     public Transform lineParent = null!;

@@ -8,6 +8,12 @@ public sealed class ObjectPool : Behaviour
 {
     public static ObjectPool? _instance;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        _instance = null;
+    }
+
     public string boxTemplate = BoardTemplates.Box;
     public string lineTemplate = BoardTemplates.Line;
     public string dotTemplate = BoardTemplates.Dot;

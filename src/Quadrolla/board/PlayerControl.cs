@@ -8,6 +8,12 @@ public sealed class PlayerControl : Behaviour
 {
     public static int TRY_COUNT;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        TRY_COUNT = 0;
+    }
+
     public Color DrawColor = Color.Hex("#F7F3E9").WithAlpha(0.85f);
     public LineRenderer lineRenderer = null!;
     public bool gameStart;

@@ -10,6 +10,12 @@ public sealed class AIController
     private static AIController? instance;
     public static AIController Instance => instance ??= new AIController();
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+    }
+
     /// <summary>Side trials made by the current careful trial.</summary>
     public int loopCounter;
     /// <summary>True when the last careful trial drew a line.</summary>

@@ -11,6 +11,12 @@ public sealed class BestMoveHard : Behaviour
 {
     public static BestMoveHard Instance { get; private set; } = null!;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        Instance = null!;
+    }
+
     public List<BestMoveInfo> infos = new();
     public BestMoveInfo? currentInfo;
 

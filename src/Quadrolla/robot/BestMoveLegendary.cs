@@ -10,6 +10,12 @@ public sealed class BestMoveLegendary
     private static BestMoveLegendary? instance;
     public static BestMoveLegendary Instance => instance ??= new BestMoveLegendary();
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+    }
+
     public List<LongChain> longChainInfo;
     public LongChain? currentLongChain;
     public List<BoxScript>? listOfPossibleBoxes;

@@ -23,6 +23,13 @@ public sealed class Robot
     private readonly Stopwatch _watch = new();
     internal static event Action<double>? DecisionMeasured;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+        DecisionMeasured = null;
+    }
+
     public void Play(ROBOT_TYPE type)
     {
         switch (type)

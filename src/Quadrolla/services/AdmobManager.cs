@@ -18,6 +18,14 @@ public class AdmobManager : Behaviour
     public static event Action? OnRewardedAdLoaded;
     public static event Action? OnReward;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        OnRewardedAdLoaded = null;
+        OnReward = null;
+    }
+
     public BannerView? bannerView;
     public RewardBasedVideoAd? rewardBasedVideo;
     public InterstitialAd? interstitial;

@@ -42,7 +42,7 @@ public sealed class DeploymentHosts
     public static readonly DeploymentHosts Defaults = new(DefaultHost, DefaultHost);
 
     private static Resources? _readFrom;
-    private static DeploymentHosts _current = Defaults;
+    private static DeploymentHosts? _current;
 
     /// <summary>The hosts for the running world's assets, read once per assets set.</summary>
     public static DeploymentHosts Current
@@ -56,8 +56,15 @@ public sealed class DeploymentHosts
                 _current = Read(world.Resources.LoadText(ResourceName), world.Log);
                 _readFrom = world.Resources;
             }
-            return _current;
+            return _current ?? Defaults;
         }
+    }
+
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        _readFrom = null;
+        _current = null;
     }
 
     public static DeploymentHosts Read(string? text, Log log)

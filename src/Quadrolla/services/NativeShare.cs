@@ -14,6 +14,12 @@ public class NativeShare : Behaviour
 
     public static NativeShare? instance;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+    }
+
     public volatile bool isProcessing;
     /// <summary>Where the share panel goes (the overlay canvas).</summary>
     public Transform? panelParent;

@@ -20,6 +20,12 @@ public class SoundManager : Behaviour
 
     public static SoundManager? _instance;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        _instance = null;
+    }
+
     public AudioChannel? audioSource;
     public AudioClip? boxComplete;
     public AudioClip? button_tap;

@@ -13,6 +13,13 @@ public class DialogManager : Behaviour
     public static bool DIALOG_ON;
     public static DialogManager? _instance;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        DIALOG_ON = false;
+        _instance = null;
+    }
+
     public Color startColor = new(0, 0, 0, 0);
     public Color endColor = new(0, 0, 0, 0.5f);
 

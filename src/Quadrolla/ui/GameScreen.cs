@@ -11,6 +11,15 @@ public class GameScreen : Behaviour
     public static event Action? OnCloseAllPopup;
     public static bool POPUP_ON;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        OnStartGame = null;
+        OnEndGame = null;
+        OnCloseAllPopup = null;
+        POPUP_ON = false;
+    }
+
     public ShutterAnim? shutterAnim;
     public GameOptionPopup? gameOptionsPopup;
     public GameOverScreen? gameOverScreen;

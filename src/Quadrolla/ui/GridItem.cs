@@ -5,6 +5,12 @@ public class GridItem : Behaviour
 {
     public static event Action<int>? OnSelectGrid;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        OnSelectGrid = null;
+    }
+
     public Text? gridIndex;
     public Text? entryFee;
     public Text? winText;

@@ -8,6 +8,13 @@ public class LoadingScreen : Behaviour
     public static bool LOADING_ON;
     public static LoadingScreen? _instance;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        LOADING_ON = false;
+        _instance = null;
+    }
+
     public LoadingAnim? moveLoader;
 
     protected override void Awake()

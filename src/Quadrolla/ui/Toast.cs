@@ -13,6 +13,12 @@ public class Toast : Behaviour
 
     public static Toast? _instance;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        _instance = null;
+    }
+
     public CanvasGroup? group;
     public Text? message;
     public GameObject? card;

@@ -38,6 +38,14 @@ public class UIController : Behaviour
     public static event Action? CloseScreen;
     public static UIController? _instance;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        ClosePopup = null;
+        CloseScreen = null;
+        _instance = null;
+    }
+
     public Transform? parent;
     public Transform? popupParent;
     public GameObject? adIsLoadingPanel;

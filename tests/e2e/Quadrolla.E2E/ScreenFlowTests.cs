@@ -24,7 +24,7 @@ public sealed class ScreenFlowTests
     private static readonly (int X, int Y) RobotMenu = (489, 60);
     private static readonly (int X, int Y) EasyPatch = (430, 436), Hard = (270, 716), HardPatch = (430, 716);
     private static readonly (int X, int Y) FirstSize = (150, 260), FirstSizeCorner = (60, 215);
-    private static readonly (int X, int Y) GameBack = (68, 126), GameOptions = (472, 126), StatusPatch = (140, 126);
+    private static readonly (int X, int Y) GameBack = (68, 126), GameOptions = (472, 126), StatusPatch = (200, 126);
     private static readonly (int X, int Y) DialogOk = (270, 605), DialogOkPatch = (190, 605);
     private static readonly (int X, int Y) DialogYes = (372, 590), DialogYesPatch = (420, 590);
     private static readonly (int X, int Y) PassNPlay = (270, 367), PassNPlayPatch = (430, 367), Continue = (270, 557);

@@ -14,6 +14,12 @@ public class AdNetwork : Behaviour
 {
     public static AdNetwork? Instance;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        Instance = null;
+    }
+
     /// <summary>Where the panels go; the top of the overlay canvas.</summary>
     public Transform? panelParent;
     public AdsConfig config = new();

@@ -10,6 +10,12 @@ public class CreateNewGame : Behaviour
 {
     public static event Action? ClickOnCreateNewGame;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        ClickOnCreateNewGame = null;
+    }
+
     public NewGameButton[] buttonList = [];
     public Image? buttonImage;
     public Sprite? plusSprite;

@@ -13,6 +13,12 @@ public class HangingButton : Behaviour
 
     public static event Action? OnCLickOnHangingButton;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        OnCLickOnHangingButton = null;
+    }
+
     public RectTransform? gameListMoreOption;
     public GameObject? backgroundButton;
     public Sprite? soundOn;

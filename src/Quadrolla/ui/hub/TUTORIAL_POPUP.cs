@@ -10,6 +10,12 @@ public class TUTORIAL_POPUP : Behaviour
 
     public static event Action? OnStartGameButtonTap;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        OnStartGameButtonTap = null;
+    }
+
     public GameObject? step1;
     public GameObject? step2;
     public GameObject? step3;

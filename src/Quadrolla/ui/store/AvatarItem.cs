@@ -8,6 +8,12 @@ public class AvatarItem : StoreItem
 {
     public static event Action<int>? OnAvatarChosen;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        OnAvatarChosen = null;
+    }
+
     public int avatarId = -1;
     public Image? picture;
     public Image? frame;

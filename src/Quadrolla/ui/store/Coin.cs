@@ -6,6 +6,12 @@ public class Coin : Behaviour
     // Kept for the displays to listen to; nothing in this edition raises it.
     private static Action? _onCoinUpdate;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        _onCoinUpdate = null;
+    }
+
     public static event Action? OnCoinUpdate
     {
         add => _onCoinUpdate += value;

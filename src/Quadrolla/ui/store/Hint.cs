@@ -6,6 +6,12 @@ public class Hint : Behaviour
     // Kept for the displays to listen to; nothing in this edition raises it.
     private static Action? _onHintUpdate;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        _onHintUpdate = null;
+    }
+
     public static event Action? OnHintUpdate
     {
         add => _onHintUpdate += value;

@@ -10,6 +10,12 @@ public class StoreScreen : Behaviour
 
     public static Store ACTIVE_TAB = Store.BuyAvatar;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        ACTIVE_TAB = Store.BuyAvatar;
+    }
+
     public string? avatarList;
     public string? hintList;
     public ShutterAnim? shutterAnim;

@@ -5,6 +5,12 @@ public class StoreTab : Behaviour
 {
     private static Action<StoreScreen.Store>? _onClickStoreTab;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        _onClickStoreTab = null;
+    }
+
     public static event Action<StoreScreen.Store>? OnClickStoreTab
     {
         add => _onClickStoreTab += value;
