@@ -50,15 +50,8 @@ internal sealed class Positions : IDisposable
     public void Draw(int id, bool firstPlayer)
     {
         var gc = GameController._instance!;
-        var line = Layout._instance!.lines[id];
-        line.SetComplete(false);
-        foreach (var box in AIController.BoxesBeside(line))
-        {
-            box.AddWeight(1);
-            if (!box.IsNewlyComplete()) continue;
-            box.SetWhoOwnedBox(firstPlayer, GameController.CURRENT_TURN_INEX, null);
-            if (firstPlayer) gc.player1Score++; else gc.player2Score++;
-        }
+        gc.MyTurn = firstPlayer;
+        MovePath.Apply(gc, Layout._instance!.lines[id]);
     }
 
     /// <summary>
