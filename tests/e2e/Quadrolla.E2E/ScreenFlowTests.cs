@@ -25,6 +25,7 @@ public sealed class ScreenFlowTests
     private static readonly (int X, int Y) EasyPatch = (430, 436), Hard = (270, 716), HardPatch = (430, 716);
     private static readonly (int X, int Y) FirstSize = (150, 260), FirstSizeCorner = (60, 215);
     private static readonly (int X, int Y) GameBack = (68, 126), GameOptions = (472, 126), StatusPatch = (200, 126);
+    private static readonly (int X, int Y) Easy = (270, 436);
     private static readonly (int X, int Y) DialogOk = (270, 605), DialogOkPatch = (190, 605);
     private static readonly (int X, int Y) DialogYes = (372, 590), DialogYesPatch = (420, 590);
     private static readonly (int X, int Y) PassNPlay = (270, 367), PassNPlayPatch = (430, 367), Continue = (270, 557);
@@ -215,5 +216,54 @@ public sealed class ScreenFlowTests
         if (!closed) game.Screenshot("not-closed");
         Assert.True(closed, "the options panel did not close");
         game.StopAndCheckClean();
+    }
+
+    [WindowFact]
+    public void Ctrl_Z_takes_back_a_robot_games_last_exchange_and_the_saved_game_follows()
+    {
+        using var game = GameProcess.Start(_x, "undo-robot", seed: 5);
+        game.WaitForFirstFrame();
+        game.WaitForStill();
+        game.Click(OfflinePlay.X, OfflinePlay.Y);
+        Assert.True(WaitFor(game, s => Near(s, EasyPatch, Opp)).Seen, "offline play never showed the robot levels");
+        GameProcess.Pause(0.6);
+        game.Click(Easy.X, Easy.Y);
+        Assert.True(WaitFor(game, s => Near(s, FirstSizeCorner, Panel) && !Near(s, EasyPatch, Opp)).Seen, "a level never led to the sizes");
+        GameProcess.Pause(0.6);
+        game.Click(FirstSize.X, FirstSize.Y);
+        Assert.True(WaitFor(game, s => Near(s, DialogOkPatch, Accent)).Seen, "the first game never explained how to play");
+        GameProcess.Pause(1.6);
+        game.Click(DialogOk.X, DialogOk.Y);
+        Assert.True(WaitFor(game, s => Near(s, StatusPatch, PanelDark) && !Near(s, DialogOkPatch, Accent)).Seen, "the explanation did not close");
+        var empty = game.WaitForStill();
+
+        DrawFirstLine(game, "person-line");
+        // The robot is asked half a second after the turn passes; its line then shows.
+        Assert.True(WaitFor(game, s => ChangedPixels(empty, s, BoardTop) > 0
+                && game.ReadPreferences().Strings.GetValueOrDefault("BOARD_MOVES", "").Split(' ').Length == 3, 8).Seen,
+            "the robot never answered");
+        var answered = game.WaitForStill();
+        Keep(game, "robot-answered");
+        Assert.Equal(2, DrawnLines(game.ReadPreferences().Strings["BOARD"]));
+
+        game.Key("ctrl+z");
+        var (undone, shot) = WaitFor(game, s => ChangedPixels(empty, s, BoardTop) < 40, 5);
+        Keep(game, "undone");
+        Assert.True(undone, $"the board still differs from the empty one in {ChangedPixels(empty, shot, BoardTop)} pixels");
+        Assert.True(ChangedPixels(answered, shot, BoardTop) > 0);
+
+        var after = game.ReadPreferences().Strings;
+        Assert.Equal("4", after["BOARD_MOVES"]);
+        Assert.Equal(0, DrawnLines(after["BOARD"]));
+        using var board = System.Text.Json.JsonDocument.Parse(after["BOARD"]);
+        Assert.True(board.RootElement.GetProperty("myTurn").GetBoolean());
+        Assert.Equal(0, board.RootElement.GetProperty("currentTurnIndex").GetInt32());
+        game.StopAndCheckClean();
+    }
+
+    private static int DrawnLines(string boardDocument)
+    {
+        using var board = System.Text.Json.JsonDocument.Parse(boardDocument);
+        return board.RootElement.GetProperty("lines").GetString()!.Split(',', StringSplitOptions.RemoveEmptyEntries).Length;
     }
 }
