@@ -26,6 +26,8 @@ public sealed class Arena
         public long RobotBoxes, OpponentBoxes;
         public List<double> DecisionMs { get; } = new();
         public List<double> HintMs { get; } = new();
+        /// <summary>Decisions of a robot level playing first.</summary>
+        public List<double> FirstSeatMs { get; } = new();
         /// <summary>Where the figures of the second game start: the first one also pays for warming the code up.</summary>
         public int WarmDecisions = -1, WarmHints = -1;
         public string? Violation;
@@ -93,7 +95,9 @@ public sealed class Arena
             ScreenWidth = 540,
             ScreenHeight = 960,
         });
-        Action<double> onDecision = ms => { if (!_p1SearchPending) result.DecisionMs.Add(ms); else _p1SearchPending = false; };
+        // A figure reported while player 1 works out its move is player 1's (its searches report
+        // when they deliver); the robot's arrive on its own turn.
+        Action<double> onDecision = ms => (_p1Busy ? result.FirstSeatMs : result.DecisionMs).Add(ms);
         try
         {
             GameScene.Build(world);
@@ -110,11 +114,11 @@ public sealed class Arena
             float sinceLastLine = 0;
             bool checkPending = true;
             var hints = world.FindObjectOfType<HintManager>();
-            bool p1Busy = false;
+            _p1Busy = false;
 
             while (true)
             {
-                if (world.Scheduler.WorkersRunning == 0 && checkPending && !Robot.Instance.isPlaying && !gc.boxFillingAnimationGoing && !p1Busy)
+                if (world.Scheduler.WorkersRunning == 0 && checkPending && !Robot.Instance.isPlaying && !gc.boxFillingAnimationGoing && !_p1Busy)
                 {
                     CheckBoard(gc, drawn, atRest: true);
                     checkPending = false;
@@ -122,17 +126,17 @@ public sealed class Arena
                 if (gc.RemainingBox == 0 && !gc.boxFillingAnimationGoing && world.Scheduler.WorkersRunning == 0)
                     break;
 
-                if (!p1Busy && gc.MyTurn && gc.CanPlay() && world.Scheduler.WorkersRunning == 0)
+                if (!_p1Busy && gc.MyTurn && gc.CanPlay() && world.Scheduler.WorkersRunning == 0)
                 {
-                    p1Busy = StartPlayerOne(gc, hints);
-                    if (!p1Busy && Collect(drawn, moves, 1)) { sinceLastLine = 0; checkPending = true; }
+                    _p1Busy = StartPlayerOne(gc, hints);
+                    if (!_p1Busy && Collect(drawn, moves, 1)) { sinceLastLine = 0; checkPending = true; }
                 }
-                if (p1Busy && _options.Opponent == ArenaOpponent.Hint && hints != null && !hints.IsEvaluating)
+                if (_p1Busy && _options.Opponent == ArenaOpponent.Hint && hints != null && !hints.IsEvaluating)
                 {
                     // The evaluation's own steps: the pause before the hint shows is not counted.
                     if (hints.LatestEvaluation != null) result.HintMs.Add(hints.LatestEvaluation.BusyTime.TotalMilliseconds);
                     DrawHintedLine();
-                    p1Busy = false;
+                    _p1Busy = false;
                     if (Collect(drawn, moves, 1)) { sinceLastLine = 0; checkPending = true; }
                 }
 
@@ -144,12 +148,13 @@ public sealed class Arena
                 {
                     sinceLastLine = 0;
                     checkPending = true;
-                    if (personMoving && _options.Opponent != ArenaOpponent.Hint) p1Busy = false;
+                    // A robot level playing first is done once it has handed its turn's line over.
+                    if (personMoving && _options.Opponent != ArenaOpponent.Hint && !Robot.Instance.isPlaying) _p1Busy = false;
                     if (world.Scheduler.WorkersRunning == 0) CheckBoard(gc, drawn, atRest: false);
                 }
                 if (sinceLastLine > _options.StallSeconds)
                     throw new Violation($"no line for {_options.StallSeconds} s: {(gc.MyTurn ? "player 1" : "robot")} to move, " +
-                        $"robot playing {Robot.Instance.isPlaying}, player 1 busy {p1Busy}, claiming {gc.boxFillingAnimationGoing}, " +
+                        $"robot playing {Robot.Instance.isPlaying}, player 1 busy {_p1Busy}, claiming {gc.boxFillingAnimationGoing}, " +
                         $"loader {LoadingScreen.LOADING_ON}, workers {world.Scheduler.WorkersRunning}, hint {hints?.State ?? "none"}");
             }
 
@@ -169,34 +174,37 @@ public sealed class Arena
         finally
         {
             Robot.DecisionMeasured -= onDecision;
-            _p1SearchPending = false;
-            world.Shutdown();
+                        world.Shutdown();
             Robot.Instance.isPlaying = false;
         }
     }
 
-    private bool _p1SearchPending;
+    private bool _p1Busy;
 
-    /// <summary>Player 1's move. True while it is still being worked out (a search or a hint).</summary>
+    /// <summary>Player 1's move. True while it is still being worked out (a search, a capture run or a hint).</summary>
     private bool StartPlayerOne(GameController gc, HintManager? hints)
     {
         var robot = Robot.Instance;
+        if (_options.Opponent == ArenaOpponent.Hint)
+        {
+            if (hints == null) throw new Violation("no hint evaluator in the scene");
+            gc.ShowHint();
+            if (!hints.IsEvaluating) throw new Violation("the hint request was refused on the player's own turn");
+            return true;
+        }
+        // The level owns the move as the robot does on its own turn: the flag is set before it
+        // is called and cleared by the level when its line is handed over.
+        robot.isPlaying = true;
+        _p1Busy = true;
         switch (_options.Opponent)
         {
-            case ArenaOpponent.Easy: robot.playNormal(); return false;
-            case ArenaOpponent.Normal: robot.PlayMedium(); return false;
-            case ArenaOpponent.Medium:
-                robot.PlayHard();
-                // A search reports its figure when it delivers: that one is player 1's, not the robot's.
-                _p1SearchPending = LoadingScreen.LOADING_ON;
-                return _p1SearchPending;
-            case ArenaOpponent.Hint:
-                if (hints == null) throw new Violation("no hint evaluator in the scene");
-                gc.ShowHint();
-                if (!hints.IsEvaluating) throw new Violation("the hint request was refused on the player's own turn");
-                return true;
+            case ArenaOpponent.Easy: robot.playNormal(); break;
+            case ArenaOpponent.Normal: robot.PlayMedium(); break;
+            case ArenaOpponent.Medium: robot.PlayHard(); break;
+            case ArenaOpponent.Hard: robot.PlayLegend(); break;
+            case ArenaOpponent.Expert: robot.PlayExpert(); break;
         }
-        return false;
+        return robot.isPlaying;
     }
 
     private static void DrawHintedLine()
@@ -255,6 +263,7 @@ public sealed class Arena
         if (r.Games > 0)
             _out.WriteLine($"  average boxes: robot {r.RobotBoxes / (double)r.Games:F2}, {who} {r.OpponentBoxes / (double)r.Games:F2}");
         _out.WriteLine($"  robot decision ms: {Figures(r.DecisionMs)}; after the first game: {Figures(After(r.DecisionMs, r.WarmDecisions))}");
+        if (r.FirstSeatMs.Count > 0) _out.WriteLine($"  player 1 decision ms: {Figures(r.FirstSeatMs)}");
         if (r.HintMs.Count > 0) _out.WriteLine($"  hint ms: {Figures(r.HintMs)}; after the first game: {Figures(After(r.HintMs, r.WarmHints))}");
         _out.WriteLine(r.Violation == null ? "  invariants held after every move" : $"  VIOLATION: {r.Violation}");
     }

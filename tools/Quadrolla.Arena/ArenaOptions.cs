@@ -1,7 +1,7 @@
 namespace Quadrolla.Tools;
 
-/// <summary>Who plays first in an arena game: one of the three basic levels, or the hint.</summary>
-public enum ArenaOpponent { Easy, Normal, Medium, Hint }
+/// <summary>Who plays first in an arena game: any robot level, or the hint.</summary>
+public enum ArenaOpponent { Easy, Normal, Medium, Hard, Expert, Hint }
 
 public sealed class ArenaOptions
 {
@@ -46,6 +46,7 @@ public sealed class ArenaOptions
     }
 
     public const string Usage =
-        "usage: arena [--size DOTS] [--games N] [--seed S] [--robot Easy|Normal|Medium|Hard]\n" +
-        "             [--opponent Easy|Normal|Medium|Hint] [--frame SECONDS] [--record FILE]";
+        "usage: arena [--size DOTS] [--games N] [--seed S] [--robot Easy|Normal|Medium|Hard|Expert]\n" +
+        "             [--opponent Easy|Normal|Medium|Hard|Expert|Hint] [--frame SECONDS] [--record FILE]\n" +
+        "  --opponent moves first (player 1), --robot second (player 2)";
 }

@@ -107,6 +107,8 @@ public partial class GameController : Behaviour
         }
         // Only once the board is sure to be rebuilt: a refused start leaves a running claim alone.
         boxFillingAnimationGoing = false;
+        // A resumed game, like a new one, starts with no decision of the robot in flight.
+        if (!isNew) StopRobot();
         Layout._instance!.SetupLayout();
         LoadBoardData(document);
         if (isNew) history.Begin(null);

@@ -8,7 +8,7 @@ namespace Quadrolla;
 /// </summary>
 public sealed class Robot
 {
-    public enum ROBOT_TYPE { Easy = 0, Normal = 1, Medium = 2, Hard = 3 }
+    public enum ROBOT_TYPE { Easy = 0, Normal = 1, Medium = 2, Hard = 3, Expert = 4 }
 
     private static Robot? instance;
     public static Robot Instance => instance ??= new Robot();
@@ -38,6 +38,7 @@ public sealed class Robot
             case ROBOT_TYPE.Normal: Timed(PlayMedium); break;
             case ROBOT_TYPE.Medium: Timed(PlayHard); break;
             case ROBOT_TYPE.Hard: Timed(PlayLegend); break;
+            case ROBOT_TYPE.Expert: Timed(PlayExpert); break;
         }
     }
 
@@ -88,6 +89,20 @@ public sealed class Robot
             return;
         }
         StartSearch();
+    }
+
+    /// <summary>Level Expert: every line is chosen on a worker; see <see cref="ExpertMove"/>.</summary>
+    public void PlayExpert()
+    {
+        var expert = ExpertMove.Instance;
+        if (expert == null) return;
+        _searching = true;
+        Routine? search = null;
+        search = expert.FindMove(_ =>
+        {
+            isPlaying = false;
+            DecisionMeasured?.Invoke(search?.BusyTime.TotalMilliseconds ?? 0);
+        });
     }
 
     /// <summary>A uniformly random undrawn line; the last fallback of the two lower levels.</summary>
@@ -151,6 +166,8 @@ public sealed class Robot
         }
         _working.Clear();
         if (stopped) LoadingScreen.RemoveLoading();
+        // The Expert's worker is told to stop too, and a choice it still delivers is dropped.
+        ExpertMove.Instance?.Abandon();
         isPlaying = false;
     }
 

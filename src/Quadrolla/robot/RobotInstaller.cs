@@ -10,6 +10,7 @@ public static class RobotInstaller
         robot.AddComponent<BestMoveHard>();
         var hints = robot.AddComponent<HintManager>();
         robot.AddComponent<ResumeRobotTurn>();
+        robot.AddComponent<ExpertMove>();
         if (GameController._instance != null) GameController._instance.hintManager = hints;
     }
 }

@@ -5,6 +5,9 @@ public static class MenuTemplates
 {
     public const string GridItemTemplate = "UI/Items/GridItem";
 
+    // Deeper than Hard's red: the strongest rival.
+    private static readonly Color ExpertTint = Color.Hex("#C85FA0");
+
     public static GameObject RobotScreen(Transform? parent)
     {
         var root = UIKit.Root("ROBOT_SCREEN", parent);
@@ -21,7 +24,7 @@ public static class MenuTemplates
         UIKit.PlacedLabel("Subtitle", root.transform, "How strong should your rival be?", UIKit.BodySize,
             new Vector2(0.5f, 0.76f), new Vector2(0, -190), new Vector2(960, 80), UIKit.TextDim);
 
-        var col = new Vector2(0.5f, 0.4f);
+        var col = new Vector2(0.5f, 0.37f);
         float step = UIKit.ButtonHeight + UIKit.Gap;
         (string name, string label, Action click, Color tint)[] levels =
         {
@@ -29,11 +32,14 @@ public static class MenuTemplates
             ("NormalButton", "Normal", screen.OnNormal, UIKit.Accent),
             ("MediumButton", "Medium", screen.OnMedium, UIKit.Hint),
             ("HardButton", "Hard", screen.OnHard, UIKit.OwnColor),
+            ("ExpertButton", "Expert", screen.OnExpert, ExpertTint),
         };
+        // The column is centred on its anchor whatever the number of levels.
+        float middle = (levels.Length - 1) / 2f;
         for (int i = 0; i < levels.Length; i++)
         {
             var b = UIKit.TextButton(levels[i].name, root.transform, levels[i].label, "icon_robot", true, col,
-                new Vector2(0, step * (1.5f - i)), null, levels[i].click);
+                new Vector2(0, step * (middle - i)), null, levels[i].click);
             b.GetComponent<Image>()!.color = levels[i].tint;
         }
         screen.shutterAnim = UIKit.Shutter(root);

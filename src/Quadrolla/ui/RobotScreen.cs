@@ -26,6 +26,7 @@ public class RobotScreen : Behaviour
     public void OnNormal() => Choose(Robot.ROBOT_TYPE.Normal);
     public void OnMedium() => Choose(Robot.ROBOT_TYPE.Medium);
     public void OnHard() => Choose(Robot.ROBOT_TYPE.Hard);
+    public void OnExpert() => Choose(Robot.ROBOT_TYPE.Expert);
 
     private void Choose(Robot.ROBOT_TYPE level)
     {

@@ -37,8 +37,10 @@ public sealed class ExactSolver
     private readonly ulong[] _keys = new ulong[1 << TableBits];
     private readonly int[] _data = new int[1 << TableBits];
     private int _generation;
+    private GridGeometry? _wholeGrid;
 
     private long _nodes;
+    private long _budget = long.MaxValue;
     private volatile bool _cancel;
     private bool _aborted;
 
@@ -124,22 +126,28 @@ public sealed class ExactSolver
             }
         }
 
-        if (++_generation > 0x7FFF)
+        // Keys of the whole board stay valid from one load to the next; local bits do not.
+        bool keep = whole && _wholeGrid == grid;
+        _wholeGrid = whole ? grid : null;
+        if (!keep && ++_generation > 0x7FFF)
         {
             Array.Clear(_keys);
             Array.Clear(_data);
             _generation = 1;
         }
+        if (_generation == 0) _generation = 1;
         return true;
     }
 
     /// <summary>
     /// Solves the loaded position: its value for the player to move and a best line (a board
-    /// line id; <see cref="NoLine"/> when the board is full or the solve was cancelled).
+    /// line id; <see cref="NoLine"/> when the board is full). False when the solve was cancelled
+    /// or needed more than <paramref name="budget"/> positions.
     /// </summary>
-    public bool Solve(out int value, out int bestLine)
+    public bool Solve(out int value, out int bestLine, long budget = long.MaxValue)
     {
         _nodes = 0;
+        _budget = budget;
         _aborted = false;
         _cancel = false;
         bestLine = NoLine;
@@ -168,6 +176,7 @@ public sealed class ExactSolver
     public bool ValueOf(int line, out int value)
     {
         _nodes = 0;
+        _budget = long.MaxValue;
         _aborted = false;
         _cancel = false;
         value = 0;
@@ -208,7 +217,7 @@ public sealed class ExactSolver
     private int Search(ulong drawn, int alpha, int beta, int remaining)
     {
         if (remaining == 0) return 0;
-        if ((++_nodes & 4095) == 0 && _cancel) _aborted = true;
+        if ((++_nodes & 4095) == 0 && _cancel || _nodes > _budget) _aborted = true;
         if (_aborted) return 0;
         if (alpha < -remaining) alpha = -remaining;
         if (beta > remaining) beta = remaining;

@@ -1,0 +1,140 @@
+using System.Collections;
+
+namespace Quadrolla;
+
+/// <summary>
+/// The Expert level's move: the board is copied on the main thread, the choice is made on a
+/// worker, and the line is drawn on the main thread. A line that takes a box is drawn at once,
+/// the next box after the claim animation as the chain strategy does; any other line after a
+/// second under the "Getting Move" overlay. Leaving, restarting or reloading the game abandons
+/// a choice in progress: the worker is told to stop and nothing it finds is drawn.
+/// </summary>
+public sealed class ExpertMove : Behaviour
+{
+    public static ExpertMove? Instance { get; private set; }
+
+    private readonly ExpertBrain _brain = new();
+    private bool[] _drawn = Array.Empty<bool>();
+    private Routine? _thinking;
+    private bool _showedLoader;
+    private int _generation;
+    private readonly WaitForSeconds _pause = new(1f);
+
+    /// <summary>True while a choice is being made or waits to be drawn.</summary>
+    public bool IsThinking => _thinking is { IsRunning: true };
+
+    /// <summary>The last choice's reasoning (table, exact, take, decline, parity, safe, open).</summary>
+    public string LastReason => _brain.LastReason;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnEnable() => GameController.OnLoadBoardData += OnBoardLoaded;
+
+    protected override void OnDisable() => GameController.OnLoadBoardData -= OnBoardLoaded;
+
+    private static void OnBoardLoaded(MiniJsonObject document)
+    {
+        var gc = GameController._instance;
+        if (gc != null && gc.mode == GameController.GAME_MODE.ROBOT && gc.robot_type == Robot.ROBOT_TYPE.Expert)
+            Prepare(gc.grid_lenght);
+    }
+
+    protected override void OnDestroy()
+    {
+        Abandon();
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Starts the table of small boards on a worker, so the first choice need not wait for it.</summary>
+    public static void Prepare(int dots)
+    {
+        if (dots == WholeGameTable.Dots) WholeGameTable.Warm();
+    }
+
+    /// <summary>Starts a choice; <paramref name="done"/> runs on the main thread just before the line is drawn, or when there is none.</summary>
+    public Routine? FindMove(Action<bool> done)
+    {
+        Abandon();
+        _thinking = StartCoroutine(Think(done, ++_generation));
+        return _thinking;
+    }
+
+    /// <summary>Drops a choice in progress; the overlay it showed is taken down.</summary>
+    public void Abandon()
+    {
+        _generation++;
+        _brain.Cancel();
+        if (_thinking != null)
+        {
+            StopCoroutine(_thinking);
+            _thinking = null;
+        }
+        if (_showedLoader)
+        {
+            _showedLoader = false;
+            LoadingScreen.RemoveLoading();
+        }
+    }
+
+    private IEnumerator Think(Action<bool> done, int generation)
+    {
+        var lines = Layout._instance.lines;
+        int dots = GameController.GRID;
+        if (_drawn.Length != lines.Count) _drawn = new bool[lines.Count];
+        bool offered = false;
+        for (int i = 0; i < lines.Count; i++) _drawn[i] = lines[i].isComplete;
+        foreach (var box in Layout._instance.boxScripts) if (box.weight == 3) offered = true;
+        int seed = World.Current.Random.Range(0, int.MaxValue);
+        // With nothing to take the line cannot take a box: the pause is certain, show it now.
+        if (!offered) ShowLoader();
+
+        int choice = -1;
+        yield return Stage.ToWorker;
+        // One choice at a time: an abandoned one still on its way out is waited for.
+        lock (_brain)
+            if (generation == _generation && dots >= 2 && lines.Count == GridGeometry.For(dots).LineCount)
+                choice = _brain.Decide(GridGeometry.For(dots), _drawn, seed);
+        yield return Stage.ToMain;
+        if (generation != _generation) yield break;
+
+        if (choice < 0 || choice >= lines.Count || lines[choice].isComplete)
+        {
+            Finish(done, null);
+            yield break;
+        }
+        var line = lines[choice];
+        if (!Takes(line))
+        {
+            ShowLoader();
+            yield return _pause;
+            if (generation != _generation) yield break;
+        }
+        Finish(done, line);
+    }
+
+    private void Finish(Action<bool> done, LineScript? line)
+    {
+        _thinking = null;
+        if (_showedLoader)
+        {
+            _showedLoader = false;
+            LoadingScreen.RemoveLoading();
+        }
+        done(line != null);
+        if (line != null) AIController.Instance.ProceedWithLine(line);
+    }
+
+    private void ShowLoader()
+    {
+        if (_showedLoader) return;
+        LoadingScreen.ShowMoveLoading();
+        _showedLoader = LoadingScreen.LOADING_ON;
+    }
+
+    private static bool Takes(LineScript line)
+    {
+        foreach (var box in AIController.BoxesBeside(line))
+            if (box.weight == 3) return true;
+        return false;
+    }
+}
