@@ -31,6 +31,8 @@ public sealed class Arena
         /// <summary>Where the figures of the second game start: the first one also pays for warming the code up.</summary>
         public int WarmDecisions = -1, WarmHints = -1;
         public string? Violation;
+        /// <summary>On 4-dot boards: the Expert's moves, and those worth less than the best move by perfect play.</summary>
+        public int ExpertMoves, LosingMoves;
     }
 
     private sealed class Violation : Exception
@@ -165,6 +167,8 @@ public sealed class Arena
             if (gc.player1Score + gc.player2Score != boxes)
                 throw new Violation($"game over with scores {gc.player1Score}:{gc.player2Score} on {boxes} boxes");
 
+            if (_options.Size == WholeGameTable.Dots) CheckAgainstPerfectPlay(moves, result);
+
             result.RobotBoxes += gc.player2Score;
             result.OpponentBoxes += gc.player1Score;
             if (gc.player2Score > gc.player1Score) result.RobotWins++;
@@ -205,6 +209,29 @@ public sealed class Arena
             case ArenaOpponent.Expert: robot.PlayExpert(); break;
         }
         return robot.isPlaying;
+    }
+
+    /// <summary>Replays the game on the whole-game table: every Expert move must keep the best value.</summary>
+    private void CheckAgainstPerfectPlay(List<(int line, int player)> moves, Result result)
+    {
+        int expertSeat = _options.Robot == Robot.ROBOT_TYPE.Expert ? 2 : 0;
+        bool both = _options.Robot == Robot.ROBOT_TYPE.Expert && _options.Opponent == ArenaOpponent.Expert;
+        if (_options.Opponent == ArenaOpponent.Expert) expertSeat = 1;
+        if (expertSeat == 0) return;
+        var table = WholeGameTable.Warm().GetAwaiter().GetResult();
+        int drawn = 0;
+        foreach (var (line, player) in moves)
+        {
+            if (both || player == expertSeat)
+            {
+                int best = int.MinValue;
+                for (int l = 0; l < 24; l++)
+                    if ((drawn >> l & 1) == 0) best = Math.Max(best, table.MoveValue(drawn, l));
+                result.ExpertMoves++;
+                if (table.MoveValue(drawn, line) < best) result.LosingMoves++;
+            }
+            drawn |= 1 << line;
+        }
     }
 
     private static void DrawHintedLine()
@@ -263,6 +290,7 @@ public sealed class Arena
         if (r.Games > 0)
             _out.WriteLine($"  average boxes: robot {r.RobotBoxes / (double)r.Games:F2}, {who} {r.OpponentBoxes / (double)r.Games:F2}");
         _out.WriteLine($"  robot decision ms: {Figures(r.DecisionMs)}; after the first game: {Figures(After(r.DecisionMs, r.WarmDecisions))}");
+        if (r.ExpertMoves > 0) _out.WriteLine($"  Expert moves that lose boxes against perfect play: {r.LosingMoves} of {r.ExpertMoves}");
         if (r.FirstSeatMs.Count > 0) _out.WriteLine($"  player 1 decision ms: {Figures(r.FirstSeatMs)}");
         if (r.HintMs.Count > 0) _out.WriteLine($"  hint ms: {Figures(r.HintMs)}; after the first game: {Figures(After(r.HintMs, r.WarmHints))}");
         _out.WriteLine(r.Violation == null ? "  invariants held after every move" : $"  VIOLATION: {r.Violation}");

@@ -9,6 +9,9 @@ public class ArenaTests
     [InlineData(Quadrolla.Robot.ROBOT_TYPE.Medium, ArenaOpponent.Easy)]
     [InlineData(Quadrolla.Robot.ROBOT_TYPE.Hard, ArenaOpponent.Hint)]
     [InlineData(Quadrolla.Robot.ROBOT_TYPE.Normal, ArenaOpponent.Normal)]
+    [InlineData(Quadrolla.Robot.ROBOT_TYPE.Expert, ArenaOpponent.Hard)]
+    [InlineData(Quadrolla.Robot.ROBOT_TYPE.Hard, ArenaOpponent.Expert)]
+    [InlineData(Quadrolla.Robot.ROBOT_TYPE.Expert, ArenaOpponent.Hint)]
     public void SeededGamesPlayToTheEndAndEachIsRecordedAsOneReplayableLine(Quadrolla.Robot.ROBOT_TYPE robot, ArenaOpponent opponent)
     {
         string record = Path.Combine(Path.GetTempPath(), $"arena-{Guid.NewGuid():N}.txt");
@@ -68,5 +71,27 @@ public class ArenaTests
             Assert.Equal(ArenaOpponent.Hint, options.Opponent);
         }
         else Assert.NotEmpty(error);
+    }
+
+    [Theory]
+    [InlineData("--robot hard --opponent expert", Quadrolla.Robot.ROBOT_TYPE.Hard, ArenaOpponent.Expert)]
+    [InlineData("--robot expert --opponent hard", Quadrolla.Robot.ROBOT_TYPE.Expert, ArenaOpponent.Hard)]
+    [InlineData("--robot expert --opponent expert", Quadrolla.Robot.ROBOT_TYPE.Expert, ArenaOpponent.Expert)]
+    public void AnyLevelTakesEitherSeat(string args, Quadrolla.Robot.ROBOT_TYPE second, ArenaOpponent first)
+    {
+        Assert.True(ArenaOptions.TryParse(args.Split(' '), out var options, out _));
+        Assert.Equal(second, options.Robot);
+        Assert.Equal(first, options.Opponent);
+    }
+
+    [Fact]
+    public void OnFourDotsTheExpertsMovesAreCheckedAgainstPerfectPlay()
+    {
+        var output = new StringWriter();
+        var result = new Arena(new ArenaOptions { Size = 4, Games = 6, Seed = 7, Robot = Quadrolla.Robot.ROBOT_TYPE.Expert, Opponent = ArenaOpponent.Medium }, output).Run();
+        Assert.Null(result.Violation);
+        Assert.True(result.ExpertMoves > 6 * 5, $"{result.ExpertMoves} moves checked");
+        Assert.Equal(0, result.LosingMoves);
+        Assert.Contains("Expert moves that lose boxes against perfect play: 0 of", output.ToString());
     }
 }

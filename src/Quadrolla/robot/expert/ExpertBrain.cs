@@ -30,7 +30,15 @@ public sealed class ExpertBrain
     private readonly bool[] _scratch = new bool[2 * 64 * 63];
     private volatile bool _cancel;
 
-    public ExpertBrain() => _safe = new SafeLineSearch(_endgame, _solver);
+    private readonly bool _exact;
+
+    /// <param name="exact">False leaves the table and the exact solver out of every choice, so the
+    /// chain reasoning can be checked against them.</param>
+    public ExpertBrain(bool exact = true)
+    {
+        _exact = exact;
+        _safe = new SafeLineSearch(_endgame, _solver, exact);
+    }
 
     /// <summary>Which kind of reasoning made the last choice, for tests and figures.</summary>
     public string LastReason { get; private set; } = "";
@@ -49,14 +57,14 @@ public sealed class ExpertBrain
         _p.Load(grid, drawn);
         if (_p.OpenLines == 0) return -1;
 
-        if (grid.Dots == WholeGameTable.Dots)
+        if (_exact && grid.Dots == WholeGameTable.Dots)
         {
             var table = WholeGameTable.Warm().GetAwaiter().GetResult();
             LastReason = "table";
             return _cancel ? -1 : FromTable(table, drawn, seed);
         }
 
-        if (_p.OpenLines <= TriedExactLines && _solver.Load(grid, drawn))
+        if (_exact && _p.OpenLines <= TriedExactLines && _solver.Load(grid, drawn))
         {
             LastReason = "exact";
             long budget = _p.OpenLines <= ExactLines ? long.MaxValue : ExactBudget;
@@ -227,7 +235,7 @@ public sealed class ExpertBrain
     {
         value = 0;
         if (_p.OpenLines == 0) return true;
-        if (_p.OpenLines <= TriedExactLines)
+        if (_exact && _p.OpenLines <= TriedExactLines)
         {
             for (int l = 0; l < _p.Drawn.Length; l++) _scratch[l] = _p.Drawn[l];
             if (_solver.Load(_p.Grid, _scratch.AsSpan(0, _p.Drawn.Length)) && _solver.Solve(out value, out _, ExactBudget)) return true;

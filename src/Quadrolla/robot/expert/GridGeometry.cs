@@ -21,6 +21,13 @@ public sealed class GridGeometry
     /// <summary>The eight symmetries of the square, identity first: line → image line.</summary>
     public int[][] Symmetries { get; }
 
+    private readonly int[,] _horizontal, _vertical;
+
+    /// <summary>The line from dot (row, col) to the dot on its right.</summary>
+    public int HorizontalLine(int row, int col) => _horizontal[row, col];
+    /// <summary>The line from dot (row, col) to the dot below it.</summary>
+    public int VerticalLine(int row, int col) => _vertical[row, col];
+
     private static readonly Dictionary<int, GridGeometry> Cache = new();
 
     public static GridGeometry For(int dots)
@@ -40,8 +47,8 @@ public sealed class GridGeometry
         BoxCount = Side * Side;
         LineCount = 2 * dots * Side;
 
-        var horizontal = new int[dots, dots];
-        var vertical = new int[dots, dots];
+        var horizontal = _horizontal = new int[dots, dots];
+        var vertical = _vertical = new int[dots, dots];
         int id = 0;
         for (int r = 0; r < dots; r++)
             for (int c = 0; c < dots; c++)

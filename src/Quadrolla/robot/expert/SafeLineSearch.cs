@@ -22,8 +22,11 @@ public sealed class SafeLineSearch
     private bool _exhausted;
     private volatile bool _cancel;
 
-    public SafeLineSearch(ChainEndgame endgame, ExactSolver solver)
+    private readonly bool _exact;
+
+    public SafeLineSearch(ChainEndgame endgame, ExactSolver solver, bool exact = true)
     {
+        _exact = exact;
         _endgame = endgame;
         _solver = solver;
     }
@@ -94,7 +97,7 @@ public sealed class SafeLineSearch
 
     private int EndValue(ExpertPosition p)
     {
-        if (p.OpenLines <= ExactEnds && _solverBudget > 0)
+        if (_exact && p.OpenLines <= ExactEnds && _solverBudget > 0)
         {
             int n = p.Drawn.Length;
             for (int l = 0; l < n; l++) _drawn[l] = p.Drawn[l];

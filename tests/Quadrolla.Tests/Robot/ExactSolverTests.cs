@@ -1,0 +1,140 @@
+namespace Quadrolla.Tests.Robots;
+
+public class ExactSolverTests
+{
+    private static readonly Lazy<WholeGameTable> Table = new(() => WholeGameTable.Warm().GetAwaiter().GetResult());
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(11)]
+    public void TheGeometryNumbersLinesAndSidesAsTheLiveBoardDoes(int dots)
+    {
+        using var board = new RobotBoard(dots);
+        var grid = GridGeometry.For(dots);
+        Assert.Equal(board.Gc.grid_lenght * (dots - 1) * 2, grid.LineCount);
+        for (int r = 0; r < dots - 1; r++)
+            for (int c = 0; c < dots - 1; c++)
+                for (int s = 0; s < 4; s++)
+                    Assert.Equal(board.Side(r, c, s), grid.BoxLines[(r * (dots - 1) + c) * 4 + s]);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void EachSymmetryIsAPermutationThatMapsBoxesOntoBoxes(int dots)
+    {
+        var grid = GridGeometry.For(dots);
+        var boxes = Enumerable.Range(0, grid.BoxCount)
+            .Select(b => string.Join(",", Enumerable.Range(0, 4).Select(s => grid.BoxLines[b * 4 + s]).OrderBy(x => x))).ToHashSet();
+        Assert.Equal(Enumerable.Range(0, grid.LineCount), grid.Symmetries[0]);
+        if (dots > 2) Assert.Equal(8, grid.Symmetries.Select(p => string.Join(",", p)).Distinct().Count());
+        foreach (var perm in grid.Symmetries)
+        {
+            Assert.Equal(Enumerable.Range(0, grid.LineCount), perm.OrderBy(x => x));
+            for (int b = 0; b < grid.BoxCount; b++)
+            {
+                var image = string.Join(",", Enumerable.Range(0, 4).Select(s => perm[grid.BoxLines[b * 4 + s]]).OrderBy(x => x));
+                Assert.Contains(image, boxes);
+            }
+        }
+    }
+
+    [Fact]
+    public void TheWholeFourDotGameIsWonByThreeForTheSecondPlayerAndSymmetriesChangeNoValue()
+    {
+        var table = Table.Value;
+        Assert.Equal(-3, table.Value(0));
+        var plain = new WholeGameTable(useSymmetries: false);
+        var rng = new Random(5);
+        for (int i = 0; i < 200_000; i++)
+        {
+            int m = rng.Next(1 << 24);
+            Assert.Equal(plain.Value(m), table.Value(m));
+        }
+    }
+
+    [Fact]
+    public void TheSolverAgreesWithTheTableOnRandomFourDotPositions()
+    {
+        var table = Table.Value;
+        var solver = new ExactSolver();
+        var grid = GridGeometry.For(4);
+        var rng = new Random(11);
+        var drawn = new bool[24];
+        for (int i = 0; i < 1500; i++)
+        {
+            int mask = rng.Next(1 << 24) & rng.Next(1 << 24); // mostly early and middle positions
+            if (mask == (1 << 24) - 1) continue;
+            for (int l = 0; l < 24; l++) drawn[l] = (mask >> l & 1) != 0;
+            Assert.True(solver.Load(grid, drawn));
+            Assert.True(solver.Solve(out int value, out int best));
+            Assert.Equal(table.Value(mask), value);
+            Assert.Equal(value, table.MoveValue(mask, best));
+        }
+    }
+
+    // A 4-dot position copied into the top-left corner of an 11-dot board whose other lines are
+    // all drawn: the solver then keeps only the undrawn lines, and must find the same value.
+    [Fact]
+    public void OnlyTheUndrawnLinesOfALargeBoardAreKeptAndTheValueIsTheSame()
+    {
+        var table = Table.Value;
+        var small = GridGeometry.For(4);
+        var large = GridGeometry.For(11);
+        var solver = new ExactSolver();
+        var rng = new Random(3);
+        for (int i = 0; i < 200; i++)
+        {
+            var drawn = new bool[small.LineCount];
+            for (int l = 0; l < drawn.Length; l++) drawn[l] = rng.Next(3) == 0;
+            // The corner's right and bottom edges border boxes outside it on the large board: drawn in both.
+            for (int k = 0; k < 3; k++)
+            {
+                drawn[small.VerticalLine(k, 3)] = true;
+                drawn[small.HorizontalLine(3, k)] = true;
+            }
+            var big = Enumerable.Repeat(true, large.LineCount).ToArray();
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++)
+                {
+                    if (c < 3) big[large.HorizontalLine(r, c)] = drawn[small.HorizontalLine(r, c)];
+                    if (r < 3) big[large.VerticalLine(r, c)] = drawn[small.VerticalLine(r, c)];
+                }
+            Assert.True(solver.Load(large, big));
+            Assert.True(solver.Solve(out int value, out _));
+            Assert.Equal(table.Value(WholeGameTable.MaskOf(drawn)), value);
+        }
+    }
+
+    [Fact]
+    public void ASolveThatNeedsMoreThanItsBudgetOrIsCancelledReportsNoResult()
+    {
+        var grid = GridGeometry.For(6);
+        var solver = new ExactSolver();
+        Assert.True(solver.Load(grid, new bool[grid.LineCount]));
+        Assert.False(solver.Solve(out _, out _, budget: 1000));
+        Assert.InRange(solver.Nodes, 1000, 1001);
+
+        var eleven = GridGeometry.For(11);
+        Assert.False(solver.Load(eleven, new bool[eleven.LineCount])); // 220 undrawn lines: not taken
+
+        var (late, drawn) = BoardPicture.Parse(
+            "+---+---+---+---+",
+            "                 ",
+            "+---+---+---+---+",
+            "    |       |    ",
+            "+   +   +   +   +",
+            "    |       |    ",
+            "+---+---+---+---+",
+            "                 ",
+            "+---+---+---+---+");
+        Assert.True(solver.Load(late, drawn));
+        Assert.True(solver.Solve(out int value, out int line));
+        Assert.True(solver.Load(late, drawn));
+        Assert.True(solver.Solve(out int again, out int sameLine, budget: solver.Nodes + 1));
+        Assert.Equal((value, line), (again, sameLine));
+    }
+}
