@@ -24,7 +24,7 @@ public static class MenuTemplates
         UIKit.PlacedLabel("Subtitle", root.transform, "How strong should your rival be?", UIKit.BodySize,
             new Vector2(0.5f, 0.76f), new Vector2(0, -190), new Vector2(960, 80), UIKit.TextDim);
 
-        var col = new Vector2(0.5f, 0.37f);
+        var col = new Vector2(0.5f, 0.35f);
         float step = UIKit.ButtonHeight + UIKit.Gap;
         (string name, string label, Action click, Color tint)[] levels =
         {

@@ -1,9 +1,9 @@
 namespace Quadrolla;
 
 /// <summary>
-/// Lines and boxes of a square board of <see cref="Dots"/> dots per side, numbered as the board
-/// numbers its lines (dot rows from the top; in each dot, the line to the right, then the one
-/// below), with the eight symmetries of the square as line permutations.
+/// Lines and boxes of a square board of <see cref="Dots"/> dots per side in the board's own
+/// numbering (<see cref="BoardShape"/>), as flat arrays for the searches, with the eight
+/// symmetries of the square as line permutations.
 /// </summary>
 public sealed class GridGeometry
 {
@@ -22,6 +22,7 @@ public sealed class GridGeometry
     public int[][] Symmetries { get; }
 
     private readonly int[,] _horizontal, _vertical;
+
 
     /// <summary>The line from dot (row, col) to the dot on its right.</summary>
     public int HorizontalLine(int row, int col) => _horizontal[row, col];
@@ -42,47 +43,35 @@ public sealed class GridGeometry
     private GridGeometry(int dots)
     {
         if (dots < 2) throw new ArgumentOutOfRangeException(nameof(dots), "a board needs at least 2 dots per side");
+        // The board's own numbering, copied into flat arrays for the searches.
+        var shape = BoardShape.Square(dots);
         Dots = dots;
         Side = dots - 1;
-        BoxCount = Side * Side;
-        LineCount = 2 * dots * Side;
+        BoxCount = shape.BoxCount;
+        LineCount = shape.LineCount;
 
-        var horizontal = _horizontal = new int[dots, dots];
-        var vertical = _vertical = new int[dots, dots];
-        int id = 0;
+        _horizontal = new int[dots, dots];
+        _vertical = new int[dots, dots];
         for (int r = 0; r < dots; r++)
             for (int c = 0; c < dots; c++)
             {
-                if (c < dots - 1) horizontal[r, c] = id++;
-                if (r < dots - 1) vertical[r, c] = id++;
+                _horizontal[r, c] = c < dots - 1 ? shape.LineBetween(shape.Dot(r, c), shape.Dot(r, c + 1)) : -1;
+                _vertical[r, c] = r < dots - 1 ? shape.LineBetween(shape.Dot(r, c), shape.Dot(r + 1, c)) : -1;
             }
 
         BoxLines = new int[BoxCount * 4];
+        for (int b = 0; b < BoxCount; b++)
+            for (int s = 0; s < 4; s++) BoxLines[b * 4 + s] = shape.Side(b, s);
         LineBoxA = new int[LineCount];
         LineBoxB = new int[LineCount];
-        Array.Fill(LineBoxA, -1);
-        Array.Fill(LineBoxB, -1);
-        for (int r = 0; r < Side; r++)
-            for (int c = 0; c < Side; c++)
-            {
-                int b = r * Side + c;
-                int[] sides = { horizontal[r, c], vertical[r, c + 1], horizontal[r + 1, c], vertical[r, c] };
-                for (int s = 0; s < 4; s++)
-                {
-                    BoxLines[b * 4 + s] = sides[s];
-                    if (LineBoxA[sides[s]] < 0) LineBoxA[sides[s]] = b;
-                    else LineBoxB[sides[s]] = b;
-                }
-            }
+        for (int l = 0; l < LineCount; l++)
+        {
+            var beside = shape.BoxesBeside(l);
+            LineBoxA[l] = beside.Length > 0 ? beside[0] : -1;
+            LineBoxB[l] = beside.Length > 1 ? beside[1] : -1;
+        }
 
         // A line is the pair of dots it joins; a symmetry maps both dots and finds the line between them.
-        var byDots = new Dictionary<(int, int), int>();
-        for (int r = 0; r < dots; r++)
-            for (int c = 0; c < dots; c++)
-            {
-                if (c < dots - 1) byDots[(r * dots + c, r * dots + c + 1)] = horizontal[r, c];
-                if (r < dots - 1) byDots[(r * dots + c, (r + 1) * dots + c)] = vertical[r, c];
-            }
         int n = dots - 1;
         Func<int, int, (int, int)>[] maps =
         {
@@ -93,12 +82,13 @@ public sealed class GridGeometry
         for (int m = 0; m < maps.Length; m++)
         {
             var perm = new int[LineCount];
-            foreach (var ((a, b), line) in byDots)
+            for (int l = 0; l < LineCount; l++)
             {
-                var (ar, ac) = maps[m](a / dots, a % dots);
-                var (br, bc) = maps[m](b / dots, b % dots);
-                int da = ar * dots + ac, db = br * dots + bc;
-                perm[line] = byDots.TryGetValue((Math.Min(da, db), Math.Max(da, db)), out int image) ? image : throw new InvalidOperationException("symmetry left the board");
+                int a = shape.LineStart(l), b = shape.LineEnd(l);
+                var (ar, ac) = maps[m](shape.DotRow(a), shape.DotCol(a));
+                var (br, bc) = maps[m](shape.DotRow(b), shape.DotCol(b));
+                int image = shape.LineBetween(shape.Dot(ar, ac), shape.Dot(br, bc));
+                perm[l] = image >= 0 ? image : throw new InvalidOperationException("symmetry left the board");
             }
             Symmetries[m] = perm;
         }
