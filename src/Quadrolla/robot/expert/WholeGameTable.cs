@@ -21,24 +21,16 @@ public sealed class WholeGameTable
     private readonly int[] _lineBoxB = new int[Lines];
     private readonly int[] _symmetryBytes = new int[7 * 3 * 256];
 
-    private static WholeGameTable? _shared;
-    private static Task<WholeGameTable>? _building;
-    private static readonly object Gate = new();
+    // Once per run, not per scene: the values never change, and a game that ends and a new one
+    // that starts share them.
+    private static readonly Lazy<Task<WholeGameTable>> Shared =
+        new(() => Task.Run(() => new WholeGameTable(useSymmetries: true)), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The table, once built; null before.</summary>
-    public static WholeGameTable? Ready => Volatile.Read(ref _shared);
+    public static WholeGameTable? Ready => Shared.IsValueCreated && Shared.Value.IsCompletedSuccessfully ? Shared.Value.Result : null;
 
     /// <summary>Starts building the shared table on a worker thread, once per run.</summary>
-    public static Task<WholeGameTable> Warm()
-    {
-        lock (Gate)
-            return _building ??= Task.Run(() =>
-            {
-                var table = new WholeGameTable(useSymmetries: true);
-                Volatile.Write(ref _shared, table);
-                return table;
-            });
-    }
+    public static Task<WholeGameTable> Warm() => Shared.Value;
 
     public WholeGameTable(bool useSymmetries)
     {
