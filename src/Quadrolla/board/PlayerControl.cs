@@ -62,7 +62,7 @@ public sealed class PlayerControl : Behaviour
             return;
         }
 
-        if (input.PointerUp) Release(controller, input.PointerPosition);
+        if (input.PointerUp) Release(input.PointerPosition);
         if (input.PointerDown) Press(input.PointerPosition);
 
         if (touchOnDot)
@@ -74,7 +74,7 @@ public sealed class PlayerControl : Behaviour
         }
     }
 
-    private void Release(GameController controller, Vector2 pointer)
+    private void Release(Vector2 pointer)
     {
         var dot = HitDot(pointer);
         if (dot != null)

@@ -129,11 +129,11 @@ public sealed class BestMoveLegendary
     public void FindNearByBoxes(BoxScript head)
     {
         var grid = Layout._instance!.boxScripts;
-        int size = grid.GetLength(0);
+        int rows = grid.GetLength(0), cols = grid.GetLength(1);
         int r = head.row, c = head.col;
         if (r - 1 >= 0) Grow(head, grid[r - 1, c]);
-        if (r + 1 < size) Grow(head, grid[r + 1, c]);
-        if (c + 1 < size) Grow(head, grid[r, c + 1]);
+        if (r + 1 < rows) Grow(head, grid[r + 1, c]);
+        if (c + 1 < cols) Grow(head, grid[r, c + 1]);
         if (c - 1 >= 0) Grow(head, grid[r, c - 1]);
     }
 
