@@ -202,6 +202,44 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, "nowhere")));
     }
 
+    // With every moved-aside name taken, a copy keeps the damaged file; with every copy name
+    // taken too, the store keeps it by refusing to save over it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhenNoMovedAsideNameIsFreeTheDamagedFileIsStillKept(bool copyNamesTaken)
+    {
+        var now = new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc);
+        var stamp = FilePath + ".damaged-20260304-050607";
+        for (int n = 1; n <= 100; n++)
+        {
+            File.WriteAllText(n == 1 ? stamp : $"{stamp}-{n}", "taken");
+            if (copyNamesTaken) File.WriteAllText(n == 1 ? $"{stamp}-copy" : $"{stamp}-copy-{n}", "taken");
+        }
+        File.WriteAllText(FilePath, "damaged {");
+
+        var store = PreferenceStore.Open(FilePath, _log, () => now);
+        store.SetInt("a", 1);
+        bool saved = store.Save();
+
+        Assert.All(Directory.GetFiles(_dir, "*.damaged-*").Where(f => !f.EndsWith("-copy", StringComparison.Ordinal)),
+            f => Assert.Equal("taken", File.ReadAllText(f)));
+        if (copyNamesTaken)
+        {
+            Assert.Null(store.MovedAsidePath);
+            Assert.False(saved);
+            Assert.Equal("damaged {", File.ReadAllText(FilePath));
+            Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("will not save over it"));
+        }
+        else
+        {
+            Assert.Equal($"{stamp}-copy", store.MovedAsidePath);
+            Assert.Equal("damaged {", File.ReadAllText(store.MovedAsidePath!));
+            Assert.True(saved);
+            Assert.Equal(1, Fresh().GetInt("a"));
+        }
+    }
+
     // A link planted at the temporary name must not carry the write anywhere else.
     [Fact]
     public void ALinkAtTheTemporaryNameIsNotFollowed()
