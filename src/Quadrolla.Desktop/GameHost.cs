@@ -91,6 +91,7 @@ internal sealed class GameHost : IDisposable
         var canvasPainter = new CanvasPainter(_textures, _text, _shapes);
         var input = new RaylibInput();
         var timing = _options.Timing ? new FrameTiming() : null;
+        var uiReport = _options.UiReport != null ? new UiReportWriter(_options.UiReport, _log) : null;
 
         Mark("font");
         GameScene.Build(world);
@@ -107,6 +108,7 @@ internal sealed class GameHost : IDisposable
             float dt = frame == 0 ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
             world.Tick(dt);
             if (frame == 0) Mark("first-tick");
+            uiReport?.Update(world, Raylib.GetTime());
 
             Raylib.BeginDrawing();
             var bg = world.MainCamera?.backgroundColor ?? GameScene.Background;

@@ -19,6 +19,8 @@ public sealed class HostOptions
     public bool Help { get; private set; }
     /// <summary>Print start-up and per-frame figures to stderr.</summary>
     public bool Timing { get; private set; }
+    /// <summary>A file kept up to date with the buttons on screen and their window rectangles (for tests).</summary>
+    public string? UiReport { get; private set; }
 
     public const string Usage =
         "usage: Quadrolla [options]\n" +
@@ -27,6 +29,8 @@ public sealed class HostOptions
         "  --seed N         seed the random numbers, for reproducible games\n" +
         "  --window WxH     window size in pixels (default 540x960, at least 360x640, at most 4096x4096)\n" +
         "  --timing         print start-up time and per-frame cost to stderr\n" +
+        "  --ui-report FILE keep FILE up to date with the buttons on screen and their window\n" +
+        "                   rectangles (JSON, for automated tests)\n" +
         "  --help           show this help";
 
     /// <summary>Parses the arguments; null and a one-line reason when they are not understood.</summary>
@@ -58,6 +62,11 @@ public sealed class HostOptions
                     if (!TakeValue(args, ref i, inline, arg, out var dir, out error)) return null;
                     if (dir.Trim().Length == 0) { error = "--data-dir needs a folder"; return null; }
                     o.DataDir = dir;
+                    break;
+                case "--ui-report":
+                    if (!TakeValue(args, ref i, inline, arg, out var report, out error)) return null;
+                    if (report.Trim().Length == 0) { error = "--ui-report needs a file"; return null; }
+                    o.UiReport = report;
                     break;
                 case "--seed":
                     if (!TakeValue(args, ref i, inline, arg, out var seedText, out error)) return null;

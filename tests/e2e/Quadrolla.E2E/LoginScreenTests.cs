@@ -10,11 +10,6 @@ public sealed class LoginScreenTests
     // Sign In has nothing behind it offline: the same panel, dimmed to less than half over the background.
     private static readonly Rgb DimmedPanel = Rgb.Hex("#222F4A");
 
-    // The login layout in canvas units: a column of 720 x 150 buttons, 36 apart, centred at
-    // 38 % of the height: Play Offline (primary, filled), Sign In (dimmed), Main Menu (outlined panels).
-    private const float ColumnY = 0.38f;
-    private const float Step = 150 + 36;
-
     private readonly XServer _x;
 
     public LoginScreenTests(XServer x) => _x = x;
@@ -32,7 +27,7 @@ public sealed class LoginScreenTests
         Assert.Equal((width, height), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours() > 50, $"the frame looks blank: {shot.DistinctColours()} colours");
 
-        AssertLoginLayout(shot, width, height);
+        AssertLoginLayout(game, shot);
 
         game.Key("Escape");
         GameProcess.Pause(0.5);
@@ -56,31 +51,37 @@ public sealed class LoginScreenTests
         var shot = game.WaitForStill();
         game.Screenshot("resized");
         Assert.Equal((width, height), (shot.Width, shot.Height));
-        AssertLoginLayout(shot, width, height);
+        AssertLoginLayout(game, shot);
         game.StopAndCheckClean();
     }
 
-    // The three buttons where the login layout puts them, with the background around them.
-    private static void AssertLoginLayout(Screenshot shot, int width, int height)
+    // The three buttons are drawn where the game reports them: their colour just inside the
+    // left and right edges and in their right part, the background just outside, one column.
+    private static void AssertLoginLayout(GameProcess game, Screenshot shot)
     {
-        var (cw, ch) = GameProcess.CanvasSize(width, height);
-        void ButtonPatch(float rowOffset, Rgb expected, string what)
+        var buttons = new[] { ("OfflinePlayButton", Accent), ("SignInButton", DimmedPanel), ("MenuButton", Panel) }
+            .Select(b => (Element: game.WaitForElement(b.Item1), Colour: b.Item2)).ToList();
+        foreach (var (e, colour) in buttons)
         {
-            // The right part of the button, clear of its icon and label.
-            var (x0, y0) = GameProcess.CanvasToWindow(cw / 2 + 230, ch * ColumnY + rowOffset + 25, width, height);
-            var (x1, y1) = GameProcess.CanvasToWindow(cw / 2 + 330, ch * ColumnY + rowOffset - 25, width, height);
-            double share = shot.Share(expected, x0, y0, x1 - x0, y1 - y0);
-            Assert.True(share > 0.9, $"{what}: {share:P0} of the patch is {expected}, mean {shot.Mean(x0, y0, x1 - x0, y1 - y0)}");
+            int y = e.Centre.Y;
+            foreach (var x in new[] { e.X + 6, e.X + e.Width - 7, e.X + e.Width * 7 / 8 })
+            {
+                double share = shot.Share(colour, x - 1, y - 1, 3, 3);
+                Assert.True(share > 0.9, $"{e}: at {x},{y} is {shot.Mean(x - 1, y - 1, 3, 3)}, wanted {colour}");
+            }
+            foreach (var x in new[] { e.X - 10, e.X + e.Width + 10 })
+                Assert.True(shot[x, y].Distance(Background) <= 12, $"{e}: beside it at {x},{y} is {shot[x, y]}");
         }
-        ButtonPatch(Step, Accent, "Play Offline");
-        ButtonPatch(0, DimmedPanel, "Sign In");
-        ButtonPatch(-Step, Panel, "Main Menu");
-
-        // Between two buttons, and beside the column, the screen's background shows.
-        var (gx, gy) = GameProcess.CanvasToWindow(cw / 2, ch * ColumnY + Step / 2, width, height);
-        Assert.True(shot[gx, gy].Distance(Background) <= 12, $"gap between buttons is {shot[gx, gy]}");
-        var (sx, sy) = GameProcess.CanvasToWindow(cw / 2 - 460, ch * ColumnY, width, height);
-        Assert.True(shot[sx, sy].Distance(Background) <= 12, $"beside the buttons is {shot[sx, sy]}");
+        var (top, middle, bottom) = (buttons[0].Element, buttons[1].Element, buttons[2].Element);
+        Assert.True(top.Y + top.Height < middle.Y && middle.Y + middle.Height < bottom.Y, $"not a column from the top: {top}, {middle}, {bottom}");
+        Assert.True(Math.Abs(top.Centre.X - bottom.Centre.X) <= 1 && Math.Abs(top.Centre.X - shot.Width / 2) <= 1,
+            $"the column is not centred in a window {shot.Width} wide: {top}, {bottom}");
+        // The interface is laid out for a 1080 x 1920 canvas: a 720-unit wide button, scaled to fit.
+        double scale = Math.Min(shot.Width / 1080.0, shot.Height / 1920.0);
+        Assert.True(Math.Abs(top.Width - 720 * scale) <= 2, $"{top} in a {shot.Width}x{shot.Height} window, wanted {720 * scale:F0} wide");
+        // Between two buttons the screen's background shows.
+        int gap = (top.Y + top.Height + middle.Y) / 2;
+        Assert.True(shot[top.Centre.X, gap].Distance(Background) <= 12, $"gap between buttons is {shot[top.Centre.X, gap]}");
     }
 
     [WindowFact]
@@ -88,10 +89,9 @@ public sealed class LoginScreenTests
     {
         using var game = GameProcess.Start(_x, "login-play", seed: 3);
         game.WaitForFirstFrame();
+        game.WaitForElement("OfflinePlayButton");
         var before = game.WaitForStill();
-        var (cw, ch) = GameProcess.CanvasSize(540, 960);
-        var (px, py) = GameProcess.CanvasToWindow(cw / 2, ch * ColumnY + Step, 540, 960);
-        game.Click(px, py);
+        game.Press("OfflinePlayButton");
         var after = game.WaitForStill();
         game.Screenshot("after-play-offline");
         double change = after.MeanDifference(before, 0, 0, after.Width, after.Height);

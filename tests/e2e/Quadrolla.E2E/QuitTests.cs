@@ -40,16 +40,13 @@ public sealed class QuitTests
                 break;
             default:
                 // Play Offline leads to the robot level screen, where the back key asks whether to exit.
-                var (px, py) = GameProcess.CanvasToWindow(540, 0.38f * 1920 + 186, 540, 960);
-                game.Click(px, py);
-                game.WaitForStill();
+                game.Press("OfflinePlayButton");
+                game.WaitForElement("EasyButton");
                 game.Key("Escape");
-                game.WaitForStill();
+                game.WaitForElement("YesButton");
                 game.Screenshot("exit-question");
                 Assert.False(game.HasExited, "the back key alone ended the game");
-                // The dialog's Yes button: a 900 x 700 frame centred on the canvas, Yes at (+205, 130) from its bottom.
-                var (yx, yy) = GameProcess.CanvasToWindow(540 + 205, 960 - 350 + 130, 540, 960);
-                game.Click(yx, yy);
+                game.Press("YesButton");
                 code = game.WaitForExit();
                 break;
         }

@@ -11,15 +11,6 @@ public sealed class SavedGameTests
 {
     private const int W = 540, H = 960;
     private static readonly Rgb Cream = Rgb.Hex("#F7F3E9");
-    private static readonly Rgb Accent = Rgb.Hex("#7C9CFF");
-
-    // Canvas points (1080 x 1920, y up) of the buttons on the way: login's Main Menu, the main
-    // menu's Pass and Play and Continue, the first board size, and the first game's OK.
-    private static readonly (float X, float Y) MenuButton = (540, 480);
-    private static readonly (float X, float Y) PassAndPlay = (540, 1186);
-    private static readonly (float X, float Y) Continue = (540, 806);
-    private static readonly (float X, float Y) FirstBoardSize = (300, 1400);
-    private static readonly (float X, float Y) HintOk = (540, 710);
 
     // Everything below the game screen's header is board.
     private const int BoardTop = 220;
@@ -28,24 +19,11 @@ public sealed class SavedGameTests
 
     public SavedGameTests(XServer x) => _x = x;
 
-    private static void Press(GameProcess game, (float X, float Y) canvas)
-    {
-        var (x, y) = GameProcess.CanvasToWindow(canvas.X, canvas.Y, W, H);
-        game.Click(x, y);
-        game.WaitForStill();
-    }
-
     /// <summary>Captures until <paramref name="ready"/> holds (or the limit passes), then waits for stillness.</summary>
     private static Screenshot WaitUntil(GameProcess game, Func<Screenshot, bool> ready, double seconds = 20)
     {
         for (int i = 0; i < seconds * 4 && !ready(game.Capture()); i++) GameProcess.Pause(0.25);
         return game.WaitForStill();
-    }
-
-    private static bool Shows(Screenshot shot, (float X, float Y) canvas, Rgb colour)
-    {
-        var (x, y) = GameProcess.CanvasToWindow(canvas.X, canvas.Y, W, H);
-        return shot[x, y].Distance(colour) <= 24;
     }
 
     private static string? StoredBoard(GameProcess game) =>
@@ -70,13 +48,12 @@ public sealed class SavedGameTests
             try
             {
                 game.WaitForFirstFrame();
-                game.WaitForStill();
-                Press(game, MenuButton);
-                Press(game, PassAndPlay);
-                Press(game, FirstBoardSize);
-                // The first game opens with how-to-play; its OK button comes up with the dialog.
-                WaitUntil(game, shot => Shows(shot, HintOk, Accent));
-                Press(game, HintOk);
+                game.Press("MenuButton", "Main Menu");
+                game.Press("PassNPlayButton");
+                game.Press("GridItem", "3X");
+                // The first game opens with how-to-play.
+                game.Press("OkButton");
+                game.WaitForNoElement("OkButton");
                 WaitUntil(game, shot => FindDots(shot).Count >= 16);
                 board = game.Screenshot("board");
                 Assert.Null(StoredBoard(game));
@@ -113,9 +90,8 @@ public sealed class SavedGameTests
 
             using var again = GameProcess.Start(_x, $"resume-{ending}-2", seed: 22, width: W, height: H, dataDir: dataDir);
             again.WaitForFirstFrame();
-            again.WaitForStill();
-            Press(again, MenuButton);
-            Press(again, Continue);
+            again.Press("MenuButton", "Main Menu");
+            again.Press("ContinueButton");
             WaitUntil(again, shot => FindDots(shot).Count >= 16);
             var resumed = again.Screenshot("resumed");
 

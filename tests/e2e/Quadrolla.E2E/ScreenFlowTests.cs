@@ -11,35 +11,25 @@ public sealed class ScreenFlowTests
 {
     private static readonly Rgb Accent = Rgb.Hex("#7C9CFF");
     private static readonly Rgb Panel = Rgb.Hex("#2C3B5E");
-    private static readonly Rgb PanelDark = Rgb.Hex("#16203A");
     private static readonly Rgb Opp = Rgb.Hex("#2EC4B6");
     private static readonly Rgb Own = Rgb.Hex("#FF6B6B");
     private static readonly Rgb Hint = Rgb.Hex("#FFB938");
     private static readonly Rgb Cream = Rgb.Hex("#F7F3E9");
 
-    // Window pixels in the default 540 x 960 window, from the screens' layouts on the
-    // 1080 x 1920 canvas (halved, y turned downwards). Patches sit clear of icons and labels.
-    private static readonly (int X, int Y) OfflinePlay = (270, 502), OfflinePlayPatch = (440, 502);
-    private static readonly (int X, int Y) LoginMenu = (270, 688);
-    private static readonly (int X, int Y) RobotMenu = (489, 60);
-    private static readonly (int X, int Y) EasyPatch = (430, 436), Hard = (270, 716), HardPatch = (430, 716);
-    private static readonly (int X, int Y) FirstSize = (150, 260), FirstSizeCorner = (60, 215);
-    private static readonly (int X, int Y) GameBack = (68, 126), GameOptions = (472, 126), StatusPatch = (200, 126);
-    private static readonly (int X, int Y) Easy = (270, 436);
-    private static readonly (int X, int Y) DialogOk = (270, 605), DialogOkPatch = (190, 605);
-    private static readonly (int X, int Y) DialogYes = (372, 590), DialogYesPatch = (420, 590);
-    private static readonly (int X, int Y) PassNPlay = (270, 367), PassNPlayPatch = (430, 367), Continue = (270, 557);
-    private static readonly (int X, int Y) PanelClose = (440, 335), HintButton = (270, 460), HintPatch = (395, 460), PanelCorner = (80, 640);
     private const int BoardTop = 230; // below the game screen's header
 
     private readonly XServer _x;
 
     public ScreenFlowTests(XServer x) => _x = x;
 
-    private static void AssertPatch(Screenshot shot, (int X, int Y) at, Rgb colour, string what, int tolerance = 16)
+    /// <summary>A patch in the right part of a button, clear of its icon and label.</summary>
+    private static (int X, int Y) PatchOf(UiElement e) => (e.X + e.Width * 7 / 8, e.Centre.Y);
+
+    private static void AssertColour(Screenshot shot, UiElement e, Rgb colour)
     {
-        double share = shot.Share(colour, at.X - 6, at.Y - 6, 12, 12, tolerance);
-        Assert.True(share > 0.8, $"{what}: around {at} is {shot.Mean(at.X - 6, at.Y - 6, 12, 12)}, wanted {colour}");
+        var at = PatchOf(e);
+        double share = shot.Share(colour, at.X - 6, at.Y - 6, 12, 12, 16);
+        Assert.True(share > 0.8, $"{e.Name}: around {at} is {shot.Mean(at.X - 6, at.Y - 6, 12, 12)}, wanted {colour}");
     }
 
     private static Screenshot Keep(GameProcess game, string label)
@@ -66,8 +56,6 @@ public sealed class ScreenFlowTests
         }
         return (seen(shot), shot);
     }
-
-    private static bool Near(Screenshot s, (int X, int Y) at, Rgb colour) => s.Share(colour, at.X - 6, at.Y - 6, 12, 12, 16) > 0.8;
 
     private static int ChangedPixels(Screenshot a, Screenshot b, int fromY)
     {
@@ -102,27 +90,34 @@ public sealed class ScreenFlowTests
     {
         using var game = GameProcess.Start(_x, "flow-robot", seed: 11);
         game.WaitForFirstFrame();
+        var offline = game.WaitForElement("OfflinePlayButton");
         var shot = game.WaitForStill();
         Keep(game, "login");
-        AssertPatch(shot, OfflinePlayPatch, Accent, "login: play offline");
+        AssertColour(shot, offline, Accent);
 
-        game.Click(OfflinePlay.X, OfflinePlay.Y);
-        Assert.True(WaitFor(game, s => Near(s, EasyPatch, Opp) && Near(s, HardPatch, Own)).Seen, "offline play never showed the robot levels");
-        GameProcess.Pause(0.6);
+        game.Press("OfflinePlayButton");
+        var easy = game.WaitForElement("EasyButton");
+        var hard = game.WaitForElement("HardButton");
+        shot = game.WaitForStill();
         Keep(game, "robot");
+        AssertColour(shot, easy, Opp);
+        AssertColour(shot, hard, Own);
 
-        game.Click(Hard.X, Hard.Y);
-        Assert.True(WaitFor(game, s => Near(s, FirstSizeCorner, Panel) && !Near(s, HardPatch, Own)).Seen, "a level never led to the sizes");
-        GameProcess.Pause(0.6);
+        game.Press("HardButton");
+        var size = game.WaitForElement("GridItem", "3X");
+        shot = game.WaitForStill();
         Keep(game, "grid");
+        AssertColour(shot, size, Panel);
 
-        game.Click(FirstSize.X, FirstSize.Y);
-        var (explained, dialog) = WaitFor(game, s => Near(s, DialogOkPatch, Accent));
-        Assert.True(explained, "the first game never explained how to play");
-        GameProcess.Pause(1.6); // the screen behind dims one second after the message
+        game.Press("GridItem", "3X");
+        var ok = game.WaitForElement("OkButton");
+        GameProcess.Pause(1.2); // the screen behind dims one second after the message
+        shot = game.WaitForStill();
         Keep(game, "dialog");
-        game.Click(DialogOk.X, DialogOk.Y);
-        Assert.True(WaitFor(game, s => Near(s, StatusPatch, PanelDark) && !Near(s, DialogOkPatch, Accent)).Seen, "the explanation did not close");
+        AssertColour(shot, ok, Accent);
+        game.Press("OkButton");
+        Assert.True(game.WaitForNoElement("OkButton"), "the explanation did not close");
+        game.WaitForElement("OptionsButton");
         Keep(game, "game");
 
         DrawFirstLine(game, "line");
@@ -132,13 +127,12 @@ public sealed class ScreenFlowTests
         var beforeHint = game.WaitForStill();
 
         // On the player's turn the options panel offers the hint; the hint thinks behind the overlay.
-        game.Click(GameOptions.X, GameOptions.Y);
-        var (offered, _) = WaitFor(game, s => Near(s, HintPatch, Hint), 5);
-        if (!offered) game.Screenshot("no-hint");
-        Assert.True(offered, "the options panel did not offer the hint on the player's turn");
-        GameProcess.Pause(0.3);
+        game.Press("OptionsButton");
+        var hint = game.WaitForElement("HintButton", seconds: 5);
+        shot = game.WaitForStill();
         Keep(game, "options");
-        game.Click(HintButton.X, HintButton.Y);
+        AssertColour(shot, hint, Hint);
+        game.Press("HintButton");
         var (loading, _) = WaitFor(game, s => s.Share(Accent, 230, 400, 80, 100) > 0.05, 4);
         Assert.True(loading, "the hint never showed the loading overlay");
         Keep(game, "loading");
@@ -149,19 +143,17 @@ public sealed class ScreenFlowTests
         Keep(game, "hint");
 
         game.Key("Escape");
-        var (asked, _) = WaitFor(game, s => Near(s, DialogYesPatch, Accent), 5);
-        Assert.True(asked, "Escape in a robot game did not ask");
-        GameProcess.Pause(0.6);
+        var yes = game.WaitForElement("YesButton", seconds: 5);
         Keep(game, "tired");
-        game.Click(DialogYes.X, DialogYes.Y);
-        Assert.True(WaitFor(game, s => Near(s, EasyPatch, Opp)).Seen, "yes did not return to the robot screen");
+        AssertColour(game.Capture(), yes, Accent);
+        game.Press("YesButton");
+        game.WaitForElement("EasyButton");
 
-        GameProcess.Pause(1.2);
+        GameProcess.Pause(0.8); // the back key is held back for a second after its last use
         game.Key("Escape");
-        Assert.True(WaitFor(game, s => Near(s, DialogYesPatch, Accent), 5).Seen, "Escape on the robot screen did not ask to exit");
-        GameProcess.Pause(0.6);
+        game.WaitForElement("YesButton", seconds: 5);
         Keep(game, "exit");
-        game.Click(DialogYes.X, DialogYes.Y);
+        game.Press("YesButton");
         Assert.Equal(0, game.WaitForExit());
         Assert.Empty(game.ErrorLines);
     }
@@ -171,34 +163,28 @@ public sealed class ScreenFlowTests
     {
         using var game = GameProcess.Start(_x, "flow-menu", seed: 5);
         game.WaitForFirstFrame();
-        game.WaitForStill();
-        game.Click(LoginMenu.X, LoginMenu.Y);
-        var (menu, _) = WaitFor(game, s => Near(s, PassNPlayPatch, Accent));
-        Assert.True(menu, "the login screen's menu button did not open the main menu");
-        GameProcess.Pause(1.5); // the entrance ends with the last item fading in
+        game.Press("MenuButton", "Main Menu");
+        var passNPlay = game.WaitForElement("PassNPlayButton");
+        game.WaitForElement("OptionButton"); // the entrance ends with the last item fading in
+        var shot = game.WaitForStill();
         Keep(game, "main");
+        AssertColour(shot, passNPlay, Accent);
 
-        game.Click(PassNPlay.X, PassNPlay.Y);
-        Assert.True(WaitFor(game, s => Near(s, FirstSizeCorner, Panel) && !Near(s, PassNPlayPatch, Accent)).Seen, "pass-and-play did not lead to the sizes");
-        GameProcess.Pause(0.6);
-        game.Click(FirstSize.X, FirstSize.Y);
-        Assert.True(WaitFor(game, s => Near(s, DialogOkPatch, Accent)).Seen, "no game started");
-        game.Click(DialogOk.X, DialogOk.Y);
-        GameProcess.Pause(0.4);
+        game.Press("PassNPlayButton");
+        game.Press("GridItem", "3X");
+        game.Press("OkButton");
+        Assert.True(game.WaitForNoElement("OkButton"), "the explanation did not close");
         var mid = DrawFirstLine(game, "pass-n-play-line");
         Assert.True(game.ReadPreferences().Strings.ContainsKey("BOARD"), "no saved game after the turn change");
 
         // Pass-and-play leaves at once, without a question, for the robot screen.
-        game.Click(GameBack.X, GameBack.Y);
-        Assert.True(WaitFor(game, s => Near(s, EasyPatch, Opp)).Seen, "back did not leave for the robot screen");
-        GameProcess.Pause(0.6);
-        game.Click(RobotMenu.X, RobotMenu.Y);
-        Assert.True(WaitFor(game, s => Near(s, PassNPlayPatch, Accent)).Seen, "the robot screen's menu button did not open the main menu");
-        GameProcess.Pause(1.5);
+        game.Press("BackButton");
+        game.WaitForElement("EasyButton");
+        game.Press("MenuButton");
+        game.WaitForElement("OptionButton");
 
-        game.Click(Continue.X, Continue.Y);
-        var (resumed, shot) = WaitFor(game, s => Near(s, StatusPatch, PanelDark), 10);
-        Assert.True(resumed, "continue did not open a game");
+        game.Press("ContinueButton");
+        game.WaitForElement("OptionsButton");
         shot = game.WaitForStill();
         Keep(game, "continued");
         Assert.True(shot[mid.X, mid.Y].Distance(Cream) < 90 || shot[mid.X, mid.Y].Distance(Rgb.Hex("#A9B4CC")) < 60
@@ -206,13 +192,11 @@ public sealed class ScreenFlowTests
             $"the resumed game lost its line: {shot[mid.X, mid.Y]} at {mid}");
 
         // It is player 2's turn in the resumed game: the panel opens without the hint button.
-        game.Click(GameOptions.X, GameOptions.Y);
-        var (panel, open) = WaitFor(game, s => Near(s, PanelCorner, Panel), 5);
-        Assert.True(panel, "the options panel did not open");
-        Assert.False(Near(open, HintPatch, Hint), "the hint is offered on player 2's turn");
-        GameProcess.Pause(0.6); // a close request while it is still opening is ignored
-        game.Click(PanelClose.X, PanelClose.Y);
-        var (closed, _) = WaitFor(game, s => !Near(s, PanelCorner, Panel), 5);
+        game.Press("OptionsButton");
+        game.WaitForElement("GameOptionPopup/Main/CloseButton", seconds: 5);
+        Assert.Null(game.Element("HintButton"));
+        game.Press("GameOptionPopup/Main/CloseButton");
+        bool closed = game.WaitForNoElement("GameOptionPopup/Main/CloseButton", seconds: 5);
         if (!closed) game.Screenshot("not-closed");
         Assert.True(closed, "the options panel did not close");
         game.StopAndCheckClean();
@@ -223,18 +207,12 @@ public sealed class ScreenFlowTests
     {
         using var game = GameProcess.Start(_x, "undo-robot", seed: 5);
         game.WaitForFirstFrame();
-        game.WaitForStill();
-        game.Click(OfflinePlay.X, OfflinePlay.Y);
-        Assert.True(WaitFor(game, s => Near(s, EasyPatch, Opp)).Seen, "offline play never showed the robot levels");
-        GameProcess.Pause(0.6);
-        game.Click(Easy.X, Easy.Y);
-        Assert.True(WaitFor(game, s => Near(s, FirstSizeCorner, Panel) && !Near(s, EasyPatch, Opp)).Seen, "a level never led to the sizes");
-        GameProcess.Pause(0.6);
-        game.Click(FirstSize.X, FirstSize.Y);
-        Assert.True(WaitFor(game, s => Near(s, DialogOkPatch, Accent)).Seen, "the first game never explained how to play");
-        GameProcess.Pause(1.6);
-        game.Click(DialogOk.X, DialogOk.Y);
-        Assert.True(WaitFor(game, s => Near(s, StatusPatch, PanelDark) && !Near(s, DialogOkPatch, Accent)).Seen, "the explanation did not close");
+        game.Press("OfflinePlayButton");
+        game.Press("EasyButton");
+        game.Press("GridItem", "3X");
+        game.Press("OkButton");
+        Assert.True(game.WaitForNoElement("OkButton"), "the explanation did not close");
+        game.WaitForElement("OptionsButton");
         var empty = game.WaitForStill();
 
         DrawFirstLine(game, "person-line");

@@ -27,15 +27,13 @@ public sealed class ServicesWindowTests
     private static List<(int X, int Y)> StartSmallRobotGame(GameProcess game)
     {
         game.WaitForFirstFrame();
-        game.WaitForStill();
-        game.Click(270, 502);            // Play Offline
-        game.WaitForStill();
-        game.Click(270, 436);            // Easy
-        game.WaitForStill();
-        game.Click(150, 260);            // 3 x 3 boxes
-        game.WaitForStill();
+        game.Press("OfflinePlayButton");
+        game.Press("EasyButton");
+        game.Press("GridItem", "3X");
+        game.WaitForElement("OkButton");
         game.Screenshot("explanation");
-        game.Click(270, 605);            // OK
+        game.Press("OkButton");
+        game.WaitForNoElement("OkButton");
         var shot = game.WaitForStill();
         var dots = FindDots(shot);
         Assert.True(dots.Count == 16, $"a board of 4 x 4 dots, found {dots.Count}");
@@ -76,13 +74,11 @@ public sealed class ServicesWindowTests
         return !doc.RootElement.TryGetProperty("myTurn", out var mine) || mine.ValueKind != JsonValueKind.False;
     }
 
-    // The house advertisement: its amber "Ad" badge at the top left and its accent play button.
-    private static bool HouseAdShown(Screenshot shot)
-    {
-        var (bx, by) = At(110, 1920 - 110);
-        var (px, py) = At(540 + 250, 250);
-        return shot.Share(Hint, bx - 28, by - 16, 12, 32, 30) > 0.8 && shot.Share(Accent, px - 40, py - 15, 80, 30, 30) > 0.8;
-    }
+    // The house advertisement is up when its play button can be pressed.
+    private static bool HouseAdShown(GameProcess game) => game.Element("HouseAd/PlayButton") != null;
+
+    // The restart question: the two-button dialog's Yes can be pressed (not while covered).
+    private static bool DialogUp(GameProcess game) => game.Element("YesButton") != null;
 
     [WindowTheory]
     [InlineData("close-button")]
@@ -99,8 +95,8 @@ public sealed class ServicesWindowTests
         while (sw.Elapsed.TotalSeconds < 150)
         {
             shot = game.WaitForStill();
-            if (HouseAdShown(shot)) { ended = true; break; }
-            if (DialogUp(shot)) { GameProcess.Pause(0.3); continue; } // the game is over; the advertisement follows
+            if (HouseAdShown(game)) { ended = true; break; }
+            if (DialogUp(game)) { GameProcess.Pause(0.3); continue; } // the game is over; the advertisement follows
             if (!MyTurn(game)) { GameProcess.Pause(0.3); continue; }
             var free = lines.FirstOrDefault(l => !IsDrawn(shot, l));
             if (free == default) { GameProcess.Pause(0.3); continue; }
@@ -112,24 +108,16 @@ public sealed class ServicesWindowTests
         Assert.True(ended, $"no house advertisement after {moves} moves and {sw.Elapsed.TotalSeconds:F0} s\n{game.Stderr}");
         Assert.True(moves >= 4, $"only {moves} moves were made");
         Assert.True(game.WaitForLog("HandleInterstitialOpened event received", 5), game.Stderr);
-        Assert.False(DialogUp(shot), "the restart question shows through the advertisement");
+        Assert.False(DialogUp(game), "the restart question can be answered through the advertisement");
 
         if (closeBy == "escape") game.Key("Escape");
-        else
-        {
-            var (cx, cy) = At(1080 - 110, 1920 - 110);
-            game.Click(cx, cy);
-        }
-        shot = game.WaitForStill();
+        else game.Press("HouseAd/CloseButton");
+        Assert.True(game.WaitForNoElement("HouseAd/PlayButton", seconds: 5), "the advertisement is still there after it was closed");
+        game.WaitForElement("YesButton", seconds: 5);
         game.Screenshot("restart-question");
-        Assert.False(HouseAdShown(shot), "the advertisement is still there after its close button");
         Assert.True(game.WaitForLog("HandleInterstitialClosed event received", 5), game.Stderr);
-        Assert.True(DialogUp(shot), "no restart question after the advertisement closed");
         game.StopAndCheckClean();
     }
-
-    // The two-button dialog: its accent Yes button right of the middle.
-    private static bool DialogUp(Screenshot shot) => shot.Share(Accent, 400, 580, 40, 20, 30) > 0.8;
 
     [WindowFact]
     public void F3_shows_and_hides_the_frame_rate()
@@ -159,19 +147,19 @@ public sealed class ServicesWindowTests
     {
         using var game = GameProcess.Start(_x, "share-sheet", seed: 4);
         SoundSwitchWindowTests.OpenOptions(game);
-        var copy = At(540 + 200, 960 - 490 + 330);   // right part of the sheet's "Copy link" button
-        var before = game.WaitForStill();
-        game.Click(188, 570);                 // Share
+        Assert.Null(game.Element("CopyButton"));
+        game.Press("ShareButton");
+        var copy = game.WaitForElement("CopyButton");
         var sheet = game.WaitForStill();
         game.Screenshot("share-sheet");
-        var (closeX, closeY) = At(540, 960 - 490 + 140);
-        game.Click(closeX, closeY);
+        // The right part of the sheet's "Copy link" button, clear of its icon and label.
+        var patch = (X: copy.X + copy.Width * 7 / 8, copy.Centre.Y);
+        double accented = sheet.Share(Accent, patch.X - 10, patch.Y - 8, 20, 16, 30);
+        Assert.True(accented > 0.9, $"the share sheet's copy button is not drawn in the accent colour ({accented:P0})");
+        game.Press("SharePanel/Card/CloseButton");
+        Assert.True(game.WaitForNoElement("CopyButton", seconds: 5), "the share sheet stayed after Close");
         var after = game.WaitForStill();
-
-        double Accented(Screenshot shot) => shot.Share(Accent, copy.X - 10, copy.Y - 8, 20, 16, 30);
-        Assert.True(Accented(before) < 0.5, "the copy button's place is accent-coloured before sharing");
-        Assert.True(Accented(sheet) > 0.9, "no share sheet with its copy button after Share");
-        Assert.True(Accented(after) < 0.5, "the share sheet stayed after Close");
+        Assert.True(after.Share(Accent, patch.X - 10, patch.Y - 8, 20, 16, 30) < 0.5, "the share sheet is still drawn after Close");
         game.StopAndCheckClean();
     }
 
@@ -225,20 +213,17 @@ public sealed class SoundSwitchWindowTests
     internal static void OpenOptions(GameProcess game)
     {
         game.WaitForFirstFrame();
-        game.WaitForStill();
-        game.Click(270, 687);   // Main Menu
-        game.WaitForStill();
-        game.Click(270, 651);   // Options
+        game.Press("MenuButton", "Main Menu");
+        game.Press("OptionButton");
+        game.WaitForElement("SoundButton");
         game.WaitForStill();
     }
-
-    private static readonly (int X, int Y) Switch = (270, 395);
 
     /// <summary>Clicks the switch and returns the sounds that followed within 0.8 s.</summary>
     private static List<SoundRuns.Run> ClickSwitch(GameProcess game, SoundCapture sound)
     {
         double at = sound.Seconds;
-        game.Click(Switch.X, Switch.Y);
+        game.Press("SoundButton");
         Assert.True(sound.WaitUntilRecorded(at + 0.9), "the recording stalled\n" + sound.ServerLog);
         return SoundRuns.Find(sound.Channel1(), SoundCapture.Rate, at, at + 0.8);
     }

@@ -17,14 +17,11 @@ public sealed class WheelZoomTests
         {
             using var game = GameProcess.Start(_x, "wheel", seed: 9, dataDir: dataDir);
             game.WaitForFirstFrame();
+            game.Press("OfflinePlayButton");
+            game.Press("EasyButton");
+            game.Press("GridItem", "10X");
+            game.WaitForElement("OptionsButton");
             game.WaitForStill();
-            // Login: Play Offline; robot level: Easy; board size: 10 boxes a side (the last tile).
-            foreach (var (cx, cy) in new[] { (540f, 0.38f * 1920 + 186), (540f, 1048f), (780f, 440f) })
-            {
-                var (x, y) = GameProcess.CanvasToWindow(cx, cy, 540, 960);
-                game.Click(x, y);
-                game.WaitForStill();
-            }
             var board = game.Screenshot("board");
 
             // Below the header panel and above the bottom of the window: the board area.

@@ -36,6 +36,8 @@ public sealed partial class GameProcess : IDisposable
         DataDir = dataDir;
         Seed = seed;
         _ownsDataDir = ownsDataDir;
+        UiReportPath = Path.Combine(Path.GetTempPath(), "quadrolla-e2e", $"ui-{name}-{Guid.NewGuid():N}.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(UiReportPath)!);
         var psi = new ProcessStartInfo(ReleaseBuild.Path)
         {
             UseShellExecute = false,
@@ -45,6 +47,8 @@ public sealed partial class GameProcess : IDisposable
             WorkingDirectory = Repo.Root,
         };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("--ui-report");
+        psi.ArgumentList.Add(UiReportPath);
         psi.Environment["DISPLAY"] = x.Display;
         psi.Environment.Remove("QUADROLLA_DATA_DIR");
         if (env != null)
@@ -377,6 +381,9 @@ public sealed partial class GameProcess : IDisposable
                 $"\n[harness] WaitForStill: {_stillCalls} calls, {_stillSeconds:F1} s, {_stillGaveUp} never settled\n");
         }
         catch (IOException) { }
+        try { if (File.Exists(UiReportPath)) File.Copy(UiReportPath, ArtifactPath("ui.json"), overwrite: true); }
+        catch (IOException) { }
+        try { File.Delete(UiReportPath); } catch (IOException) { }
         _process.Dispose();
         _stderrClosed.Dispose();
         _stdoutClosed.Dispose();

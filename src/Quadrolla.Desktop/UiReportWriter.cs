@@ -1,0 +1,92 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Quadrolla.Desktop;
+
+/// <summary>
+/// Keeps the --ui-report file up to date: the buttons a player can reach, each with its window
+/// rectangle in pixels (origin top-left, y down, as x11 tools use them). Rewritten, by a rename,
+/// only when something changed, and at most every 50 ms while things move, so the state after
+/// the motion ends is on disk within 50 ms and a frame.
+/// </summary>
+internal sealed class UiReportWriter
+{
+    private const double MinInterval = 0.05;
+
+    private readonly string _path;
+    private readonly string _temp;
+    private readonly Log _log;
+    private readonly List<UiElement> _elements = new();
+    private string _written = "";
+    private double _lastWrite = double.NegativeInfinity;
+    private bool _failed;
+
+    public UiReportWriter(string path, Log log)
+    {
+        _path = Path.GetFullPath(path);
+        _temp = _path + ".tmp";
+        _log = log;
+    }
+
+    public void Update(World world, double now)
+    {
+        if (_failed || now - _lastWrite < MinInterval) return;
+        UiElements.Collect(world, _elements);
+        var json = Render(world.Screen, _elements);
+        if (json == _written) return;
+        try
+        {
+            File.WriteAllText(_temp, json, new UTF8Encoding(false));
+            File.Move(_temp, _path, overwrite: true);
+            _written = json;
+            _lastWrite = now;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A test aid must not stop the game; say it once and stop trying.
+            _failed = true;
+            _log.Warning($"could not write the interface report {_path}: {e.Message}");
+        }
+    }
+
+    /// <summary>The report's text for these elements in a window of this size.</summary>
+    public static string Render(ScreenInfo screen, IReadOnlyList<UiElement> elements)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("width", screen.width);
+            w.WriteNumber("height", screen.height);
+            w.WriteStartArray("elements");
+            foreach (var e in elements)
+            {
+                var (x, y, width, height) = WindowRect(screen, e.Rect);
+                w.WriteStartObject();
+                w.WriteString("name", e.Name);
+                w.WriteString("path", e.Path);
+                w.WriteString("label", e.Label);
+                w.WriteNumber("x", x);
+                w.WriteNumber("y", y);
+                w.WriteNumber("width", width);
+                w.WriteNumber("height", height);
+                w.WriteBoolean("interactable", e.Interactable);
+                w.WriteNumber("alpha", Math.Round(e.Alpha, 2));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>A canvas rectangle (origin bottom-left, y up) as whole window pixels (origin top-left, y down).</summary>
+    public static (int X, int Y, int Width, int Height) WindowRect(ScreenInfo screen, Rect r)
+    {
+        float scale = screen.CanvasScale;
+        int x0 = (int)MathF.Round(r.x * scale), x1 = (int)MathF.Round(r.xMax * scale);
+        int top = (int)MathF.Round(screen.height - r.yMax * scale);
+        int bottom = (int)MathF.Round(screen.height - r.y * scale);
+        return (x0, top, x1 - x0, bottom - top);
+    }
+}
