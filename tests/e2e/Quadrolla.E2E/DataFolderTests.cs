@@ -57,12 +57,12 @@ public sealed class DataFolderTests
             using var game = GameProcess.Start(_x, "failed-save", dataDir: dataDir);
             SoundSwitchWindowTests.OpenOptions(game);
             var before = game.Screenshot("failed-save-before");
-            game.Click(270, 395); // the sound switch stores its new state
+            game.Press("SoundButton"); // the sound switch stores its new state
             Assert.True(game.WaitForLog("message: " + SaveFailureNotice.MESSAGE, 10), game.Stderr);
             GameProcess.Pause(0.4);
             var shown = game.Screenshot("failed-save-message");
             GameProcess.Pause(Toast.HOLD + Toast.FADE_OUT + 0.5);
-            game.Click(270, 395);
+            game.Press("SoundButton");
             Assert.True(game.WaitForLog("could not write preferences", 10));
             GameProcess.Pause(0.6);
             var second = game.Capture();
@@ -77,7 +77,7 @@ public sealed class DataFolderTests
 
             // The way clears: the next save goes through with everything set meanwhile.
             Directory.Delete(Path.Combine(dataDir, "preferences.json.tmp"), recursive: true);
-            game.Click(270, 395);
+            game.Press("SoundButton");
             game.WaitForStill();
             Assert.Equal(0, game.ReadPreferences().Ints["com.tessarine.quadrolla.sound"]);
             Assert.Equal(0, game.Stop());
