@@ -171,7 +171,6 @@ public partial class GameController : Behaviour
     public bool CheckForGameOver()
     {
         if (BoxTotal == 0 || player1Score + player2Score < BoxTotal) return false;
-        AdmobManager.Instance?.ShowInterstitial(true);
         SaveBoardData(false, true);
         if (IsRobotMode)
         {
@@ -197,15 +196,13 @@ public partial class GameController : Behaviour
                 Analytics.Track(Analytics.EVENT.LOOSE_ROBOT_MATCH);
                 question = "You lost the game. \n Would you like to restart?";
             }
-            DialogManager.SetDoubleButtonDialog(question, OnRestartAnswer);
-        }
-        else if (player1Score == player2Score)
-        {
-            SetStatus?.Invoke("Game Drawn", false);
+            Ending.Begin(question, OnRestartAnswer);
         }
         else
         {
-            SetStatus?.Invoke(string.Format(GameConstants.game_over, player1Score > player2Score ? "Player 1" : "Player 2"), false);
+            if (player1Score == player2Score) SetStatus?.Invoke("Game Drawn", false);
+            else SetStatus?.Invoke(string.Format(GameConstants.game_over, player1Score > player2Score ? "Player 1" : "Player 2"), false);
+            Ending.Begin(null, null);
         }
         return true;
     }
@@ -232,9 +229,13 @@ public partial class GameController : Behaviour
         Reset();
     }
 
+    // The result, the advertisement and the restart question, one after another.
+    private EndOfGame Ending => GetComponent<EndOfGame>() ?? gameObject.AddComponent<EndOfGame>();
+
     public void Reset()
     {
         StopRobot();
+        GetComponent<EndOfGame>()?.Cancel();
         player1Score = 0;
         player2Score = 0;
         completedBox?.Clear();

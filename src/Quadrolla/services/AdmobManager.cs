@@ -39,6 +39,8 @@ public class AdmobManager : Behaviour
     public string bannerUnitId = "";
 
     private Routine? _showRoutine;
+    private bool _interstitialOnScreen;
+    private readonly List<Action> _afterInterstitial = new();
 
     protected override void Awake() => Instance = this;
 
@@ -134,15 +136,22 @@ public class AdmobManager : Behaviour
     /// An unforced call counts toward the next advertisement and shows one only on every
     /// twentieth call; a forced call shows one whenever it is loaded.
     /// </summary>
-    public void ShowInterstitial(bool forced)
+    public void ShowInterstitial(bool forced) => ShowInterstitial(forced, null);
+
+    /// <summary>
+    /// As <see cref="ShowInterstitial(bool)"/>; <paramref name="whenDone"/> runs once no
+    /// advertisement is loading or on screen any more: at once when none is shown, else when it closes.
+    /// </summary>
+    public void ShowInterstitial(bool forced, Action? whenDone)
     {
+        if (whenDone != null) _afterInterstitial.Add(whenDone);
         if (!forced)
         {
             int count = PlayerData.ADS_COUNT + 1;
             PlayerData.ADS_COUNT = count;
-            if (count % INTERSTITIAL_EVERY != 0) return;
+            if (count % INTERSTITIAL_EVERY != 0) { AfterInterstitial(); return; }
         }
-        if (interstitial == null || !interstitial.IsLoaded()) return;
+        if (interstitial == null || !interstitial.IsLoaded()) { AfterInterstitial(); return; }
         PlayerData.ADS_COUNT = 0;
         if (_showRoutine != null) StopCoroutine(_showRoutine);
         _showRoutine = StartCoroutine(ShowInterstitialAfterLoadingPanel());
@@ -155,9 +164,25 @@ public class AdmobManager : Behaviour
         UIController._instance?.HideAdIsLoading();
         _showRoutine = null;
         // Removed while the panel was up: show nothing and, as after RemoveAds, load nothing.
-        if (interstitial == null) yield break;
+        if (interstitial == null) { AfterInterstitial(); yield break; }
+        int shown = interstitial.ShowCount;
         interstitial.Show();
+        _interstitialOnScreen = interstitial.ShowCount > shown;
         RequestInterstitial();
+        AfterInterstitial();
+    }
+
+    // Runs what waits for the end of the advertisement, unless one is still loading or on screen.
+    private void AfterInterstitial()
+    {
+        if (IsShowingInterstitial || _interstitialOnScreen || _afterInterstitial.Count == 0) return;
+        var waiting = _afterInterstitial.ToArray();
+        _afterInterstitial.Clear();
+        foreach (var action in waiting)
+        {
+            try { action(); }
+            catch (Exception e) { world.Log.Exception(e, "after the advertisement"); }
+        }
     }
 
     public bool IsShowingInterstitial => _showRoutine != null && _showRoutine.IsRunning;
@@ -197,7 +222,12 @@ public class AdmobManager : Behaviour
 
     public void HandleInterstitialOpened(object? sender, EventArgs args) => Print("HandleInterstitialOpened event received");
 
-    public void HandleInterstitialClosed(object? sender, EventArgs args) => Print("HandleInterstitialClosed event received");
+    public void HandleInterstitialClosed(object? sender, EventArgs args)
+    {
+        Print("HandleInterstitialClosed event received");
+        _interstitialOnScreen = false;
+        AfterInterstitial();
+    }
 
     public void HandleInterstitialLeftApplication(object? sender, EventArgs args) =>
         Print("HandleInterstitialLeftApplication event received");

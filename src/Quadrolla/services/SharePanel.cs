@@ -1,7 +1,7 @@
 namespace Quadrolla;
 
 /// <summary>The desktop's share sheet: the message, the address, and a button that copies it.</summary>
-public class SharePanel : Behaviour
+public class SharePanel : Behaviour, IBackPanel
 {
     public string title = "";
     public string subject = "";
@@ -47,6 +47,12 @@ public class SharePanel : Behaviour
         root.SetActive(true);
         return panel;
     }
+
+    protected override void OnEnable() => UIController._instance?.AddBackPanel(this);
+
+    protected override void OnDisable() => UIController._instance?.RemoveBackPanel(this);
+
+    public void CloseByBack() => ClickOnClose();
 
     public void CopyLink()
     {

@@ -4,6 +4,11 @@ namespace Quadrolla;
 public class BuyHint : Behaviour
 {
     public ScreenAnim? sAnim;
+    private bool _closing;
+
+    protected override void OnEnable() => UIController.ClosePopup += ClosePopup;
+
+    protected override void OnDisable() => UIController.ClosePopup -= ClosePopup;
 
     protected override void Start() => sAnim?.DoVisibleAnim(null);
 
@@ -18,6 +23,8 @@ public class BuyHint : Behaviour
 
     public void ClosePopup()
     {
+        if (_closing) return;
+        _closing = true;
         if (sAnim == null) { gameObject.Destroy(); return; }
         sAnim.DoInvisibleAnim(() => gameObject.Destroy());
     }

@@ -26,6 +26,9 @@ public class GameScreen : Behaviour
     public Text? scoreHeading;
     public Text? status;
 
+    /// <summary>True once the player has chosen to leave; the shutter is closing.</summary>
+    public bool leaving { get; private set; }
+
     protected override void OnEnable()
     {
         GameController.SetScore += SetScoreHeading;
@@ -117,6 +120,7 @@ public class GameScreen : Behaviour
 
     public void DoBack()
     {
+        leaving = true;
         AdmobManager.Instance?.ShowBanner(false);
         UIController.CloseScreen -= CloseScreen;
         if (shutterAnim == null) { Leave(); return; }

@@ -5,8 +5,14 @@ public class MainScreen : Behaviour
 {
     public MainScreenAnim? sAnim;
     public bool canClick;
+    public Button? continueButton;
 
-    protected override void Start() => sAnim?.DoVisibleAnim(() => canClick = true);
+    protected override void Start()
+    {
+        // Shown disabled when there is nothing to go on with: no stored game, or a finished one.
+        if (continueButton != null) continueButton.interactable = StoredGame.CanContinue;
+        sAnim?.DoVisibleAnim(() => canClick = true);
+    }
 
     public void OnClickPassNPlay()
     {
@@ -28,7 +34,15 @@ public class MainScreen : Behaviour
         UIController._instance?.UpdatePopup(UIController.POPUP.OPTION);
     }
 
-    public void OnLoadPrev() => GameController._instance?.LoadBoard(false);
+    public void OnLoadPrev()
+    {
+        if (!StoredGame.CanContinue)
+        {
+            world.Log.Info($"no game to continue ({StoredGame.State})");
+            return;
+        }
+        GameController._instance?.LoadBoard(false);
+    }
 
     public void OnClickLive()
     {

@@ -152,6 +152,7 @@ public static class MenuTemplates
             item.toFadeImage.Add(b.gameObject.FindChild("Icon")!.GetComponent<Image>()!);
             item.toFadeText.Add(b.gameObject.FindChild("Label")!.GetComponent<Text>()!);
             anim.itemAnimList.Add(item);
+            if (items[i].name == "ContinueButton") screen.continueButton = b;
         }
         // Below the card, growing with it (the entrance's timing stays that of the five items):
         // the player's record and the rules.

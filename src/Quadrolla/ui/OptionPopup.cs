@@ -4,6 +4,11 @@ namespace Quadrolla;
 public class OptionPopup : Behaviour
 {
     public GameObject? main;
+    private bool _closing;
+
+    protected override void OnEnable() => UIController.ClosePopup += ClosePopup;
+
+    protected override void OnDisable() => UIController.ClosePopup -= ClosePopup;
 
     protected override void Start()
     {
@@ -14,8 +19,12 @@ public class OptionPopup : Behaviour
 
     public void ClosePopup()
     {
+        if (_closing) return;
+        _closing = true;
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
         if (main == null) { gameObject.Destroy(); return; }
+        // Closed while still growing in: the shrink takes over from wherever the growth stood.
+        main.transform.KillTweens();
         main.transform.TweenScale(0f, Constants.INVISIBLE_ANIM_TIME).OnComplete(() => gameObject.Destroy());
     }
 

@@ -33,6 +33,8 @@ public class RobotScreen : Behaviour
         if (!canClick) return;
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
         GameController.ROBOT = level;
+        // A level means a robot game, also when this screen was reached by backing out of pass-and-play.
+        GameController.MODE = GameController.GAME_MODE.ROBOT;
         Analytics.Track(level.ToString());
         UIController.CloseScreen -= ClickOnBack;
         shutterAnim?.CloseShutter(true, () => UIController._instance?.UpdateScreen(UIController.SCREEN.GRID_SELECTION_SCREEN));

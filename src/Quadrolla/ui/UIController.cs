@@ -54,6 +54,9 @@ public class UIController : Behaviour
     public GameObject? active_popup;
     public bool canPlayBack = true;
 
+    // Panels over the screens and popups, newest last; the back key closes the newest first.
+    private readonly List<IBackPanel> _backPanels = new();
+
     protected override void Awake() => _instance = this;
 
     protected override void Start()
@@ -79,6 +82,14 @@ public class UIController : Behaviour
     public void HideAdIsLoading() => adIsLoadingPanel?.SetActive(false);
 
     public void EnableBack() => canPlayBack = true;
+
+    public void AddBackPanel(IBackPanel panel)
+    {
+        _backPanels.Remove(panel);
+        _backPanels.Add(panel);
+    }
+
+    public void RemoveBackPanel(IBackPanel panel) => _backPanels.Remove(panel);
 
     private static GameObject? Show(string template, GameObject? current, Transform? container)
     {
@@ -106,9 +117,19 @@ public class UIController : Behaviour
         if (!world.Input.GetKey(Key.Escape) && !world.Input.GetKeyDown(Key.Escape)) return;
         if (!canPlayBack || DialogManager.DIALOG_ON || LoadingScreen.LOADING_ON) return;
         if (AdNetwork.Instance?.HoldsBackKey == true) return;
+        // "Advertisement is loading..." covers the screen: its advertisement is next, not a back press.
+        if (AdmobManager.Instance?.IsShowingInterstitial == true) return;
         canPlayBack = false;
         Invoke(EnableBack, BACK_LOCK_TIME);
-        if (active_popup != null) ClosePopup?.Invoke();
+        // The top of what is shown closes first: a panel over everything, then the popup, and
+        // only then is it a back press for the screen.
+        if (_backPanels.Count > 0) _backPanels[^1].CloseByBack();
+        else if (active_popup != null)
+        {
+            // A popup without a handler of its own closes the way its close button does.
+            if (ClosePopup != null) ClosePopup.Invoke();
+            else active_popup.Destroy();
+        }
         else CloseScreen?.Invoke();
     }
 }

@@ -113,7 +113,8 @@ public class TurnTests
         g.Gc.MyTurn = firstToMove;
         g.Gc.currentTurnIndex = 9;
         g.Road(3);
-        g.Game.Run(1.1f);
+        // Two claims, then the finished board on its own before the question.
+        g.Game.Run(1.1f + EndOfGame.RESULT_TIME);
 
         Assert.Equal((p1, p2), (g.Gc.player1Score, g.Gc.player2Score));
         Assert.Equal((p1, p2), g.Scores[^1]);
@@ -137,7 +138,7 @@ public class TurnTests
         g.Own(1, 0, false);
         g.Own(1, 1, false);
         g.Road(3);
-        g.Game.Run(1.1f);
+        g.Game.Run(1.1f + EndOfGame.RESULT_TIME);
         Assert.Equal("Game Drawn", g.LastStatus);
         return g;
     }

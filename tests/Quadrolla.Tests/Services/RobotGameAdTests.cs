@@ -27,8 +27,10 @@ public class RobotGameAdTests
         Assert.Equal(boxes, controller.player1Score + controller.player2Score);
     }
 
+    private static bool Asked() => DialogManager.DIALOG_ON;
+
     [Fact]
-    public void AWholeRobotGameEndsWithTheInterstitialBehindTheOneSecondPanel()
+    public void AWholeRobotGameShowsItsResultThenTheAdvertisementThenTheQuestionAndAQuickYesGetsAGameWithoutAnAdvertisement()
     {
         using var game = new TestGame();
         game.Settle();
@@ -41,37 +43,50 @@ public class RobotGameAdTests
         game.WaitForScreen("GAME_SCREEN");
         Assert.True(game.RunUntil(() => game.Ads().interstitial?.IsLoaded() == true, 5), "the interstitial never loaded");
         var ad = game.Ads().interstitial!;
+        var screen = game.Find<GameScreen>();
 
         PlayToTheEnd(game);
 
-        // The frame that claimed the last box asked for the advertisement and the restart question.
-        Assert.True(game.AdIsLoadingUp());
-        Assert.True(DialogManager.DIALOG_ON);
-        Assert.EndsWith("Would you like to restart?", DialogManager._instance!.doubleButtonText!.text);
+        // First the finished board with its result, on its own.
+        Assert.Contains(screen.status!.text, new[] { "You Won!", "Robot Won!", "Game Drawn" });
+        game.Run(EndOfGame.RESULT_TIME - 0.1f);
+        Assert.False(game.AdIsLoadingUp());
+        Assert.False(Asked());
         Assert.Null(game.HouseAd());
-        Assert.Equal(0, PlayerData.ADS_COUNT);
 
-        game.Run(0.9f);
-        Assert.True(game.AdIsLoadingUp());
-        Assert.Null(game.HouseAd());
+        // Then the advertisement, behind its one-second panel; still no question.
         game.Run(0.2f);
+        Assert.True(game.AdIsLoadingUp());
+        Assert.False(Asked());
+        game.Run(AdmobManager.AD_LOADING_TIME);
         Assert.False(game.AdIsLoadingUp());
         var house = game.HouseAd();
         Assert.NotNull(house);
+        Assert.False(Asked());
         Assert.Equal(1, ad.ShowCount);
+        Assert.Equal(0, PlayerData.ADS_COUNT);
 
-        // Closing it uncovers the restart question, still waiting for its answer.
+        // Closing it brings the restart question.
         game.Press(house!.closeButton!);
         game.Tick();
         Assert.Null(game.HouseAd());
-        Assert.True(DialogManager.DIALOG_ON);
+        Assert.True(Asked());
+        Assert.EndsWith("Would you like to restart?", DialogManager._instance!.doubleButtonText!.text);
         Assert.Equal(1, game.Logged("HandleInterstitialOpened event received"));
         Assert.Equal(1, game.Logged("HandleInterstitialClosed event received"));
-        Assert.False(game.Log.HasErrors, string.Join("\n", game.Log.Entries.Where(e => e.Level == LogLevel.Error)));
 
-        // The next game's advertisement has been loading meanwhile.
-        game.Run(game.LoadTime());
+        // Yes in the same frame the question came (before its button has even grown in): the new
+        // game stays uncovered, though the next advertisement has loaded.
+        DialogManager.OnClickYes();
+        Assert.NotSame(screen, game.Find<GameScreen>());
+        game.WaitForScreen("GAME_SCREEN");
+        Assert.Equal("You (0) VS Robot Easy (0)", game.Find<GameScreen>().scoreHeading!.text);
+        game.Run(game.LoadTime() + 3f);
         Assert.True(game.Ads().interstitial!.IsLoaded());
         Assert.NotSame(ad, game.Ads().interstitial);
+        Assert.Null(game.HouseAd());
+        Assert.False(game.AdIsLoadingUp());
+        Assert.Equal(1, game.Logged("HandleInterstitialOpened event received"));
+        Assert.False(game.Log.HasErrors, string.Join("\n", game.Log.Entries.Where(e => e.Level == LogLevel.Error)));
     }
 }

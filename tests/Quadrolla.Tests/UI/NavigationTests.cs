@@ -253,6 +253,9 @@ public class NavigationTests
         game.Run(0.3f);
         Assert.True(menu.canClick);
 
+        // With an unfinished game stored, Continue works before the entrance has finished.
+        PlayerData.BOARD = new MiniJsonObject("{\"type\":\"ROBOT\",\"difficulty\":\"Easy\",\"grid\":4,\"myTurn\":true," +
+            "\"currentTurnIndex\":0,\"isComplete\":false,\"player1Score\":0,\"player2Score\":0,\"board\":[],\"lines\":\"\"}");
         game.Ui().UpdateScreen(UIController.SCREEN.MAIN_SCREEN);
         game.Tick();
         game.Run(1.6f);

@@ -1,0 +1,134 @@
+using Quadrolla.Tests.Board;
+using Quadrolla.Tests.UI;
+
+namespace Quadrolla.Tests.Services;
+
+/// <summary>The end of a game, one step at a time: result, advertisement when due, restart question.</summary>
+public class EndOfGameTests
+{
+    private const GameController.GAME_MODE Bot = GameController.GAME_MODE.ROBOT;
+    private const GameController.GAME_MODE Pnp = GameController.GAME_MODE.PASS_N_PLAY;
+
+    // A 3-dot board one line from the end: the middle line of the top row is missing, and the
+    // person (P) and the other side (R) hold a lower box each. The last line gives the person both top boxes.
+    //   . - . - .
+    //   |       |
+    //   . - . - .
+    //   | P | R |
+    //   . - . - .
+    private static BoardGame OneLineFromTheEnd(GameController.GAME_MODE mode, bool withAd)
+    {
+        var g = new BoardGame(3, mode);
+        if (withAd)
+        {
+            AdmobManager.LoadAds();
+            Assert.True(g.Game.RunUntil(() => AdmobManager.Instance!.interstitial?.IsLoaded() == true, 5), "no interstitial");
+        }
+        g.Put(Enumerable.Range(0, 12).Where(i => i != 3).ToArray());
+        g.Own(1, 0, true);
+        g.Own(1, 1, false);
+        g.Gc.MyTurn = true;
+        return g;
+    }
+
+    private static void FinishAndClaim(BoardGame g)
+    {
+        g.Road(3);
+        Assert.True(g.Game.RunUntil(() => g.Gc.RemainingBox == 0 && !g.Gc.boxFillingAnimationGoing, 3));
+    }
+
+    private static bool AdOnScreen(BoardGame g) => g.Game.World.FindObjectOfType<HouseAdPanel>() != null;
+    private static bool AdLoading() => UIController._instance!.adIsLoadingPanel!.activeSelf;
+
+    [Theory]
+    [InlineData(Bot, false, "You won the game. \n Would you like to restart?")]
+    [InlineData(Bot, true, "You won the game. \n Would you like to restart?")]
+    [InlineData(Pnp, false, null)]
+    [InlineData(Pnp, true, null)]
+    public void TheResultStandsAloneThenComesTheAdvertisementWhenDueThenTheQuestion(GameController.GAME_MODE mode,
+        bool withAd, string? question)
+    {
+        using var g = OneLineFromTheEnd(mode, withAd);
+        FinishAndClaim(g);
+        Assert.Equal(mode == Bot ? "You Won!" : "Player 1 Won!", g.LastStatus);
+        Assert.True(PlayerData.BOARD.GetField("isComplete", false));
+
+        g.Game.Run(EndOfGame.RESULT_TIME - 0.1f);
+        Assert.Null(g.DialogText);
+        Assert.False(AdLoading());
+        g.Game.Run(0.15f);
+        Assert.Equal(withAd, AdLoading());
+        if (withAd)
+        {
+            Assert.Null(g.DialogText);
+            g.Game.Run(AdmobManager.AD_LOADING_TIME);
+            Assert.True(AdOnScreen(g));
+            Assert.Null(g.DialogText);
+            g.Game.Back();
+            g.Game.Tick();
+            Assert.False(AdOnScreen(g));
+        }
+        Assert.Equal(question, g.DialogText);
+        Assert.Equal(withAd ? 1 : 0, g.Game.Log.Entries.Count(e => e.Message == "HandleInterstitialOpened event received"));
+        Assert.Equal(0, PlayerData.ADS_COUNT);
+        // However long the player waits, nothing more comes.
+        g.Game.Run(5f);
+        Assert.False(AdOnScreen(g) || AdLoading());
+        Assert.Equal(question, g.DialogText);
+    }
+
+    [Fact]
+    public void LeavingDuringTheResultEndsTheGameWithoutAdvertisementOrQuestion()
+    {
+        using var g = OneLineFromTheEnd(Bot, withAd: true);
+        FinishAndClaim(g);
+        g.Game.Run(0.3f);
+        g.Game.Back();
+        Assert.Equal("Geting tired?", g.DialogText);
+        // The moment is over while the player decides: the advertisement waits for the answer.
+        g.Game.Run(EndOfGame.RESULT_TIME);
+        Assert.False(AdLoading());
+        DialogManager.OnClickYes();
+        g.Game.WaitForScreen("ROBOT_SCREEN");
+        g.Game.Run(3f);
+        Assert.False(AdLoading() || AdOnScreen(g));
+        Assert.Null(g.DialogText);
+        Assert.True(AdmobManager.Instance!.interstitial!.IsLoaded());
+    }
+
+    [Fact]
+    public void StayingOnAfterTheLeaveQuestionGoesOnWithTheAdvertisementAndTheQuestion()
+    {
+        using var g = OneLineFromTheEnd(Bot, withAd: true);
+        FinishAndClaim(g);
+        g.Game.Run(0.3f);
+        g.Game.Back();
+        g.Game.Run(EndOfGame.RESULT_TIME);
+        DialogManager.OnClickCancel();
+        g.Game.Run(EndOfGame.DIALOG_WAIT + 0.05f);
+        Assert.True(AdLoading());
+        // Escape while the advertisement is loading is not a back press for the game below.
+        g.Game.Run(1.1f - EndOfGame.DIALOG_WAIT);
+        g.Game.Back();
+        Assert.Null(g.DialogText);
+        g.Game.Run(AdmobManager.AD_LOADING_TIME);
+        Assert.True(AdOnScreen(g));
+        g.Game.Press(g.Game.World.FindObjectOfType<HouseAdPanel>()!.closeButton!);
+        g.Game.Tick();
+        Assert.Equal("You won the game. \n Would you like to restart?", g.DialogText);
+    }
+
+    [Fact]
+    public void ARepeatedGameOverCheckOfTheSameBoardStacksNothing()
+    {
+        using var g = OneLineFromTheEnd(Bot, withAd: true);
+        FinishAndClaim(g);
+        Assert.True(g.Gc.CheckForGameOver());
+        g.Game.Run(0.5f);
+        Assert.True(g.Gc.CheckForGameOver());
+        g.Game.Run(EndOfGame.RESULT_TIME + AdmobManager.AD_LOADING_TIME);
+        g.Game.Tick();
+        Assert.True(AdOnScreen(g));
+        Assert.Equal(1, g.Game.Log.Entries.Count(e => e.Message == "HandleInterstitialOpened event received"));
+    }
+}
