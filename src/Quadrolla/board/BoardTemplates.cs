@@ -82,6 +82,17 @@ public static class BoardTemplates
         line.oldLineSprite = w.Resources.LoadSprite("line_old");
         line.hintLineSprite = w.Resources.LoadSprite("line_hint");
         r.sprite = line.oldLineSprite;
+
+        // A steady copy just behind the hint's pulse, so the hint still shows on the dark board at its faintest.
+        var hintBase = new GameObject("HintBase");
+        hintBase.transform.SetParent(go.transform, false);
+        hintBase.transform.localPosition = new Vector3(0, 0, 0.01f);
+        var b = hintBase.AddComponent<SpriteRenderer>();
+        b.sprite = line.hintLineSprite;
+        b.size = r.size;
+        b.color = Color.white.WithAlpha(LineScript.HINT_BASE_ALPHA);
+        hintBase.SetActive(false);
+        line.hintBase = hintBase;
         return go;
     }
 

@@ -52,6 +52,9 @@ public static class BoardUtil
             if (box.isComplete()) box.MakeOldBoxes();
     }
 
-    public static void ShowPlayHint() =>
-        DialogManager.SetSingleButtonDialog("Long press on a dot, drag to any of the available dots and release to make your move. You can pinch to zoom the board if needed.", null);
+    /// <summary>How to play, in the words of a mouse and its wheel (there is no long press or pinch on the desktop).</summary>
+    public const string PLAY_HINT =
+        "Press the mouse button on a dot, drag to a neighbouring dot and release to make your move. Turn the mouse wheel to zoom the board if needed.";
+
+    public static void ShowPlayHint() => DialogManager.SetSingleButtonDialog(PLAY_HINT, null);
 }

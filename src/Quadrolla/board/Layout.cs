@@ -77,19 +77,19 @@ public sealed class Layout : Behaviour
     }
 
     /// <summary>
-    /// Sets the camera so the board plus one box of margin fits the width; on windows wider than
-    /// they are tall the height is the tighter side, so it must fit there too.
+    /// Frames the board in the window below the game screen's header (<see cref="BoardFit"/>):
+    /// sets the camera's size and the height it looks at.
     /// </summary>
     public static void FitCamera(BoardShape board)
     {
         var camera = Camera.main;
         if (camera == null) return;
         var screen = World.Current.Screen;
-        float s = boxSize;
-        float aspect = (float)screen.width / screen.height;
-        float widthFit = (s + s * board.BoxCols) / aspect * 0.5f + 1f;
-        float heightFit = (s + s * board.BoxRows) * 0.5f + 1f;
-        camera.orthographicSize = (int)MathF.Max(widthFit, heightFit);
+        var framing = BoardFit.Compute(boxSize, board.BoxCols, board.BoxRows, screen.width, screen.height,
+            GameScreenTemplate.HeaderBottom * screen.CanvasScale);
+        camera.orthographicSize = framing.size;
+        var p = camera.transform.position;
+        camera.transform.position = new Vector3(p.X, framing.centreY, p.Z);
     }
 
     public void LayoutBoxes(BoardShape board, float start, float startY)

@@ -8,11 +8,15 @@ public sealed class LineScript : Behaviour
 {
     public const int HORIZONTAL_LINE = 1;
     public const int VERTICAL_LINE = 2;
+    /// <summary>Opacity of the steady layer under a hint, so the pulse's faintest point stays visible.</summary>
+    public const float HINT_BASE_ALPHA = 0.45f;
 
     public int lineID;
     public SpriteRenderer lineRenderer = null!;
     public DotScript startDot = null!, endDot = null!;
     public Sprite? newLineSprite, oldLineSprite, hintLineSprite;
+    /// <summary>The steady layer under a hint's pulse; shown only while the line is the hint.</summary>
+    public GameObject? hintBase;
     public bool isComplete;
     public bool isTempComplete;
     public bool isNewLine;
@@ -65,6 +69,7 @@ public sealed class LineScript : Behaviour
         isTempComplete = true;
         isNewLine = true;
         isHintLine = false;
+        hintBase?.SetActive(false);
     }
 
     public void LoadLine(bool isNew)
@@ -77,6 +82,7 @@ public sealed class LineScript : Behaviour
         isComplete = true;
         isTempComplete = true;
         isHintLine = false;
+        hintBase?.SetActive(false);
     }
 
     public void SetLineColorToOld()
@@ -99,6 +105,7 @@ public sealed class LineScript : Behaviour
         lineRenderer.color = Color.white;
         lineRenderer.TweenAlpha(0.1f, 0.5f).SetLoops(-1, LoopType.Restart);
         DrawLine();
+        hintBase?.SetActive(true);
     }
 
     public void ResetHintLine()
@@ -106,6 +113,7 @@ public sealed class LineScript : Behaviour
         lineRenderer.KillTweens();
         isHintLine = false;
         lineRenderer.color = Color.clear;
+        hintBase?.SetActive(false);
     }
 
     public void Reset()
@@ -116,5 +124,6 @@ public sealed class LineScript : Behaviour
         isComplete = false;
         isTempComplete = false;
         isNewLine = false;
+        hintBase?.SetActive(false);
     }
 }

@@ -42,14 +42,17 @@ public class FPSSwitch : Behaviour
         display.SetActive(!display.activeSelf);
     }
 
-    /// <summary>A small read-out in the top-left corner, hidden until switched on.</summary>
+    /// <summary>
+    /// A small read-out hidden until switched on, low in the bottom-left corner: below the board's
+    /// margin and the screens' footnotes, clear of every header and button.
+    /// </summary>
     public static FPSDisplay BuildDisplay(Transform parent)
     {
-        var card = UIKit.Card("FPSDisplay", parent, UIKit.TopLeft, new Vector2(190, -46), new Vector2(340, 76),
-            UIKit.PanelDark.WithAlpha(0.8f), 18);
+        var card = UIKit.Card("FPSDisplay", parent, new Vector2(0, 0), new Vector2(138, 32), new Vector2(260, 52),
+            UIKit.PanelDark.WithAlpha(0.8f), 14);
         card.shadow = 0;
         card.raycastTarget = false;
-        var text = UIKit.Label("Text", card.transform, "FPS - ", UIKit.SmallSize, UIKit.Hint);
+        var text = UIKit.Label("Text", card.transform, "FPS - ", 30, UIKit.Hint);
         var display = card.gameObject.AddComponent<FPSDisplay>();
         display.fpsText = text;
         card.gameObject.SetActive(false);

@@ -17,6 +17,7 @@ public class GameOptionPopup : Behaviour
     public Text? p2StatTitle;
     public GameObject? hintButton;
     public Text? hintText;
+    public RowStack? rowStack;
 
     protected override void OnEnable() => GameScreen.OnCloseAllPopup += ClosePopup;
 
@@ -49,7 +50,11 @@ public class GameOptionPopup : Behaviour
         main.transform.TweenScale(0f, Constants.INVISIBLE_ANIM_TIME).OnComplete(CloseAtOnce);
     }
 
-    public void ShowHint(bool show) => hintButton?.SetActive(show);
+    public void ShowHint(bool show)
+    {
+        hintButton?.SetActive(show);
+        rowStack?.Arrange();
+    }
 
     public void ShowHint()
     {
@@ -69,6 +74,7 @@ public class GameOptionPopup : Behaviour
         hintButton?.SetActive(false);
         deleteGameButton?.SetActive(true);
         leaveGameButton?.SetActive(false);
+        rowStack?.Arrange();
     }
 
     private void CloseAtOnce()

@@ -3,6 +3,10 @@ namespace Quadrolla;
 /// <summary>Layout of UI/GAME_SCREEN: a header over the board, the options panel, the game-over panel.</summary>
 public static class GameScreenTemplate
 {
+    public const float HeaderHeight = 300;
+    /// <summary>Canvas units from the top of the window to the bottom of the header; the board is framed below it.</summary>
+    public const float HeaderBottom = UIKit.Gap + HeaderHeight;
+
     public static GameObject Build(Transform? parent)
     {
         // No backdrop: the board is drawn behind this screen and must stay reachable.
@@ -14,7 +18,7 @@ public static class GameScreenTemplate
         hr.anchorMin = new Vector2(0, 1);
         hr.anchorMax = new Vector2(1, 1);
         hr.pivot = new Vector2(0.5f, 1);
-        hr.sizeDelta = new Vector2(-2 * UIKit.Gap, 300);
+        hr.sizeDelta = new Vector2(-2 * UIKit.Gap, HeaderHeight);
         hr.anchoredPosition = new Vector2(0, -UIKit.Gap);
         var headerImg = header.AddComponent<Image>();
         headerImg.color = UIKit.Panel;
@@ -91,6 +95,17 @@ public static class GameScreenTemplate
         popup.p2StatTitle!.text = "Rival";
         p2.gameObject.SetActive(false);
         popup.p2StatButton = p2.gameObject;
+
+        // The hint, the sound switch and the leave row, packed: a hidden hint leaves no gap.
+        var stack = panel.AddComponent<RowStack>();
+        stack.card = main.rectTransform;
+        stack.firstRowFromTop = 340;
+        stack.step = 170;
+        stack.lastRowToBottom = 260;
+        stack.rows.Add(new[] { hint.gameObject });
+        stack.rows.Add(new[] { t.gameObject.FindChild("SoundButton")! });
+        stack.rows.Add(new[] { leave.gameObject, delete.gameObject, finish.gameObject, claim.gameObject });
+        popup.rowStack = stack;
         return popup;
     }
 

@@ -16,6 +16,8 @@ public sealed class CameraController : Behaviour
     public int maxZoom = 11;
     public int toSize = 8;
     public bool isGameLoaded;
+    /// <summary>The height the fitted framing looks at: 0 in portrait, above the board's centre when a header must be cleared.</summary>
+    public float centreY;
 
     private Camera _camera = null!;
     private Action _onResized = null!;
@@ -55,20 +57,41 @@ public sealed class CameraController : Behaviour
     {
         isGameLoaded = true;
         maxZoom = toSize = (int)_camera.orthographicSize;
+        centreY = transform.position.Y;
         minX = _camera.ScreenToWorldPoint(Vector3.Zero).X;
         var screen = world.Screen;
         maxX = _camera.ScreenToWorldPoint(new Vector3(screen.width, screen.height, 0)).X;
     }
 
-    // A new window shape frames the same board again, as a fresh build would, without rebuilding it.
+    // A new window shape frames the same board again, as a fresh build would, without rebuilding
+    // it; a player who had zoomed or panned keeps that view while the new window's limits still allow it.
     private void OnScreenResized()
     {
         var board = Layout._instance?.shape;
         if (!isGameLoaded || board == null) return;
+        var position = transform.position;
+        float size = _camera.orthographicSize;
+        int target = toSize;
+        bool moved = target != maxZoom || MathF.Abs(position.X) > 0.001f || MathF.Abs(position.Y - centreY) > 0.001f;
         OnResetCamera();
         Layout.FitCamera(board);
         OnCompleteCameraSetup();
+        if (moved && target <= maxZoom && KeepsInside(position, size))
+        {
+            _camera.orthographicSize = size;
+            toSize = target;
+            transform.position = position;
+        }
         width = 2f * _camera.orthographicSize * _camera.aspect;
+    }
+
+    // Whether a view of this size at this position needs no clamp under the current limits.
+    private bool KeepsInside(Vector3 position, float size)
+    {
+        if (size < minZoom || size > maxZoom) return false;
+        float half = size * world.Screen.width / world.Screen.height;
+        if (position.X + half > maxX + 0.001f || position.X - half < minX - 0.001f) return false;
+        return MathF.Abs(position.Y - centreY) <= TopY(size) + 0.001f;
     }
 
     protected override void Update()
@@ -130,7 +153,12 @@ public sealed class CameraController : Behaviour
         transform.position = _camera.ScreenToWorldPoint(moved);
     }
 
-    public float TOPY => MathF.Max(0f, 0.7f * ((Layout._instance?.shape?.BoxRows ?? 0) - (int)_camera.orthographicSize));
+    public float TOPY => TopY(_camera.orthographicSize);
+
+    // Where the fitted size is below the box count (a landscape window framed under the header),
+    // the travel counts from the fitted size, so the fitted view itself cannot slide under the header.
+    private float TopY(float size) =>
+        MathF.Max(0f, 0.7f * (Math.Min(Layout._instance?.shape?.BoxRows ?? 0, maxZoom) - (int)size));
 
     protected override void LateUpdate()
     {
@@ -139,9 +167,10 @@ public sealed class CameraController : Behaviour
         float x = p.X, y = p.Y, half = width / 2f;
         if (x + half >= maxX) x = maxX - half;
         else if (x - half <= minX) x = minX + half;
+        // Vertical travel is measured from the fitted framing's height.
         float top = TOPY;
-        if (y >= top) y = top;
-        else if (y <= -top) y = -top;
+        if (y - centreY >= top) y = centreY + top;
+        else if (y - centreY <= -top) y = centreY - top;
         transform.position = new Vector3(x, y, p.Z);
     }
 }

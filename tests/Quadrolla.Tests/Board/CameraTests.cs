@@ -223,34 +223,76 @@ public class CameraTests
         Assert.Equal(10, g.CameraControl.toSize);
     }
 
+    // An 11-dot board in a 540 x 960 window, zoomed in by `zoomIns` wheel steps (0: the fitted view),
+    // then the window takes a new shape: the player's zoom and pan stay while the new limits allow them.
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(400, 1000)]
-    [InlineData(1000, 1000)]
-    public void A_resized_window_frames_the_same_board_again(int w, int h)
+    [InlineData(0, 1280, 720, false)]
+    [InlineData(0, 400, 1000, false)]
+    [InlineData(0, 1000, 1000, false)]
+    [InlineData(3, 1280, 720, false)]   // the new framing looks higher, and at this zoom there is no room to travel
+    [InlineData(3, 1000, 1000, false)]
+    [InlineData(3, 400, 1000, true)]    // a taller window: the zoomed view is still one the player could have made
+    public void A_resized_window_keeps_the_players_view_while_the_new_limits_allow_it(int zoomIns, int w, int h, bool kept)
     {
         using var g = new BoardGame(11);
         g.Draw(0, 0, 0, 1);
-        for (int i = 0; i < 3; i++) Wheel(g, 1, BoxCentre(g, 4, 4));
+        for (int i = 0; i < zoomIns; i++) Wheel(g, 1, BoxCentre(g, 4, 4));
         var pool = ObjectPool._instance!;
         int boxes = pool.boxPool.Count;
         var firstBox = g.Box(0, 0);
+        float size = g.Camera.orthographicSize;
+        var position = g.Camera.transform.position;
 
         g.Game.World.Screen.SetSize(w, h);
         g.Game.Run(0.5f);
         Assert.Same(firstBox, g.Box(0, 0));
         Assert.Equal(boxes, pool.boxPool.Count);
         Assert.True(g.Line(0).isComplete);
-        Assert.Equal(new Vector3(0, 0, -5), g.Camera.transform.position);
-        Assert.Equal(g.CameraControl.maxZoom, (int)g.Camera.orthographicSize);
-        foreach (var dot in g.Layout.dotScripts)
+        var cc = g.CameraControl;
+        if (kept)
         {
-            var s = g.Game.WorldToScreen(dot.transform.position);
-            Assert.InRange(s.X, 0, w);
-            Assert.InRange(s.Y, 0, h);
+            Assert.Equal(size, g.Camera.orthographicSize, 3);
+            Assert.Equal(position, g.Camera.transform.position);
+            Assert.True(cc.maxZoom > (int)size);
+        }
+        else
+        {
+            Assert.Equal(cc.maxZoom, (int)g.Camera.orthographicSize);
+            Assert.Equal(new Vector3(0, cc.centreY, -5), g.Camera.transform.position);
+            float header = GameScreenTemplate.HeaderBottom * g.Game.World.Screen.CanvasScale;
+            foreach (var dot in g.Layout.dotScripts)
+            {
+                var s = g.Game.WorldToScreen(dot.transform.position);
+                Assert.InRange(s.X, 0, w);
+                Assert.InRange(s.Y, 0, h - header);
+            }
         }
         // Still playable in the new window.
         g.Draw(10, 9, 10, 10);
         Assert.True(g.Layout.lines[^1].isComplete);
+    }
+
+    [Fact]
+    public void In_a_landscape_window_the_vertical_pan_is_measured_from_the_fitted_height()
+    {
+        using var g = new BoardGame(11, width: 900, height: 700);
+        var cc = g.CameraControl;
+        Assert.True(cc.centreY > 0);
+        Assert.Equal(cc.centreY, g.Camera.transform.position.Y, 3);
+        // At the fitted size (below the box count here) the board cannot be dragged off its framing.
+        Assert.Equal(0f, cc.TOPY);
+        cc.OnSoloDrag(new Vector2(0, -60));
+        g.Game.Tick();
+        Assert.Equal(cc.centreY, g.Camera.transform.position.Y, 3);
+        // Zoomed in, it travels the same distance up and down around that height.
+        for (int i = 0; i < 3; i++) Wheel(g, 1, BoxCentre(g, 5, 5));
+        float top = cc.TOPY;
+        Assert.True(top > 0);
+        cc.OnSoloDrag(new Vector2(0, -2000));
+        g.Game.Tick();
+        Assert.Equal(cc.centreY + top, g.Camera.transform.position.Y, 3);
+        cc.OnSoloDrag(new Vector2(0, 4000));
+        g.Game.Tick();
+        Assert.Equal(cc.centreY - top, g.Camera.transform.position.Y, 3);
     }
 }

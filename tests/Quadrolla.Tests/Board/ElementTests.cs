@@ -194,7 +194,16 @@ public class ElementTests
         hint.SetHint();
         Assert.True(hint.isHintLine);
         Assert.Equal("line_hint", hint.lineRenderer.sprite!.Name);
-        g.Game.Run(0.25f);
+        // A steady layer just behind the pulse keeps the hint visible at its faintest.
+        var steady = hint.hintBase!.GetComponent<SpriteRenderer>()!;
+        Assert.True(steady.gameObject.activeInHierarchy);
+        Assert.True(steady.transform.position.Z > hint.transform.position.Z);
+        Assert.Equal(hint.lineRenderer.bounds, steady.bounds);
+        g.Game.Run(0.48f);
+        Assert.InRange(hint.lineRenderer.color.a, 0.1f, 0.15f);
+        float faintest = 1 - (1 - steady.color.a) * (1 - hint.lineRenderer.color.a);
+        Assert.True(faintest >= 0.5f, $"the hint is only {faintest:P0} opaque at its faintest");
+        g.Game.Run(0.27f);
         float a1 = hint.lineRenderer.color.a;
         Assert.InRange(a1, 0.1f, 0.99f);
         g.Game.Run(0.3f);
@@ -204,6 +213,7 @@ public class ElementTests
         BoardUtil.MarkOldLines();
         Assert.False(hint.isHintLine);
         Assert.Equal(Color.clear, hint.lineRenderer.color);
+        Assert.False(steady.gameObject.activeInHierarchy);
         g.Game.Run(0.6f);
         Assert.Equal(Color.clear, hint.lineRenderer.color); // the blinking stopped with it
     }

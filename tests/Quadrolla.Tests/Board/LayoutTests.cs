@@ -103,7 +103,7 @@ public class LayoutTests
     [InlineData(5, 540, 960, 5)]
     [InlineData(11, 540, 960, 10)] // 10.78
     [InlineData(8, 600, 800, 6)]   // 8 / 0.75 * 0.5 + 1 = 6.33
-    [InlineData(11, 1280, 720, 6)] // wider than tall: the height decides, 11 * 0.5 + 1 = 6.5
+    [InlineData(11, 1280, 720, 7)] // wider than tall: framed below the header, 5.5 * 720 / (720 - 126) + 1 = 7.67
     [InlineData(4, 1000, 1000, 3)] // square: 4 * 0.5 + 1 = 3
     public void Camera_size_is_the_whole_number_that_fits(int grid, int w, int h, float size)
     {
@@ -114,21 +114,25 @@ public class LayoutTests
     public static TheoryData<int, int, int> SizesAndWindows()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (540, 960), (720, 1600), (768, 1024), (1000, 1000), (1280, 720) })
+        foreach (var (w, h) in new[] { (360, 640), (540, 960), (720, 1600), (720, 1000), (768, 1024), (800, 900),
+                     (1000, 1000), (900, 700), (1280, 720), (1920, 1080), (640, 360) })
             for (int grid = 3; grid <= 11; grid++) data.Add(grid, w, h);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(SizesAndWindows))]
-    public void Every_offered_size_fits_the_window_and_plays(int grid, int w, int h)
+    public void Every_offered_size_fits_the_free_area_below_the_header_and_plays(int grid, int w, int h)
     {
         using var g = new BoardGame(grid, width: w, height: h);
+        // Screen y grows upwards; the header covers the top of the window.
+        float header = GameScreenTemplate.HeaderBottom * g.Game.World.Screen.CanvasScale;
+        float radius = BoardTemplates.DotWorldSize / 2 * h / (2 * g.Camera.orthographicSize);
         foreach (var dot in g.Layout.dotScripts)
         {
             var s = g.Game.WorldToScreen(dot.transform.position);
-            Assert.InRange(s.X, 0, w);
-            Assert.InRange(s.Y, 0, h);
+            Assert.InRange(s.X, radius, w - radius);
+            Assert.InRange(s.Y, radius, h - header - radius);
         }
         // The bottom-right corner line is the last one; draw it by touch.
         g.Drag(grid - 1, grid - 2, grid - 1, grid - 1);

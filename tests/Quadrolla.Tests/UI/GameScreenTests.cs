@@ -65,7 +65,7 @@ public class GameScreenTests
         var (game, _) = InGame(GameController.GAME_MODE.ROBOT, tutorialDone: false);
         using var __ = game;
         Assert.True(DialogManager.DIALOG_ON);
-        Assert.StartsWith("Long press on a dot", DialogManager._instance!.singleButtonText!.text);
+        Assert.Equal(BoardUtil.PLAY_HINT, DialogManager._instance!.singleButtonText!.text);
         Assert.False(PlayerData.TUTORIAL);
         game.PressButton("OkButton");
         Assert.False(DialogManager.DIALOG_ON);

@@ -54,4 +54,77 @@ public class ScreenLayoutTests
         var centre = new Vector2(game.World.Screen.width / 2f, game.World.Screen.height * 0.4f);
         Assert.False(game.World.EventSystem.IsOverUI(centre));
     }
+
+    private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    [InlineData(900, 700)]
+    [InlineData(1280, 720)]
+    public void TheFrameRateReadOutCoversNothingOfAGame(int width, int height)
+    {
+        using var game = new TestGame(width: width, height: height);
+        PlayerData.TUTORIAL = false;
+        GameController.MODE = GameController.GAME_MODE.ROBOT;
+        GameController._instance!.SetGrid(11);
+        game.WaitForScreen("GAME_SCREEN");
+        game.PressKey(FPSSwitch.TOGGLE_KEY);
+        var readOut = game.World.FindObjectOfType<FPSDisplay>()!;
+        Assert.True(readOut.gameObject.activeInHierarchy);
+        var r = readOut.gameObject.rectTransform.drawnRect;
+
+        var screen = game.Ui().active_screen!;
+        var buttons = new List<Button>();
+        screen.GetComponentsInChildren(buttons);
+        foreach (var b in buttons.Where(b => b.gameObject.activeInHierarchy))
+            Assert.False(Overlap(r, b.gameObject.rectTransform.drawnRect), $"the read-out covers {b.name}");
+        Assert.False(Overlap(r, screen.FindChild("Header")!.rectTransform.drawnRect), "the read-out covers the header");
+        // Nor any dot of the board (dots in screen pixels, the read-out in canvas units).
+        foreach (var dot in Layout._instance.dotScripts)
+            Assert.False(r.Contains(game.World.Screen.ScreenToCanvas(game.WorldToScreen(dot.transform.position))),
+                "the read-out covers a dot");
+    }
+
+    [Fact]
+    public void TheInGameOptionsKeepNoGapWhereTheHintIsHidden()
+    {
+        using var game = new TestGame();
+        PlayerData.TUTORIAL = false;
+        GameController.MODE = GameController.GAME_MODE.PASS_N_PLAY;
+        GameController._instance!.SetGrid(4);
+        game.WaitForScreen("GAME_SCREEN");
+        var panel = game.Find<GameScreen>().gameOptionsPopup!;
+        var card = panel.main!.rectTransform;
+        var sound = card.gameObject.FindChild("SoundButton")!.rectTransform;
+        var leave = panel.leaveGameButton!.rectTransform;
+        float Top() => card.anchoredPosition.Y + card.sizeDelta.Y / 2;
+        var withHint = (top: Top(), height: card.sizeDelta.Y, hint: panel.hintButton!.rectTransform.anchoredPosition.Y,
+            sound: sound.anchoredPosition.Y, leave: leave.anchoredPosition.Y);
+
+        // Player 1 draws a line: it is player 2's turn, and the hint goes.
+        var line = Layout._instance.lines[0];
+        game.DragWorld(line.startDot.transform.position, line.endDot.transform.position);
+        Assert.False(panel.hintButton.activeSelf);
+        game.PressButton("OptionsButton");
+        game.Run(0.6f);
+        float step = withHint.sound - withHint.hint;
+        Assert.Equal(withHint.top, Top(), 3);
+        Assert.Equal(withHint.height + step, card.sizeDelta.Y, 3);       // shorter by one row (step is negative)
+        // The sound switch sits as far below the card's top as the hint did.
+        Assert.Equal(withHint.height / 2 - withHint.hint, card.sizeDelta.Y / 2 - sound.anchoredPosition.Y, 3);
+        Assert.Equal(step, leave.anchoredPosition.Y - sound.anchoredPosition.Y, 3);
+        // The rows are where a press finds them.
+        foreach (var b in new[] { sound, leave })
+            Assert.Same(b.gameObject.GetComponent<Button>(), EventSystem.ButtonOf(game.World.EventSystem.Raycast(game.ScreenCentre(b))));
+
+        // Back on player 1's turn the hint is in its place again, and the rest below it.
+        game.PressButton("CloseButton");
+        game.Run(0.3f);
+        var next = Layout._instance.lines[1];
+        game.DragWorld(next.startDot.transform.position, next.endDot.transform.position);
+        Assert.True(panel.hintButton.activeSelf);
+        Assert.Equal((withHint.top, withHint.height, withHint.hint, withHint.sound, withHint.leave),
+            (Top(), card.sizeDelta.Y, panel.hintButton.rectTransform.anchoredPosition.Y, sound.anchoredPosition.Y, leave.anchoredPosition.Y));
+    }
 }
