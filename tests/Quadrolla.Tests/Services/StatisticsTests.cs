@@ -33,11 +33,13 @@ public class StatisticsTests
         var results = new List<GameResult>();
         PlayOut(g);
         results.Add(Seen(g));
+        g.Game.Run(EndOfGame.RESULT_TIME);      // the finished board stands alone a moment
         Assert.StartsWith("You ", g.DialogText); // the restart question, once the game is recorded
         DialogManager.OnClickYes();              // a second robot game on the same board size
         g.Game.Run(1f);
         PlayOut(g);
         results.Add(Seen(g));
+        g.Game.Run(EndOfGame.RESULT_TIME);
         DialogManager.OnClickCancel();
         g.Game.Run(1f);
 

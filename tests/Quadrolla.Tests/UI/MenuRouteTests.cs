@@ -80,9 +80,7 @@ public class MenuRouteTests
         var gc = GameController._instance!;
         foreach (var line in Layout._instance.lines.Take(lines))
         {
-            BoardUtil.MarkOldLines();
-            line.SetComplete(false);
-            gc.SearchForBoxThatContainsLine(line);
+            MovePath.Play(line);
             Assert.True(game.RunUntil(() => !gc.boxFillingAnimationGoing, 3));
         }
         game.Run(0.2f);
