@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace Quadrolla.Engine;
@@ -9,6 +10,7 @@ namespace Quadrolla.Engine;
 public class Platform
 {
     private readonly List<string> _opened = new();
+    private readonly ConcurrentQueue<(string url, string reason)> _notOpened = new();
     public IReadOnlyList<string> OpenedUrls => _opened;
     public bool QuitRequested { get; private set; }
     public string? Clipboard { get; protected set; }
@@ -29,24 +31,69 @@ public class Platform
 
     protected virtual void Open(string url) { }
 
+    /// <summary>The opener could not open <paramref name="url"/>; safe from any thread.</summary>
+    protected void ReportNotOpened(string url, string reason) => _notOpened.Enqueue((url, reason));
+
+    /// <summary>The next web address that could not be opened, for the game to tell the player.</summary>
+    public bool TryTakeNotOpened(out string url, out string reason)
+    {
+        if (_notOpened.TryDequeue(out var item))
+        {
+            (url, reason) = item;
+            return true;
+        }
+        url = reason = "";
+        return false;
+    }
+
     public virtual void SetClipboard(string text) => Clipboard = text;
 }
 
-/// <summary>Hands web addresses to the desktop's opener as a single argument, never through a shell.</summary>
+/// <summary>
+/// Hands web addresses to the desktop's opener as a single argument, never through a shell.
+/// A missing opener, or one that ends with a failure, is reported back.
+/// </summary>
 public class DesktopPlatform : Platform
 {
+    /// <summary>How long an opener may run before it counts as having handed the address on.</summary>
+    public static readonly TimeSpan OpenerPatience = TimeSpan.FromSeconds(30);
+
+    public string Opener { get; init; } =
+        OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
     protected override void Open(string url)
     {
+        Process? process;
         try
         {
-            var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+            var psi = new ProcessStartInfo(Opener) { UseShellExecute = false };
             psi.ArgumentList.Add(url);
-            using var _ = Process.Start(psi);
+            process = Process.Start(psi);
         }
         catch (Exception e)
         {
-            World.Current.Log.Warning($"could not open {url}: {e.Message}");
+            ReportNotOpened(url, $"{Opener} could not be started: {e.Message}");
+            return;
+        }
+        if (process == null)
+        {
+            ReportNotOpened(url, $"{Opener} could not be started");
+            return;
+        }
+        _ = WatchAsync(process, url);
+    }
+
+    // xdg-open and its kind end quickly, with a failure code when no browser took the address.
+    private async Task WatchAsync(Process process, string url)
+    {
+        using (process)
+        {
+            using var patience = new CancellationTokenSource(OpenerPatience);
+            try { await process.WaitForExitAsync(patience.Token).ConfigureAwait(false); }
+            catch (OperationCanceledException) { return; }
+            // Windows' explorer answers 1 even when it has opened the address.
+            if (process.ExitCode != 0 && !OperatingSystem.IsWindows())
+                ReportNotOpened(url, $"{Opener} ended with code {process.ExitCode}");
         }
     }
 }

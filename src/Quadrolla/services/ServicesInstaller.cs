@@ -41,6 +41,10 @@ public static class ServicesInstaller
         stats.transform.SetParent(services, false);
         stats.AddComponent<StatsRecorder>();
 
+        var urls = new GameObject("UrlOpenNotice");
+        urls.transform.SetParent(services, false);
+        urls.AddComponent<UrlOpenNotice>();
+
         var fps = new GameObject("FPSSwitch");
         fps.transform.SetParent(services, false);
         fps.AddComponent<FPSSwitch>().display = FPSSwitch.BuildDisplay(overlay).gameObject;

@@ -80,6 +80,31 @@ public class PlatformServicesTests
         protected override void Open(string url) => Handed.Add(url);
     }
 
+    // Real processes as the opener: none at that path, one that fails, one that succeeds.
+    [Theory]
+    [InlineData("/nonexistent/quadrolla-opener", "could not be started")]
+    [InlineData("false", "ended with code 1")]
+    [InlineData("true", null)]
+    public void AnOpenerThatIsMissingOrFailsIsReportedBack(string opener, string? reason)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var w = new EngineWorld();
+        var platform = new DesktopPlatform { Opener = opener };
+        platform.OpenURL("https://example.org/store");
+        string url = "", why = "";
+        bool reported = false;
+        for (int i = 0; i < 100 && !reported; i++)
+        {
+            reported = platform.TryTakeNotOpened(out url, out why);
+            if (!reported) Thread.Sleep(20);
+        }
+        Assert.Equal(reason != null, reported);
+        if (reason == null) return;
+        Assert.Equal("https://example.org/store", url);
+        Assert.Contains(reason, why);
+        Assert.False(platform.TryTakeNotOpened(out _, out _));
+    }
+
     [Fact]
     public void ResourcesLoadByNameAndAMissingOneIsLoggedAndNone()
     {

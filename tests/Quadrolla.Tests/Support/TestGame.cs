@@ -14,7 +14,7 @@ public sealed class TestGame : IDisposable
     public string DataDir { get; }
 
     public TestGame(int seed = 1234, int width = 540, int height = 960, string? dataDir = null, bool start = true,
-        TextWriter? logOutput = null)
+        TextWriter? logOutput = null, Func<string, Platform>? platform = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "quadrolla-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -26,7 +26,7 @@ public sealed class TestGame : IDisposable
             Log = log,
             AudioOutput = Audio,
             Preferences = PreferenceStore.Open(Path.Combine(DataDir, "preferences.json"), log),
-            Platform = new Platform { DataPath = DataDir },
+            Platform = platform?.Invoke(DataDir) ?? new Platform { DataPath = DataDir },
             ScreenWidth = width,
             ScreenHeight = height,
         });

@@ -66,3 +66,27 @@ public class ToastTests
         Assert.Null(game.PopupName());
     }
 }
+
+/// <summary>A web address the desktop cannot open is not only a log line.</summary>
+public class UrlOpenNoticeTests
+{
+    private sealed class NoBrowserPlatform : Platform
+    {
+        protected override void Open(string url) => ReportNotOpened(url, "no browser here");
+    }
+
+    [Fact]
+    public void AnAddressThatCannotBeOpenedIsToldInAToastAndCopiedToTheClipboard()
+    {
+        using var game = new TestGame(platform: dir => new NoBrowserPlatform { DataPath = dir });
+        game.WaitForScreen("LOGIN_SCREEN");
+        game.Ui().UpdatePopup(UIController.POPUP.OPTION);
+        game.Run(0.6f);
+        game.PressButton("RateButton");
+        game.Run(0.3f);
+        Assert.Equal(UrlOpenNotice.MESSAGE, Toast._instance!.Current);
+        Assert.Equal(Constants.ANDROID_LINK, game.World.Platform.Clipboard);
+        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no browser here"));
+        Assert.Equal("OPTION", game.PopupName());
+    }
+}

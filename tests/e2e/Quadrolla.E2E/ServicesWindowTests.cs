@@ -124,9 +124,9 @@ public sealed class ServicesWindowTests
     {
         using var game = GameProcess.Start(_x, "fps", seed: 3);
         game.WaitForFirstFrame();
-        // The read-out's corner: amber text on a dark card at the top left.
-        var (x0, y0) = At(30, 1920 - 20);
-        var (x1, y1) = At(350, 1920 - 72);
+        // The read-out's corner: amber text on a dark card at the bottom left, clear of every button.
+        var (x0, y0) = At(16, 54);
+        var (x1, y1) = At(260, 10);
         double Amber(Screenshot s) => s.Share(Hint, x0, y0, x1 - x0, y1 - y0, 40);
 
         var before = game.WaitForStill();
