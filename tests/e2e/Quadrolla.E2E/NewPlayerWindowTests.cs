@@ -55,7 +55,7 @@ public sealed class NewPlayerWindowTests
             var easyPatch = At(cw / 2 + 320, 0.4f * 1920 + 186 * 1.5f, W, H);
             var firstSize = At(cw / 2 - 240, 1920 - 380 - 140, W, H);
             var firstSizeCorner = At(cw / 2 - 420, 1920 - 380 - 40, W, H);
-            var status = At(cw / 2 - 260, 1920 - 36 - 300 + 85, W, H);
+            var status = At(cw / 2 + 250, 1920 - 36 - 300 + 85, W, H);   // the status bar, right of its text
 
             var (mx, my) = At(cw / 2, 0.38f * 1920 - 186, W, H);           // login: Main Menu
             game.Click(mx, my);
