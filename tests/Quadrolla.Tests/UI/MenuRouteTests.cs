@@ -132,6 +132,7 @@ public class MenuRouteTests
     [InlineData("Options Share")]
     [InlineData("Options Hints")]
     [InlineData("Statistics")]
+    [InlineData("StatisticsButton")]
     public void EscapeClosesWhatIsOnTopFirst(string opened)
     {
         using var game = ReturningPlayer();
@@ -145,6 +146,7 @@ public class MenuRouteTests
                 case "Share": game.PressButton("ShareButton"); Assert.True(game.RunUntil(() => SharePanelUp(game), 2)); break;
                 case "Hints": game.PressButton("BuyHintButton"); break;
                 case "Statistics": game.Ui().ShowStat("", null, ""); break;
+                case "StatisticsButton": game.PressButton("StatisticsButton"); break;
             }
             game.Run(0.6f);
         }
@@ -167,6 +169,33 @@ public class MenuRouteTests
         game.Back();
         game.Run(0.5f);
         Assert.Equal("MAIN_SCREEN", game.ScreenName());
+        Assert.False(game.Log.HasErrors);
+    }
+
+    [Theory]
+    [InlineData("HangingButton")]
+    [InlineData("CreateNewGameButton")]
+    public void EscapeOnTheGamesHubFoldsItsOpenMenuBeforeLeaving(string opener)
+    {
+        using var game = ReturningPlayer();
+        Walk(game, "Menu");
+        game.PressButton("LiveButton");
+        game.WaitForScreen("GAMELIST_SCREEN");
+        if (game.FindButton("CloseTutorialButton") is { } guide) { game.Press(guide); game.Run(0.6f); }
+        var hanging = game.Find<HangingButton>();
+        var plus = game.Find<CreateNewGame>();
+        bool Open() => opener == "HangingButton" ? hanging.isOpen : plus.isShowingButton;
+
+        game.PressButton(opener);
+        game.Run(0.6f);
+        Assert.True(Open());
+        game.Back();
+        game.Run(UIController.BACK_LOCK_TIME);
+        Assert.False(Open());
+        Assert.Equal("GAMELIST_SCREEN", game.ScreenName());
+        // With nothing open, Escape is the hub's own back: to the main menu.
+        game.Back();
+        game.WaitForScreen("MAIN_SCREEN");
         Assert.False(game.Log.HasErrors);
     }
 }

@@ -6,7 +6,7 @@ namespace Quadrolla;
 /// The plus button of the games hub: unfolds the new-game buttons one after another and folds
 /// them away again. Opening the hanging menu folds them too.
 /// </summary>
-public class CreateNewGame : Behaviour
+public class CreateNewGame : Behaviour, IBackPanel
 {
     public static event Action? ClickOnCreateNewGame;
 
@@ -35,6 +35,13 @@ public class CreateNewGame : Behaviour
     {
         HangingButton.OnCLickOnHangingButton -= OtherButtonShowing;
         TUTORIAL_POPUP.OnStartGameButtonTap -= CLickOnNewGame;
+        UIController._instance?.RemoveBackPanel(this);
+    }
+
+    // Escape folds the new-game column, as a second press on the plus does.
+    public void CloseByBack()
+    {
+        if (isShowingButton) CLickOnNewGame();
     }
 
     protected override void Start()
@@ -50,6 +57,7 @@ public class CreateNewGame : Behaviour
         if (isShowingButton)
         {
             isShowingButton = false;
+            UIController._instance?.RemoveBackPanel(this);
             Show(plusSprite);
             StopCoroutine(_fold);
             _fold = StartCoroutine(Fold());
@@ -58,6 +66,7 @@ public class CreateNewGame : Behaviour
         {
             Show(minusSprite);
             isShowingButton = true;
+            UIController._instance?.AddBackPanel(this);
             StopCoroutine(_unfold);
             _unfold = StartCoroutine(Unfold());
         }
@@ -66,6 +75,7 @@ public class CreateNewGame : Behaviour
     public void OtherButtonShowing()
     {
         isShowingButton = false;
+        UIController._instance?.RemoveBackPanel(this);
         Show(plusSprite);
         StopCoroutine(_unfold);
         StopCoroutine(_fold);

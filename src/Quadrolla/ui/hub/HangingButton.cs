@@ -4,7 +4,7 @@ namespace Quadrolla;
 /// The games hub's drop-down menu: the sound switch, statistics, leaderboard and achievements.
 /// Every press of its button folds the new-game buttons away.
 /// </summary>
-public class HangingButton : Behaviour
+public class HangingButton : Behaviour, IBackPanel
 {
     public const float OPEN_Y = -200;
     public const float CLOSED_Y = 850;
@@ -30,7 +30,17 @@ public class HangingButton : Behaviour
 
     protected override void OnEnable() => CreateNewGame.ClickOnCreateNewGame += HideButton;
 
-    protected override void OnDisable() => CreateNewGame.ClickOnCreateNewGame -= HideButton;
+    protected override void OnDisable()
+    {
+        CreateNewGame.ClickOnCreateNewGame -= HideButton;
+        UIController._instance?.RemoveBackPanel(this);
+    }
+
+    // Escape folds the open menu, as a second press on it does.
+    public void CloseByBack()
+    {
+        if (isOpen) OnClick();
+    }
 
     protected override void Start()
     {
@@ -50,6 +60,7 @@ public class HangingButton : Behaviour
         }
         backgroundButton?.SetActive(true);
         isOpen = true;
+        UIController._instance?.AddBackPanel(this);
         if (gameListMoreOption == null) return;
         gameListMoreOption.KillTweens();
         gameListMoreOption.TweenAnchoredPosition(new Vector2(gameListMoreOption.anchoredPosition.X, OPEN_Y), OPEN_TIME)
@@ -60,6 +71,7 @@ public class HangingButton : Behaviour
     {
         if (!isOpen) return;
         isOpen = false;
+        UIController._instance?.RemoveBackPanel(this);
         if (gameListMoreOption == null) { backgroundButton?.SetActive(false); return; }
         gameListMoreOption.KillTweens();
         gameListMoreOption.TweenAnchoredPosition(new Vector2(gameListMoreOption.anchoredPosition.X, CLOSED_Y), CLOSE_TIME)

@@ -9,6 +9,11 @@ public abstract class PopupBehaviour : Behaviour
     public GameObject? main;
     private bool _closing;
 
+    // Escape closes the popup the way its close button does.
+    protected override void OnEnable() => UIController.ClosePopup += ClosePopup;
+
+    protected override void OnDisable() => UIController.ClosePopup -= ClosePopup;
+
     protected override void Start()
     {
         if (main == null) return;
