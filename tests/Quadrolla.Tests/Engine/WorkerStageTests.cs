@@ -151,4 +151,42 @@ public class WorkerRequestTests
     }
 
     private static System.Collections.IEnumerator Empty() { yield break; }
+
+    [Fact]
+    public void ARoutinesBusyTimeCountsItsStepsOnBothThreadsAndNotTheWaitsBetween()
+    {
+        using var w = new EngineWorld();
+        var host = new GameObject("h").AddComponent<Host>();
+        static void Work(TimeSpan at)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (watch.Elapsed < at) Thread.SpinWait(100);
+        }
+        var pause = TimeSpan.FromSeconds(1);
+        TimeSpan seenInStep = default;
+        Routine? self = null;
+        bool waiting = false, released = false;
+
+        IEnumerator Search()
+        {
+            Work(TimeSpan.FromMilliseconds(15));
+            yield return Stage.ToWorker;
+            Work(TimeSpan.FromMilliseconds(15));
+            yield return Stage.ToMain;
+            waiting = true;
+            yield return new WaitUntil(() => released);   // a whole second passes here
+            Work(TimeSpan.FromMilliseconds(15));
+            seenInStep = self!.BusyTime;                  // the step in progress counts already
+        }
+
+        self = host.StartCoroutine(Search());
+        Assert.True(w.World.RunUntil(() => waiting, 10f));
+        Thread.Sleep(pause);
+        w.Ticks(3);
+        released = true;
+        Assert.True(w.World.RunUntil(() => !self.IsRunning, 10f));
+        Assert.True(seenInStep >= TimeSpan.FromMilliseconds(45), $"{seenInStep}");
+        Assert.True(self.BusyTime >= seenInStep);
+        Assert.True(self.BusyTime < pause, $"{self.BusyTime} includes the pause");
+    }
 }
