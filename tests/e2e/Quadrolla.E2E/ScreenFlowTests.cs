@@ -236,6 +236,15 @@ public sealed class ScreenFlowTests
         using var board = System.Text.Json.JsonDocument.Parse(after["BOARD"]);
         Assert.True(board.RootElement.GetProperty("myTurn").GetBoolean());
         Assert.Equal(0, board.RootElement.GetProperty("currentTurnIndex").GetInt32());
+
+        // The header's undo arrow does the same.
+        DrawFirstLine(game, "person-line-again");
+        Assert.True(WaitFor(game, s => game.ReadPreferences().Strings.GetValueOrDefault("BOARD_MOVES", "").Split(' ').Length == 3, 8).Seen,
+            "the robot never answered the second time");
+        game.WaitForStill();
+        game.Press("UndoButton");
+        Assert.True(WaitFor(game, s => ChangedPixels(empty, s, BoardTop) < 40, 5).Seen, "the undo button did not take the exchange back");
+        Assert.Equal("4", game.ReadPreferences().Strings["BOARD_MOVES"]);
         game.StopAndCheckClean();
     }
 
