@@ -22,11 +22,15 @@ internal sealed class GameHost : IDisposable
     private TextureCache? _textures;
     private TextPainter? _text;
     private ShapePainter? _shapes;
+    private readonly IHostProbe? _probe;
 
-    public GameHost(HostOptions options, string dataDir)
+    public GameHost(HostOptions options, string dataDir) : this(options, dataDir, null) { }
+
+    internal GameHost(HostOptions options, string dataDir, IHostProbe? probe)
     {
         _options = options;
         _dataDir = dataDir;
+        _probe = probe;
     }
 
     public int Run()
@@ -96,12 +100,15 @@ internal sealed class GameHost : IDisposable
         Mark("font");
         GameScene.Build(world);
         Mark("scene");
+        _probe?.SceneReady(world);
 
         long frame = 0;
-        while (!_stopRequested && !platform.QuitRequested && !Raylib.WindowShouldClose())
+        while (!_stopRequested && !platform.QuitRequested && !Raylib.WindowShouldClose() && _probe?.Finished != true)
         {
             timing?.BeginFrame();
+            _probe?.FrameStart(world, frame);
             input.Read(world);
+            _probe?.BeforeTick(world, frame);
             if (Raylib.IsWindowResized() || world.Screen.width != Raylib.GetScreenWidth() || world.Screen.height != Raylib.GetScreenHeight())
                 world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -116,6 +123,7 @@ internal sealed class GameHost : IDisposable
             worldPainter.Draw(world);
             canvasPainter.Draw(world);
             timing?.EndWork();
+            _probe?.WorkDone(world, frame, true);
             if (frame == 0) Mark("first-draw");
             Raylib.EndDrawing();
 

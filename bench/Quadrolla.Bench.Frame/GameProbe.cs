@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using Quadrolla.Desktop;
+
+namespace Quadrolla.Bench.Frame;
+
+/// <summary>
+/// Puts the real game into one state and measures it: the idle login screen, an idle 11-dot
+/// board, a claim animation every 0.6 s, or a zoom in and out every 40 frames.
+/// </summary>
+internal sealed class GameProbe : IHostProbe
+{
+    private readonly string _scenario;
+    private readonly double _warmUp, _seconds;
+    private readonly Measure _measure = new();
+    private readonly Stopwatch _wall = new();
+    private readonly Stopwatch _work = new();
+    private double _boardAt = -1;
+    private int _nextBox;
+    private double _nextClaim;
+
+    public GameProbe(string scenario, double warmUp, double seconds)
+    {
+        _scenario = scenario;
+        _warmUp = warmUp;
+        _seconds = seconds;
+    }
+
+    public bool Finished { get; private set; }
+
+    public void SceneReady(World world)
+    {
+        _wall.Start();
+        if (_scenario == "login") return;
+        Board.Open(world, Robot.ROBOT_TYPE.Hard);
+        _boardAt = 0;
+    }
+
+    public void FrameStart(World world, long frame) => _work.Restart();
+
+    public void BeforeTick(World world, long frame)
+    {
+        double t = _wall.Elapsed.TotalSeconds;
+        if (_boardAt >= 0) Board.DismissDialog(t);
+        var input = world.Input;
+        switch (_scenario)
+        {
+            case "claim" when t > Board.ReadyAfter && t >= _nextClaim:
+                _nextClaim = t + 0.6;
+                Board.ClaimNext(ref _nextBox);
+                break;
+            case "zoom" when t > Board.ReadyAfter:
+                input.SetPointer(new Vector2(world.Screen.width / 2f, world.Screen.height / 2f), false);
+                if (frame % 40 == 0) input.AddWheel(frame / 40 % 2 == 0 ? 1 : -1);
+                break;
+        }
+    }
+
+    public void WorkDone(World world, long frame, bool drawn)
+    {
+        _work.Stop();
+        double t = _wall.Elapsed.TotalSeconds;
+        double start = (_boardAt >= 0 ? Board.ReadyAfter : 0) + _warmUp;
+        if (!_measure.Running && t >= start && !Finished) _measure.Start();
+        _measure.Frame(drawn, _work.Elapsed.TotalMilliseconds);
+        if (_measure.Running && t >= start + _seconds)
+        {
+            Console.WriteLine(_measure.Stop(_scenario));
+            Finished = true;
+        }
+    }
+}

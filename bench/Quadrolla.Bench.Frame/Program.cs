@@ -1,0 +1,42 @@
+using System.Globalization;
+using Quadrolla.Desktop;
+
+namespace Quadrolla.Bench.Frame;
+
+/// <summary>
+/// One measured run per process: bench SCENARIO [--warmup S] [--seconds S] [--data-dir DIR].
+/// Scenarios: bare, poll, poll-sleep (floors); login, board, claim, zoom (the game);
+/// robotgame (a whole 11-dot game, frame by frame).
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine("usage: bench bare|poll|poll-sleep|login|board|claim|zoom|robotgame [--warmup S] [--seconds S] [--data-dir DIR]");
+            return 2;
+        }
+        string scenario = args[0];
+        double warmUp = 2, seconds = 5;
+        string? dataDir = null;
+        for (int i = 1; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--warmup": warmUp = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--data-dir": dataDir = args[i + 1]; break;
+                default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+            }
+        }
+
+        if (scenario is "bare" or "poll" or "poll-sleep") return Baselines.Run(scenario, warmUp, seconds);
+
+        dataDir ??= Directory.CreateTempSubdirectory("quadrolla-bench").FullName;
+        var options = HostOptions.Parse(new[] { "--seed", "1" }, out _)!;
+        IHostProbe probe = scenario == "robotgame" ? new RobotGameProbe() : new GameProbe(scenario, warmUp, seconds);
+        using var host = new GameHost(options, dataDir, probe);
+        return host.Run();
+    }
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quadrolla.Desktop;
+
+namespace Quadrolla.Bench.Frame;
+
+/// <summary>
+/// A whole 11-dot game against the Hard robot in the real window, recorded frame by frame: the
+/// loop's work and the managed bytes allocated on the main thread in each frame. Player 1 asks
+/// for one hint on its first turn and then plays the Easy level's move.
+/// </summary>
+internal sealed class RobotGameProbe : IHostProbe
+{
+    private const double Budget = 16.7;
+
+    private readonly Stopwatch _wall = new();
+    private readonly Stopwatch _work = new();
+    private readonly List<(long frame, double ms, long bytes, string what)> _frames = new();
+    private long _bytes0;
+    private bool _hintAsked;
+    private double _playAt = -1;
+    private bool _lastTurn = true;
+    private int _lastLines;
+    private bool _robotWasPlaying;
+    private double _overAt = -1;
+
+    public bool Finished { get; private set; }
+
+    public void SceneReady(World world)
+    {
+        _wall.Start();
+        Board.Open(world, Robot.ROBOT_TYPE.Hard);
+    }
+
+    public void FrameStart(World world, long frame)
+    {
+        _bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        _work.Restart();
+    }
+
+    public void BeforeTick(World world, long frame)
+    {
+        double t = _wall.Elapsed.TotalSeconds;
+        Board.DismissDialog(t);
+        var gc = GameController._instance;
+        if (t < Board.ReadyAfter || gc == null || gc.RemainingBox == 0) return;
+        var hints = world.FindObjectOfType<HintManager>();
+        bool ready = gc.MyTurn && gc.CanPlay() && world.Scheduler.WorkersRunning == 0 && !Robot.Instance.isPlaying
+                     && !LoadingScreen.LOADING_ON && hints?.IsEvaluating != true;
+        if (!ready) { _playAt = -1; return; }
+        if (!_hintAsked)
+        {
+            _hintAsked = true;
+            gc.ShowHint();
+            _playAt = t + 1.5;
+            return;
+        }
+        if (_playAt < 0) _playAt = t + 0.2;
+        if (t < _playAt) return;
+        _playAt = -1;
+        Robot.Instance.playNormal();
+    }
+
+    public void WorkDone(World world, long frame, bool drawn)
+    {
+        _work.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes0;
+        var gc = GameController._instance;
+        if (gc == null || _wall.Elapsed.TotalSeconds < Board.ReadyAfter) return;
+        int lines = 0;
+        foreach (var l in Layout._instance.lines) if (l != null && l.isComplete) lines++;
+        string what = "";
+        if (gc.MyTurn != _lastTurn) what += "turn ";
+        if (lines != _lastLines) what += "line ";
+        bool robotPlaying = Robot.Instance.isPlaying;
+        if (robotPlaying && !_robotWasPlaying) what += "robot ";
+        _robotWasPlaying = robotPlaying;
+        _lastTurn = gc.MyTurn;
+        _lastLines = lines;
+        _frames.Add((frame, _work.Elapsed.TotalMilliseconds, bytes, what.Trim()));
+
+        if (gc.RemainingBox == 0 && !gc.boxFillingAnimationGoing && _overAt < 0) _overAt = _wall.Elapsed.TotalSeconds;
+        if ((_overAt >= 0 && _wall.Elapsed.TotalSeconds > _overAt + 1) || _wall.Elapsed.TotalSeconds > 600)
+        {
+            Report(gc);
+            Finished = true;
+        }
+    }
+
+    private void Report(GameController gc)
+    {
+        var f = CultureInfo.InvariantCulture;
+        var over = _frames.Where(x => x.ms > Budget).ToList();
+        var turns = _frames.Where(x => x.what.Contains("turn")).ToList();
+        var ms = _frames.Select(x => x.ms).OrderBy(x => x).ToList();
+        Console.WriteLine(string.Format(f,
+            "robotgame frames {0} boxes {1}:{2} work-ms median {3:F3} p99 {4:F3} max {5:F3} frames-over-16.7ms {6}",
+            _frames.Count, gc.player1Score, gc.player2Score, ms[ms.Count / 2], ms[(int)(ms.Count * 0.99)], ms[^1], over.Count));
+        if (turns.Count > 0)
+            Console.WriteLine(string.Format(f, "robotgame turn-change frames {0} bytes max {1} median {2} work-ms max {3:F3}",
+                turns.Count, turns.Max(x => x.bytes), turns.Select(x => x.bytes).OrderBy(x => x).ElementAt(turns.Count / 2), turns.Max(x => x.ms)));
+        foreach (var x in _frames.OrderByDescending(x => x.ms).Take(6))
+            Console.WriteLine(string.Format(f, "robotgame slowest frame {0} work-ms {1:F3} bytes {2} {3}", x.frame, x.ms, x.bytes, x.what));
+    }
+}
