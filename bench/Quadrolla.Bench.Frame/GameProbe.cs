@@ -30,9 +30,6 @@ internal sealed class GameProbe : IHostProbe
     public void SceneReady(World world)
     {
         _wall.Start();
-        if (_scenario == "login") return;
-        Board.Open(world, Robot.ROBOT_TYPE.Hard);
-        _boardAt = 0;
     }
 
     public void FrameStart(World world, long frame) => _work.Restart();
@@ -40,7 +37,14 @@ internal sealed class GameProbe : IHostProbe
     public void BeforeTick(World world, long frame)
     {
         double t = _wall.Elapsed.TotalSeconds;
-        if (_boardAt >= 0) Board.DismissDialog(t);
+        // The first frame shows the login screen; the board opens over it on the next.
+        if (frame == 1 && _scenario != "login")
+        {
+            Board.Open(world, Robot.ROBOT_TYPE.Hard);
+            _boardAt = t;
+        }
+        if (_boardAt >= 0) Board.DismissDialog(t - _boardAt);
+        if (_boardAt >= 0) t -= _boardAt;
         var input = world.Input;
         switch (_scenario)
         {
@@ -58,7 +62,7 @@ internal sealed class GameProbe : IHostProbe
     public void WorkDone(World world, long frame, bool drawn)
     {
         _work.Stop();
-        double t = _wall.Elapsed.TotalSeconds;
+        double t = _wall.Elapsed.TotalSeconds - Math.Max(0, _boardAt);
         double start = (_boardAt >= 0 ? Board.ReadyAfter : 0) + _warmUp;
         if (!_measure.Running && t >= start && !Finished) _measure.Start();
         _measure.Frame(drawn, _work.Elapsed.TotalMilliseconds);

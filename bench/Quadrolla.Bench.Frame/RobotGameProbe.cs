@@ -28,8 +28,6 @@ internal sealed class RobotGameProbe : IHostProbe
 
     public void SceneReady(World world)
     {
-        _wall.Start();
-        Board.Open(world, Robot.ROBOT_TYPE.Hard);
     }
 
     public void FrameStart(World world, long frame)
@@ -40,6 +38,11 @@ internal sealed class RobotGameProbe : IHostProbe
 
     public void BeforeTick(World world, long frame)
     {
+        if (frame == 1)
+        {
+            Board.Open(world, Robot.ROBOT_TYPE.Hard);
+            _wall.Start();
+        }
         double t = _wall.Elapsed.TotalSeconds;
         Board.DismissDialog(t);
         var gc = GameController._instance;
@@ -66,7 +69,7 @@ internal sealed class RobotGameProbe : IHostProbe
         _work.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes0;
         var gc = GameController._instance;
-        if (gc == null || _wall.Elapsed.TotalSeconds < Board.ReadyAfter) return;
+        if (gc == null || !_wall.IsRunning || _wall.Elapsed.TotalSeconds < Board.ReadyAfter) return;
         int lines = 0;
         foreach (var l in Layout._instance.lines) if (l != null && l.isComplete) lines++;
         string what = "";
