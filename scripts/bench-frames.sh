@@ -4,20 +4,24 @@
 # on all of them alike; the figures are the median of the rounds and their spread (min-max).
 #   ROUNDS=5 SECONDS_EACH=5 scripts/bench-frames.sh
 #   OTHER=DIR  also runs the bench binary built in DIR (an older build) in the same rounds
+#   BUILD=DIR  measures the bench binary in DIR instead of building the current tree
 #   GAME=1     also plays one whole 11-dot robot game, frame by frame
 set -euo pipefail
 cd "$(dirname "$0")/.."
 ROUNDS=${ROUNDS:-5}
 SECONDS_EACH=${SECONDS_EACH:-5}
 SCENARIOS=${SCENARIOS:-"bare poll poll-sleep login board claim zoom"}
-out=bench/Quadrolla.Bench.Frame/bin/Release/net10.0
-dotnet build bench/Quadrolla.Bench.Frame/Quadrolla.Bench.Frame.csproj -c Release -nologo -v q >/dev/null
+# The build measured is copied aside first, so rebuilding during a long run changes nothing.
+built=bench/Quadrolla.Bench.Frame/bin/Release/net10.0
+[ -n "${BUILD:-}" ] || dotnet build bench/Quadrolla.Bench.Frame/Quadrolla.Bench.Frame.csproj -c Release -nologo -v q >/dev/null
+out=$(mktemp -d)
+cp -r "${BUILD:-$built}"/. "$out"
 
 display=:$((300 + $$ % 100))
 Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 results=$(mktemp)
-trap 'kill $xvfb 2>/dev/null || true; rm -f "$results"' EXIT
+trap 'kill $xvfb 2>/dev/null || true; rm -rf "$results" "$out"' EXIT
 for _ in $(seq 50); do xdpyinfo -display "$display" >/dev/null 2>&1 && break; sleep 0.1; done
 
 builds=("now:$out")

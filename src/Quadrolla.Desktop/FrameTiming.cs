@@ -5,7 +5,8 @@ namespace Quadrolla.Desktop;
 /// <summary>
 /// --timing: after a warm-up, measures windows of 600 frames on whatever screen is showing and
 /// prints the figures of each: CPU time per frame (the whole process, including the software
-/// renderer's threads), the loop's own work per frame, and managed bytes allocated per frame.
+/// renderer's threads), the loop's own work per frame, managed bytes allocated per frame, and how
+/// many of the frames were drawn (an unchanged picture is not drawn again).
 /// </summary>
 internal sealed class FrameTiming
 {
@@ -18,6 +19,7 @@ internal sealed class FrameTiming
     private long _bytesStart;
     private long _gcStart;
     private long _wallStart;
+    private int _drawn;
 
     public void BeginFrame() => _work.Restart();
 
@@ -27,8 +29,9 @@ internal sealed class FrameTiming
         _workMs += _work.Elapsed.TotalMilliseconds;
     }
 
-    public void EndFrame(long frame)
+    public void EndFrame(long frame, bool drawn)
     {
+        if (drawn) _drawn++;
         if (frame >= WarmUp + Measured && (frame - WarmUp) % Measured == 0)
         {
             Report();
@@ -41,6 +44,7 @@ internal sealed class FrameTiming
     private void Begin()
     {
         _workMs = 0;
+        _drawn = 0;
         _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         _gcStart = GC.CollectionCount(0);
         _wallStart = Stopwatch.GetTimestamp();
@@ -54,6 +58,6 @@ internal sealed class FrameTiming
         double wall = Stopwatch.GetElapsedTime(_wallStart).TotalSeconds;
         Console.Error.WriteLine(
             $"[timing] frames {Measured} fps {Measured / wall:F1} cpu-ms-per-frame {cpu.TotalMilliseconds / Measured:F3} " +
-            $"work-ms-per-frame {_workMs / Measured:F3} bytes-per-frame {bytes / (double)Measured:F1} gen0-collections {GC.CollectionCount(0) - _gcStart}");
+            $"work-ms-per-frame {_workMs / Measured:F3} drawn {_drawn} bytes-per-frame {bytes / (double)Measured:F1} gen0-collections {GC.CollectionCount(0) - _gcStart}");
     }
 }

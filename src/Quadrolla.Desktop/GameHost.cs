@@ -52,7 +52,8 @@ internal sealed class GameHost : IDisposable
         _windowOpen = true;
         Raylib.SetWindowMinSize(HostOptions.MinWidth, HostOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The loop paces itself (FramePacer); raylib's wait would spin.
+        Raylib.SetTargetFPS(0);
 
         // Show the background at once: the software renderer compiles its shaders on the first
         // real frame, which takes a few hundred milliseconds more.
@@ -102,6 +103,10 @@ internal sealed class GameHost : IDisposable
         Mark("scene");
         _probe?.SceneReady(world);
 
+        using var expose = new ExposeWatch();
+        if (!expose.Watching) _log.Info("cannot watch the window for exposure; a covered window may stay blank until something changes");
+        var pacer = new FramePacer();
+        ulong drawnVersion = 0;
         long frame = 0;
         while (!_stopRequested && !platform.QuitRequested && !Raylib.WindowShouldClose() && _probe?.Finished != true)
         {
@@ -109,31 +114,47 @@ internal sealed class GameHost : IDisposable
             _probe?.FrameStart(world, frame);
             input.Read(world);
             _probe?.BeforeTick(world, frame);
-            if (Raylib.IsWindowResized() || world.Screen.width != Raylib.GetScreenWidth() || world.Screen.height != Raylib.GetScreenHeight())
-                world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            bool resized = Raylib.IsWindowResized() || world.Screen.width != Raylib.GetScreenWidth() || world.Screen.height != Raylib.GetScreenHeight();
+            if (resized) world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-            float dt = frame == 0 ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            float dt = (float)pacer.Step();
+            dt = frame == 0 ? 1f / 60f : MathF.Min(dt, MaxFrameTime);
             world.Tick(dt);
             if (frame == 0) Mark("first-tick");
             uiReport?.Update(world, Raylib.GetTime());
 
-            Raylib.BeginDrawing();
-            var bg = world.MainCamera?.backgroundColor ?? GameScene.Background;
-            Raylib.ClearBackground(bg.ToRaylib());
-            worldPainter.Draw(world);
-            canvasPainter.Draw(world);
+            // The same picture is not drawn again: the loop keeps ticking and polling, and
+            // presents as soon as anything drawn changes or the window needs its picture back.
+            ulong version = world.DrawnStateVersion();
+            bool exposed = expose.Exposed();
+            bool draw = (frame == 0 || version != drawnVersion || resized || exposed) && !Raylib.IsWindowMinimized();
+            if (draw)
+            {
+                drawnVersion = version;
+                Raylib.BeginDrawing();
+                var bg = world.MainCamera?.backgroundColor ?? GameScene.Background;
+                Raylib.ClearBackground(bg.ToRaylib());
+                worldPainter.Draw(world);
+                canvasPainter.Draw(world);
+            }
             timing?.EndWork();
-            _probe?.WorkDone(world, frame, true);
-            if (frame == 0) Mark("first-draw");
-            Raylib.EndDrawing();
-
+            _probe?.WorkDone(world, frame, draw);
+            if (draw)
+            {
+                if (frame == 0) Mark("first-draw");
+                // What EndDrawing does, with our own wait between presenting and polling.
+                Rlgl.DrawRenderBatchActive();
+                Raylib.SwapScreenBuffer();
+            }
             if (frame == 0)
             {
                 double ms = SinceStart();
                 _log.Info($"first frame presented {ms:F0} ms after start");
                 if (timing != null) Console.Error.WriteLine($"[timing] first-frame-ms {ms:F1}");
             }
-            timing?.EndFrame(frame);
+            timing?.EndFrame(frame, draw);
+            pacer.Wait();
+            Raylib.PollInputEvents();
             frame++;
         }
 

@@ -20,6 +20,12 @@ public abstract class Component : EngineObject
     /// <summary>Called at the end of the frame in which its object was destroyed.</summary>
     internal virtual void OnDetached() { }
 
+    /// <summary>
+    /// Folds what the host draws of this component into the picture's state; a component that is
+    /// drawn, or changes how something else is drawn, folds every value it is drawn with.
+    /// </summary>
+    protected internal virtual void FoldDrawnState(ref StateHash h) { }
+
     /// <summary>Called whenever the object's active-in-hierarchy state really changes.</summary>
     internal virtual void OnHierarchyActiveChanged(bool active) { }
 }

@@ -23,6 +23,16 @@ public sealed class RectTransform : Transform
     public Vector2 anchoredPosition { get; set; }
     public Vector2 sizeDelta { get; set; } = new(100, 100);
 
+    protected internal override void FoldDrawnState(ref StateHash h)
+    {
+        base.FoldDrawnState(ref h);
+        h.Add(anchorMin);
+        h.Add(anchorMax);
+        h.Add(pivot);
+        h.Add(anchoredPosition);
+        h.Add(sizeDelta);
+    }
+
     /// <summary>Anchors both corners to one point of the parent, with a fixed size.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {

@@ -14,6 +14,13 @@ public class Transform : Component
     /// <summary>Rotation about z, in degrees, counter-clockwise.</summary>
     public float localEulerZ { get; set; }
 
+    protected internal override void FoldDrawnState(ref StateHash h)
+    {
+        h.Add(localPosition);
+        h.Add(localScale);
+        h.Add(localEulerZ);
+    }
+
     public Transform? parent => _parent;
     internal List<Transform> ChildList => _children;
     public IReadOnlyList<Transform> children => _children;

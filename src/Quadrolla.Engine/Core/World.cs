@@ -60,6 +60,12 @@ public sealed class World
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
+    /// <summary>
+    /// A fold of everything the host would draw now: when it equals the last drawn frame's, the
+    /// picture is the same and need not be drawn again.
+    /// </summary>
+    public ulong DrawnStateVersion() => DrawnState.Of(this);
+
     // ---- the frame --------------------------------------------------------------
 
     public void Tick(float deltaTime)

@@ -11,6 +11,12 @@ public sealed class Camera : Component
 
     public static Camera? main => World.Current.MainCamera;
 
+    protected internal override void FoldDrawnState(ref StateHash h)
+    {
+        h.Add(orthographicSize);
+        h.Add(backgroundColor);
+    }
+
     private static ScreenInfo Screen => World.Current.Screen;
 
     public float aspect => (float)Screen.width / Screen.height;

@@ -21,6 +21,17 @@ public sealed class LineRenderer : Renderer, IColored
         }
     }
 
+    protected internal override void FoldDrawnState(ref StateHash h)
+    {
+        base.FoldDrawnState(ref h);
+        h.Add(startWidth);
+        h.Add(endWidth);
+        h.Add(startColor);
+        h.Add(endColor);
+        h.Add(_points.Count);
+        for (int i = 0; i < _points.Count; i++) h.Add(_points[i]);
+    }
+
     public Vector3 GetPosition(int i) => _points[i];
     public void SetPosition(int i, Vector3 p) => _points[i] = p;
 

@@ -7,4 +7,10 @@ public abstract class Renderer : Component
     public int sortingOrder { get; set; }
     public bool enabled { get; set; } = true;
     public bool isVisible => enabled && !IsDestroyed && gameObject.activeInHierarchy;
+
+    protected internal override void FoldDrawnState(ref StateHash h)
+    {
+        h.Add(enabled);
+        h.Add(sortingOrder);
+    }
 }

@@ -10,6 +10,15 @@ public sealed class SpriteRenderer : Renderer, IColored
 
     public Vector2 LocalSize => size ?? sprite?.WorldSize ?? Vector2.Zero;
 
+    protected internal override void FoldDrawnState(ref StateHash h)
+    {
+        base.FoldDrawnState(ref h);
+        h.AddIdentity(sprite);
+        h.Add(color);
+        h.Add(size.HasValue);
+        h.Add(size ?? Vector2.Zero);
+    }
+
     /// <summary>World-space axis-aligned bounds of the drawn picture.</summary>
     public Rect bounds
     {

@@ -16,6 +16,13 @@ public sealed class Button : Component
     public void AddListener(Action a) => _onClick.Add(a);
     public void RemoveAllListeners() => _onClick.Clear();
 
+    // The tint follows from the press, the interactable flags up the tree, and any later state.
+    protected internal override void FoldDrawnState(ref StateHash h)
+    {
+        h.AddIdentity(targetGraphic);
+        h.Add(CurrentTint);
+    }
+
     /// <summary>Tint the host multiplies into the target graphic.</summary>
     public Color CurrentTint =>
         !IsInteractableInHierarchy ? new Color(0.75f, 0.75f, 0.75f, 0.55f)

@@ -11,6 +11,8 @@ public sealed class Canvas : Component
     internal long sequence;
     public Vector2 size => World.Current.Screen.CanvasSize;
 
+    protected internal override void FoldDrawnState(ref StateHash h) => h.Add(sortingOrder);
+
     internal override void OnAttached()
     {
         var events = World.Current.EventSystem;

@@ -6,4 +6,6 @@ public sealed class CanvasGroup : Component
     public float alpha { get; set; } = 1f;
     public bool interactable { get; set; } = true;
     public bool blocksRaycasts { get; set; } = true;
+
+    protected internal override void FoldDrawnState(ref StateHash h) => h.Add(alpha);
 }

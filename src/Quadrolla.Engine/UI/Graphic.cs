@@ -8,4 +8,10 @@ public abstract class Graphic : Component, IColored
     public bool enabled { get; set; } = true;
 
     public bool isVisible => enabled && !IsDestroyed && gameObject.activeInHierarchy;
+
+    protected internal override void FoldDrawnState(ref StateHash h)
+    {
+        h.Add(color);
+        h.Add(enabled);
+    }
 }

@@ -14,4 +14,15 @@ public sealed class Image : Graphic
     public float shadow { get; set; }
     public float outlineWidth { get; set; }
     public Color outlineColor { get; set; } = Color.clear;
+
+    protected internal override void FoldDrawnState(ref StateHash h)
+    {
+        base.FoldDrawnState(ref h);
+        h.AddIdentity(sprite);
+        h.Add(cornerRadius);
+        h.Add(preserveAspect);
+        h.Add(shadow);
+        h.Add(outlineWidth);
+        h.Add(outlineColor);
+    }
 }

@@ -15,4 +15,15 @@ public sealed class Text : Graphic
     /// <summary>Shrinks the size (down to half) when the text would not fit.</summary>
     public bool bestFit { get; set; } = true;
     public float lineSpacing { get; set; } = 1.15f;
+
+    protected internal override void FoldDrawnState(ref StateHash h)
+    {
+        base.FoldDrawnState(ref h);
+        h.Add(text);
+        h.Add(fontSize);
+        h.Add((int)alignment);
+        h.Add(wrap);
+        h.Add(bestFit);
+        h.Add(lineSpacing);
+    }
 }
