@@ -5,7 +5,7 @@ namespace Quadrolla.Bench.Frame;
 
 /// <summary>
 /// Puts the real game into one state and measures it: the idle login screen, an idle 11-dot
-/// board, a claim animation every 0.6 s, or a zoom in and out every 40 frames.
+/// board, a claim animation every 0.6 s, or a zoom step in or out every 5 frames.
 /// </summary>
 internal sealed class GameProbe : IHostProbe
 {
@@ -52,9 +52,19 @@ internal sealed class GameProbe : IHostProbe
                 _nextClaim = t + 0.6;
                 Board.ClaimNext(ref _nextBox);
                 break;
+            // Still pictures to compare builds by: six claimed boxes, then zoomed in one step.
+            case "pictures" when t > Board.ReadyAfter && _nextBox == 0:
+                for (int i = 0; i < 6; i++) Board.ClaimNext(ref _nextBox);
+                break;
+            case "pictures" when t > Board.ReadyAfter + 3 && _nextClaim == 0:
+                _nextClaim = 1;
+                input.SetPointer(new Vector2(world.Screen.width / 2f, world.Screen.height / 2f), false);
+                input.AddWheel(1);
+                break;
             case "zoom" when t > Board.ReadyAfter:
                 input.SetPointer(new Vector2(world.Screen.width / 2f, world.Screen.height / 2f), false);
-                if (frame % 40 == 0) input.AddWheel(frame / 40 % 2 == 0 ? 1 : -1);
+                // A step in or out every 5 frames: the camera is still easing toward the last one.
+                if (frame % 5 == 0) input.AddWheel(frame / 5 % 2 == 0 ? 1 : -1);
                 break;
         }
     }

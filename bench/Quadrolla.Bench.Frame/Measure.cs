@@ -38,7 +38,8 @@ internal sealed class Measure
         double wall = Stopwatch.GetElapsedTime(_wall0).TotalSeconds;
         var f = System.Globalization.CultureInfo.InvariantCulture;
         return string.Format(f,
-            "scenario {0} seconds {1:F2} loops-per-s {2:F1} presented-per-s {3:F1} cpu-ms-per-s {4:F1} cpu-ms-per-loop {5:F3} work-ms-per-loop {6:F3}",
-            scenario, wall, _frames / wall, _presented / wall, cpu / wall, cpu / Math.Max(1, _frames), _workMs / Math.Max(1, _frames));
+            "scenario {0} seconds {1:F2} loops-per-s {2:F1} presented-per-s {3:F1} cpu-ms-per-s {4:F1} cpu-ms-per-loop {5:F3} work-ms-per-loop {6:F3} cpu-ms-per-presented {7:F3}",
+            scenario, wall, _frames / wall, _presented / wall, cpu / wall, cpu / Math.Max(1, _frames), _workMs / Math.Max(1, _frames),
+            _presented == 0 ? 0 : cpu / _presented);
     }
 }

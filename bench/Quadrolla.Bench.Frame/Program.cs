@@ -5,7 +5,8 @@ namespace Quadrolla.Bench.Frame;
 
 /// <summary>
 /// One measured run per process: bench SCENARIO [--warmup S] [--seconds S] [--data-dir DIR].
-/// Scenarios: bare, poll, poll-sleep (floors); login, board, claim, zoom (the game);
+/// Scenarios: bare, poll, poll-sleep (floors); login, board, claim, zoom (the game); pictures
+/// (still states for comparing screenshots of two builds: six claims at 2.5 s, a zoom at 5.5 s);
 /// robotgame (a whole 11-dot game, frame by frame).
 /// </summary>
 public static class Program

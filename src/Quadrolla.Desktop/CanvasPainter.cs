@@ -17,7 +17,10 @@ internal sealed class CanvasPainter
     private readonly ShapePainter _shapes;
     private readonly List<(Graphic Target, Color Tint)> _tints = new(8);
     private float _scale;
-    private int _height;
+    private int _width, _height;
+    private int _rotations;
+    // The clear colour while nothing has been drawn over it yet.
+    private Raylib_cs.Color? _untouched;
 
     public CanvasPainter(TextureCache textures, TextPainter text, ShapePainter shapes)
     {
@@ -26,10 +29,17 @@ internal sealed class CanvasPainter
         _shapes = shapes;
     }
 
-    public void Draw(World world)
+    /// <summary>
+    /// Draws every canvas. <paramref name="untouched"/> is the clear colour when nothing has been
+    /// drawn over the clear yet: a first full-window plain fill then becomes the clear itself.
+    /// </summary>
+    public void Draw(World world, Raylib_cs.Color? untouched)
     {
         _scale = world.Screen.CanvasScale;
+        _width = world.Screen.width;
         _height = world.Screen.height;
+        _untouched = untouched;
+        _rotations = 0;
         var canvases = world.EventSystem.AllCanvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -54,6 +64,7 @@ internal sealed class CanvasPainter
         {
             var r = rt!.drawnRect;
             var pivot = ToPixels(r.x + r.width * rt.pivot.X, r.y + r.height * rt.pivot.Y);
+            _rotations++;
             Rlgl.PushMatrix();
             Rlgl.Translatef(pivot.X, pivot.Y, 0);
             Rlgl.Rotatef(-t.localEulerZ, 0, 0, 1);
@@ -77,7 +88,11 @@ internal sealed class CanvasPainter
         for (int i = 0; i < t.childCount; i++) DrawNode(t.GetChild(i), alpha);
 
         if (_tints.Count > tintsBefore) _tints.RemoveRange(tintsBefore, _tints.Count - tintsBefore);
-        if (rotated) Rlgl.PopMatrix();
+        if (rotated)
+        {
+            Rlgl.PopMatrix();
+            _rotations--;
+        }
     }
 
     private Vector2 ToPixels(float x, float y) => new(x * _scale, _height - y * _scale);
@@ -105,6 +120,24 @@ internal sealed class CanvasPainter
                 if (_text.IsValid) _text.Draw(text, box, text.fontSize * _scale * ScaleOf(rt), colour.ToRaylib(alpha));
                 break;
         }
+        _untouched = null;
+    }
+
+    /// <summary>
+    /// A full-window opaque plain fill drawn first (a screen's backdrop) only repaints the clear:
+    /// it is skipped when it has the clear's colour and becomes the clear otherwise.
+    /// </summary>
+    private bool RepaintsTheClear(Image image, Rectangle box, Raylib_cs.Color fill)
+    {
+        if (_untouched is not { } clear || _rotations > 0 || fill.A != 255) return false;
+        if (image.shadow > 0 || (image.outlineWidth > 0 && image.outlineColor.a > 0)) return false;
+        if (MathF.Round(box.X) > 0 || MathF.Round(box.Y) > 0 ||
+            MathF.Round(box.X + box.Width) < _width || MathF.Round(box.Y + box.Height) < _height) return false;
+        bool same = fill.R == clear.R && fill.G == clear.G && fill.B == clear.B;
+        // Rounded corners inside the window would show the clear's colour in them.
+        if (!same && image.cornerRadius * _scale >= 0.5f) return false;
+        if (!same) Raylib.ClearBackground(fill);
+        return true;
     }
 
     // Texts grow and shrink with their element's (and its parents') scale, as pictures do.
@@ -147,6 +180,7 @@ internal sealed class CanvasPainter
             return;
         }
 
+        if (RepaintsTheClear(image, box, colour.ToRaylib(alpha))) return;
         float radius = image.cornerRadius * _scale;
         if (image.shadow > 0)
         {

@@ -22,6 +22,7 @@ internal sealed class GameHost : IDisposable
     private TextureCache? _textures;
     private TextPainter? _text;
     private ShapePainter? _shapes;
+    private WorldPainter? _worldPainter;
     private readonly IHostProbe? _probe;
 
     public GameHost(HostOptions options, string dataDir) : this(options, dataDir, null) { }
@@ -41,6 +42,7 @@ internal sealed class GameHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: shapes are smoothed by ShapePainter, far cheaper on a software renderer.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RendererThreads.Apply(_options.Width, _options.Height);
         Mark("before-window");
         Raylib.InitWindow(_options.Width, _options.Height, "Quadrolla");
         Mark("window");
@@ -92,7 +94,7 @@ internal sealed class GameHost : IDisposable
         _text = new TextPainter(fontPath);
         if (!_text.IsValid) _log.Warning($"could not load the font {fontPath}; texts are not drawn");
         _shapes = new ShapePainter();
-        var worldPainter = new WorldPainter(_textures, _shapes);
+        var worldPainter = _worldPainter = new WorldPainter(_textures, _shapes);
         var canvasPainter = new CanvasPainter(_textures, _text, _shapes);
         var input = new RaylibInput();
         var timing = _options.Timing ? new FrameTiming() : null;
@@ -132,10 +134,9 @@ internal sealed class GameHost : IDisposable
             {
                 drawnVersion = version;
                 Raylib.BeginDrawing();
-                var bg = world.MainCamera?.backgroundColor ?? GameScene.Background;
-                Raylib.ClearBackground(bg.ToRaylib());
-                worldPainter.Draw(world);
-                canvasPainter.Draw(world);
+                var bg = (world.MainCamera?.backgroundColor ?? GameScene.Background).ToRaylib();
+                worldPainter.Draw(world, bg);
+                canvasPainter.Draw(world, worldPainter.LastDrawnCount == 0 ? bg : null);
             }
             timing?.EndWork();
             _probe?.WorkDone(world, frame, draw);
@@ -178,6 +179,7 @@ internal sealed class GameHost : IDisposable
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();
         _text?.Dispose();
+        _worldPainter?.Dispose();
         _shapes?.Dispose();
         _textures?.Dispose();
         _audio?.Dispose();

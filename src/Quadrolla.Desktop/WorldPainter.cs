@@ -7,16 +7,24 @@ namespace Quadrolla.Desktop;
 
 /// <summary>
 /// Draws the scene's sprites and polylines through the main camera: farther z first, then by
-/// sorting order, then in scene order. Lists are reused so a frame allocates nothing.
+/// sorting order, then in scene order. What has stood still for a few frames is drawn once into a
+/// cached layer that replaces the clear; what moves, and whatever overlaps it from above, is
+/// drawn over that layer every frame, so the picture is the same as drawing everything in order.
+/// While the view itself moves (zoom, pan, resize) everything is drawn directly.
+/// Lists are reused so a frame allocates nothing.
 /// </summary>
-internal sealed class WorldPainter
+internal sealed class WorldPainter : IDisposable
 {
+    // Fewer things than this are cheaper to draw than to cache.
+    private const int MinCached = 24;
+
     private struct Item
     {
         public Renderer Renderer;
         public float Z;
         public int Order;
         public int Sequence;
+        public bool Live;
     }
 
     private static int CompareItems(Item a, Item b)
@@ -33,6 +41,11 @@ internal sealed class WorldPainter
     private readonly ShapePainter _shapes;
     private Item[] _items = new Item[256];
     private int _count;
+    private readonly LayerCache _cache = new();
+    private readonly MotionTracker _motion = new();
+    private Rect[] _liveBounds = new Rect[64];
+    private ulong _view;
+    private long _viewChanged;
 
     public WorldPainter(TextureCache textures, ShapePainter shapes)
     {
@@ -42,27 +55,164 @@ internal sealed class WorldPainter
 
     public int LastDrawnCount => _count;
 
-    public void Draw(World world)
+    /// <summary>Clears to <paramref name="background"/> (or covers it with the cached layer) and draws the world.</summary>
+    public void Draw(World world, Raylib_cs.Color background)
     {
         var camera = world.MainCamera;
-        if (camera == null || camera.IsDestroyed) return;
         _count = 0;
+        if (camera == null || camera.IsDestroyed)
+        {
+            Raylib.ClearBackground(background);
+            return;
+        }
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
         _items.AsSpan(0, _count).Sort(Order);
 
         float unitsPerPixel = camera.UnitsPerPixel;
-        int height = world.Screen.height;
+        int width = world.Screen.width, height = world.Screen.height;
+        long frame = world.Time.frameCount;
+        _motion.Prune(frame);
+
+        ulong view = ViewOf(camera, width, height, background);
+        if (view != _view)
+        {
+            _view = view;
+            _viewChanged = frame;
+        }
+        bool cache = _count >= MinCached && frame - _viewChanged >= MotionTracker.Settle;
+        if (!cache)
+        {
+            _cache.Invalidate();
+            Raylib.ClearBackground(background);
+            for (int i = 0; i < _count; i++) Paint(camera, ref _items[i], unitsPerPixel, height);
+            return;
+        }
+
+        ulong still = Classify(frame, view, unitsPerPixel);
+        if (!_cache.Valid || _cache.Key != still)
+        {
+            if (_cache.Begin(width, height, still))
+            {
+                Raylib.ClearBackground(background);
+                for (int i = 0; i < _count; i++)
+                    if (!_items[i].Live) Paint(camera, ref _items[i], unitsPerPixel, height, keep: true);
+                _cache.End();
+            }
+        }
+        if (_cache.Valid) _cache.Blit();
+        else
+        {
+            Raylib.ClearBackground(background);
+            for (int i = 0; i < _count; i++) _items[i].Live = true;
+        }
         for (int i = 0; i < _count; i++)
         {
-            switch (_items[i].Renderer)
-            {
-                case SpriteRenderer s: DrawSprite(camera, s, unitsPerPixel, height); break;
-                case LineRenderer l: DrawLine(camera, l, unitsPerPixel, height); break;
-            }
+            if (_items[i].Live) Paint(camera, ref _items[i], unitsPerPixel, height);
             _items[i].Renderer = null!;
         }
     }
+
+    private void Paint(Camera camera, ref Item item, float unitsPerPixel, int height, bool keep = false)
+    {
+        switch (item.Renderer)
+        {
+            case SpriteRenderer s: DrawSprite(camera, s, unitsPerPixel, height); break;
+            case LineRenderer l: DrawLine(camera, l, unitsPerPixel, height); break;
+        }
+        if (!keep) item.Renderer = null!;
+    }
+
+    private static ulong ViewOf(Camera camera, int width, int height, Raylib_cs.Color background)
+    {
+        var h = StateHash.Start();
+        h.Add(camera.transform.position);
+        h.Add(camera.orthographicSize);
+        h.Add(width);
+        h.Add(height);
+        h.Add(background.R | background.G << 8 | background.B << 16 | background.A << 24);
+        return h.Value;
+    }
+
+    /// <summary>
+    /// Marks what is drawn live: what moves, and anything later in the order that overlaps
+    /// something live (it must stay above it). The rest goes to the layer; returns its key.
+    /// </summary>
+    private ulong Classify(long frame, ulong view, float unitsPerPixel)
+    {
+        var key = StateHash.Start();
+        key.Add((int)(view & 0xFFFFFFFF));
+        key.Add((int)(view >> 32));
+        int live = 0;
+        float margin = 2 * unitsPerPixel; // smoothed edges reach a pixel beyond the shape
+        for (int i = 0; i < _count; i++)
+        {
+            ref var item = ref _items[i];
+            var state = StateOf(item.Renderer, out var bounds);
+            bounds = new Rect(bounds.x - margin, bounds.y - margin, bounds.width + 2 * margin, bounds.height + 2 * margin);
+            bool moving = _motion.Moving(item.Renderer, state, frame);
+            for (int j = 0; j < live && !moving; j++) moving = Overlap(_liveBounds[j], bounds);
+            item.Live = moving;
+            if (moving)
+            {
+                if (live == _liveBounds.Length) Array.Resize(ref _liveBounds, live * 2);
+                _liveBounds[live++] = bounds;
+            }
+            else
+            {
+                key.AddIdentity(item.Renderer);
+                key.Add((int)(state & 0xFFFFFFFF));
+                key.Add((int)(state >> 32));
+            }
+        }
+        return key.Value;
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
+
+    /// <summary>Everything a thing is drawn with, in world terms, and its world bounds.</summary>
+    private static ulong StateOf(Renderer r, out Rect bounds)
+    {
+        var h = StateHash.Start();
+        var t = r.transform;
+        h.Add(t.position);
+        h.Add(t.lossyScale);
+        h.Add(t.eulerZ);
+        h.Add(r.sortingOrder);
+        switch (r)
+        {
+            case SpriteRenderer s:
+                h.AddIdentity(s.sprite);
+                h.Add(s.color);
+                h.Add(s.LocalSize);
+                bounds = s.bounds;
+                break;
+            case LineRenderer l:
+            {
+                h.Add(l.startWidth);
+                h.Add(l.endWidth);
+                h.Add(l.startColor);
+                h.Add(l.endColor);
+                float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+                for (int i = 0; i < l.positionCount; i++)
+                {
+                    var p = l.GetPosition(i);
+                    h.Add(p);
+                    x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
+                    x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+                }
+                float w = MathF.Max(l.startWidth, l.endWidth) / 2;
+                bounds = new Rect(x0 - w, y0 - w, x1 - x0 + 2 * w, y1 - y0 + 2 * w);
+                break;
+            }
+            default:
+                bounds = new Rect(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
+                break;
+        }
+        return h.Value;
+    }
+
+    public void Dispose() => _cache.Dispose();
 
     private void Collect(GameObject go)
     {
