@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Quadrolla.Engine;
@@ -20,6 +21,8 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, string> _strings = new();
+    // Text slots set from UTF-8 bytes; a key is in at most one of the three tables.
+    private readonly Dictionary<string, Utf8Slot> _utf8 = new();
     private readonly string? _path;
     private readonly Log _log;
     private readonly Func<DateTime> _clock;
@@ -55,18 +58,38 @@ public sealed class PreferenceStore
         return store;
     }
 
-    public bool HasKey(string key) { lock (_gate) return _ints.ContainsKey(key) || _strings.ContainsKey(key); }
+    public bool HasKey(string key) { lock (_gate) return _ints.ContainsKey(key) || _strings.ContainsKey(key) || _utf8.ContainsKey(key); }
 
     /// <summary>The integer under <paramref name="key"/>; the fallback when missing or text.</summary>
     public int GetInt(string key, int fallback = 0) { lock (_gate) return _ints.TryGetValue(key, out var v) ? v : fallback; }
 
     /// <summary>The text under <paramref name="key"/>; the fallback when missing or an integer.</summary>
-    public string GetString(string key, string fallback = "") { lock (_gate) return _strings.TryGetValue(key, out var v) ? v : fallback; }
+    public string GetString(string key, string fallback = "")
+    {
+        lock (_gate) return _strings.TryGetValue(key, out var v) ? v : _utf8.TryGetValue(key, out var u) ? u.Text : fallback;
+    }
 
-    public void SetInt(string key, int value) { lock (_gate) { _strings.Remove(key); _ints[key] = value; } }
-    public void SetString(string key, string value) { lock (_gate) { _ints.Remove(key); _strings[key] = value ?? ""; } }
-    public void DeleteKey(string key) { lock (_gate) { _ints.Remove(key); _strings.Remove(key); } }
-    public void DeleteAll() { lock (_gate) { _ints.Clear(); _strings.Clear(); } }
+    public void SetInt(string key, int value) { lock (_gate) { _strings.Remove(key); _utf8.Remove(key); _ints[key] = value; } }
+    public void SetString(string key, string value) { lock (_gate) { _ints.Remove(key); _utf8.Remove(key); _strings[key] = value ?? ""; } }
+
+    /// <summary>
+    /// Sets a text slot from UTF-8 bytes, copied into a buffer the slot keeps: a text rewritten
+    /// often (the saved game) then makes no new string until it is read.
+    /// </summary>
+    public void SetString(string key, ReadOnlySpan<byte> utf8)
+    {
+        if (!System.Text.Unicode.Utf8.IsValid(utf8)) throw new ArgumentException("not UTF-8 text", nameof(utf8));
+        lock (_gate)
+        {
+            _ints.Remove(key);
+            _strings.Remove(key);
+            if (!_utf8.TryGetValue(key, out var slot)) _utf8[key] = slot = new Utf8Slot();
+            slot.Set(utf8);
+        }
+    }
+
+    public void DeleteKey(string key) { lock (_gate) { _ints.Remove(key); _strings.Remove(key); _utf8.Remove(key); } }
+    public void DeleteAll() { lock (_gate) { _ints.Clear(); _strings.Clear(); _utf8.Clear(); } }
 
     private string TempPath => _path + ".tmp";
 
@@ -78,19 +101,21 @@ public sealed class PreferenceStore
         if (_mustKeep != null)
             return Failed($"could not write preferences to {_path}: it would replace the damaged file, which could not be kept aside ({_mustKeep})");
         bool created = false;
+        // One save at a time: the document's buffer is kept from one save to the next.
+        lock (_document)
         try
         {
-            byte[] bytes;
+            ReadOnlyMemory<byte> bytes;
             lock (_gate) bytes = Serialize();
             var dir = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // Whatever holds the temporary name (a leftover, a planted link) is unlinked, never
             // written through; the new file must then be one this write creates.
             File.Delete(TempPath);
-            using (var fs = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 created = true;
-                fs.Write(bytes);
+                fs.Write(bytes.Span);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(TempPath, _path, overwrite: true);
@@ -113,21 +138,27 @@ public sealed class PreferenceStore
         return false;
     }
 
-    private byte[] Serialize()
+    // One buffer and writer for every save: a save per turn then allocates next to nothing.
+    private readonly ArrayBufferWriter<byte> _document = new(16 * 1024);
+    private Utf8JsonWriter? _writer;
+
+    /// <summary>The file's bytes, valid until the next call (under the gate).</summary>
+    private ReadOnlyMemory<byte> Serialize()
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteStartObject("ints");
-            foreach (var (k, v) in _ints) w.WriteNumber(k, v);
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var (k, v) in _strings) w.WriteString(k, v);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
+        _document.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(_document, new JsonWriterOptions { Indented = true });
+        w.Reset(_document);
+        w.WriteStartObject();
+        w.WriteStartObject("ints");
+        foreach (var (k, v) in _ints) w.WriteNumber(k, v);
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (var (k, v) in _strings) w.WriteString(k, v);
+        foreach (var (k, v) in _utf8) w.WriteString(k, v.Bytes);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return _document.WrittenMemory;
     }
 
     private void Load()

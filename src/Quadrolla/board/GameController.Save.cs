@@ -7,58 +7,16 @@ public partial class GameController
 {
     public const string SAVED_GAME_DAMAGED = "The saved game could not be loaded.";
 
-    public MiniJsonObject SaveBoardData(bool isMultiplayer, bool isComplete)
+    private readonly BoardDocumentWriter _boardWriter = new();
+
+    /// <summary>Saves the board (and its move history beside it) after a turn, and at the game's end.</summary>
+    public void SaveBoardData(bool isMultiplayer, bool isComplete)
     {
-        var data = new MiniJsonObject();
-        data.AddField("currentTurnIndex", CURRENT_TURN_INEX);
-        data.AddField("isComplete", isComplete);
-        if (!isMultiplayer)
-        {
-            data.AddField("type", MODE.ToString());
-            data.AddField("grid", GRID);
-            data.AddField("myTurn", MyTurn);
-            data.AddField("player1Score", player1Score);
-            data.AddField("player2Score", player2Score);
-            data.AddField("difficulty", ROBOT.ToString());
-        }
-
-        var layout = Layout._instance!;
-        var board = new MiniJsonArray();
-        int n = layout.boxScripts.GetLength(0);
-        for (int row = 0; row < n; row++)
-        {
-            for (int col = 0; col < layout.boxScripts.GetLength(1); col++)
-            {
-                var box = layout.boxScripts[row, col];
-                var entry = new MiniJsonObject();
-                if (isMultiplayer) entry.AddField("playerId", box.playerid);
-                else entry.AddField("isMine", box.isOwnBox);
-                entry.AddField("turnIndex", box.turnIndex);
-                entry.AddField("row", box.row);
-                entry.AddField("col", box.col);
-                entry.AddField("weight", box.weight);
-                board.AddObject(entry);
-            }
-        }
-        data.AddField("board", board.GetArrayList());
-
-        var lines = new System.Text.StringBuilder();
-        foreach (var line in layout.lines)
-        {
-            if (!line.isComplete) continue;
-            var id = line.lineID.ToString(CultureInfo.InvariantCulture);
-            lines.Append(id).Append(',');
-            if (line.isNewLine) data.AddField("newLine", id);
-        }
-        data.AddField("lines", lines.ToString());
-
-        if (!isMultiplayer)
-        {
-            // Beside the board, under its own key, and written by the same save.
-            PlayerData.BOARD_MOVES = history.FromEmptyBoard ? history.Write(GRID) : "";
-            PlayerData.BOARD = data;
-        }
-        return data;
+        var text = _boardWriter.Write(this, Layout._instance!, isMultiplayer, isComplete);
+        if (isMultiplayer) return;
+        // Beside the board, under its own key, and written by the same save.
+        PlayerData.BOARD_MOVES = history.FromEmptyBoard ? history.Write(GRID) : "";
+        PlayerData.SaveBoardText(text);
     }
 
     /// <summary>

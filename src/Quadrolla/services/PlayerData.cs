@@ -157,6 +157,13 @@ public static class PlayerData
         Store.Save();
     }
 
+    /// <summary>Stores the saved game's UTF-8 text and flushes, as the <see cref="BOARD"/> setter does.</summary>
+    public static void SaveBoardText(ReadOnlySpan<byte> utf8)
+    {
+        Store.SetString("BOARD", utf8);
+        Store.Save();
+    }
+
     /// <summary>Erases every stored setting and the saved game.</summary>
     public static void DeleteAll()
     {
