@@ -6,6 +6,22 @@ namespace Quadrolla.Bench.Frame;
 /// <summary>The floors the game is compared with: a bare clear-and-present window and a loop that only polls input.</summary>
 internal static class Baselines
 {
+    /// <summary>A bare window's first presented frame, in milliseconds after the process started.</summary>
+    public static int FirstFrame()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(540, 960, "Quadrolla bench");
+        if (!Raylib.IsWindowReady()) return 1;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(30, 42, 68, 255));
+        Raylib.EndDrawing();
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "first-frame-ms {0:F1}", ms));
+        Raylib.CloseWindow();
+        return 0;
+    }
+
     public static int Run(string scenario, double warmUp, double seconds)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -7,7 +7,7 @@ namespace Quadrolla.Bench.Frame;
 /// One measured run per process: bench SCENARIO [--warmup S] [--seconds S] [--data-dir DIR].
 /// Scenarios: bare, poll, poll-sleep (floors); login, board, claim, zoom (the game); pictures
 /// (still states for comparing screenshots of two builds: six claims at 2.5 s, a zoom at 5.5 s);
-/// robotgame (a whole 11-dot game, frame by frame).
+/// robotgame (a whole 11-dot game, frame by frame); bare-first-frame (a bare window's start).
 /// </summary>
 public static class Program
 {
@@ -15,7 +15,7 @@ public static class Program
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: bench bare|poll|poll-sleep|login|board|claim|zoom|robotgame [--warmup S] [--seconds S] [--data-dir DIR]");
+            Console.Error.WriteLine("usage: bench bare|poll|poll-sleep|bare-first-frame|login|board|claim|zoom|pictures|robotgame [--warmup S] [--seconds S] [--data-dir DIR]");
             return 2;
         }
         string scenario = args[0];
@@ -33,6 +33,7 @@ public static class Program
         }
 
         if (scenario is "bare" or "poll" or "poll-sleep") return Baselines.Run(scenario, warmUp, seconds);
+        if (scenario == "bare-first-frame") return Baselines.FirstFrame();
 
         dataDir ??= Directory.CreateTempSubdirectory("quadrolla-bench").FullName;
         var options = HostOptions.Parse(new[] { "--seed", "1" }, out _)!;
