@@ -39,6 +39,10 @@ internal sealed class GameHost : IDisposable
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
             _signals.Add(PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = true; _stopRequested = true; }));
 
+        var warmUp = CodeWarmUp.Start(typeof(World).Assembly, typeof(GameScene).Assembly, typeof(GameHost).Assembly);
+        if (_options.Timing)
+            warmUp.ContinueWith(t => Console.Error.WriteLine($"[timing] stage code-compiled {SinceStart():F0} ({t.Result} methods)"),
+                TaskContinuationOptions.OnlyOnRanToCompletion);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: shapes are smoothed by ShapePainter, far cheaper on a software renderer.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -64,18 +68,7 @@ internal sealed class GameHost : IDisposable
         Raylib.EndDrawing();
         _log.Info($"window shown {SinceStart():F0} ms after start");
 
-        IAudioOutput audioOutput;
-        AlsaQuiet.Apply();
-        Raylib.InitAudioDevice();
-        _audioOpen = Raylib.IsAudioDeviceReady();
-        if (_audioOpen) audioOutput = _audio = new RaylibAudioOutput(_log);
-        else
-        {
-            _log.Info("no audio device; running silently");
-            audioOutput = new SilentAudioOutput();
-        }
-
-        Mark("audio");
+        var audioOutput = new DeferredAudioOutput();
         var platform = new RaylibPlatform { DataPath = _dataDir };
         var world = new World(new WorldOptions
         {
@@ -122,6 +115,7 @@ internal sealed class GameHost : IDisposable
             float dt = (float)pacer.Step();
             dt = frame == 0 ? 1f / 60f : MathF.Min(dt, MaxFrameTime);
             world.Tick(dt);
+            _probe?.AfterTick(world, frame);
             if (frame == 0) Mark("first-tick");
             uiReport?.Update(world, Raylib.GetTime());
 
@@ -152,6 +146,8 @@ internal sealed class GameHost : IDisposable
                 double ms = SinceStart();
                 _log.Info($"first frame presented {ms:F0} ms after start");
                 if (timing != null) Console.Error.WriteLine($"[timing] first-frame-ms {ms:F1}");
+                OpenAudio(audioOutput);
+                Mark("audio");
             }
             timing?.EndFrame(frame, draw);
             pacer.Wait();
@@ -162,6 +158,19 @@ internal sealed class GameHost : IDisposable
         _log.Info("quitting");
         world.Shutdown();
         return 0;
+    }
+
+    private void OpenAudio(DeferredAudioOutput output)
+    {
+        AlsaQuiet.Apply();
+        Raylib.InitAudioDevice();
+        _audioOpen = Raylib.IsAudioDeviceReady();
+        if (_audioOpen) output.Open(_audio = new RaylibAudioOutput(_log));
+        else
+        {
+            _log.Info("no audio device; running silently");
+            output.Open(new SilentAudioOutput());
+        }
     }
 
     private static readonly DateTime ProcessStart = Process.GetCurrentProcess().StartTime;

@@ -49,3 +49,35 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         _sounds.Clear();
     }
 }
+
+/// <summary>
+/// The audio device opens only after the first frame is shown (opening it is a noticeable part
+/// of the start). Until then the last clip asked for waits, and plays as soon as it opens.
+/// </summary>
+internal sealed class DeferredAudioOutput : IAudioOutput
+{
+    private IAudioOutput? _device;
+    private AudioClip? _waiting;
+
+    public void Play(AudioClip clip)
+    {
+        if (_device != null) _device.Play(clip);
+        else _waiting = clip;
+    }
+
+    public void Stop()
+    {
+        if (_device != null) _device.Stop();
+        else _waiting = null;
+    }
+
+    public void Open(IAudioOutput device)
+    {
+        _device = device;
+        if (_waiting is { } clip)
+        {
+            _waiting = null;
+            device.Play(clip);
+        }
+    }
+}
