@@ -69,6 +69,8 @@ internal sealed class GameProbe : IHostProbe
         }
     }
 
+    public void AfterTick(World world, long frame) { }
+
     public void WorkDone(World world, long frame, bool drawn)
     {
         _work.Stop();

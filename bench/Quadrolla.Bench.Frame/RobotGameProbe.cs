@@ -15,7 +15,8 @@ internal sealed class RobotGameProbe : IHostProbe
 
     private readonly Stopwatch _wall = new();
     private readonly Stopwatch _work = new();
-    private readonly List<(long frame, double ms, long bytes, string what)> _frames = new();
+    private readonly List<(long frame, double ms, double tickMs, long bytes, string what)> _frames = new();
+    private double _tickMs;
     private long _bytes0;
     private bool _hintAsked;
     private double _playAt = -1;
@@ -64,6 +65,8 @@ internal sealed class RobotGameProbe : IHostProbe
         Robot.Instance.playNormal();
     }
 
+    public void AfterTick(World world, long frame) => _tickMs = _work.Elapsed.TotalMilliseconds;
+
     public void WorkDone(World world, long frame, bool drawn)
     {
         _work.Stop();
@@ -80,7 +83,7 @@ internal sealed class RobotGameProbe : IHostProbe
         _robotWasPlaying = robotPlaying;
         _lastTurn = gc.MyTurn;
         _lastLines = lines;
-        _frames.Add((frame, _work.Elapsed.TotalMilliseconds, bytes, what.Trim()));
+        _frames.Add((frame, _work.Elapsed.TotalMilliseconds, _tickMs, bytes, what.Trim()));
 
         if (gc.RemainingBox == 0 && !gc.boxFillingAnimationGoing && _overAt < 0) _overAt = _wall.Elapsed.TotalSeconds;
         if ((_overAt >= 0 && _wall.Elapsed.TotalSeconds > _overAt + 1) || _wall.Elapsed.TotalSeconds > 600)
@@ -103,6 +106,7 @@ internal sealed class RobotGameProbe : IHostProbe
             Console.WriteLine(string.Format(f, "robotgame turn-change frames {0} bytes max {1} median {2} work-ms max {3:F3}",
                 turns.Count, turns.Max(x => x.bytes), turns.Select(x => x.bytes).OrderBy(x => x).ElementAt(turns.Count / 2), turns.Max(x => x.ms)));
         foreach (var x in _frames.OrderByDescending(x => x.ms).Take(6))
-            Console.WriteLine(string.Format(f, "robotgame slowest frame {0} work-ms {1:F3} bytes {2} {3}", x.frame, x.ms, x.bytes, x.what));
+            Console.WriteLine(string.Format(f, "robotgame slowest frame {0} work-ms {1:F3} (input and tick {2:F3}, drawing {3:F3}) bytes {4} {5}",
+                x.frame, x.ms, x.tickMs, x.ms - x.tickMs, x.bytes, x.what));
     }
 }

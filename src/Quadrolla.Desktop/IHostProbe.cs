@@ -10,6 +10,7 @@ internal interface IHostProbe
     void FrameStart(World world, long frame);
     /// <summary>After the frame's input is read: scripted input goes here.</summary>
     void BeforeTick(World world, long frame);
+    void AfterTick(World world, long frame);
     /// <summary>The loop's own work for the frame is over (present and pacing follow).</summary>
     void WorkDone(World world, long frame, bool drawn);
     bool Finished { get; }

@@ -90,6 +90,9 @@ internal sealed class WorldPainter : IDisposable
         }
 
         ulong still = Classify(frame, view, unitsPerPixel);
+        // A new layer is drawn now but shown from the next frame: this frame draws everything
+        // directly, so it never waits for the layer to be rendered before it can be copied.
+        bool fresh = false;
         if (!_cache.Valid || _cache.Key != still)
         {
             if (_cache.Begin(width, height, still))
@@ -99,8 +102,9 @@ internal sealed class WorldPainter : IDisposable
                     if (!_items[i].Live) Paint(camera, ref _items[i], unitsPerPixel, height, keep: true);
                 _cache.End();
             }
+            fresh = true;
         }
-        if (_cache.Valid) _cache.Blit();
+        if (_cache.Valid && !fresh) _cache.Blit();
         else
         {
             Raylib.ClearBackground(background);
