@@ -339,6 +339,8 @@ public sealed class BestMoveLegendary
     /// <summary>The claims of the chain's latest line have been shown: take the next box, or decide afresh.</summary>
     public void OnCompleteBoxByLegend()
     {
+        // The last claim has ended the game, and the move path has said so: nothing more to do.
+        if (GameController._instance!.RemainingBox <= 0) return;
         if (playingLastLongChain)
         {
             PlayLastLongChain();

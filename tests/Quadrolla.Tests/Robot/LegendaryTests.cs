@@ -192,4 +192,33 @@ public class LegendaryTests
         Assert.DoesNotContain(board.Boxes, b => b.weight == 3);
         board.AssertNoLookAheadTrace();
     }
+
+    [Fact]
+    public void WhenTheChainTakesTheLastBoxesTheEndIsAnnouncedOnce()
+    {
+        // The person holds the top row; the robot takes the bottom pair, 8 then 9.
+        //   .-.-.
+        //   |A|A|
+        //   .-.-.
+        //   |     
+        //   .-.-.
+        using var board = new RobotBoard(3);
+        board.Fill(8, 9);
+        var statuses = new List<string>();
+        Action<string, bool> onStatus = (text, _) => statuses.Add(text);
+        GameController.SetStatus += onStatus;
+        try
+        {
+            board.RobotPlays(Level.Hard);
+            board.Game.Run(2f);
+        }
+        finally
+        {
+            GameController.SetStatus -= onStatus;
+        }
+        Assert.Equal(new[] { 8, 9 }, board.Drawn);
+        Assert.Equal((2, 2), (board.Gc.player1Score, board.Gc.player2Score));
+        Assert.Single(statuses, "Game Drawn");
+        Assert.Equal(1, board.Game.Audio.Played.Count(c => c.Name == "match_win"));
+    }
 }
