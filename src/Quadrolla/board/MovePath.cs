@@ -64,16 +64,7 @@ public static class MovePath
         var closedSecond = CountSide(second);
         if (closedFirst == null) (closedFirst, closedSecond) = (closedSecond, null);
 
-        int claimed = 0;
-        foreach (var box in new[] { closedFirst, closedSecond })
-        {
-            if (box == null) continue;
-            box.Claim(byFirst, gc.currentTurnIndex);
-            claimed++;
-            if (!scoreNow) continue;
-            if (byFirst) gc.player1Score++;
-            else gc.player2Score++;
-        }
+        int claimed = Claim(gc, closedFirst, byFirst, scoreNow) + Claim(gc, closedSecond, byFirst, scoreNow);
         int scored = gc.player1Score + gc.player2Score + (scoreNow ? 0 : claimed);
         bool over = gc.BoxTotal > 0 && scored >= gc.BoxTotal;
         if (closedFirst == null && !over)
@@ -83,6 +74,18 @@ public static class MovePath
         }
         gc.history.Add(new Move(line.lineID, byFirst));
         return new MoveOutcome(line, byFirst, closedFirst, closedSecond, over);
+    }
+
+    private static int Claim(GameController gc, BoxScript? box, bool byFirst, bool scoreNow)
+    {
+        if (box == null) return 0;
+        box.Claim(byFirst, gc.currentTurnIndex);
+        if (scoreNow)
+        {
+            if (byFirst) gc.player1Score++;
+            else gc.player2Score++;
+        }
+        return 1;
     }
 
     private static BoxScript? CountSide(BoxScript? box)
