@@ -73,7 +73,7 @@ public class Toast : Behaviour
         var toast = canvasObject.AddComponent<Toast>();
 
         var frame = UIKit.Card("ToastCard", canvasObject.transform, UIKit.Bottom, new Vector2(0, 240),
-            new Vector2(940, 150), UIKit.PanelDark.WithAlpha(0.94f), 36);
+            new Vector2(940, 150), UIKit.PanelDark, 36);
         frame.raycastTarget = false;
         frame.outlineWidth = 3;
         frame.outlineColor = UIKit.Accent.WithAlpha(0.6f);
