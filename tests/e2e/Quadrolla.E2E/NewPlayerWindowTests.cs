@@ -11,9 +11,6 @@ namespace Quadrolla.E2E;
 public sealed class NewPlayerWindowTests
 {
     private static readonly Rgb Cream = Rgb.Hex("#F7F3E9");
-    private static readonly Rgb Opp = Rgb.Hex("#2EC4B6");
-    private static readonly Rgb Panel = Rgb.Hex("#2C3B5E");
-    private static readonly Rgb PanelDark = Rgb.Hex("#16203A");
 
     // Canvas units (1080 x 1920 reference, y up): the game screen's header ends 336 below the top.
     private const float HeaderBottom = 36 + 300;
@@ -29,17 +26,8 @@ public sealed class NewPlayerWindowTests
         return dir;
     }
 
-    private static Screenshot WaitUntil(GameProcess game, Func<Screenshot, bool> ready, string what, double seconds = 15)
-    {
-        for (int i = 0; i < seconds * 4 && !ready(game.Capture()); i++) GameProcess.Pause(0.25);
-        var shot = game.WaitForStill();
-        Assert.True(ready(shot), $"{what}\n{game.Stderr}");
-        return shot;
-    }
-
-    private static bool Near(Screenshot s, (int X, int Y) at, Rgb colour) => s.Share(colour, at.X - 6, at.Y - 6, 12, 12, 16) > 0.8;
-
-    private static (int X, int Y) At(float cx, float cy, int w, int h) => GameProcess.CanvasToWindow(cx, cy, w, h);
+    private static int HeaderBottomPixels(int w, int h) =>
+        (int)MathF.Ceiling(HeaderBottom * MathF.Min(w / 1080f, h / 1920f));
 
     [WindowFact]
     public void Escape_from_the_pass_and_play_sizes_then_a_level_starts_a_robot_game()
@@ -50,32 +38,20 @@ public sealed class NewPlayerWindowTests
         {
             using var game = GameProcess.Start(_x, "route-level-robot", seed: 31, width: W, height: H, dataDir: dir);
             game.WaitForFirstFrame();
-            game.WaitForStill();
-            var (cw, _) = GameProcess.CanvasSize(W, H);
-            var easyPatch = At(cw / 2 + 320, 0.4f * 1920 + 186 * 1.5f, W, H);
-            var firstSize = At(cw / 2 - 240, 1920 - 380 - 140, W, H);
-            var firstSizeCorner = At(cw / 2 - 420, 1920 - 380 - 40, W, H);
-            var status = At(cw / 2 + 250, 1920 - 36 - 300 + 85, W, H);   // the status bar, right of its text
-
-            var (mx, my) = At(cw / 2, 0.38f * 1920 - 186, W, H);           // login: Main Menu
-            game.Click(mx, my);
-            GameProcess.Pause(0.5);
-            game.WaitForStill();
-            var (px, py) = At(cw / 2, 1920 * 0.42f + 190 * 2, W, H);        // main menu: Pass & Play
-            game.Click(px, py);
-            WaitUntil(game, s => Near(s, firstSizeCorner, Panel), "Pass & Play did not lead to the board sizes");
+            game.Press("MenuButton");
+            game.Press("PassNPlayButton");
+            game.WaitForElement("GridItem", "3X");
+            game.WaitForStill();                       // the back key is taken once the shutter is open
             game.Screenshot("pass-n-play-sizes");
-
             game.Key("Escape");
-            WaitUntil(game, s => Near(s, easyPatch, Opp), "Escape on the sizes did not land on the level screen");
-            game.Click(easyPatch.X - 160, easyPatch.Y);                      // Easy
-            WaitUntil(game, s => Near(s, firstSizeCorner, Panel) && !Near(s, easyPatch, Opp), "Easy did not lead to the sizes");
-            game.Click(firstSize.X, firstSize.Y);
-            var board = WaitUntil(game, s => Near(s, status, PanelDark), "no game started");
+            game.Press("EasyButton");
+            game.Press("GridItem", "3X");
+            game.WaitForElement("OptionsButton");
+            var board = game.WaitForStill();
             game.Screenshot("robot-game");
 
             // The person draws the first line; the turn passes and the game is stored.
-            var dots = board.FindSpots(Cream, tolerance: 30, top: (int)(HeaderBottom * H / 1920f) + 4, minPixels: 30);
+            var dots = board.FindSpots(Cream, tolerance: 30, top: HeaderBottomPixels(W, H) + 4, minPixels: 30);
             Assert.Equal(16, dots.Count);
             var a = dots.OrderBy(d => d.Y).ThenBy(d => d.X).First();
             var b = dots.Where(d => Math.Abs(d.Y - a.Y) < 4 && d.X > a.X).OrderBy(d => d.X).First();
@@ -109,27 +85,21 @@ public sealed class NewPlayerWindowTests
         {
             using var game = GameProcess.Start(_x, "landscape-fit", seed: 32, width: W, height: H, dataDir: dir);
             game.WaitForFirstFrame();
-            game.WaitForStill();
-            var (cw, ch) = GameProcess.CanvasSize(W, H);
-            var easyPatch = At(cw / 2 + 320, 0.4f * 1920 + 186 * 1.5f, W, H);
-            var lastSizeCorner = At(cw / 2 + 240 + 180, 1920 - 380 - 1100 + 100, W, H);
-
-            var (ox, oy) = At(cw / 2, 0.38f * 1920 + 186, W, H);            // Play Offline
-            game.Click(ox, oy);
-            WaitUntil(game, s => Near(s, easyPatch, Opp), "Play Offline did not lead to the level screen");
-            game.Click(easyPatch.X - 60, easyPatch.Y);
-            WaitUntil(game, s => Near(s, lastSizeCorner, Panel), "Easy did not lead to the sizes");
-            var (sx, sy) = At(cw / 2 + 240, 1920 - 380 - 1100, W, H);      // the last size: 10X, 11 dots
-            game.Click(sx, sy);
-            GameProcess.Pause(1.0);
+            game.Press("OfflinePlayButton");
+            game.Press("EasyButton");
+            game.Press("GridItem", "10X");                                   // 10 x 10 boxes, 11 dots a side
+            game.WaitForElement("OptionsButton");
             var shot = game.WaitForStill();
             game.Screenshot("landscape-11-dots");
 
-            int headerBottom = (int)MathF.Ceiling(HeaderBottom * H / ch);
+            int headerBottom = HeaderBottomPixels(W, H);
             var dots = shot.FindSpots(Cream, tolerance: 30, top: headerBottom, minPixels: 30);
             Assert.Equal(121, dots.Count);
-            int rows = dots.Select(d => d.Y / 10).Distinct().Count();
-            Assert.True(rows >= 11, $"dots on {rows} rows");
+            // Eleven rows of eleven: dots whose heights differ by a few pixels share a row.
+            var rows = new List<int>();
+            foreach (var y in dots.Select(d => d.Y).OrderBy(y => y))
+                if (rows.Count == 0 || y - rows[^1] > 5) rows.Add(y); else rows[^1] = y;
+            Assert.Equal(11, rows.Count);
             Assert.All(dots, d => Assert.InRange(d.Y, headerBottom + 4, H - 4));
             game.StopAndCheckClean();
         }
