@@ -1,23 +1,58 @@
 namespace Quadrolla;
 
-/// <summary>How to play; back returns to the games hub.</summary>
+/// <summary>
+/// How to play: the rules, and a picture of a box being claimed that the player can zoom and
+/// pan. The picture is a world object (so it zooms like the board does) shown through a clear
+/// part of the screen; back returns to the games hub.
+/// </summary>
 public class InfoScreen : Behaviour
 {
     public ShutterAnim? shutterAnim;
+    /// <summary>The picture's name, and the part of the screen it fills across the whole width.</summary>
+    public string examplePicture = "howto_example";
+    public RectTransform? exampleArea;
+    public PinchZoom? example;
 
     protected override void Start()
     {
+        ShowExample();
         shutterAnim?.CloseShutter(false, null);
         shutterAnim?.OpenShutter(true, () => UIController.CloseScreen += ClickOnBack);
     }
 
-    protected override void OnDisable() => UIController.CloseScreen -= ClickOnBack;
+    protected override void OnDisable()
+    {
+        UIController.CloseScreen -= ClickOnBack;
+        if (example == null) return;
+        // The pivot made for the picture holds it; both go with the screen.
+        (example.parentObject ?? example.gameObject).Destroy();
+        example = null;
+    }
 
+    // The first-run guard of the other screens is not kept here: this screen is open from the main
+    // menu before any game, and back is its only way out.
     public void ClickOnBack()
     {
-        if (PlayerData.TUTORIAL) return;
         UIController.CloseScreen -= ClickOnBack;
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
         shutterAnim?.CloseShutter(true, () => UIController._instance?.UpdateScreen(UIController.SCREEN.GAMELIST_SCREEN));
+    }
+
+    private void ShowExample()
+    {
+        var cam = world.MainCamera;
+        var sprite = world.Resources.LoadSprite(examplePicture);
+        if (cam == null || sprite == null || exampleArea == null) return;
+        var screen = world.Screen;
+        var centre = screen.CanvasToScreen(exampleArea.drawnRect.center);
+        var at = cam.ScreenToWorldPoint(new Vector3(centre.X, centre.Y, 0));
+        float width = 2f * cam.orthographicSize * screen.width / screen.height;
+
+        var go = new GameObject("HowToExample");
+        go.transform.position = new Vector3(at.X, at.Y, 0);
+        var picture = go.AddComponent<SpriteRenderer>();
+        picture.sprite = sprite;
+        picture.size = new Vector2(width, width * sprite.PixelHeight / sprite.PixelWidth);
+        example = go.AddComponent<PinchZoom>();
     }
 }

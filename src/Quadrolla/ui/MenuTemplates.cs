@@ -175,13 +175,26 @@ public static class MenuTemplates
     {
         var root = UIKit.Root("INFO_SCREEN", parent);
         var screen = root.AddComponent<InfoScreen>();
-        UIKit.Backdrop("Background", root.transform, UIKit.Background);
+        // No backdrop: the example picture is drawn in the world behind this screen. A clear
+        // cover still takes the pointer, so the board camera below never moves.
+        UIKit.Backdrop("Cover", root.transform, Color.clear);
+        // Solid bars under the title and the note, so a zoomed picture passes beneath them.
+        Bar(root.transform, "TopBar", top: true, 230);
+        Bar(root.transform, "BottomBar", top: false, 110);
         UIKit.Header(root.transform, "How to Play", out _, screen.ClickOnBack);
-        var card = UIKit.Card("Card", root.transform, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(940, 1300));
+        var card = UIKit.Card("Card", root.transform, UIKit.Top, new Vector2(0, -240 - 230), new Vector2(1000, 460));
         var t = UIKit.Label("Rules", card.transform,
-            "Take turns joining two neighbouring dots with a line. Draw the fourth side of a box to claim it, " +
-            "then move again. When every box is claimed, the player with more boxes wins.", UIKit.BodySize);
-        t.rectTransform!.Stretch(60, 60, 60, 60);
+            "Take turns joining two neighbouring dots with a line: drag from one dot to the next. " +
+            "Draw the fourth side of a box to claim it, then move again. " +
+            "When every box is claimed, the player with more boxes wins.", UIKit.BodySize, UIKit.TextColor, TextAnchor.UpperLeft);
+        t.rectTransform!.Stretch(60, 50, 60, 50);
+
+        var area = UIKit.Node("ExampleArea", root.transform);
+        // As wide as the screen and square, the shape the picture's zoom keeps covering the screen.
+        area.rectTransform.Place(UIKit.Bottom, new Vector2(0, 110 + 540), new Vector2(1080, 1080));
+        screen.exampleArea = area.rectTransform;
+        UIKit.PlacedLabel("ExampleNote", root.transform, "Scroll to zoom the picture, drag to look around, double-click to see it whole.",
+            UIKit.SmallSize, UIKit.Bottom, new Vector2(0, 60), new Vector2(960, 100), UIKit.TextDim);
         screen.shutterAnim = UIKit.Shutter(root);
         return root;
     }
@@ -196,6 +209,17 @@ public static class MenuTemplates
             new Vector2(0, -260), new Vector2(900, 120));
         screen.shutterAnim = UIKit.Shutter(root);
         return root;
+    }
+
+    private static void Bar(Transform parent, string name, bool top, float height)
+    {
+        var bar = UIKit.Backdrop(name, parent, UIKit.Background);
+        var r = bar.rectTransform!;
+        r.anchorMin = new Vector2(0, top ? 1 : 0);
+        r.anchorMax = new Vector2(1, top ? 1 : 0);
+        r.pivot = new Vector2(0.5f, top ? 1 : 0);
+        r.sizeDelta = new Vector2(0, height);
+        r.anchoredPosition = Vector2.Zero;
     }
 
     private static GameObject CoinPanel(Transform parent)
