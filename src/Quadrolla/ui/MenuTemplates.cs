@@ -186,7 +186,8 @@ public static class MenuTemplates
         var t = UIKit.Label("Rules", card.transform,
             "Take turns joining two neighbouring dots with a line: drag from one dot to the next. " +
             "Draw the fourth side of a box to claim it, then move again. " +
-            "When every box is claimed, the player with more boxes wins.", UIKit.BodySize, UIKit.TextColor, TextAnchor.UpperLeft);
+            "When every box is claimed, the player with more boxes wins. " +
+            "In a game the wheel zooms the board, and the options have a hint.", UIKit.BodySize, UIKit.TextColor, TextAnchor.UpperLeft);
         t.rectTransform!.Stretch(60, 50, 60, 50);
 
         var area = UIKit.Node("ExampleArea", root.transform);

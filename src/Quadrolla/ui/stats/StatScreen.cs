@@ -35,18 +35,22 @@ public class StatScreen : PopupBehaviour
         StatTable.Build(table, StatRows());
     }
 
-    /// <summary>The sections and rows shown, in order: a null line is a section heading.</summary>
+    public const string NO_SIZES = "No robot game finished yet";
+
+    /// <summary>The sections and rows shown, in order: a null line is a section heading, or a note under one.</summary>
     public static List<(string caption, StatLine? line)> StatRows()
     {
         var rows = new List<(string, StatLine?)> { ("Against the robot", null) };
         foreach (var level in Enum.GetValues<Robot.ROBOT_TYPE>())
             rows.Add((level.ToString(), GameStatistics.Read(GameStatistics.LevelGroup(level))));
         rows.Add(("By board size", null));
+        int sizes = rows.Count;
         foreach (var grid in GameStatistics.Sizes)
         {
             var line = GameStatistics.Read(GameStatistics.SizeGroup(grid));
             if (line.played > 0) rows.Add(($"{grid - 1} x {grid - 1}", line));
         }
+        if (rows.Count == sizes) rows.Add((NO_SIZES, null));
         rows.Add(("Pass & Play (player 1)", null));
         rows.Add(("All games", GameStatistics.Read(GameStatistics.PASS_N_PLAY)));
         return rows;

@@ -19,6 +19,12 @@ public static class StatTable
         bool headsShown = false;
         foreach (var (caption, line) in rows)
         {
+            if (line == null && caption == StatScreen.NO_SIZES)
+            {
+                Cell(table, "Note", caption, 0, y, 900, h, 40, UIKit.TextDim, TextAnchor.MiddleLeft);
+                y -= h;
+                continue;
+            }
             if (line == null)
             {
                 y -= h * 0.2f;
