@@ -34,6 +34,9 @@ public static class SceneStatics
         AvatarItem.ResetStatics();
         Hint.ResetStatics();
         Coin.ResetStatics();
+        // view
+        PinchZoom.ResetStatics();
+        SimpleOrthographicZoom.ResetStatics();
         // services
         SoundManager.ResetStatics();
         AdmobManager.ResetStatics();

@@ -10,8 +10,6 @@ public static class UIInstaller
     {
         // A fresh scene has no in-game panel open.
         GameScreen.POPUP_ON = false;
-        StoreScreen.ACTIVE_TAB = StoreScreen.Store.BuyAvatar;
-        PinchZoom.prevPos = Vector3.Zero;
         RegisterTemplates(scene.World.Templates);
 
         var screens = UIKit.Node("Screens", scene.ScreenCanvas.transform);

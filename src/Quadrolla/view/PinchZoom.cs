@@ -29,6 +29,12 @@ public class PinchZoom : Behaviour
 
     public static Vector3 prevPos = Vector3.Zero;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        prevPos = Vector3.Zero;
+    }
+
     private Transform Pivot => parentObject!.transform;
     private Camera Cam => world.MainCamera!;
 

@@ -9,6 +9,12 @@ public class SimpleOrthographicZoom : Behaviour
 {
     public static SimpleOrthographicZoom? _instance;
 
+    /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    internal static void ResetStatics()
+    {
+        _instance = null;
+    }
+
     public float MinSize = 1f;
     public float MaxSize = 60f;
     public float cameraMaxY;
