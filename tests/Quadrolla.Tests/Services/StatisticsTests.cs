@@ -151,6 +151,25 @@ public class StatisticsTests
         Assert.False(game.Log.HasErrors);
     }
 
+    [Fact]
+    public void TheAchievementsShowTheMilestonesTheRecordReachesAndTheBackKeyClosesThem()
+    {
+        using var game = new TestGame();
+        // A clean sweep at Easy on 3 x 3 boxes, then a loss at Hard.
+        GameStatistics.Record(new GameResult(GameController.GAME_MODE.ROBOT, Robot.ROBOT_TYPE.Easy, 4, 9, 0));
+        GameStatistics.Record(new GameResult(GameController.GAME_MODE.ROBOT, Robot.ROBOT_TYPE.Hard, 4, 2, 7));
+        var reached = Achievements.All().Where(m => m.reached()).Select(m => m.id).ToArray();
+        Assert.Equal(["FIRST_WIN_Easy", "CLEAN_SWEEP"], reached);
+
+        game.Ui().UpdatePopup(UIController.POPUP.ACHIEVEMENTS);
+        game.Run(1f);
+        Assert.Equal($"2 of {Achievements.All().Count} reached", game.Find<AchievementsPopup>().summary!.text);
+        game.Back();
+        game.Run(0.5f);
+        Assert.Null(game.PopupName());
+        Assert.Equal("LOGIN_SCREEN", game.ScreenName());
+    }
+
     /// <summary>The six values of the row whose caption is <paramref name="caption"/>, space-separated.</summary>
     private static string Row(StatScreen popup, string caption)
     {

@@ -2,7 +2,7 @@ namespace Quadrolla;
 
 /// <summary>
 /// A popup card that pops in when it starts and shrinks away before it removes itself, the
-/// way the options popup does.
+/// way the options popup does. The back key closes it like its close button.
 /// </summary>
 public abstract class PopupBehaviour : Behaviour
 {
