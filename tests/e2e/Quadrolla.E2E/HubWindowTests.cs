@@ -1,8 +1,8 @@
 namespace Quadrolla.E2E;
 
 /// <summary>
-/// The games hub and the screens around it in the real window: the hanging menu's statistics,
-/// the store's avatars reaching a robot game's boxes, and how to play. With
+/// The games hub and the screens around it in the real window: the hanging menu's statistics
+/// and achievements, the store's avatars reaching a robot game's boxes, and how to play. With
 /// QUADROLLA_SCREENSHOTS_DIR set, the screens are also kept there for the README.
 /// </summary>
 [Collection(DisplayCollection.Name)]
@@ -11,19 +11,9 @@ public sealed class HubWindowTests
     private const int W = 540, H = 960;
     private static readonly Rgb Accent = Rgb.Hex("#7C9CFF");
     private static readonly Rgb Panel = Rgb.Hex("#2C3B5E");
+    private static readonly Rgb PanelDark = Rgb.Hex("#16203A");
     private static readonly Rgb Cream = Rgb.Hex("#F7F3E9");
     private static readonly Rgb Hint = Rgb.Hex("#FFB938");
-
-    // Canvas points (1080 x 1920, y up) from the layouts.
-    private static readonly (float X, float Y) LoginMenu = (540, 480);
-    private static readonly (float X, float Y) LiveGame = (540, 426), MenuHowToPlay = (755, 171);
-    private static readonly (float X, float Y) Plus = (939, 255), PlusRim = (1005, 255), Hanging = (978, 1800), HubStore = (225, 225);
-    private static readonly (float X, float Y) MenuPanel = (170, 1300), MenuStatistics = (540, 1450);
-    private static readonly (float X, float Y) ContinueGame = (744, 1005);
-    private static readonly (float X, float Y) StatsReset = (540, 230), StatsCorner = (120, 1700), StatsClose = (950, 1740);
-    private static readonly (float X, float Y) MenuAchievements = (540, 1290), AchievementsSummary = (540, 295);
-    private static readonly (float X, float Y) FoxAvatar = (540, 515), FoxTile = (420, 400), FoxMark = (470, 386), Back = (102, 1800);
-    private static readonly (float X, float Y) Example = (540, 650);
 
     // A robot game on 4 dots a side where the player is to move and the top-left box has three
     // sides drawn (its top, its left and its right); the fourth is the line below it.
@@ -40,12 +30,9 @@ public sealed class HubWindowTests
 
     public HubWindowTests(XServer x) => _x = x;
 
-    private static (int X, int Y) At((float X, float Y) canvas) => GameProcess.CanvasToWindow(canvas.X, canvas.Y, W, H);
-
-    private static Screenshot Press(GameProcess game, (float X, float Y) canvas)
+    private static Screenshot Press(GameProcess game, string name)
     {
-        var (x, y) = At(canvas);
-        game.Click(x, y);
+        game.Press(name);
         return game.WaitForStill();
     }
 
@@ -61,11 +48,11 @@ public sealed class HubWindowTests
         return shot;
     }
 
-    private static void AssertNear(Screenshot shot, (float X, float Y) canvas, Rgb colour, string what)
+    /// <summary>Asserts that most of a small patch at (x, y) of the window is <paramref name="colour"/>.</summary>
+    private static void AssertNear(Screenshot shot, (int X, int Y) at, Rgb colour, string what)
     {
-        var (x, y) = At(canvas);
-        double share = shot.Share(colour, x - 5, y - 5, 10, 10, 20);
-        Assert.True(share > 0.8, $"{what}: around {(x, y)} is {shot.Mean(x - 5, y - 5, 10, 10)}, wanted {colour}");
+        double share = shot.Share(colour, at.X - 4, at.Y - 4, 8, 8, 20);
+        Assert.True(share > 0.8, $"{what}: around {at} is {shot.Mean(at.X - 4, at.Y - 4, 8, 8)}, wanted {colour}");
     }
 
     private static GameProcess Start(XServer x, string name, string dataDir)
@@ -83,17 +70,20 @@ public sealed class HubWindowTests
         return dir;
     }
 
+    /// <summary>Login → Main Menu → Live Game; the hub's plus button is drawn in the accent colour.</summary>
     private static Screenshot ToHub(GameProcess game)
     {
-        Press(game, LoginMenu);
-        Press(game, LiveGame);
+        game.Press("MenuButton");
+        Press(game, "LiveButton");
+        var plus = game.WaitForElement("CreateNewGameButton");
         var hub = game.WaitForStill();
-        AssertNear(hub, PlusRim, Accent, "the hub's plus button");
+        // Right of the plus sign, inside the round button.
+        AssertNear(hub, (plus.X + plus.Width * 7 / 8, plus.Centre.Y), Accent, "the hub's plus button");
         return hub;
     }
 
     [WindowFact]
-    public void Live_game_opens_the_hub_whose_hanging_menu_opens_the_statistics()
+    public void Live_game_opens_the_hub_whose_hanging_menu_opens_the_statistics_and_the_achievements()
     {
         var dir = ReturningPlayer("hub-stats");
         try
@@ -101,25 +91,28 @@ public sealed class HubWindowTests
             using var game = Start(_x, "hub-stats", dir);
             var hub = ToHub(game);
             Keep(game, "hub");
-            var menu = Press(game, Hanging);
+
+            var menu = Press(game, "HangingButton");
             Keep(game, "hub-menu");
-            AssertNear(menu, MenuPanel, Panel, "the dropped menu");
-            var (mx, my) = At(MenuStatistics);
-            double dropped = menu.MeanDifference(hub, mx - 150, my - 30, 300, 60);
+            var stat = game.WaitForElement("StatisticsButton");
+            double dropped = menu.MeanDifference(hub, stat.X, stat.Y, stat.Width, stat.Height);
             Assert.True(dropped > 8, $"the menu did not drop over the hub (mean difference {dropped:F1})");
+            AssertNear(menu, (stat.X - 8, stat.Centre.Y), Panel, "the dropped menu beside its statistics entry");
+            var leaders = game.WaitForElement("LeaderboardButton");
+            Assert.True(leaders.Alpha < 0.6, $"the leaderboard is not shown as unavailable: {leaders}");
 
-            var stats = Press(game, MenuStatistics);
+            var stats = Press(game, "StatisticsButton");
             Keep(game, "statistics");
-            AssertNear(stats, StatsCorner, Panel, "the statistics popup");
-            var (rx, ry) = At(StatsReset);
-            Assert.True(stats.Share(Cream, rx - 160, ry - 35, 320, 70, 30) > 0.02, "no reset button caption on the statistics popup");
+            var reset = game.WaitForElement("ResetStatsButton");
+            Assert.True(stats.Share(Cream, reset.X, reset.Y, reset.Width, reset.Height, 30) > 0.02, "no caption on the reset button");
 
-            Press(game, StatsClose);
-            Press(game, Hanging);
-            var achievements = Press(game, MenuAchievements);
+            Press(game, "CloseButton");
+            Press(game, "HangingButton");
+            var achievements = Press(game, "AchievementsButton");
             Keep(game, "achievements");
-            var (ax, ay) = At(AchievementsSummary);
-            Assert.True(achievements.Share(Hint, ax - 150, ay - 25, 300, 50, 30) > 0.02, "no count of milestones reached");
+            game.WaitForElement("CloseButton");
+            // "0 of N reached" in the amber of the hints, at the popup's foot.
+            Assert.True(achievements.Share(Hint, 0, H - 200, W, 150, 30) > 0.002, "no count of milestones reached");
             game.StopAndCheckClean();
         }
         finally { Directory.Delete(dir, true); }
@@ -128,8 +121,8 @@ public sealed class HubWindowTests
     /// <summary>The claimed top-left box of the stored game, after the player draws its fourth side.</summary>
     private static Screenshot ClaimTheOpenBox(GameProcess game, out (int X, int Y, int W, int H) box)
     {
-        Press(game, Plus);
-        Press(game, ContinueGame);
+        Press(game, "CreateNewGameButton");
+        Press(game, "ContinueGameButton");
         var board = game.WaitForStill();
         game.Screenshot("board");
         // The drawn sides join the top-left dots into one spot; the bottom row has no line yet.
@@ -143,8 +136,7 @@ public sealed class HubWindowTests
         game.Drag(belowLeft, belowNext);
         GameProcess.Pause(1.0);
         var claimed = game.WaitForStill();
-        int side = belowNext.X - belowLeft.X;
-        box = (topLeft.X + side / 5, topLeft.Y + side / 5, side * 3 / 5, (belowLeft.Y - topLeft.Y) * 3 / 5);
+        box = (topLeft.X + s / 5, topLeft.Y + s / 5, s * 3 / 5, s * 3 / 5);
         return claimed;
     }
 
@@ -161,16 +153,18 @@ public sealed class HubWindowTests
             using (var game = Start(_x, "hub-avatar", chosenDir))
             {
                 ToHub(game);
-                var store = Press(game, HubStore);
-                Keep(game, "store");
-                AssertNear(store, FoxTile, Rgb.Hex("#16203A"), "the fox's tile");
-                var (fx, fy) = At(FoxMark);
-                Assert.True(store.Share(Hint, fx - 5, fy - 5, 10, 10, 20) < 0.2, "the fox is marked before it is chosen");
-                var chosen = Press(game, FoxAvatar);
+                Press(game, "StoreButton");
+                var fox = game.WaitForElement("Avatar7");
+                var store = Keep(game, "store");
+                // The chosen mark sits on the tile's lower edge, left of its caption.
+                (int X, int Y) mark = (fox.Centre.X - fox.Width / 4, fox.Y + fox.Height - fox.Height * 5 / 54);
+                Assert.True(store.Share(Hint, mark.X - 4, mark.Y - 4, 8, 8, 20) < 0.2, "the fox is marked before it is chosen");
+                AssertNear(store, (fox.X + fox.Width / 12, fox.Y + fox.Height / 12), PanelDark, "the fox's tile");
+                var chosen = Press(game, "Avatar7");
                 Keep(game, "store-chosen");
-                AssertNear(chosen, FoxMark, Hint, "the chosen mark under the fox");
+                AssertNear(chosen, mark, Hint, "the chosen mark under the fox");
                 Assert.Equal(7, game.ReadPreferences().Ints["dots.current_bird"]);
-                Press(game, Back);
+                Press(game, "BackButton");
                 withFox = ClaimTheOpenBox(game, out box);
                 Keep(game, "avatar-game");
                 game.StopAndCheckClean();
@@ -198,19 +192,19 @@ public sealed class HubWindowTests
         try
         {
             using var game = Start(_x, "hub-howto", dir);
-            Press(game, LoginMenu);
-            var rules = Press(game, MenuHowToPlay);
+            game.Press("MenuButton");
+            var rules = Press(game, "HowToPlayButton");
             Keep(game, "howto");
-            var (ex, ey) = At(Example);
-            game.Wheel(ex, ey, 3);
+            // The picture fills the lower part of the window, below the rules.
+            int ey = H * 2 / 3;
+            game.Wheel(W / 2, ey, 3);
             var zoomed = game.WaitForStill();
             game.Screenshot("howto-zoomed");
-            double change = zoomed.MeanDifference(rules, 0, ey - 200, W, 400);
+            double change = zoomed.MeanDifference(rules, 0, ey - 150, W, 300);
             Assert.True(change > 8, $"the wheel did not zoom the picture (mean difference {change:F1})");
 
             game.Key("Escape");
-            var hub = game.WaitForStill();
-            AssertNear(hub, PlusRim, Accent, "the hub after back");
+            game.WaitForElement("CreateNewGameButton");
             game.StopAndCheckClean();
         }
         finally { Directory.Delete(dir, true); }

@@ -35,6 +35,7 @@ public class AvatarItem : StoreItem
             return;
         }
         avatarId = id;
+        gameObject.name = "Avatar" + id;
         if (picture != null) picture.sprite = sprite;
         ShowChosen(PlayerData.CURRENT_AVATAR);
     }
