@@ -198,4 +198,21 @@ public class MenuRouteTests
         game.WaitForScreen("MAIN_SCREEN");
         Assert.False(game.Log.HasErrors);
     }
+
+    [Fact]
+    public void EscapeOnAFirstVisitToTheGamesHubClosesItsGuideFirst()
+    {
+        using var game = new TestGame();
+        game.WaitForScreen("LOGIN_SCREEN");
+        Walk(game, "Menu");
+        game.PressButton("LiveButton");
+        game.WaitForScreen("GAMELIST_SCREEN");
+        Assert.NotNull(game.FindButton("CloseTutorialButton"));
+        game.Back();
+        game.Run(UIController.BACK_LOCK_TIME);
+        Assert.Null(game.FindButton("CloseTutorialButton"));
+        Assert.Equal("GAMELIST_SCREEN", game.ScreenName());
+        game.Back();
+        game.WaitForScreen("MAIN_SCREEN");
+    }
 }

@@ -4,7 +4,7 @@ namespace Quadrolla;
 /// The first-run guide of the games hub, three steps long. Its place in the stored tutorial
 /// index decides the step it opens on.
 /// </summary>
-public class TUTORIAL_POPUP : Behaviour
+public class TUTORIAL_POPUP : Behaviour, IBackPanel
 {
     public const float STEP3_LIFETIME = 10f;
 
@@ -20,9 +20,20 @@ public class TUTORIAL_POPUP : Behaviour
     public GameObject? step2;
     public GameObject? step3;
 
-    protected override void OnEnable() => CreateNewGame.ClickOnCreateNewGame += ClickOnCreateNewGame;
+    protected override void OnEnable()
+    {
+        CreateNewGame.ClickOnCreateNewGame += ClickOnCreateNewGame;
+        UIController._instance?.AddBackPanel(this);
+    }
 
-    protected override void OnDisable() => CreateNewGame.ClickOnCreateNewGame -= ClickOnCreateNewGame;
+    protected override void OnDisable()
+    {
+        CreateNewGame.ClickOnCreateNewGame -= ClickOnCreateNewGame;
+        UIController._instance?.RemoveBackPanel(this);
+    }
+
+    // Escape closes the guide, as its cross does.
+    public void CloseByBack() => CloseTutorial();
 
     protected override void Start()
     {
