@@ -2,7 +2,7 @@ namespace Quadrolla.Engine;
 
 /// <summary>
 /// The running scene and its services. One frame is one <see cref="Tick"/>:
-/// input → pending Starts → interface events → Update → scheduler → tweens → LateUpdate
+/// input → pending Starts → interface events → Update → keyboard focus → scheduler → tweens → LateUpdate
 /// → end-of-frame destruction. The host draws after Tick. Time only moves through Tick.
 /// </summary>
 public sealed class World
@@ -33,6 +33,7 @@ public sealed class World
     public PreferenceStore Preferences { get; private set; }
     public Platform Platform { get; }
     public EventSystem EventSystem { get; }
+    public ButtonFocus ButtonFocus { get; }
     public Camera? MainCamera { get; set; }
     public int MainThreadId { get; }
 
@@ -47,6 +48,7 @@ public sealed class World
         Scheduler = new Scheduler(this);
         Gestures = new Gestures(this);
         EventSystem = new EventSystem(this);
+        ButtonFocus = new ButtonFocus(this);
         Random = new Rng(options.Seed, MainThreadId, Log);
         Resources = new Resources(options.AssetsPath ?? Resources.FindAssets(), Log);
         Audio = new AudioChannel(options.AudioOutput ?? new RecordingAudioOutput());
@@ -89,6 +91,8 @@ public sealed class World
             var b = _behaviours[i];
             if (b.isLive && b.started && !b.IsDestroyed) b.RunUpdate();
         }
+
+        ButtonFocus.Process();
 
         Scheduler.Run();
         Tweens.Run(Time.deltaTime, Time.frameCount, Log);

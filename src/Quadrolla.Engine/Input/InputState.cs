@@ -5,7 +5,7 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase, int tapCount);
 
 /// <summary>Keys the game listens to.</summary>
-public enum Key { Escape, Enter, Space, Backspace, F1, F2, F3, H, Plus, Minus, Left, Right, Up, Down, Z, Control }
+public enum Key { Escape, Enter, Space, Backspace, F1, F2, F3, H, Plus, Minus, Left, Right, Up, Down, Z, Control, Tab, Shift }
 
 /// <summary>
 /// The input of one frame, filled by the host (or a test) before <see cref="World.Tick"/>.
@@ -53,6 +53,12 @@ public sealed class InputState
 
     /// <summary>A press seen this frame even if the key was released again already.</summary>
     public void PressKey(Key key) => _pressed.Add(key);
+
+    /// <summary>
+    /// Takes a press of this frame for one reader: later readers no longer see it go down (the
+    /// board's arrows and Enter are not also the buttons' focus keys). Holding is not affected.
+    /// </summary>
+    public void Use(Key key) => _pressed.Remove(key);
 
     public bool GetKey(Key key) => _held.Contains(key);
     public bool GetKeyDown(Key key) => _pressed.Contains(key);

@@ -7,7 +7,11 @@ namespace Quadrolla.Engine;
 /// </summary>
 public static class UiElements
 {
-    public static void Collect(World world, List<UiElement> into)
+    /// <summary>
+    /// Fills <paramref name="into"/>. Without <paramref name="describe"/> paths and labels are left
+    /// empty, which costs no allocation (the keyboard focus asks every frame).
+    /// </summary>
+    public static void Collect(World world, List<UiElement> into, bool describe = true)
     {
         into.Clear();
         var events = world.EventSystem;
@@ -17,11 +21,11 @@ public static class UiElements
         {
             var c = canvases[i];
             if (c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
-            Walk(world, c.transform, c.gameObject.name, 1f, window, into);
+            Walk(world, c.transform, describe ? c.gameObject.name : null, 1f, window, into);
         }
     }
 
-    private static void Walk(World world, Transform t, string path, float alpha, Vector2 window, List<UiElement> into)
+    private static void Walk(World world, Transform t, string? path, float alpha, Vector2 window, List<UiElement> into)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
@@ -41,12 +45,13 @@ public static class UiElements
             {
                 var graphic = button.targetGraphic ?? go.GetComponent<Graphic>();
                 float own = graphic != null ? graphic.color.a : 1f;
-                into.Add(new UiElement(button, go.name, path, LabelOf(go), r, button.IsInteractableInHierarchy, alpha * own));
+                into.Add(new UiElement(button, go.name, path ?? "", path == null ? "" : LabelOf(go), r,
+                    button.IsInteractableInHierarchy, alpha * own));
             }
         }
         var children = t.ChildList;
         for (int i = 0; i < children.Count; i++)
-            Walk(world, children[i], path + "/" + children[i].gameObject.name, alpha, window, into);
+            Walk(world, children[i], path == null ? null : path + "/" + children[i].gameObject.name, alpha, window, into);
     }
 
     private static string LabelOf(GameObject go)

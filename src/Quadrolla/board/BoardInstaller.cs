@@ -29,7 +29,12 @@ public static class BoardInstaller
         band.startWidth = band.endWidth = 0.12f;
         band.sortingOrder = 10;
         var player = touch.AddComponent<PlayerControl>();
+        touch.AddComponent<LineHover>().playerControl = player;
 
-        scene.Camera.gameObject.AddComponent<CameraController>().playerControl = player;
+        var camera = scene.Camera.gameObject.AddComponent<CameraController>();
+        camera.playerControl = player;
+        var keys = touch.AddComponent<KeyboardPlay>();
+        keys.playerControl = player;
+        keys.cameraController = camera;
     }
 }

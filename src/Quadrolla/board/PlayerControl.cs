@@ -1,8 +1,9 @@
 namespace Quadrolla;
 
 /// <summary>
-/// Turns the pointer into moves: press on a dot, drag to a neighbour, release there. Shows the
-/// reachable neighbours and a rubber band while dragging, and explains the move after misses.
+/// Turns the pointer into moves: press on a dot, drag to a neighbour, release there; or click on
+/// or beside an undrawn line (see <see cref="LinePicker"/>). Shows the reachable neighbours and a
+/// rubber band while dragging, and explains the move after misses.
 /// </summary>
 public sealed class PlayerControl : Behaviour
 {
@@ -21,6 +22,15 @@ public sealed class PlayerControl : Behaviour
     public DotScript? script;
     public List<DotScript> touchedDots = new(2);
     public Vector3 mouseWorld;
+
+    /// <summary>How far, in pixels, a press may travel before its release and still be a click.</summary>
+    public const float ClickSlop = 8f;
+
+    // Where the press of the current gesture was seen on the board; none when it was not.
+    private Vector2? _pressedAt;
+
+    /// <summary>The colour of the player to move: player 1 (the person against the robot) or player 2.</summary>
+    public static Color MoverColor(GameController controller) => controller.MyTurn ? UIKit.OwnColor : UIKit.OppColor;
 
     protected override void Awake()
     {
@@ -54,10 +64,15 @@ public sealed class PlayerControl : Behaviour
     protected override void Update()
     {
         var controller = GameController._instance;
-        if (!gameStart || controller == null || !controller.CanPlay()) return;
+        if (!gameStart || controller == null || !controller.CanPlay())
+        {
+            _pressedAt = null;
+            return;
+        }
         var input = world.Input;
         if (input.TouchCount > 1 || world.Gestures.IsOverUI)
         {
+            _pressedAt = null;
             Reset();
             return;
         }
@@ -76,6 +91,9 @@ public sealed class PlayerControl : Behaviour
 
     private void Release(Vector2 pointer)
     {
+        bool click = _pressedAt is Vector2 at && Vector2.Distance(at, pointer) <= ClickSlop;
+        _pressedAt = null;
+        bool drawn = false;
         var dot = HitDot(pointer);
         if (dot != null)
         {
@@ -86,8 +104,8 @@ public sealed class PlayerControl : Behaviour
                 var line = BoardUtil.GetLineWhichIsDrawnByTouch(touchedDots);
                 if (line != null)
                 {
-                    TRY_COUNT = 0;
-                    MovePath.Play(line);
+                    PlayLine(line);
+                    drawn = true;
                 }
             }
             else
@@ -95,7 +113,12 @@ public sealed class PlayerControl : Behaviour
                 touchedDots.Clear();
             }
         }
-        else if (touchOnDot)
+        var p = ToWorld(pointer);
+        if (!drawn && click && LinePicker.At(new Vector2(p.X, p.Y)) is LineScript picked)
+        {
+            PlayLine(picked);
+        }
+        else if (dot == null && touchOnDot)
         {
             SoundManager.PlaySound(SoundManager.SOUND.LINE_IN_COMPLETE);
             if (TRY_COUNT == 2)
@@ -112,9 +135,17 @@ public sealed class PlayerControl : Behaviour
         Reset();
     }
 
+    /// <summary>The person's move, by drag, click or key, through the one move path.</summary>
+    public void PlayLine(LineScript line)
+    {
+        TRY_COUNT = 0;
+        MovePath.Play(line);
+    }
+
     private void Press(Vector2 pointer)
     {
         Reset();
+        _pressedAt = pointer;
         var dot = HitDot(pointer);
         if (dot == null) return;
         script = dot;

@@ -105,8 +105,8 @@ public sealed class CameraController : Behaviour
         {
             var p = input.PointerPosition;
             var under = _camera.ScreenToWorldPoint(new Vector3(p.X, p.Y, 0));
-            if (input.Wheel > 0 && size > minZoom + zoomStep) ZoomOrthoCamera(under, zoomStep);
-            if (input.Wheel < 0) ZoomOrthoCamera(under, -2 * zoomStep);
+            if (input.Wheel > 0) ZoomIn(under);
+            if (input.Wheel < 0) ZoomOut(under);
         }
 
         if (input.TouchCount < 2) return;
@@ -129,6 +129,22 @@ public sealed class CameraController : Behaviour
                 distance = d;
             }
         }
+    }
+
+    /// <summary>One step in, as a wheel click up does (the + key), down to the closest zoom.</summary>
+    public void ZoomIn() => ZoomIn(transform.position);
+
+    /// <summary>Two steps out, as a wheel click down does (the - key), up to the fitted size.</summary>
+    public void ZoomOut() => ZoomOut(transform.position);
+
+    private void ZoomIn(Vector3 towards)
+    {
+        if (isGameLoaded && _camera.orthographicSize > minZoom + zoomStep) ZoomOrthoCamera(towards, zoomStep);
+    }
+
+    private void ZoomOut(Vector3 towards)
+    {
+        if (isGameLoaded) ZoomOrthoCamera(towards, -2 * zoomStep);
     }
 
     public void CalculateCameraBound()

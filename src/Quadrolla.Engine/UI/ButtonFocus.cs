@@ -1,0 +1,167 @@
+namespace Quadrolla.Engine;
+
+/// <summary>
+/// Keyboard use of the buttons on any screen or popup: Tab and Shift+Tab walk the buttons a
+/// player can reach now (see <see cref="UiElements"/>, so only the topmost screen, popup or
+/// dialog that takes input) in reading order, the arrow keys move to the nearest one in their
+/// direction, Enter or Space presses the focused one. The focus is framed only after a key has
+/// been used, and hidden again by a pointer press, so a mouse player never sees it.
+/// Runs after every behaviour's Update: keys a behaviour has taken (<see cref="InputState.Use"/>)
+/// are not seen here.
+/// </summary>
+public sealed class ButtonFocus
+{
+    private const float RingGap = 14f, RingWidth = 8f;
+    /// <summary>Buttons fainter than this (still fading in) are passed over.</summary>
+    private const float MinAlpha = 0.5f;
+
+    private static readonly Color RingColor = Color.Hex("#F7F3E9");
+
+    private readonly World _world;
+    private readonly List<UiElement> _elements = new();
+    private readonly List<Vector2> _centres = new();
+    private NavDirection? _lastAxis;
+    private float _anchor;
+    private RectTransform[]? _ring;
+
+    internal ButtonFocus(World world) => _world = world;
+
+    /// <summary>The focused button; it keeps its place while hidden.</summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>True while the focus frame is shown.</summary>
+    public bool Visible { get; private set; }
+
+    /// <summary>Drops the focus (another part of the game has taken the keys).</summary>
+    public void Clear()
+    {
+        Focused = null;
+        Visible = false;
+        _lastAxis = null;
+        ShowRing(null);
+    }
+
+    internal void Process()
+    {
+        var input = _world.Input;
+        if (input.PointerDown) Visible = false;
+
+        bool tab = input.GetKeyDown(Key.Tab);
+        NavDirection? arrow = input.GetKeyDown(Key.Up) ? NavDirection.Up
+            : input.GetKeyDown(Key.Down) ? NavDirection.Down
+            : input.GetKeyDown(Key.Left) ? NavDirection.Left
+            : input.GetKeyDown(Key.Right) ? NavDirection.Right : null;
+        bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+
+        // Nothing to look up on a quiet frame without a shown focus (the common case costs nothing).
+        if (!tab && arrow == null && !press && !(Visible && Focused != null))
+        {
+            ShowRing(null);
+            return;
+        }
+        Collect();
+        int at = Focused == null ? -1 : IndexOf(Focused);
+        if (at < 0 && Focused != null) { Focused = null; _lastAxis = null; }
+
+        if (tab || arrow != null)
+        {
+            bool backwards = tab ? input.GetKey(Key.Shift) : arrow is NavDirection.Up or NavDirection.Left;
+            if (!Visible || at < 0)
+            {
+                // The first key shows the focus where it is, or on the first (last) button.
+                if (at < 0 && _elements.Count > 0) at = backwards ? _elements.Count - 1 : 0;
+                _lastAxis = null;
+            }
+            else if (tab)
+            {
+                at = (at + (backwards ? _elements.Count - 1 : 1)) % _elements.Count;
+                _lastAxis = null;
+            }
+            else
+            {
+                var dir = arrow!.Value;
+                bool sameAxis = _lastAxis != null && Horizontal(_lastAxis.Value) == Horizontal(dir);
+                if (!sameAxis) _anchor = SpatialNavigation.Side(_centres[at], dir);
+                var rect = _elements[at].Rect;
+                float row = 0.5f * (Horizontal(dir) ? rect.height : rect.width);
+                at = SpatialNavigation.Next(_centres, at, dir, _anchor, row);
+                _lastAxis = dir;
+            }
+            Focused = at >= 0 ? _elements[at].Button : null;
+            Visible = Focused != null;
+        }
+        else if (press && Visible && Focused != null && at >= 0)
+        {
+            Focused.Click();
+        }
+
+        int shown = Visible && Focused != null ? IndexOf(Focused) : -1;
+        ShowRing(shown >= 0 ? _elements[shown].Rect : null);
+    }
+
+    private static bool Horizontal(NavDirection d) => d is NavDirection.Left or NavDirection.Right;
+
+    // Reading order: rows from the top (centres within 40 units count as one row), then left to right.
+    private void Collect()
+    {
+        UiElements.Collect(_world, _elements, describe: false);
+        _elements.RemoveAll(e => !e.Interactable || e.Alpha < MinAlpha);
+        _elements.Sort((a, b) =>
+        {
+            int rows = MathF.Round(b.Rect.center.Y / 40f).CompareTo(MathF.Round(a.Rect.center.Y / 40f));
+            return rows != 0 ? rows : a.Rect.center.X.CompareTo(b.Rect.center.X);
+        });
+        _centres.Clear();
+        foreach (var e in _elements) _centres.Add(e.Rect.center);
+    }
+
+    private int IndexOf(Button b)
+    {
+        for (int i = 0; i < _elements.Count; i++)
+            if (_elements[i].Button == b) return i;
+        return -1;
+    }
+
+    // Four bars around the focused button, on a canvas above every other.
+    private void ShowRing(Rect? around)
+    {
+        if (around == null)
+        {
+            if (_ring != null && _ring[0].transform.parent!.gameObject.activeSelf) _ring[0].transform.parent!.gameObject.SetActive(false);
+            return;
+        }
+        _ring ??= BuildRing();
+        _ring[0].transform.parent!.gameObject.SetActive(true);
+        var r = around.Value;
+        float x0 = r.x - RingGap, y0 = r.y - RingGap, x1 = r.xMax + RingGap, y1 = r.yMax + RingGap;
+        Place(_ring[0], x0 - RingWidth, y1, x1 - x0 + 2 * RingWidth, RingWidth);   // top
+        Place(_ring[1], x0 - RingWidth, y0 - RingWidth, x1 - x0 + 2 * RingWidth, RingWidth); // bottom
+        Place(_ring[2], x0 - RingWidth, y0, RingWidth, y1 - y0);   // left
+        Place(_ring[3], x1, y0, RingWidth, y1 - y0);               // right
+    }
+
+    private static void Place(RectTransform t, float x, float y, float w, float h)
+    {
+        t.anchorMin = t.anchorMax = Vector2.Zero;
+        t.pivot = Vector2.Zero;
+        t.anchoredPosition = new Vector2(x, y);
+        t.sizeDelta = new Vector2(w, h);
+    }
+
+    private RectTransform[] BuildRing()
+    {
+        var root = GameObject.CreateUI("KeyboardFocus");
+        root.AddComponent<Canvas>().sortingOrder = 1000;
+        var bars = new RectTransform[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var bar = GameObject.CreateUI("Bar", root.transform);
+            var image = bar.AddComponent<Image>();
+            image.color = RingColor;
+            image.cornerRadius = RingWidth / 2;
+            image.raycastTarget = false;
+            bars[i] = bar.rectTransform;
+        }
+        return bars;
+    }
+}
