@@ -54,6 +54,7 @@ public sealed class KeyboardPlay : Behaviour
     {
         var input = world.Input;
         if (input.PointerDown) _active = false;
+        if (!AnyOfOurKeys(input)) return;
         var controller = GameController._instance;
         if (controller == null || playerControl == null || !playerControl.gameStart || !BoardTakesKeys()) return;
 
@@ -99,6 +100,14 @@ public sealed class KeyboardPlay : Behaviour
     }
 
     private static readonly Key[] Arrows = [Key.Up, Key.Down, Key.Left, Key.Right];
+    private static readonly Key[] OurKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Space, Key.H, Key.Plus, Key.Minus];
+
+    private static bool AnyOfOurKeys(InputState input)
+    {
+        foreach (var k in OurKeys)
+            if (input.GetKeyDown(k)) return true;
+        return false;
+    }
 
     private static bool Take(InputState input, Key key)
     {

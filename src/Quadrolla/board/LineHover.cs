@@ -41,6 +41,6 @@ public sealed class LineHover : Behaviour
         var camera = Camera.main;
         if (camera == null) return null;
         var p = camera.ScreenToWorldPoint(new Vector3(input.PointerPosition.X, input.PointerPosition.Y, 0));
-        return LinePicker.At(new Vector2(p.X, p.Y));
+        return pc.picker.At(new Vector2(p.X, p.Y));
     }
 }

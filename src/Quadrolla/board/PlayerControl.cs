@@ -26,6 +26,9 @@ public sealed class PlayerControl : Behaviour
     /// <summary>How far, in pixels, a press may travel before its release and still be a click.</summary>
     public const float ClickSlop = 8f;
 
+    /// <summary>Finds the line a click or a resting pointer means (shared with the hover preview).</summary>
+    public readonly LinePicker picker = new();
+
     // Where the press of the current gesture was seen on the board; none when it was not.
     private Vector2? _pressedAt;
 
@@ -114,7 +117,7 @@ public sealed class PlayerControl : Behaviour
             }
         }
         var p = ToWorld(pointer);
-        if (!drawn && click && LinePicker.At(new Vector2(p.X, p.Y)) is LineScript picked)
+        if (!drawn && click && picker.At(new Vector2(p.X, p.Y)) is LineScript picked)
         {
             PlayLine(picked);
         }
