@@ -9,7 +9,13 @@ using Quadrolla.Bench.Robot;
 
 // Compute time of the robot's and the hint's decisions on positions from recorded 11-dot games.
 // Default: every position once (after a warm-up), figures per kind of work. --bdn: BenchmarkDotNet
-// on the worst positions found that way.
+// on the worst positions found that way. --expert: the Expert's decisions and its 4-dot table.
+if (args.Contains("--expert"))
+{
+    ExpertBench.Run(args);
+    return;
+}
+
 string file = Path.Combine(AppContext.BaseDirectory, "games-11.txt");
 for (int i = 0; i < args.Length - 1; i++) if (args[i] == "--games") file = args[i + 1];
 var games = Positions.Load(file);

@@ -303,6 +303,7 @@ public sealed class Arena
         if (ms.Count == 0) return "none";
         var sorted = ms.OrderBy(x => x).ToList();
         double median = sorted[sorted.Count / 2];
-        return $"n {sorted.Count}, median {median:F3}, worst {sorted[^1]:F3}";
+        double p99 = sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * 0.99))];
+        return $"n {sorted.Count}, median {median:F3}, p99 {p99:F3}, worst {sorted[^1]:F3}";
     }
 }

@@ -28,7 +28,8 @@ public sealed class ChainEndgame
     private readonly bool[] _groupLoop = new bool[256];
     private readonly int[] _groupCount = new int[256];
     private int _groups;
-    private readonly Dictionary<ulong, int> _memo = new(1 << 14);
+    private const int MemoLimit = 1 << 16;
+    private readonly Dictionary<ulong, int> _memo = new(MemoLimit);
 
     public int Components => _count;
 
@@ -147,6 +148,9 @@ public sealed class ChainEndgame
     /// <summary>Net boxes for the player who must open a component, over all analysed components.</summary>
     public int Value()
     {
+        // Values of a multiset hold for every position; the table is only emptied between
+        // evaluations, never inside one, where it would make the recursion start over.
+        if (_memo.Count >= MemoLimit) _memo.Clear();
         ulong key = 0;
         for (int i = 0; i < _groups; i++) key += (ulong)_groupCount[i] * GroupHash(i);
         return F(key);
@@ -184,7 +188,6 @@ public sealed class ChainEndgame
             int v = -TakerGets(_groupSize[i], _groupLoop[i], rest);
             if (v > best) best = v;
         }
-        if (_memo.Count >= 1 << 14) _memo.Clear();
         _memo[key] = best;
         return best;
     }
@@ -201,6 +204,7 @@ public sealed class ChainEndgame
     public int Opening(ExpertPosition p)
     {
         if (_count == 0) return -1;
+        if (_memo.Count >= MemoLimit) _memo.Clear();
         ulong key = 0;
         for (int i = 0; i < _groups; i++) key += (ulong)_groupCount[i] * GroupHash(i);
         int bestGroup = -1, best = int.MinValue;

@@ -34,8 +34,9 @@ public sealed class ExactSolver
     private readonly ulong[] _symmetryBytes = new ulong[8 * 8 * 256];
 
     // Transposition table: key, and value | bound << 8 | best move << 10 | generation << 16.
-    private readonly ulong[] _keys = new ulong[1 << TableBits];
-    private readonly int[] _data = new int[1 << TableBits];
+    // 12 MB, made at the first load.
+    private ulong[] _keys = Array.Empty<ulong>();
+    private int[] _data = Array.Empty<int>();
     private int _generation;
     private GridGeometry? _wholeGrid;
 
@@ -63,6 +64,11 @@ public sealed class ExactSolver
         int open = 0;
         for (int l = 0; l < grid.LineCount; l++) if (!drawn[l]) open++;
         if (open > MaxLines) return false;
+        if (_keys.Length == 0)
+        {
+            _keys = new ulong[1 << TableBits];
+            _data = new int[1 << TableBits];
+        }
 
         bool whole = grid.LineCount <= MaxLines;
         Span<int> localOf = stackalloc int[grid.LineCount];

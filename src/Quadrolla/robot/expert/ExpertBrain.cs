@@ -16,12 +16,15 @@ public sealed class ExpertBrain
     /// Up to this many undrawn lines the exact solver is tried first with a bound on the
     /// positions it may search; when it needs more, the reasoning below decides.
     /// </summary>
-    public const int TriedExactLines = 40;
-    public const long ExactBudget = 150_000;
+    public const int TriedExactLines = 36;
+    public const long ExactBudget = 100_000;
+    /// <summary>Positions all exact solving may search for one decision, whatever asks for it.</summary>
+    public const long DecisionBudget = 300_000;
+    private long _nodesLeft;
     /// <summary>Safe lines from which on the middle game is searched rather than picked.</summary>
     public const int SearchedSafeLines = 12;
     /// <summary>Positions the safe-line search may look at for one decision.</summary>
-    public const int SafeSearchBudget = 40_000;
+    public const int SafeSearchBudget = 20_000;
 
     private readonly ExpertPosition _p = new();
     private readonly ExactSolver _solver = new();
@@ -54,6 +57,7 @@ public sealed class ExpertBrain
     public int Decide(GridGeometry grid, ReadOnlySpan<bool> drawn, int seed)
     {
         _cancel = false;
+        _nodesLeft = DecisionBudget;
         _p.Load(grid, drawn);
         if (_p.OpenLines == 0) return -1;
 
@@ -67,8 +71,10 @@ public sealed class ExpertBrain
         if (_exact && _p.OpenLines <= TriedExactLines && _solver.Load(grid, drawn))
         {
             LastReason = "exact";
-            long budget = _p.OpenLines <= ExactLines ? long.MaxValue : ExactBudget;
-            if (_solver.Solve(out _, out int exact, budget)) return exact;
+            long budget = _p.OpenLines <= ExactLines ? long.MaxValue : Math.Min(ExactBudget, _nodesLeft);
+            bool solved = _solver.Solve(out _, out int exact, budget);
+            _nodesLeft -= _solver.Nodes;
+            if (solved) return exact;
             if (_cancel) return -1;
         }
 
@@ -235,10 +241,15 @@ public sealed class ExpertBrain
     {
         value = 0;
         if (_p.OpenLines == 0) return true;
-        if (_exact && _p.OpenLines <= TriedExactLines)
+        if (_exact && _p.OpenLines <= TriedExactLines && _nodesLeft > 0)
         {
             for (int l = 0; l < _p.Drawn.Length; l++) _scratch[l] = _p.Drawn[l];
-            if (_solver.Load(_p.Grid, _scratch.AsSpan(0, _p.Drawn.Length)) && _solver.Solve(out value, out _, ExactBudget)) return true;
+            if (_solver.Load(_p.Grid, _scratch.AsSpan(0, _p.Drawn.Length)))
+            {
+                bool solved = _solver.Solve(out value, out _, Math.Min(ExactBudget, _nodesLeft));
+                _nodesLeft -= _solver.Nodes;
+                if (solved) return true;
+            }
         }
         for (int b = 0; b < _p.Grid.BoxCount; b++) if (_p.Sides[b] == 3) return false;
         if (!_p.AnySafe())
@@ -248,7 +259,7 @@ public sealed class ExpertBrain
             return true;
         }
         if (_p.SafeCount() > SearchedSafeLines) return false;
-        return _safe.Evaluate(_p, SafeSearchBudget, out value);
+        return _safe.Evaluate(_p, SafeSearchBudget, _nodesLeft, out value);
     }
 
     // ---- the middle game ----
@@ -256,7 +267,7 @@ public sealed class ExpertBrain
     private int SafeLine(int seed)
     {
         int count = _p.SafeCount();
-        if (count <= SearchedSafeLines && _safe.Best(_p, SafeSearchBudget, out int line, out _))
+        if (count <= SearchedSafeLines && _safe.Best(_p, SafeSearchBudget, _nodesLeft, out int line, out _))
         {
             LastReason = "parity";
             return line;

@@ -13,7 +13,9 @@ public sealed class ExpertMove : Behaviour
 {
     public static ExpertMove? Instance { get; private set; }
 
-    private readonly ExpertBrain _brain = new();
+    // One for the whole run: its tables are large and hold nothing that belongs to one game.
+    private static readonly ExpertBrain SharedBrain = new();
+    private readonly ExpertBrain _brain = SharedBrain;
     private bool[] _drawn = Array.Empty<bool>();
     private Routine? _thinking;
     private bool _showedLoader;

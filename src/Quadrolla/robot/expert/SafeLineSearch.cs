@@ -40,13 +40,13 @@ public sealed class SafeLineSearch
     /// The best safe line and its value for the player to move; false when the budget ran out
     /// or the search was cancelled.
     /// </summary>
-    public bool Best(ExpertPosition p, int budget, out int line, out int value)
+    public bool Best(ExpertPosition p, int budget, long solverBudget, out int line, out int value)
     {
         _cancel = false;
         _budget = budget;
         _exhausted = false;
         Nodes = 0;
-        _solverBudget = ExactPerSearch;
+        _solverBudget = Math.Min(ExactPerSearch, solverBudget);
         _memo.Clear();
         line = -1;
         value = int.MinValue;
@@ -63,13 +63,13 @@ public sealed class SafeLineSearch
     }
 
     /// <summary>Value for the player to move when both sides play only safe lines until none is left.</summary>
-    public bool Evaluate(ExpertPosition p, int budget, out int value)
+    public bool Evaluate(ExpertPosition p, int budget, long solverBudget, out int value)
     {
         _cancel = false;
         _budget = budget;
         _exhausted = false;
         Nodes = 0;
-        _solverBudget = ExactPerSearch;
+        _solverBudget = Math.Min(ExactPerSearch, solverBudget);
         _memo.Clear();
         value = Value(p);
         return !_exhausted;
