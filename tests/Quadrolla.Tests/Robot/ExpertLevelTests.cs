@@ -85,9 +85,11 @@ public class ExpertLevelTests
         Assert.False(LoadingScreen.LOADING_ON);
     }
 
-    public enum Leave { LeftTheGame, Restarted, Reloaded }
+    // Stopped: the one stop that leaving, restarting and undo go through.
+    public enum Leave { LeftTheGame, Restarted, Reloaded, Stopped }
 
     [Theory]
+    [InlineData(Leave.Stopped)]
     [InlineData(Leave.LeftTheGame)]
     [InlineData(Leave.Restarted)]
     [InlineData(Leave.Reloaded)]
@@ -104,6 +106,7 @@ public class ExpertLevelTests
             case Leave.LeftTheGame: board.Gc.OnEndGame(); break;
             case Leave.Restarted: board.Gc.Reset(); board.Gc.LoadBoard(true); break;
             case Leave.Reloaded: board.Gc.LoadBoard(false); break;
+            case Leave.Stopped: board.Gc.StopRobot(); break;
         }
         Assert.False(ExpertMove.Instance.IsThinking);
         Assert.False(LoadingScreen.LOADING_ON);

@@ -30,7 +30,7 @@ public sealed class ExpertBrain
     private readonly ExactSolver _solver = new();
     private readonly ChainEndgame _endgame = new();
     private readonly SafeLineSearch _safe;
-    private readonly bool[] _scratch = new bool[2 * 64 * 63];
+    private bool[] _scratch = Array.Empty<bool>();
     private volatile bool _cancel;
 
     private readonly bool _exact;
@@ -243,6 +243,7 @@ public sealed class ExpertBrain
         if (_p.OpenLines == 0) return true;
         if (_exact && _p.OpenLines <= TriedExactLines && _nodesLeft > 0)
         {
+            if (_scratch.Length < _p.Drawn.Length) _scratch = new bool[_p.Drawn.Length];
             for (int l = 0; l < _p.Drawn.Length; l++) _scratch[l] = _p.Drawn[l];
             if (_solver.Load(_p.Grid, _scratch.AsSpan(0, _p.Drawn.Length)))
             {

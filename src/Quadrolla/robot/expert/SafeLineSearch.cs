@@ -10,7 +10,7 @@ public sealed class SafeLineSearch
 {
     private readonly ChainEndgame _endgame;
     private readonly ExactSolver _solver;
-    private readonly bool[] _drawn = new bool[2 * 64 * 63];
+    private bool[] _drawn = Array.Empty<bool>();
     private long _solverBudget;
 
     /// <summary>End positions with at most this many undrawn lines are solved exactly, when it is cheap enough.</summary>
@@ -100,6 +100,7 @@ public sealed class SafeLineSearch
         if (_exact && p.OpenLines <= ExactEnds && _solverBudget > 0)
         {
             int n = p.Drawn.Length;
+            if (_drawn.Length < n) _drawn = new bool[n];
             for (int l = 0; l < n; l++) _drawn[l] = p.Drawn[l];
             if (_solver.Load(p.Grid, _drawn.AsSpan(0, n)))
             {
