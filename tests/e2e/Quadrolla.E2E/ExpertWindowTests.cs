@@ -4,22 +4,12 @@ namespace Quadrolla.E2E;
 [Collection(DisplayCollection.Name)]
 public sealed class ExpertWindowTests
 {
-    private static readonly Rgb Accent = Rgb.Hex("#7C9CFF");
-    private static readonly Rgb Panel = Rgb.Hex("#2C3B5E");
-    private static readonly Rgb ExpertTint = Rgb.Hex("#C85FA0");
     private static readonly Rgb Cream = Rgb.Hex("#F7F3E9");
-
-    // Window pixels in the default 540 x 960 window (the canvas halved, y downwards).
-    private static readonly (int X, int Y) OfflinePlay = (270, 502), Expert = (270, 809), ExpertPatch = (430, 809);
-    private static readonly (int X, int Y) FirstSize = (150, 260), FirstSizeCorner = (60, 215);
-    private static readonly (int X, int Y) DialogOk = (270, 605), DialogOkPatch = (190, 605);
-    private const int BoardTop = 230;
+    private const int BoardTop = 230; // below the game screen's header
 
     private readonly XServer _x;
 
     public ExpertWindowTests(XServer x) => _x = x;
-
-    private static bool Near(Screenshot s, (int X, int Y) at, Rgb colour) => s.Share(colour, at.X - 6, at.Y - 6, 12, 12, 16) > 0.8;
 
     private static (bool Seen, Screenshot Shot) WaitFor(GameProcess game, Func<Screenshot, bool> seen, double seconds = 10)
     {
@@ -55,20 +45,16 @@ public sealed class ExpertWindowTests
     {
         using var game = GameProcess.Start(_x, "expert-answers", seed: 5);
         game.WaitForFirstFrame();
-        game.WaitForStill();
-        game.Click(OfflinePlay.X, OfflinePlay.Y);
-        Assert.True(WaitFor(game, s => Near(s, ExpertPatch, ExpertTint)).Seen, "the level screen showed no Expert level");
-        GameProcess.Pause(0.6);
+        game.Press("OfflinePlayButton");
+        var expert = game.WaitForElement("ExpertButton", "Expert");
+        var hard = game.WaitForElement("HardButton", "Hard");
+        Assert.True(expert.Centre.Y > hard.Centre.Y, "Expert is not the level after Hard");
         game.Screenshot("levels");
 
-        game.Click(Expert.X, Expert.Y);
-        Assert.True(WaitFor(game, s => Near(s, FirstSizeCorner, Panel) && !Near(s, ExpertPatch, ExpertTint)).Seen, "Expert never led to the sizes");
-        GameProcess.Pause(0.6);
-        game.Click(FirstSize.X, FirstSize.Y);
-        Assert.True(WaitFor(game, s => Near(s, DialogOkPatch, Accent)).Seen, "the first game never explained how to play");
-        GameProcess.Pause(1.6);
-        game.Click(DialogOk.X, DialogOk.Y);
-        Assert.True(WaitFor(game, s => !Near(s, DialogOkPatch, Accent)).Seen, "the explanation did not close");
+        game.Press("ExpertButton");
+        game.Press("GridItem", "3X");
+        game.Press("OkButton"); // the first game's explanation of drawing
+        game.WaitForNoElement("OkButton");
 
         var empty = game.WaitForStill();
         var dots = empty.FindSpots(Cream, tolerance: 24, top: BoardTop, minPixels: 30, maxPixels: 2000);
