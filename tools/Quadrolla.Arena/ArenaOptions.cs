@@ -48,5 +48,6 @@ public sealed class ArenaOptions
     public const string Usage =
         "usage: arena [--size DOTS] [--games N] [--seed S] [--robot Easy|Normal|Medium|Hard|Expert]\n" +
         "             [--opponent Easy|Normal|Medium|Hard|Expert|Hint] [--frame SECONDS] [--record FILE]\n" +
-        "  --opponent moves first (player 1), --robot second (player 2)";
+        "  --opponent moves first (player 1), --robot second (player 2)\n" +
+        "       arena audit RECORDFILE [LINES]   every recorded move made with at most LINES (24) lines left, against the exact solver";
 }

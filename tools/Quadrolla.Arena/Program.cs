@@ -1,3 +1,4 @@
+using Quadrolla;
 using Quadrolla.Tools;
 
 // Headless robot matches: see ArenaOptions.Usage.
@@ -5,6 +6,11 @@ if (args.Contains("--help") || args.Contains("-h"))
 {
     Console.WriteLine(ArenaOptions.Usage);
     return 0;
+}
+if (args.Length >= 2 && args[0] == "audit")
+{
+    int open = args.Length >= 3 && int.TryParse(args[2], out int n) && n > 0 ? Math.Min(n, ExactSolver.MaxLines) : ExpertBrain.ExactLines;
+    return Audit.Run(args[1], open, Console.Out);
 }
 if (!ArenaOptions.TryParse(args, out var options, out var error))
 {

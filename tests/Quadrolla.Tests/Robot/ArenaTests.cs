@@ -94,4 +94,30 @@ public class ArenaTests
         Assert.Equal(0, result.LosingMoves);
         Assert.Contains("Expert moves that lose boxes against perfect play: 0 of", output.ToString());
     }
+
+    [Fact]
+    public void TheAuditFindsTheMovesThatGiveBoxesAwayAndPassesOverABrokenRecord()
+    {
+        string record = Path.Combine(Path.GetTempPath(), $"audit-{Guid.NewGuid():N}.txt");
+        try
+        {
+            new Arena(new ArenaOptions { Size = 4, Games = 8, Seed = 3, Robot = Quadrolla.Robot.ROBOT_TYPE.Expert, Opponent = ArenaOpponent.Easy, RecordPath = record },
+                TextWriter.Null).Run();
+            // A record that breaks off at a move that is no line, and one without moves.
+            File.AppendAllLines(record, new[] { "4 99 1:0 2:bogus", "9 1" });
+
+            var output = new StringWriter();
+            Assert.Equal(0, Audit.Run(record, 24, output));
+            string text = output.ToString();
+            Assert.Contains("10 games, moves checked with at most 24 lines left:", text);
+            Assert.Matches(@"player 2: [1-9]\d* moves, 0 give boxes away", text);   // the Expert's seat
+            Assert.Matches(@"player 1: [1-9]\d* moves, [1-9]\d* give boxes away", text); // Easy's
+            Assert.Contains("seed 99: move 2 \"2:bogus\" is not a line of this game", text);
+            Assert.Equal(2, Audit.Run(record + ".missing", 24, TextWriter.Null));
+        }
+        finally
+        {
+            File.Delete(record);
+        }
+    }
 }
