@@ -35,6 +35,7 @@ internal sealed class RaylibInput
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
 
         input.SetPointer(pos, down);
+        input.PointerInside = Raylib.IsCursorOnScreen();
         input.ClearTouches();
         if (down || _wasDown)
         {

@@ -18,6 +18,8 @@ public sealed class InputState
     private readonly HashSet<Key> _pressed = new();
 
     public Vector2 PointerPosition { get; private set; }
+    /// <summary>False while the mouse is outside the window (its position is then the last one seen inside).</summary>
+    public bool PointerInside { get; set; } = true;
     public bool PointerHeld { get; private set; }
     public bool PointerDown { get; private set; }
     public bool PointerUp { get; private set; }

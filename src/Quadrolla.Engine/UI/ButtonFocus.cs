@@ -12,8 +12,11 @@ namespace Quadrolla.Engine;
 public sealed class ButtonFocus
 {
     private const float RingGap = 14f, RingWidth = 8f;
-    /// <summary>Buttons fainter than this (still fading in) are passed over.</summary>
-    private const float MinAlpha = 0.5f;
+    /// <summary>
+    /// Buttons fainter than this (not yet faded in) are passed over; a control dimmed for good
+    /// (drawn at about half) is still walked, as a click still reaches it.
+    /// </summary>
+    private const float MinAlpha = 0.2f;
 
     private static readonly Color RingColor = Color.Hex("#F7F3E9");
 

@@ -4,7 +4,7 @@ namespace Quadrolla;
 /// While the pointer rests on the board over a line a click would draw (see
 /// <see cref="LinePicker"/>), a faint copy of that line shows in the colour of the player to
 /// move. Never while a button is held or a line is being dragged, on the robot's turn, during a
-/// claim, or with the pointer over the interface.
+/// claim, with the pointer over the interface or out of the window.
 /// </summary>
 public sealed class LineHover : Behaviour
 {
@@ -37,7 +37,8 @@ public sealed class LineHover : Behaviour
         var pc = playerControl;
         var input = world.Input;
         if (pc == null || !pc.gameStart || !controller.CanPlay()) return null;
-        if (input.PointerHeld || input.PointerUp || input.TouchCount > 1 || pc.touchOnDot || world.Gestures.IsOverUI) return null;
+        if (!input.PointerInside || input.PointerHeld || input.PointerUp || input.TouchCount > 1 || pc.touchOnDot
+            || world.Gestures.IsOverUI) return null;
         var camera = Camera.main;
         if (camera == null) return null;
         var p = camera.ScreenToWorldPoint(new Vector3(input.PointerPosition.X, input.PointerPosition.Y, 0));

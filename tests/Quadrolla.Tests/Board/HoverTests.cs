@@ -48,7 +48,7 @@ public class HoverTests
         Assert.Null(Shown(g));
     }
 
-    public enum When { DraggingFromADot, HeldDown, RobotsTurn, ClaimAnimation, OverThePanel, NearADot }
+    public enum When { DraggingFromADot, HeldDown, RobotsTurn, ClaimAnimation, OverThePanel, NearADot, LeftTheWindow }
 
     [Theory]
     [InlineData(When.DraggingFromADot)]
@@ -57,6 +57,7 @@ public class HoverTests
     [InlineData(When.ClaimAnimation)]
     [InlineData(When.OverThePanel)]
     [InlineData(When.NearADot)]
+    [InlineData(When.LeftTheWindow)]         // the last position seen inside is still over the line
     public void No_preview_while_dragging_out_of_turn_or_over_the_interface(When when)
     {
         using var g = new BoardGame(3, when == When.RobotsTurn ? GameController.GAME_MODE.ROBOT : GameController.GAME_MODE.PASS_N_PLAY);
@@ -94,6 +95,9 @@ public class HoverTests
                 break;
             case When.NearADot:
                 over = g.DotAt(2, 1) + new Vector3(0.15f, 0.05f, 0);
+                break;
+            case When.LeftTheWindow:
+                g.Game.Input.PointerInside = false;
                 break;
         }
         g.Game.Input.SetPointer(g.Game.WorldToScreen(over), held);

@@ -112,6 +112,17 @@ public class ButtonFocusTests
     }
 
     [Fact]
+    public void A_button_not_yet_faded_in_is_passed_over_but_a_dimmed_one_is_walked()
+    {
+        using var m = new Menu().Standard();
+        var canvas = m.W.World.EventSystem.AllCanvases.Single().gameObject;
+        canvas.FindChild("Options")!.AddComponent<CanvasGroup>().alpha = 0.45f;   // dimmed: nothing behind it
+        ((Image)canvas.FindChild("Quit")!.GetComponent<Button>()!.targetGraphic!).color = Color.white.WithAlpha(0.05f);
+        m.Keys("Tab Tab Tab");
+        Assert.Equal("No", m.Focused);                              // Play, the dimmed Options, then past Quit
+    }
+
+    [Fact]
     public void A_pointer_press_hides_the_focus_and_the_next_key_shows_it_where_it_was()
     {
         using var m = new Menu().Standard();

@@ -68,6 +68,10 @@ public sealed class InputWindowTests
         var hover = game.WaitForStill();
         game.Screenshot("hover");
         Assert.True(Changed(board, hover, mid.Item1 - 10, mid.Item2 - 3, 20, 7) > 20, "no preview under the resting pointer");
+        game.MoveTo(hover.Width + 60, mid.Item2);           // out of the window: the preview goes
+        var outside = game.WaitForStill();
+        Assert.True(Changed(board, outside, mid.Item1 - 10, mid.Item2 - 3, 20, 7) < 5, "the preview stayed after the pointer left");
+        game.MoveTo(mid.Item1, mid.Item2);
         game.Click(mid.Item1, mid.Item2);
         game.MoveTo(mid.Item1, mid.Item2 + (b.X - a.X) / 2);   // off the line, into the box below
         var clicked = game.WaitForStill();
