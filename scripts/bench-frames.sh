@@ -56,10 +56,10 @@ for line in open(sys.argv[1]):
 def med(key, label, sc):
     xs = [float(r[key]) for r in rows.get((label, sc), [])]
     return (st.median(xs), min(xs), max(xs)) if xs else None
-print(f"{'build':6} {'scenario':11} {'cpu ms/s':>20} {'cpu ms/loop':>20} {'presented/s':>12} {'work ms/loop':>12}  runs")
+print(f"{'build':6} {'scenario':11} {'cpu ms/s (spread)':>22} {'cpu ms/loop (spread)':>22} {'presented/s':>12} {'cpu ms/presented':>17} {'work ms/loop':>12}  runs")
 for (label, sc) in sorted(rows, key=lambda k: (k[1], k[0])):
-    c, l, p, w = (med(k, label, sc) for k in ("cpu-ms-per-s", "cpu-ms-per-loop", "presented-per-s", "work-ms-per-loop"))
-    print(f"{label:6} {sc:11} {c[0]:8.1f} ({c[1]:5.1f}-{c[2]:5.1f}) {l[0]:8.3f} ({l[1]:5.2f}-{l[2]:5.2f}) {p[0]:12.1f} {w[0]:12.3f}  {len(rows[(label, sc)])}")
+    c, l, p, cp, w = (med(k, label, sc) for k in ("cpu-ms-per-s", "cpu-ms-per-loop", "presented-per-s", "cpu-ms-per-presented", "work-ms-per-loop"))
+    print(f"{label:6} {sc:11} {c[0]:8.1f} ({c[1]:5.1f}-{c[2]:5.1f}) {l[0]:8.3f} ({l[1]:5.2f}-{l[2]:5.2f}) {p[0]:12.1f} {cp[0]:17.3f} {w[0]:12.3f}  {len(rows[(label, sc)])}")
 def ratio(a, b, key="cpu-ms-per-s"):
     x, y = med(key, *a), med(key, *b)
     return f"{x[0] / y[0]:.2f}" if x and y and y[0] else "-"
@@ -70,7 +70,8 @@ for label in sorted({k[0] for k in rows}):
             print(f"{label}: {sc} / {floor} (cpu per s) = {ratio((label, sc), ('now', floor))}")
 if any(k[0] == "other" for k in rows):
     for sc in ("login", "board", "claim", "zoom"):
-        print(f"now / other, {sc} (cpu per loop) = {ratio(('now', sc), ('other', sc), 'cpu-ms-per-loop')}")
+        print(f"now / other, {sc}: cpu per loop {ratio(('now', sc), ('other', sc), 'cpu-ms-per-loop')}, "
+              f"cpu per presented frame {ratio(('now', sc), ('other', sc), 'cpu-ms-per-presented')}")
 PY
 
 if [ -n "${GAME:-}" ]; then
