@@ -7,7 +7,8 @@ namespace Quadrolla.Bench.Frame;
 /// <summary>
 /// A whole 11-dot game against the Hard robot in the real window, recorded frame by frame: the
 /// loop's work and the managed bytes allocated on the main thread in each frame. Player 1 asks
-/// for one hint on its first turn and then plays the Easy level's move.
+/// for one hint on its first turn and then draws a free line chosen at random (seeded), through
+/// the same entry a touch takes, so the figures hold the game's cost and not a scripted search.
 /// </summary>
 internal sealed class RobotGameProbe : IHostProbe
 {
@@ -17,6 +18,9 @@ internal sealed class RobotGameProbe : IHostProbe
     private readonly Stopwatch _work = new();
     private readonly List<(long frame, double ms, double tickMs, long bytes, string what)> _frames = new();
     private double _tickMs;
+    private long _hintFrame = -1;
+    private readonly Random _pick = new(1);
+    private readonly List<LineScript> _free = new(256);
     private long _bytes0;
     private bool _hintAsked;
     private double _playAt = -1;
@@ -55,6 +59,7 @@ internal sealed class RobotGameProbe : IHostProbe
         if (!_hintAsked)
         {
             _hintAsked = true;
+            _hintFrame = frame;
             gc.ShowHint();
             _playAt = t + 1.5;
             return;
@@ -62,7 +67,9 @@ internal sealed class RobotGameProbe : IHostProbe
         if (_playAt < 0) _playAt = t + 0.2;
         if (t < _playAt) return;
         _playAt = -1;
-        Robot.Instance.playNormal();
+        _free.Clear();
+        foreach (var line in Layout._instance.lines) if (!line.isComplete) _free.Add(line);
+        if (_free.Count > 0) MovePath.Play(_free[_pick.Next(_free.Count)]);
     }
 
     public void AfterTick(World world, long frame) => _tickMs = _work.Elapsed.TotalMilliseconds;
@@ -105,6 +112,11 @@ internal sealed class RobotGameProbe : IHostProbe
         if (turns.Count > 0)
             Console.WriteLine(string.Format(f, "robotgame turn-change frames {0} bytes max {1} median {2} work-ms max {3:F3}",
                 turns.Count, turns.Max(x => x.bytes), turns.Select(x => x.bytes).OrderBy(x => x).ElementAt(turns.Count / 2), turns.Max(x => x.ms)));
+        foreach (var x in _frames.Where(x => x.what.Contains("robot")).Take(3))
+            Console.WriteLine(string.Format(f, "robotgame early robot decision frame {0} work-ms {1:F3}", x.frame, x.ms));
+        if (_hintFrame >= 0)
+            Console.WriteLine(string.Format(f, "robotgame hint: slowest of the 60 frames from the request {0:F3} ms",
+                _frames.Where(x => x.frame >= _hintFrame && x.frame < _hintFrame + 60).Max(x => x.ms)));
         foreach (var x in _frames.OrderByDescending(x => x.ms).Take(6))
             Console.WriteLine(string.Format(f, "robotgame slowest frame {0} work-ms {1:F3} (input and tick {2:F3}, drawing {3:F3}) bytes {4} {5}",
                 x.frame, x.ms, x.tickMs, x.ms - x.tickMs, x.bytes, x.what));
