@@ -92,11 +92,5 @@ public class GameListScreen : Behaviour
     }
 
     /// <summary>True when the stored game is one the player can carry on with.</summary>
-    public static bool HasUnfinishedGame()
-    {
-        var text = PlayerData.BOARD_TEXT;
-        if (text.Trim().Length == 0) return false;
-        if (SavedBoardCheck.Check(text, out var document, out _) != null) return false;
-        return document.TryGetField("isComplete", false, out bool complete) && !complete;
-    }
+    public static bool HasUnfinishedGame() => StoredGame.State == StoredGameState.Unfinished;
 }
