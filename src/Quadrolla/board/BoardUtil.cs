@@ -54,7 +54,7 @@ public static class BoardUtil
 
     /// <summary>How to play, in the words of a mouse and its wheel (there is no long press or pinch on the desktop).</summary>
     public const string PLAY_HINT =
-        "Press the mouse button on a dot, drag to a neighbouring dot and release to make your move. Turn the mouse wheel to zoom the board if needed.";
+        "Click a line between two dots, or press the mouse button on a dot, drag to a neighbouring dot and release, to make your move. Turn the mouse wheel to zoom the board if needed.";
 
     public static void ShowPlayHint() => DialogManager.SetSingleButtonDialog(PLAY_HINT, null);
 }

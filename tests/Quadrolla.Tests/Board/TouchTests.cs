@@ -91,8 +91,8 @@ public class TouchTests
             Assert.Equal(miss, g.Plays("line_in_complete"));
             Assert.Equal(miss % 3, PlayerControl.TRY_COUNT);
         }
-        Assert.Equal("Press the mouse button on a dot, drag to a neighbouring dot and release to make your move. " +
-            "Turn the mouse wheel to zoom the board if needed.", g.DialogText);
+        Assert.Equal("Click a line between two dots, or press the mouse button on a dot, drag to a neighbouring dot and " +
+            "release, to make your move. Turn the mouse wheel to zoom the board if needed.", g.DialogText);
         DialogManager.OnClickYes();
         g.Game.Run(0.5f);
         g.Game.Drag(Screen(g, 1, 1), between);
