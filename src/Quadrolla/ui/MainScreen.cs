@@ -6,12 +6,19 @@ public class MainScreen : Behaviour
     public MainScreenAnim? sAnim;
     public bool canClick;
     public Button? continueButton;
+    /// <summary>Entries that take presses only once the entrance is over, like the rest of the menu.</summary>
+    public List<Button> laterButtons = new();
 
     protected override void Start()
     {
         // Shown disabled when there is nothing to go on with: no stored game, or a finished one.
         if (continueButton != null) continueButton.interactable = StoredGame.CanContinue;
-        sAnim?.DoVisibleAnim(() => canClick = true);
+        foreach (var b in laterButtons) b.interactable = false;
+        sAnim?.DoVisibleAnim(() =>
+        {
+            canClick = true;
+            foreach (var b in laterButtons) b.interactable = true;
+        });
     }
 
     public void OnClickPassNPlay()

@@ -166,6 +166,7 @@ public static class MenuTemplates
             var b = UIKit.TextButton(extras[i].name, card.transform, extras[i].label, null, false, UIKit.Bottom,
                 new Vector2(-215 + 430 * i, -40 - 65), new Vector2(400, 130), extras[i].click);
             b.gameObject.FindChild("Label")!.GetComponent<Text>()!.fontSize = UIKit.BodySize;
+            screen.laterButtons.Add(b);
         }
         screen.sAnim = anim;
         return root;

@@ -193,7 +193,9 @@ public sealed class HubWindowTests
         {
             using var game = Start(_x, "hub-howto", dir);
             game.Press("MenuButton");
-            var rules = Press(game, "HowToPlayButton");
+            game.Press("HowToPlayButton");
+            game.WaitForElement("BackButton"); // the main menu has none
+            var rules = game.WaitForStill();
             Keep(game, "howto");
             // The picture fills the lower part of the window, below the rules.
             int ey = H * 2 / 3;

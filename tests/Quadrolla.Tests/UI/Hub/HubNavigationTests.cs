@@ -33,6 +33,27 @@ public class HubNavigationTests
     }
 
     [Fact]
+    public void TheMainMenusStatisticsAndHowToPlayWaitForItsEntranceLikeItsOtherEntries()
+    {
+        using var game = new TestGame();
+        PlayerData.TUTORIAL = false;
+        game.Ui().UpdateScreen(UIController.SCREEN.MAIN_SCREEN);
+        game.Run(1.6f); // the card has grown, the items are still appearing
+        var stats = game.FindButton("StatisticsButton")!;
+        Assert.False(stats.interactable);
+        game.Press(stats);
+        Assert.Null(game.PopupName());
+
+        Assert.True(game.RunUntil(() => game.Find<MainScreen>().canClick, 5));
+        game.PressButton("StatisticsButton");
+        Assert.Equal("STAT_SCREEN", game.PopupName());
+        game.Back();
+        game.Run(1.1f);
+        game.PressButton("HowToPlayButton");
+        game.WaitForScreen("INFO_SCREEN");
+    }
+
+    [Fact]
     public void TheBackKeyDuringTheOpeningShutterDoesNothing()
     {
         using var game = OnMainMenu();
