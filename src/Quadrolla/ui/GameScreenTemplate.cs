@@ -35,6 +35,10 @@ public static class GameScreenTemplate
             UIKit.PanelDark, 50);
         statusBar.shadow = 0;
         screen.status = UIKit.Label("Status", statusBar.transform, "", UIKit.BodySize, UIKit.Hint);
+        // Shrunk onto one line, clear of the rounded ends: wrapped, the longest status filled the pill
+        // (narrowed by the undo button) edge to edge.
+        screen.status.wrap = false;
+        screen.status.gameObject.rectTransform.sizeDelta = new Vector2(-2 * 30, 0);
 
         screen.gameOptionsPopup = BuildOptionsPanel(root.transform, screen);
         screen.gameOverScreen = BuildGameOver(root.transform, screen, screen.gameOptionsPopup);
