@@ -12,7 +12,7 @@ public class AchievementsPopup : PopupBehaviour
         if (list == null) return;
         var all = Achievements.All();
         int reached = 0;
-        const float row = 118;
+        const float row = 108;
         for (int i = 0; i < all.Count; i++)
         {
             bool done = all[i].reached();
