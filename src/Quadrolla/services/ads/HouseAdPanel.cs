@@ -7,7 +7,7 @@ namespace Quadrolla;
 public class HouseAdPanel : Behaviour
 {
     public const string Headline = "Outsmart the robot";
-    public const string Body = "Four robot levels, boards of every size and a hint whenever you need one.";
+    public const string Body = "Five robot levels, boards of every size and a hint whenever you need one.";
 
     private AdNetwork? _network;
     private Action? _onClose;
