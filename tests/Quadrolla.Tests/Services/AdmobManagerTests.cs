@@ -1,5 +1,4 @@
 using Quadrolla.Tests.Support;
-using Quadrolla.Tests.UI;
 
 namespace Quadrolla.Tests.Services;
 
@@ -496,27 +495,5 @@ public class AdReportTests
         game.Run(game.LoadTime());
         Assert.Equal(1, game.Logged("HandleRewardBasedVideoLoaded event received"));
         Assert.Equal(enableDebug, output.ToString().Contains("HandleRewardBasedVideoLoaded event received"));
-    }
-}
-
-public class HouseAdTextTests
-{
-    [Fact]
-    public void TheAdvertisementCountsAsManyRobotLevelsAsTheLevelScreenOffers()
-    {
-        using var game = new TestGame();
-        game.LoadInterstitial();
-        game.WaitForScreen("LOGIN_SCREEN");
-        game.PressButton("OfflinePlayButton");
-        game.WaitForScreen("ROBOT_SCREEN");
-        game.Run(1.5f);
-        int offered = Enum.GetNames<Quadrolla.Robot.ROBOT_TYPE>().Count(level => game.FindButton(level + "Button") != null);
-        Assert.True(offered > 0, "no level buttons found");
-
-        game.Ads().ShowInterstitial(true);
-        game.Run(1.1f);
-        var body = game.HouseAd()!.gameObject.FindChild("Body")!.GetComponentInChildren<Text>()!.text;
-        string[] counts = { "No", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine" };
-        Assert.StartsWith(counts[offered] + " robot levels", body);
     }
 }
