@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quadrolla.Desktop;
@@ -5,10 +6,14 @@ namespace Quadrolla.Desktop;
 /// <summary>
 /// A window-sized picture of what stays still (the board's dots, drawn lines and claimed boxes
 /// over the background), drawn again only when its content or the view changes, and copied to
-/// the screen in place of the clear: opaque, without blending, pixel for pixel.
+/// the screen in place of the clear: a framebuffer copy, pixel for pixel (drawing it as a
+/// textured quad cost the software renderer several times more).
 /// </summary>
-internal sealed class LayerCache : IDisposable
+internal sealed partial class LayerCache : IDisposable
 {
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
     private RenderTexture2D _target;
     private bool _loaded;
 
@@ -43,14 +48,18 @@ internal sealed class LayerCache : IDisposable
     /// <summary>Covers the whole window with the layer (it replaces the clear).</summary>
     public void Blit()
     {
-        var tex = _target.Texture;
+        int w = _target.Texture.Width, h = _target.Texture.Height;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // Render textures are stored bottom-up.
-        Raylib.DrawTextureRec(tex, new Rectangle(0, 0, tex.Width, -tex.Height), Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        // Both are stored bottom-up and were drawn with the same projection: a straight copy.
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
+
+    // The binding's own BlitFramebuffer takes no arguments.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcX1, int srcY1, int dstX, int dstY, int dstX1, int dstY1, int mask);
 
     private void Unload()
     {
