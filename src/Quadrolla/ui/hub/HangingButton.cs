@@ -93,6 +93,8 @@ public class HangingButton : Behaviour, IBackPanel
     public void ShowAchievement()
     {
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        // Folded as for Statistics, so the popup closes onto the bare hub whichever way it closes.
+        HideButton();
         UIController._instance?.UpdatePopup(UIController.POPUP.ACHIEVEMENTS);
     }
 

@@ -149,4 +149,34 @@ public class HubControlsTests
         Assert.Equal("STAT_SCREEN", game.PopupName());
         Assert.Equal("GAMELIST_SCREEN", game.ScreenName());
     }
+
+    [Theory]
+    [InlineData("StatisticsButton", "STAT_SCREEN", "cross")]
+    [InlineData("StatisticsButton", "STAT_SCREEN", "Escape")]
+    [InlineData("AchievementsButton", "ACHIEVEMENTS", "cross")]
+    [InlineData("AchievementsButton", "ACHIEVEMENTS", "Escape")]
+    public void APopupFromTheMenuClosesOntoTheHubWithTheMenuFolded(string entry, string popup, string closeBy)
+    {
+        using var game = HubGame.OnHub();
+        var hanging = game.Hanging();
+        game.PressButton("HangingButton");
+        game.Run(1f);
+        game.PressButton(entry);
+        game.Run(1f);
+        Assert.Equal(popup, game.PopupName());
+
+        if (closeBy == "cross") game.PressButton("CloseButton");
+        else game.Back();
+        game.Run(1f);
+        Assert.Null(game.PopupName());
+        Assert.False(hanging.isOpen);
+        Assert.False(hanging.backgroundButton!.activeSelf);
+        Assert.Equal(HangingButton.CLOSED_Y, game.MenuY(), 2);
+
+        // The next press on the menu button opens the menu, as on a fresh hub.
+        game.PressButton("HangingButton");
+        game.Run(1f);
+        Assert.True(hanging.isOpen);
+        Assert.Equal(HangingButton.OPEN_Y, game.MenuY(), 2);
+    }
 }
