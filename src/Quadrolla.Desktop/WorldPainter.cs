@@ -119,11 +119,19 @@ internal sealed class WorldPainter : IDisposable
 
     private void Paint(Camera camera, ref Item item, float unitsPerPixel, int height, bool keep = false)
     {
+        bool clipped = item.Renderer.TryGetScreenClip(out var clip);
+        if (clipped)
+        {
+            int x0 = (int)MathF.Floor(clip.x), x1 = (int)MathF.Ceiling(clip.xMax);
+            int top = height - (int)MathF.Ceiling(clip.yMax), bottom = height - (int)MathF.Floor(clip.y);
+            Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+        }
         switch (item.Renderer)
         {
             case SpriteRenderer s: DrawSprite(camera, s, unitsPerPixel, height); break;
             case LineRenderer l: DrawLine(camera, l, unitsPerPixel, height); break;
         }
+        if (clipped) Raylib.EndScissorMode();
         if (!keep) item.Renderer = null!;
     }
 
@@ -154,7 +162,8 @@ internal sealed class WorldPainter : IDisposable
             ref var item = ref _items[i];
             var state = StateOf(item.Renderer, out var bounds);
             bounds = new Rect(bounds.x - margin, bounds.y - margin, bounds.width + 2 * margin, bounds.height + 2 * margin);
-            bool moving = _motion.Moving(item.Renderer, state, frame);
+            // Clipped things are drawn straight to the window, where the scissor is in window pixels.
+            bool moving = _motion.Moving(item.Renderer, state, frame) || item.Renderer.clipTo != null;
             for (int j = 0; j < live && !moving; j++) moving = Overlap(_liveBounds[j], bounds);
             item.Live = moving;
             if (moving)

@@ -53,6 +53,8 @@ public class InfoScreen : Behaviour
         var picture = go.AddComponent<SpriteRenderer>();
         picture.sprite = sprite;
         picture.size = new Vector2(width, width * sprite.PixelHeight / sprite.PixelWidth);
+        // However far it is zoomed, the picture stays inside its part of the screen.
+        picture.clipTo = exampleArea;
         example = go.AddComponent<PinchZoom>();
     }
 }

@@ -167,6 +167,36 @@ public class PinchZoomTests
     }
 
     [Fact]
+    public void AZoomedPictureIsDrawnOnlyInsideItsAreaBetweenTheRulesAndTheNote()
+    {
+        using var p = new Picture();
+        p.Game.Input.SetPointer(new Vector2(270, 300), false);
+        p.Game.Input.AddWheel(3);
+        p.Game.Tick();
+        p.Game.Run(0.5f);
+        var (left, right, bottom, top) = p.Extent();
+        var low = p.Game.WorldToScreen(new Vector3(left, bottom, 0));
+        var high = p.Game.WorldToScreen(new Vector3(right, top, 0));
+
+        var picture = p.Zoom.GetComponent<SpriteRenderer>()!;
+        Assert.True(picture.TryGetScreenClip(out var clip), "the picture has no clip");
+        float scale = p.Game.World.Screen.CanvasScale;
+        Rect Pixels(string name)
+        {
+            var r = p.Game.Ui().active_screen!.FindChild(name)!.rectTransform.drawnRect;
+            return new Rect(r.x * scale, r.y * scale, r.width * scale, r.height * scale);
+        }
+        // Zoomed, the picture reaches past its area on every side; the clip keeps it below the
+        // rules card, above the note's bar and inside the window.
+        Assert.True(low.Y < clip.y && high.Y > clip.yMax && low.X < clip.x && high.X > clip.xMax,
+            $"picture {low}..{high} does not overflow clip {clip}");
+        Assert.InRange(clip.yMax, 0, Pixels("Card").y + 0.5f);
+        Assert.InRange(clip.y, Pixels("BottomBar").yMax - 0.5f, p.Game.World.Screen.height);
+        Assert.InRange(clip.x, -0.5f, 0.5f);
+        Assert.InRange(clip.xMax, p.Game.World.Screen.width - 0.5f, p.Game.World.Screen.width + 0.5f);
+    }
+
+    [Fact]
     public void LeavingTheScreenTakesThePictureAway()
     {
         using var p = new Picture();

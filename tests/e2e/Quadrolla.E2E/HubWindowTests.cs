@@ -204,6 +204,10 @@ public sealed class HubWindowTests
             game.Screenshot("howto-zoomed");
             double change = zoomed.MeanDifference(rules, 0, ey - 150, W, 300);
             Assert.True(change > 8, $"the wheel did not zoom the picture (mean difference {change:F1})");
+            // Everything above the picture's area (header, rules card and the band around it) is as before.
+            int areaTop = H * (1920 - 110 - 1080) / 1920;
+            double above = zoomed.MeanDifference(rules, 0, 0, W, areaTop - 4);
+            Assert.True(above < 1, $"the zoomed picture is drawn above its area (mean difference {above:F2})");
 
             game.Key("Escape");
             game.WaitForElement("CreateNewGameButton");
