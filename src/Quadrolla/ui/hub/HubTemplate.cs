@@ -59,11 +59,11 @@ public static class HubTemplate
             games.Add(("ContinueGameButton", "Continue", "icon_resume", screen.ContinueGame));
 
         var buttons = new NewGameButton[games.Count];
-        const float step = 170;
+        const float step = 160;
         for (int i = 0; i < games.Count; i++)
         {
             // Listed from the plus button upwards: the first unfolds nearest to it.
-            var y = PlusPlace.Y + PlusSize / 2 + 60 + 75 + step * i;
+            var y = PlusPlace.Y + PlusSize / 2 + 30 + 75 + step * i;
             buttons[i] = NewGame(column.transform, games[i].name, games[i].label, games[i].icon,
                 new Vector2(-(UIKit.Gap + 300), y), games[i].start);
         }

@@ -90,6 +90,24 @@ public class HubControlsTests
         Assert.All(game.Shown(), Assert.False);
     }
 
+    [Fact]
+    public void TheUnfoldedColumnOfFourStaysClearOfTheRecordCard()
+    {
+        using var game = HubGame.OnHub(unfinishedGame: true);
+        game.PressButton("CreateNewGameButton");
+        game.Run(1f);
+        var card = Find(game, "RecordCard").drawnRect;
+        foreach (var button in game.Create().buttonList)
+        {
+            var r = ((RectTransform)button.transform).drawnRect;
+            bool apart = r.yMax <= card.y || r.y >= card.yMax || r.xMax <= card.x || r.x >= card.xMax;
+            Assert.True(apart, $"{button.name} {r} overlaps the record card {card}");
+        }
+    }
+
+    private static RectTransform Find(TestGame game, string name) =>
+        (RectTransform)game.World.Roots.Select(r => r.FindChild(name)).First(o => o != null)!.transform;
+
     /// <summary>Seconds from the earliest of the moments, to the tenth.</summary>
     private static double[] FromFirst(double?[] moments)
     {
