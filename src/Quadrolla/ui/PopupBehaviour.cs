@@ -1,8 +1,8 @@
 namespace Quadrolla;
 
 /// <summary>
-/// A popup card that pops in when it starts and shrinks away before it removes itself, the
-/// way the options popup does. The back key closes it like its close button.
+/// A popup card that pops in when it starts and shrinks away before it removes itself. The back
+/// key closes it like its close button.
 /// </summary>
 public abstract class PopupBehaviour : Behaviour
 {
@@ -27,6 +27,7 @@ public abstract class PopupBehaviour : Behaviour
         _closing = true;
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
         if (main == null) { gameObject.Destroy(); return; }
+        // Closed while still growing in: the shrink takes over from wherever the growth stood.
         main.transform.KillTweens();
         main.transform.TweenScale(0f, Constants.INVISIBLE_ANIM_TIME).OnComplete(() => gameObject.Destroy());
     }
