@@ -57,8 +57,8 @@ public static class GameScreenTemplate
         popup.popupImage = UIKit.Backdrop("PopupImage", panel.transform, UIKit.Dim);
         popup.popupImage.enabled = false;
 
-        // Grown downwards for the sound switch, so the top half stays where it was.
-        var main = UIKit.Card("Main", panel.transform, UIKit.Center, new Vector2(0, -90), new Vector2(860, 940));
+        // Its top edge stays put; the row stack below fits the height to the rows shown.
+        var main = UIKit.Card("Main", panel.transform, UIKit.Center, new Vector2(0, -52.5f), new Vector2(860, 865));
         main.outlineWidth = 4;
         main.outlineColor = UIKit.Accent.WithAlpha(0.35f);
         popup.main = main.gameObject;
@@ -89,26 +89,28 @@ public static class GameScreenTemplate
             new Vector2(0, -210), new Vector2(640, 150));
         claim.gameObject.SetActive(false);
         popup.claimBonusButton = claim.gameObject;
-        var p1 = UIKit.TextButton("P1StatButton", t, "My Stats", "icon_people", false, UIKit.Bottom,
-            new Vector2(-165, 90), new Vector2(310, 110));
+        var p1 = UIKit.TextButton("P1StatButton", t, "My Stats", "icon_people", false, UIKit.Center,
+            new Vector2(-165, -380), new Vector2(310, 110));
         p1.gameObject.SetActive(false);
         popup.p1StatButton = p1.gameObject;
-        var p2 = UIKit.TextButton("P2StatButton", t, "", "icon_robot", false, UIKit.Bottom,
-            new Vector2(165, 90), new Vector2(310, 110));
+        var p2 = UIKit.TextButton("P2StatButton", t, "", "icon_robot", false, UIKit.Center,
+            new Vector2(165, -380), new Vector2(310, 110));
         popup.p2StatTitle = p2.gameObject.FindChild("Label")!.GetComponent<Text>();
         popup.p2StatTitle!.text = "Rival";
         p2.gameObject.SetActive(false);
         popup.p2StatButton = p2.gameObject;
 
-        // The hint, the sound switch and the leave row, packed: a hidden hint leaves no gap.
+        // The rows packed: a hidden hint or stats row leaves no gap, and no empty band below.
         var stack = panel.AddComponent<RowStack>();
         stack.card = main.rectTransform;
         stack.firstRowFromTop = 340;
         stack.step = 170;
-        stack.lastRowToBottom = 260;
+        stack.lastRowToBottom = 185;
         stack.rows.Add(new[] { hint.gameObject });
         stack.rows.Add(new[] { t.gameObject.FindChild("SoundButton")! });
         stack.rows.Add(new[] { leave.gameObject, delete.gameObject, finish.gameObject, claim.gameObject });
+        stack.rows.Add(new[] { p1.gameObject, p2.gameObject });
+        stack.Arrange();
         popup.rowStack = stack;
         return popup;
     }

@@ -25,6 +25,8 @@ public static class UIKit
     public const float ButtonWidth = 720;
     public const float ButtonHeight = 150;
     public const float IconButtonSize = 132;
+    /// <summary>The least room between a button's icon and its label.</summary>
+    public const float IconLabelGap = 20;
 
     public const float TitleSize = 84;
     public const float HeadingSize = 60;
@@ -142,15 +144,19 @@ public static class UIKit
         var button = img.gameObject.AddComponent<Button>();
         button.targetGraphic = img;
         var ink = primary ? PanelDark : TextColor;
+        // The label is centred in the room right of the icon, so on a narrow button a long word
+        // shrinks rather than running into the icon.
         float iconSize = s.Y * 0.5f;
-        float left = 0;
+        float iconLeft = s.Y * 0.3f;
+        float left = 24, right = 24;
         if (icon != null)
         {
-            Icon("Icon", img.transform, icon, iconSize, new Vector2(0, 0.5f), new Vector2(s.Y * 0.55f, 0), ink);
-            left = s.Y * 0.55f;
+            Icon("Icon", img.transform, icon, iconSize, new Vector2(0, 0.5f), new Vector2(iconLeft + iconSize / 2, 0), ink);
+            left = iconLeft + iconSize + IconLabelGap;
+            right = iconLeft;
         }
         var text = Label("Label", img.transform, label, ButtonLabelSize, ink);
-        text.rectTransform!.Stretch(left + 24, 8, 24 + left * 0.4f, 8);
+        text.rectTransform!.Stretch(left, 8, right, 8);
         if (onClick != null) button.AddListener(onClick);
         return button;
     }
