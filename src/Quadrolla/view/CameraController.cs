@@ -32,6 +32,7 @@ public sealed class CameraController : Behaviour
     {
         Layout.OnResetCamera += OnResetCamera;
         Layout.OnCompleteCameraSetup += OnCompleteCameraSetup;
+        GameScreen.OnEndGame += OnEndGame;
         world.Gestures.OnSoloDrag += OnSoloDrag;
         world.Screen.Resized += _onResized;
     }
@@ -40,6 +41,7 @@ public sealed class CameraController : Behaviour
     {
         Layout.OnResetCamera -= OnResetCamera;
         Layout.OnCompleteCameraSetup -= OnCompleteCameraSetup;
+        GameScreen.OnEndGame -= OnEndGame;
         world.Gestures.OnSoloDrag -= OnSoloDrag;
         world.Screen.Resized -= _onResized;
     }
@@ -62,6 +64,10 @@ public sealed class CameraController : Behaviour
         var screen = world.Screen;
         maxX = _camera.ScreenToWorldPoint(new Vector3(screen.width, screen.height, 0)).X;
     }
+
+    // Once the game is left the board is gone: the camera stays where it is and takes no wheel,
+    // drag, pinch or resize until the next board is built.
+    public void OnEndGame() => isGameLoaded = false;
 
     // A new window shape frames the same board again, as a fresh build would, without rebuilding
     // it; a player who had zoomed or panned keeps that view while the new window's limits still allow it.

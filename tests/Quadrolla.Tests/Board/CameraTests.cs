@@ -1,3 +1,5 @@
+using Quadrolla.Tests.UI;
+
 namespace Quadrolla.Tests.Board;
 
 public class CameraTests
@@ -294,5 +296,51 @@ public class CameraTests
         cc.OnSoloDrag(new Vector2(0, 4000));
         g.Game.Tick();
         Assert.Equal(cc.centreY - top, g.Camera.transform.position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData("MAIN_SCREEN", 540, 960)]
+    [InlineData("MAIN_SCREEN", 1280, 720)]
+    [InlineData("GAMELIST_SCREEN", 900, 700)]
+    public void After_leaving_a_game_the_camera_ignores_wheel_drag_and_pinch_on_other_screens(string screen, int width, int height)
+    {
+        using var g = new BoardGame(11, width: width, height: height);
+        g.Game.PressButton("BackButton");
+        g.Game.WaitForScreen("ROBOT_SCREEN");
+        g.Game.Ui().UpdateScreen(Enum.Parse<UIController.SCREEN>(screen));
+        g.Game.WaitForScreen(screen);
+        var before = (g.Camera.transform.position, g.Camera.orthographicSize, g.CameraControl.toSize);
+
+        // Wheel, drag and pinch all over the window, over the interface or not.
+        var w = g.Game.World.Screen;
+        for (float x = w.width / 8f; x < w.width; x += w.width / 4f)
+            for (float y = w.height / 10f; y < w.height; y += w.height / 5f)
+            {
+                var at = new Vector2(x, y);
+                Wheel(g, 1, at, settleFrames: 2);
+                Wheel(g, -1, at, settleFrames: 2);
+                // Drags and pinches only where they press no button of the screen.
+                if (EventSystem.ButtonOf(g.Game.World.EventSystem.Raycast(at)) != null) continue;
+                g.Game.Drag(at, at + new Vector2(40, 30));
+                Fingers(g, at, at + new Vector2(20, 0), TouchPhase.Began, TouchPhase.Began);
+                Fingers(g, at, at + new Vector2(80, 0), TouchPhase.Stationary, TouchPhase.Moved);
+                g.Game.Input.ClearTouches();
+            }
+        g.Game.Run(1f);
+        Assert.Equal(screen, g.Game.ScreenName());
+        Assert.Equal(before, (g.Camera.transform.position, g.Camera.orthographicSize, g.CameraControl.toSize));
+
+        // The screens cover the whole window so far; the camera must not rely on that.
+        g.Game.Ui().active_screen!.SetActive(false);
+        var open = new Vector2(w.width / 2f, w.height / 2f);
+        Assert.Null(g.Game.Ui().active_popup);
+        Assert.False(g.Game.World.EventSystem.IsOverUI(open));
+        Wheel(g, 1, open);
+        g.Game.Drag(open, open + new Vector2(60, 90));
+        Fingers(g, open, open + new Vector2(20, 0), TouchPhase.Began, TouchPhase.Began);
+        Fingers(g, open, open + new Vector2(80, 0), TouchPhase.Stationary, TouchPhase.Moved);
+        g.Game.Input.ClearTouches();
+        g.Game.Run(1f);
+        Assert.Equal(before, (g.Camera.transform.position, g.Camera.orthographicSize, g.CameraControl.toSize));
     }
 }
