@@ -59,6 +59,22 @@ public static class UIKit
         return go;
     }
 
+    /// <summary>
+    /// The full height of its parent and the reference width, centred: in a landscape window the
+    /// portrait layout stays in the middle, and what is anchored to its sides stays beside it.
+    /// </summary>
+    public static GameObject PortraitColumn(string name, Transform parent)
+    {
+        var go = Node(name, parent);
+        var r = go.rectTransform;
+        r.anchorMin = new Vector2(0.5f, 0);
+        r.anchorMax = new Vector2(0.5f, 1);
+        r.pivot = new Vector2(0.5f, 0.5f);
+        r.sizeDelta = new Vector2(ScreenInfo.ReferenceResolution.X, 0);
+        r.anchoredPosition = Vector2.Zero;
+        return go;
+    }
+
     /// <summary>A full-size backdrop in a flat colour.</summary>
     public static Image Backdrop(string name, Transform parent, Color color)
     {

@@ -17,10 +17,12 @@ public static class HubTemplate
         UIKit.Backdrop("Background", root.transform, UIKit.Background);
 
         HubRecord.Build(root.transform);
+        // The lower corners' buttons keep to the record's column in a landscape window.
+        var lower = UIKit.PortraitColumn("LowerButtons", root.transform).transform;
         const float side = 378;
-        UIKit.TextButton("StoreButton", root.transform, "Store", null, false, new Vector2(0, 0),
+        UIKit.TextButton("StoreButton", lower, "Store", null, false, new Vector2(0, 0),
             new Vector2(UIKit.Gap + side / 2, 150 + 75), new Vector2(side, 150), screen.OpenStore);
-        UIKit.TextButton("HowToPlayButton", root.transform, "How to Play", null, false, new Vector2(0, 0),
+        UIKit.TextButton("HowToPlayButton", lower, "How to Play", null, false, new Vector2(0, 0),
             new Vector2(2 * UIKit.Gap + side * 1.5f, 150 + 75), new Vector2(side, 150), screen.OpenInfo);
 
         // The dim behind the open menu covers the hub's content but not the plus button, which
@@ -33,7 +35,7 @@ public static class HubTemplate
         hanging.backgroundButton = backdrop.gameObject;
 
         // The plus button's component starts before the guide's, so the guide can unfold the column.
-        BuildCreateNewGame(root.transform, screen);
+        BuildCreateNewGame(UIKit.PortraitColumn("NewGameColumn", root.transform).transform, screen);
         if (PlayerData.TUTORIAL) BuildTutorial(root.transform);
         BuildMenu(root.transform, hanging);
 
