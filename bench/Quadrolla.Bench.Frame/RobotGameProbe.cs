@@ -16,8 +16,9 @@ internal sealed class RobotGameProbe : IHostProbe
 
     private readonly Stopwatch _wall = new();
     private readonly Stopwatch _work = new();
-    private readonly List<(long frame, double ms, double tickMs, long bytes, string what)> _frames = new();
+    private readonly List<(long frame, double ms, double tickMs, long bytes, long tickBytes, string what)> _frames = new();
     private double _tickMs;
+    private long _tickBytes;
     private long _hintFrame = -1;
     private readonly Random _pick = new(1);
     private readonly List<LineScript> _free = new(256);
@@ -72,7 +73,11 @@ internal sealed class RobotGameProbe : IHostProbe
         if (_free.Count > 0) MovePath.Play(_free[_pick.Next(_free.Count)]);
     }
 
-    public void AfterTick(World world, long frame) => _tickMs = _work.Elapsed.TotalMilliseconds;
+    public void AfterTick(World world, long frame)
+    {
+        _tickMs = _work.Elapsed.TotalMilliseconds;
+        _tickBytes = GC.GetAllocatedBytesForCurrentThread() - _bytes0;
+    }
 
     public void WorkDone(World world, long frame, bool drawn)
     {
@@ -90,7 +95,7 @@ internal sealed class RobotGameProbe : IHostProbe
         _robotWasPlaying = robotPlaying;
         _lastTurn = gc.MyTurn;
         _lastLines = lines;
-        _frames.Add((frame, _work.Elapsed.TotalMilliseconds, _tickMs, bytes, what.Trim()));
+        _frames.Add((frame, _work.Elapsed.TotalMilliseconds, _tickMs, bytes, _tickBytes, what.Trim()));
 
         if (gc.RemainingBox == 0 && !gc.boxFillingAnimationGoing && _overAt < 0) _overAt = _wall.Elapsed.TotalSeconds;
         if ((_overAt >= 0 && _wall.Elapsed.TotalSeconds > _overAt + 1) || _wall.Elapsed.TotalSeconds > 600)
@@ -112,13 +117,16 @@ internal sealed class RobotGameProbe : IHostProbe
         if (turns.Count > 0)
             Console.WriteLine(string.Format(f, "robotgame turn-change frames {0} bytes max {1} median {2} work-ms max {3:F3}",
                 turns.Count, turns.Max(x => x.bytes), turns.Select(x => x.bytes).OrderBy(x => x).ElementAt(turns.Count / 2), turns.Max(x => x.ms)));
+        foreach (var x in turns.Take(1).Concat(turns.OrderByDescending(x => x.bytes).Take(3)))
+            Console.WriteLine(string.Format(f, "robotgame {0} turn-change frame {1} bytes {2} (input and tick {3}, drawing {4}) work-ms {5:F3}",
+                x == turns[0] ? "first" : "heaviest", x.frame, x.bytes, x.tickBytes, x.bytes - x.tickBytes, x.ms));
         foreach (var x in _frames.Where(x => x.what.Contains("robot")).Take(3))
             Console.WriteLine(string.Format(f, "robotgame early robot decision frame {0} work-ms {1:F3}", x.frame, x.ms));
         if (_hintFrame >= 0)
             Console.WriteLine(string.Format(f, "robotgame hint: slowest of the 60 frames from the request {0:F3} ms",
                 _frames.Where(x => x.frame >= _hintFrame && x.frame < _hintFrame + 60).Max(x => x.ms)));
         foreach (var x in _frames.OrderByDescending(x => x.ms).Take(6))
-            Console.WriteLine(string.Format(f, "robotgame slowest frame {0} work-ms {1:F3} (input and tick {2:F3}, drawing {3:F3}) bytes {4} {5}",
-                x.frame, x.ms, x.tickMs, x.ms - x.tickMs, x.bytes, x.what));
+            Console.WriteLine(string.Format(f, "robotgame slowest frame {0} work-ms {1:F3} (input and tick {2:F3}, drawing {3:F3}) bytes {4} (tick {5}) {6}",
+                x.frame, x.ms, x.tickMs, x.ms - x.tickMs, x.bytes, x.tickBytes, x.what));
     }
 }

@@ -75,7 +75,7 @@ internal sealed class GameHost : IDisposable
             Seed = _options.Seed,
             Log = _log,
             AudioOutput = audioOutput,
-            Preferences = PreferenceStore.Open(Path.Combine(_dataDir, "preferences.json"), _log),
+            Preferences = PreferenceStore.Open(Path.Combine(_dataDir, "preferences.json"), _log, saving: PreferenceStore.Saving.InBackground),
             Platform = platform,
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),

@@ -19,8 +19,9 @@ internal sealed class MotionTracker
         public long Seen;
     }
 
-    private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> _gone = new();
+    // Sized for a full 11-dot board, so a turn's new boxes never grow them mid-game.
+    private readonly Dictionary<object, Entry> _entries = new(2048, ReferenceEqualityComparer.Instance);
+    private readonly List<object> _gone = new(2048);
     private long _lastPrune;
 
     /// <summary>True when <paramref name="state"/> differs from the one seen within the last frames.</summary>

@@ -39,7 +39,8 @@ internal sealed class WorldPainter : IDisposable
     private static readonly Comparison<Item> Order = CompareItems;
     private readonly TextureCache _textures;
     private readonly ShapePainter _shapes;
-    private Item[] _items = new Item[256];
+    // Room for a full 11-dot board from the start: growing mid-game would allocate on a turn's frame.
+    private Item[] _items = new Item[2048];
     private int _count;
     private readonly LayerCache _cache = new();
     private readonly MotionTracker _motion = new();

@@ -94,6 +94,7 @@ public sealed class World
 
         ButtonFocus.Process();
 
+        Preferences.DeliverSaveFailures();
         Scheduler.Run();
         Tweens.Run(Time.deltaTime, Time.frameCount, Log);
 
@@ -202,6 +203,8 @@ public sealed class World
         Scheduler.StopAll();
         Tweens.KillAll();
         Preferences.Save();
+        // Nothing saved is lost on a clean quit: the writer finishes first.
+        Preferences.Close();
         ShutDown?.Invoke();
     }
 

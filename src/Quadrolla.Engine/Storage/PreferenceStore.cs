@@ -6,7 +6,9 @@ namespace Quadrolla.Engine;
 /// <summary>
 /// Integer and text slots by key, kept in memory and written to one file by <see cref="Save"/>.
 /// The file is replaced atomically (a fresh temporary file, flushed to disk, renamed over the
-/// old one), so a crash at any moment leaves either the previous or the new contents. Anything
+/// old one), so a crash at any moment leaves either the previous or the new contents. Opened
+/// with <see cref="Saving.InBackground"/>, a save only builds the document and a writer thread
+/// puts it on disk (the newest first, one at a time); <see cref="Close"/> waits for it. Anything
 /// at the file's name that is not exactly the store's document (bad bytes, another shape, not
 /// a regular file, far too large) is moved aside under a timestamped name, the store starts
 /// empty, and the log says so in one line.
@@ -19,6 +21,22 @@ public sealed class PreferenceStore
     /// <summary>A save that did not reach the disk, and how many in a row have not.</summary>
     public readonly record struct SaveFailure(string Reason, int InARow);
 
+    /// <summary>Where a save's disk work happens.</summary>
+    public enum Saving
+    {
+        /// <summary>In the caller, before <see cref="Save"/> returns (tests, tools).</summary>
+        AtOnce,
+        /// <summary>On a writer thread of the store's own; failures are raised on <see cref="DeliverSaveFailures"/>.</summary>
+        InBackground,
+    }
+
+    /// <summary>How long closing waits for the last write before giving up on it.</summary>
+    public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(10);
+
+    // Room for the largest real document (an 11-dot saved game is about 14 KB), so the first
+    // saves do not grow the kept buffers in the middle of play.
+    private const int DocumentCapacity = 64 * 1024;
+
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, string> _strings = new();
     // Text slots set from UTF-8 bytes; a key is in at most one of the three tables.
@@ -30,6 +48,11 @@ public sealed class PreferenceStore
     // tearing the dictionaries.
     private readonly object _gate = new();
     private int _failuresInARow;
+    private BackgroundWriter? _background;
+    // Failures met on the writer thread, raised on the thread that delivers them.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<SaveFailure> _arrived = new();
+    // Kept text buffers for keys not set yet (see ReserveText).
+    private readonly Dictionary<string, Utf8Slot> _reserved = new();
     // Set when a damaged file could be neither moved nor copied aside: replacing it would lose it.
     private string? _mustKeep;
 
@@ -38,8 +61,14 @@ public sealed class PreferenceStore
     /// <summary>Where a damaged file was moved when this store opened, if it was.</summary>
     public string? MovedAsidePath { get; private set; }
 
-    /// <summary>Raised on every save that fails; the log has the same reason.</summary>
+    /// <summary>
+    /// Raised on every save that fails; the log has the same reason. Saving in the background,
+    /// it is raised by <see cref="DeliverSaveFailures"/>, on the thread that calls it.
+    /// </summary>
     public event Action<SaveFailure>? SaveFailed;
+
+    /// <summary>Called on the writer thread just before each file write (tests hold a write up with it).</summary>
+    internal Action? WriteStarting { get; set; }
 
     private PreferenceStore(string? path, Log log, Func<DateTime>? clock)
     {
@@ -51,10 +80,12 @@ public sealed class PreferenceStore
     public static PreferenceStore InMemory(Log log) => new(null, log, null);
 
     /// <summary>The store of the file at <paramref name="path"/>; <paramref name="clock"/> stamps moved-aside names.</summary>
-    public static PreferenceStore Open(string path, Log log, Func<DateTime>? clock = null)
+    public static PreferenceStore Open(string path, Log log, Func<DateTime>? clock = null, Saving saving = Saving.AtOnce)
     {
         var store = new PreferenceStore(Path.GetFullPath(path), log, clock);
         store.Load();
+        if (saving == Saving.InBackground)
+            store._background = new BackgroundWriter("preferences writer", bytes => store.WriteFile(bytes), log, DocumentCapacity);
         return store;
     }
 
@@ -83,8 +114,24 @@ public sealed class PreferenceStore
         {
             _ints.Remove(key);
             _strings.Remove(key);
-            if (!_utf8.TryGetValue(key, out var slot)) _utf8[key] = slot = new Utf8Slot();
+            if (!_utf8.TryGetValue(key, out var slot))
+                _utf8[key] = slot = _reserved.Remove(key, out var kept) ? kept : new Utf8Slot();
             slot.Set(utf8);
+        }
+    }
+
+    /// <summary>
+    /// Makes room now for a text of up to <paramref name="bytes"/> UTF-8 bytes that will be set
+    /// under <paramref name="key"/> from bytes later, so setting it then allocates nothing. The
+    /// key itself stays as it is.
+    /// </summary>
+    public void ReserveText(string key, int bytes)
+    {
+        lock (_gate)
+        {
+            if (_utf8.TryGetValue(key, out var slot)) slot.Reserve(bytes);
+            else if (_reserved.TryGetValue(key, out slot)) slot.Reserve(bytes);
+            else (_reserved[key] = new Utf8Slot()).Reserve(bytes);
         }
     }
 
@@ -93,20 +140,51 @@ public sealed class PreferenceStore
 
     private string TempPath => _path + ".tmp";
 
-    /// <summary>Writes every slot to the file; a failure is logged, reported, and the previous file stays.</summary>
+    /// <summary>
+    /// Writes every slot to the file; a failure is logged, reported, and the previous file stays.
+    /// Saving in the background, the document is handed to the writer and the answer is true.
+    /// </summary>
     public bool Save()
     {
         SaveCount++;
         if (_path == null) return true;
-        if (_mustKeep != null)
-            return Failed($"could not write preferences to {_path}: it would replace the damaged file, which could not be kept aside ({_mustKeep})");
-        bool created = false;
         // One save at a time: the document's buffer is kept from one save to the next.
         lock (_document)
-        try
         {
             ReadOnlyMemory<byte> bytes;
             lock (_gate) bytes = Serialize();
+            if (_background?.Hand(bytes.Span) == true) return true;
+            return WriteFile(bytes.Span);
+        }
+    }
+
+    /// <summary>Raises <see cref="SaveFailed"/> for the background failures that arrived since the last call.</summary>
+    public void DeliverSaveFailures()
+    {
+        while (_arrived.TryDequeue(out var failure)) SaveFailed?.Invoke(failure);
+    }
+
+    /// <summary>Waits until every save so far is on disk (or has failed); false when the wait ran out.</summary>
+    public bool Flush(TimeSpan timeout) => _background?.Flush(timeout) ?? true;
+
+    /// <summary>
+    /// Waits for the last background write and stops the writer; saves after this write at once.
+    /// A write that does not end within <see cref="CloseWait"/> is left to finish on its own.
+    /// </summary>
+    public void Close()
+    {
+        if (_background?.Close(CloseWait) == false)
+            _log.Error($"the last preferences write to {_path} had not finished after {CloseWait.TotalSeconds:F0} s; not waiting for it");
+    }
+
+    private bool WriteFile(ReadOnlySpan<byte> bytes)
+    {
+        if (_mustKeep != null)
+            return Failed($"could not write preferences to {_path}: it would replace the damaged file, which could not be kept aside ({_mustKeep})");
+        WriteStarting?.Invoke();
+        bool created = false;
+        try
+        {
             var dir = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // Whatever holds the temporary name (a leftover, a planted link) is unlinked, never
@@ -115,10 +193,10 @@ public sealed class PreferenceStore
             using (var fs = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 created = true;
-                fs.Write(bytes.Span);
+                fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(TempPath, _path, overwrite: true);
+            File.Move(TempPath, _path!, overwrite: true);
             _failuresInARow = 0;
             return true;
         }
@@ -134,12 +212,14 @@ public sealed class PreferenceStore
     {
         _failuresInARow++;
         _log.Error(reason);
-        SaveFailed?.Invoke(new SaveFailure(reason, _failuresInARow));
+        var failure = new SaveFailure(reason, _failuresInARow);
+        if (_background?.IsWriterThread == true) _arrived.Enqueue(failure);
+        else SaveFailed?.Invoke(failure);
         return false;
     }
 
     // One buffer and writer for every save: a save per turn then allocates next to nothing.
-    private readonly ArrayBufferWriter<byte> _document = new(16 * 1024);
+    private readonly ArrayBufferWriter<byte> _document = new(DocumentCapacity);
     private Utf8JsonWriter? _writer;
 
     /// <summary>The file's bytes, valid until the next call (under the gate).</summary>
@@ -153,12 +233,32 @@ public sealed class PreferenceStore
         foreach (var (k, v) in _ints) w.WriteNumber(k, v);
         w.WriteEndObject();
         w.WriteStartObject("strings");
-        foreach (var (k, v) in _strings) w.WriteString(k, v);
-        foreach (var (k, v) in _utf8) w.WriteString(k, v.Bytes);
+        foreach (var (k, v) in _strings) WriteText(w, k, v);
+        foreach (var (k, v) in _utf8) WriteText(w, k, v.Bytes);
         w.WriteEndObject();
         w.WriteEndObject();
         w.Flush();
         return _document.WrittenMemory;
+    }
+
+    // A long text that needs escaping is written in pieces: in one piece the writer would rent
+    // (and, the first time, allocate) a buffer six times its length.
+    private const int PieceChars = 16, PieceBytes = 32;
+
+    private static void WriteText(Utf8JsonWriter w, string key, ReadOnlySpan<char> text)
+    {
+        if (text.Length <= PieceChars) { w.WriteString(key, text); return; }
+        w.WritePropertyName(key);
+        for (int i = 0; i < text.Length; i += PieceChars)
+            w.WriteStringValueSegment(text.Slice(i, Math.Min(PieceChars, text.Length - i)), i + PieceChars >= text.Length);
+    }
+
+    private static void WriteText(Utf8JsonWriter w, string key, ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.Length <= PieceBytes) { w.WriteString(key, utf8); return; }
+        w.WritePropertyName(key);
+        for (int i = 0; i < utf8.Length; i += PieceBytes)
+            w.WriteStringValueSegment(utf8.Slice(i, Math.Min(PieceBytes, utf8.Length - i)), i + PieceBytes >= utf8.Length);
     }
 
     private void Load()

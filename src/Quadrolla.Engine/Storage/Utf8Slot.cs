@@ -16,10 +16,19 @@ internal sealed class Utf8Slot
 
     public void Set(ReadOnlySpan<byte> utf8)
     {
-        if (_bytes.Length < utf8.Length) _bytes = new byte[Math.Max(utf8.Length, _bytes.Length * 2)];
+        Reserve(utf8.Length);
         utf8.CopyTo(_bytes);
         _length = utf8.Length;
         _text = null;
+    }
+
+    /// <summary>Grows the buffer to hold at least <paramref name="bytes"/>, keeping what it holds.</summary>
+    public void Reserve(int bytes)
+    {
+        if (_bytes.Length >= bytes) return;
+        var grown = new byte[Math.Max(bytes, _bytes.Length * 2)];
+        Bytes.CopyTo(grown);
+        _bytes = grown;
     }
 
     public string Text => _text ??= Encoding.UTF8.GetString(Bytes);

@@ -10,7 +10,10 @@ namespace Quadrolla;
 /// </summary>
 internal sealed class BoardDocumentWriter
 {
-    private readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
+    /// <summary>Bytes that hold any document with room to spare (a finished 11-dot game's is about 7 KB).</summary>
+    public const int Room = 16 * 1024;
+
+    private readonly ArrayBufferWriter<byte> _buffer = new(Room);
     private readonly Utf8JsonWriter _json;
     private char[] _lines = new char[256];
 

@@ -57,6 +57,8 @@ public partial class GameController : Behaviour
     protected override void Start()
     {
         if (deletePref) PlayerData.DeleteAll();
+        // Made at start-up: the first turn's save would otherwise size it mid-game.
+        PlayerData.ReserveBoardText(BoardDocumentWriter.Room);
     }
 
     protected override void OnEnable() => GameScreen.OnEndGame += OnEndGame;

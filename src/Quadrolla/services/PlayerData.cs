@@ -4,7 +4,8 @@ namespace Quadrolla;
 
 /// <summary>
 /// The only way into the preference store. Nothing is kept here: every access builds its key
-/// afresh and every write is flushed at once, so a setting is durable when the setter returns.
+/// afresh and every write saves the store at once (in the window the disk work follows on the
+/// store's writer thread, and quitting waits for it).
 /// </summary>
 public static class PlayerData
 {
@@ -156,6 +157,9 @@ public static class PlayerData
         foreach (var g in groups) Store.DeleteKey(Key("{0}.STATS.{1}", class_name, g));
         Store.Save();
     }
+
+    /// <summary>Makes room in the store for a saved game of up to <paramref name="bytes"/>, before the first one is stored.</summary>
+    public static void ReserveBoardText(int bytes) => Store.ReserveText("BOARD", bytes);
 
     /// <summary>Stores the saved game's UTF-8 text and flushes, as the <see cref="BOARD"/> setter does.</summary>
     public static void SaveBoardText(ReadOnlySpan<byte> utf8)

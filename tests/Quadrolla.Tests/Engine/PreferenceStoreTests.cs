@@ -318,6 +318,32 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(_log.HasErrors);
     }
 
+    // Long texts are written in pieces: a character split between two pieces must come back whole.
+    public static TheoryData<string, string, string> LongTexts => new()
+    {
+        { "quotes, backslashes, controls", string.Concat(Enumerable.Repeat("{\"a\":\"\\\\\"}\n\t\u0001", 30)), "same" },
+        { "pairs and accents across pieces", new string('x', 15) + "😀" + string.Concat(Enumerable.Repeat("é✓😀", 20)), "same" },
+        { "a lone half at a piece's end", new string('x', 15) + "\uD800" + new string('y', 40), new string('x', 15) + "\uFFFD" + new string('y', 40) },
+        { "a lone half at the very end", new string('x', 40) + "\uDC00", new string('x', 40) + "\uFFFD" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongTexts))]
+    public void LongTextsComeBackAsTheyWereSet(string name, string text, string expected)
+    {
+        if (expected == "same") expected = text;
+        var store = Fresh();
+        store.SetString("text", text);
+        // The same text set from UTF-8 bytes (those hold whole characters only).
+        if (expected == text) store.SetString("bytes", Encoding.UTF8.GetBytes(text));
+        store.Save();
+
+        var again = Fresh();
+        Assert.Equal(expected, again.GetString("text"));
+        if (expected == text) Assert.Equal(text, again.GetString("bytes"));
+        Assert.False(_log.HasErrors, name);
+    }
+
     [Fact]
     public void SaveCreatesAMissingFolder()
     {

@@ -52,9 +52,9 @@ public class TurnSaveTests
     }
 
     /// <summary>An 11-dot pass-and-play game with <paramref name="lines"/> lines drawn in id order (boxes claimed on the way).</summary>
-    private static TestGame GameWith(int lines)
+    private static TestGame GameWith(int lines, PreferenceStore.Saving saving = PreferenceStore.Saving.AtOnce)
     {
-        var game = new TestGame();
+        var game = new TestGame(saving: saving);
         GameController.MODE = GameController.GAME_MODE.PASS_N_PLAY;
         GameController.ROBOT = Robot.ROBOT_TYPE.Medium;
         Controller.SetGrid(11);
@@ -84,19 +84,57 @@ public class TurnSaveTests
         Assert.Equal(AsTree(false, isComplete), PlayerData.BOARD_TEXT);
     }
 
-    [Fact]
-    public void A_late_turn_s_save_on_eleven_dots_allocates_under_sixteen_kilobytes()
+    // The first save of a game is the first time the saved game is stored: nothing may be
+    // sized then. The game saves on the store's writer thread, so its main-thread share counts.
+    [Theory]
+    [InlineData(0, PreferenceStore.Saving.AtOnce)]
+    [InlineData(0, PreferenceStore.Saving.InBackground)]
+    [InlineData(200, PreferenceStore.Saving.AtOnce)]
+    [InlineData(200, PreferenceStore.Saving.InBackground)]
+    public void A_turn_s_save_on_eleven_dots_allocates_under_sixteen_kilobytes_from_the_first(int lines, PreferenceStore.Saving saving)
     {
-        using var game = GameWith(200);
-        Controller.SaveBoardData(false, false); // the first save sizes the buffers
+        using var game = GameWith(lines, saving);
         int savesBefore = World.Current.Preferences.SaveCount;
+        Assert.Equal(lines == 0, PlayerData.BOARD_TEXT == "");
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Controller.SaveBoardData(false, false);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(savesBefore + 1, World.Current.Preferences.SaveCount);
+        Assert.Equal(savesBefore + 1, World.Current.Preferences.SaveCount); // the board and its moves in one save
+        Assert.True(World.Current.Preferences.Flush(TimeSpan.FromSeconds(30)));
         Assert.True(File.Exists(Path.Combine(game.DataDir, "preferences.json")));
         Assert.True(allocated < 16 * 1024, $"{allocated} bytes; board {PlayerData.BOARD_TEXT.Length} chars, moves {PlayerData.BOARD_MOVES.Length} chars");
+    }
+
+    [Fact]
+    public void Quitting_waits_for_the_turn_s_save_to_reach_the_disk()
+    {
+        var game = GameWith(0, PreferenceStore.Saving.InBackground);
+        var store = game.World.Preferences;
+        var events = new List<string>();
+        using var letGo = new ManualResetEventSlim();
+        store.WriteStarting = () =>
+        {
+            letGo.Wait();
+            lock (events) events.Add("written");
+        };
+        MovePath.Play(Board.lines[0]); // the turn passes and is saved
+        var release = new Thread(() =>
+        {
+            Thread.Sleep(100); // long enough for a quit that does not wait to be over first
+            letGo.Set();
+        });
+        release.Start();
+
+        game.World.Shutdown();
+        lock (events) events.Add("quit");
+        release.Join();
+
+        Assert.Equal("written", events[0]);
+        Assert.Equal("quit", events[^1]);
+        var stored = PreferenceStore.Open(store.FilePath!, new Log()).GetString("BOARD");
+        Assert.Contains("\"lines\":\"0,\"", stored);
+        game.Dispose();
     }
 }

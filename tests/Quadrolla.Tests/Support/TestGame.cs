@@ -14,7 +14,7 @@ public sealed class TestGame : IDisposable
     public string DataDir { get; }
 
     public TestGame(int seed = 1234, int width = 540, int height = 960, string? dataDir = null, bool start = true,
-        TextWriter? logOutput = null, Func<string, Platform>? platform = null)
+        TextWriter? logOutput = null, Func<string, Platform>? platform = null, PreferenceStore.Saving saving = PreferenceStore.Saving.AtOnce)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "quadrolla-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -25,7 +25,7 @@ public sealed class TestGame : IDisposable
             Seed = seed,
             Log = log,
             AudioOutput = Audio,
-            Preferences = PreferenceStore.Open(Path.Combine(DataDir, "preferences.json"), log),
+            Preferences = PreferenceStore.Open(Path.Combine(DataDir, "preferences.json"), log, saving: saving),
             Platform = platform?.Invoke(DataDir) ?? new Platform { DataPath = DataDir },
             ScreenWidth = width,
             ScreenHeight = height,
