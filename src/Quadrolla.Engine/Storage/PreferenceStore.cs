@@ -8,7 +8,7 @@ namespace Quadrolla.Engine;
 /// The file is replaced atomically (a fresh temporary file, flushed to disk, renamed over the
 /// old one), so a crash at any moment leaves either the previous or the new contents. Opened
 /// with <see cref="Saving.InBackground"/>, a save only builds the document and a writer thread
-/// puts it on disk (the newest first, one at a time); <see cref="Close"/> waits for it. Anything
+/// puts it on disk (one write at a time, skipping documents already outdated); <see cref="Close"/> waits for it. Anything
 /// at the file's name that is not exactly the store's document (bad bytes, another shape, not
 /// a regular file, far too large) is moved aside under a timestamped name, the store starts
 /// empty, and the log says so in one line.
