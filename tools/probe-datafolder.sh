@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The data folder under faults: damaged preference files, kill -9 while saving, two games on one
 # folder, file-system oddities. Builds the Release game and the probe, runs every family (about
-# a minute and a half; the real game's families need a display, so it runs under xvfb-run when
+# two and a half minutes; the real game's families need a display, so it runs under xvfb-run when
 # there is none) and prints a table of cases tried and how each was handled. Exit code 1 when
 # any case lost data, crashed or hung. Options go to the probe: --seed N, --kills N, --flips N,
 # --cases (every case on its own line). The full-disk and read-only cases mount a small tmpfs

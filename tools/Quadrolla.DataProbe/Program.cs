@@ -9,7 +9,8 @@ using Quadrolla.DataProbe;
 //
 // Without --game (the Release build) or without a display, only the headless families run.
 
-if (args.Length == 2 && args[0] == "--writer") return KillWriter.Write(args[1]);
+if (args.Length == 2 && args[0] == "--writer") return KillWriter.Write(args[1], background: false);
+if (args.Length == 2 && args[0] == "--background-writer") return KillWriter.Write(args[1], background: true);
 
 string? game = null;
 int seed = 1, kills = 180, flips = 200;
@@ -51,7 +52,9 @@ foreach (var (name, board) in StoreCases.SavedGames())
 }
 
 Stage("kill -9 while saving");
-KillWriter.Rounds(table, kills, seed, scratch);
+KillWriter.Rounds(table, kills, seed, scratch, background: false);
+Stage("kill -9 while saving in the background");
+KillWriter.Rounds(table, kills, seed + 1, scratch, background: true);
 
 if (game != null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
