@@ -55,6 +55,28 @@ public class InfoScreen : Behaviour
         picture.size = new Vector2(width, width * sprite.PixelHeight / sprite.PixelWidth);
         // However far it is zoomed, the picture stays inside its part of the screen.
         picture.clipTo = exampleArea;
+        ShowOwnAvatar(go, picture);
         example = go.AddComponent<PinchZoom>();
+    }
+
+    // Where the picture's claimed box holds its avatar, as fractions of the picture from its
+    // top-left corner, and the avatar's width as a fraction of the picture's.
+    private static readonly Vector2 ClaimedBoxCentre = new(200f / 1080f, 740f / 1080f);
+    private const float AvatarWidth = 126f / 1080f;
+
+    // The claimed box shows the avatar the player chose, tinted as their boxes are in a game;
+    // a child of the picture, so it zooms and pans with it.
+    private void ShowOwnAvatar(GameObject picture, SpriteRenderer drawn)
+    {
+        var size = drawn.LocalSize;
+        var avatar = new GameObject("ExampleAvatar");
+        avatar.transform.SetParent(picture.transform, false);
+        avatar.transform.localPosition = new Vector3((ClaimedBoxCentre.X - 0.5f) * size.X, (0.5f - ClaimedBoxCentre.Y) * size.Y, 0);
+        var face = avatar.AddComponent<SpriteRenderer>();
+        face.sprite = world.Resources.LoadSprite(OwnAvatar.PictureName(world.Resources));
+        face.size = new Vector2(AvatarWidth * size.X, AvatarWidth * size.X);
+        face.color = UIKit.OwnColor;
+        face.sortingOrder = drawn.sortingOrder + 1;
+        face.clipTo = drawn.clipTo;
     }
 }

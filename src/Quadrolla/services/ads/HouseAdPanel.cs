@@ -96,8 +96,10 @@ public class HouseAdPanel : Behaviour
             fill.raycastTarget = false;
             UIKit.Icon("Avatar", fill.transform, avatar, cell - 60, UIKit.Center, Vector2.Zero, Color.white);
         }
-        Box(0, 0, "18", UIKit.OwnColor);
-        Box(1, 0, "18", UIKit.OwnColor);
+        // The player's boxes carry the avatar they chose, as on their own board.
+        var ownAvatar = OwnAvatar.PictureName(World.Current.Resources);
+        Box(0, 0, ownAvatar, UIKit.OwnColor);
+        Box(1, 0, ownAvatar, UIKit.OwnColor);
         Box(2, 2, "Computer", UIKit.OppColor);
         Box(0, 1, "Computer", UIKit.OppColor);
 
