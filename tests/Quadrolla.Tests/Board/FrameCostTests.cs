@@ -5,7 +5,7 @@ namespace Quadrolla.Tests.Board;
 
 /// <summary>
 /// Steady frames of play allocate no managed memory. The CPU time per frame is printed for the
-/// record, never asserted.
+/// record, never asserted; longer runs of the same scenes are timed by bench/Quadrolla.Bench.Tick.
 /// </summary>
 public class FrameCostTests
 {
@@ -75,23 +75,5 @@ public class FrameCostTests
 
         _out.WriteLine($"{scene}: {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} us per frame, {allocated / (double)frames:F1} bytes per frame");
         Assert.Equal(0, allocated);
-    }
-
-    [Fact]
-    public void Frame_time_figures_over_longer_runs()
-    {
-        // Printed only: a longer sample of the same scenes for the record.
-        foreach (var scene in Enum.GetValues<Scene>())
-        {
-            using var g = new BoardGame(11);
-            Prepare(g, scene, out var everyFrame);
-            for (int i = 0; i < 5; i++) { everyFrame(); g.Game.Tick(); }
-            int frames = scene == Scene.ClaimAnimation ? 25 : 600;
-            var watch = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++) { everyFrame(); g.Game.Tick(); }
-            watch.Stop();
-            _out.WriteLine($"{scene}: {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} us per frame over {frames} frames");
-            Assert.False(g.Game.Log.HasErrors);
-        }
     }
 }
