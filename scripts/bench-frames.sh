@@ -6,6 +6,7 @@
 #   OTHER=DIR  also runs the bench binary built in DIR (an older build) in the same rounds
 #   BUILD=DIR  measures the bench binary in DIR instead of building the current tree
 #   GAME=1     also plays one whole 11-dot robot game, frame by frame
+#   SCENARIOS="poll-sleep login board"  runs only these (the idle screens and their floor)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 ROUNDS=${ROUNDS:-5}
@@ -54,12 +55,14 @@ for line in open(sys.argv[1]):
     v = dict(zip(f[1::2], f[2::2]))
     rows.setdefault((label, scenario), []).append(v)
 def med(key, label, sc):
-    xs = [float(r[key]) for r in rows.get((label, sc), [])]
+    # Older builds print fewer figures (no ticked-per-s).
+    xs = [float(r[key]) for r in rows.get((label, sc), []) if key in r]
     return (st.median(xs), min(xs), max(xs)) if xs else None
-print(f"{'build':6} {'scenario':11} {'cpu ms/s (spread)':>22} {'cpu ms/loop (spread)':>22} {'presented/s':>12} {'cpu ms/presented':>17} {'work ms/loop':>12}  runs")
+print(f"{'build':6} {'scenario':11} {'cpu ms/s (spread)':>22} {'cpu ms/loop (spread)':>22} {'ticked/s':>9} {'presented/s':>12} {'cpu ms/presented':>17} {'work ms/loop':>12}  runs")
 for (label, sc) in sorted(rows, key=lambda k: (k[1], k[0])):
-    c, l, p, cp, w = (med(k, label, sc) for k in ("cpu-ms-per-s", "cpu-ms-per-loop", "presented-per-s", "cpu-ms-per-presented", "work-ms-per-loop"))
-    print(f"{label:6} {sc:11} {c[0]:8.1f} ({c[1]:5.1f}-{c[2]:5.1f}) {l[0]:8.3f} ({l[1]:5.2f}-{l[2]:5.2f}) {p[0]:12.1f} {cp[0]:17.3f} {w[0]:12.3f}  {len(rows[(label, sc)])}")
+    c, l, p, cp, w, t = (med(k, label, sc) for k in ("cpu-ms-per-s", "cpu-ms-per-loop", "presented-per-s", "cpu-ms-per-presented", "work-ms-per-loop", "ticked-per-s"))
+    ticked = f"{t[0]:9.1f}" if t else f"{'-':>9}"
+    print(f"{label:6} {sc:11} {c[0]:8.1f} ({c[1]:5.1f}-{c[2]:5.1f}) {l[0]:8.3f} ({l[1]:5.2f}-{l[2]:5.2f}) {ticked} {p[0]:12.1f} {cp[0]:17.3f} {w[0]:12.3f}  {len(rows[(label, sc)])}")
 def ratio(a, b, key="cpu-ms-per-s"):
     x, y = med(key, *a), med(key, *b)
     return f"{x[0] / y[0]:.2f}" if x and y and y[0] else "-"

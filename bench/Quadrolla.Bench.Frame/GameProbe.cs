@@ -34,6 +34,22 @@ internal sealed class GameProbe : IHostProbe
 
     public void FrameStart(World world, long frame) => _work.Restart();
 
+    // The idle scenarios script nothing once the board is up, so the loop may rest as it would.
+    public bool WantsTick(World world, long frame)
+    {
+        if (frame == 1 && _scenario != "login") return true;
+        if (_boardAt < 0) return false;
+        double t = _wall.Elapsed.TotalSeconds - _boardAt;
+        if (t > 1.5 && DialogManager.DIALOG_ON) return true;
+        return _scenario switch
+        {
+            "claim" => t > Board.ReadyAfter && t >= _nextClaim,
+            "pictures" => t > Board.ReadyAfter && (_nextBox == 0 || (t > Board.ReadyAfter + 3 && _nextClaim == 0)),
+            "zoom" => t > Board.ReadyAfter,
+            _ => false,
+        };
+    }
+
     public void BeforeTick(World world, long frame)
     {
         double t = _wall.Elapsed.TotalSeconds;
@@ -69,7 +85,7 @@ internal sealed class GameProbe : IHostProbe
         }
     }
 
-    public void AfterTick(World world, long frame) { }
+    public void AfterTick(World world, long frame) => _measure.Ticked();
 
     public void WorkDone(World world, long frame, bool drawn)
     {

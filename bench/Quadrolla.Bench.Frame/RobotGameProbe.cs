@@ -42,6 +42,9 @@ internal sealed class RobotGameProbe : IHostProbe
         _work.Restart();
     }
 
+    // Every frame of the game is recorded, the player's waits included.
+    public bool WantsTick(World world, long frame) => true;
+
     public void BeforeTick(World world, long frame)
     {
         if (frame == 1)

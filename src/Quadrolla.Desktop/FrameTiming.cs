@@ -6,7 +6,8 @@ namespace Quadrolla.Desktop;
 /// --timing: after a warm-up, measures windows of 600 frames on whatever screen is showing and
 /// prints the figures of each: CPU time per frame (the whole process, including the software
 /// renderer's threads), the loop's own work per frame, managed bytes allocated per frame, and how
-/// many of the frames were drawn (an unchanged picture is not drawn again).
+/// many of the frames ticked the world and were drawn (a quiet world is not ticked, an unchanged
+/// picture not drawn again).
 /// </summary>
 internal sealed class FrameTiming
 {
@@ -19,7 +20,7 @@ internal sealed class FrameTiming
     private long _bytesStart;
     private long _gcStart;
     private long _wallStart;
-    private int _drawn;
+    private int _drawn, _ticked;
 
     public void BeginFrame() => _work.Restart();
 
@@ -29,8 +30,9 @@ internal sealed class FrameTiming
         _workMs += _work.Elapsed.TotalMilliseconds;
     }
 
-    public void EndFrame(long frame, bool drawn)
+    public void EndFrame(long frame, bool ticked, bool drawn)
     {
+        if (ticked) _ticked++;
         if (drawn) _drawn++;
         if (frame >= WarmUp + Measured && (frame - WarmUp) % Measured == 0)
         {
@@ -44,7 +46,7 @@ internal sealed class FrameTiming
     private void Begin()
     {
         _workMs = 0;
-        _drawn = 0;
+        _drawn = _ticked = 0;
         _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         _gcStart = GC.CollectionCount(0);
         _wallStart = Stopwatch.GetTimestamp();
@@ -58,6 +60,6 @@ internal sealed class FrameTiming
         double wall = Stopwatch.GetElapsedTime(_wallStart).TotalSeconds;
         Console.Error.WriteLine(
             $"[timing] frames {Measured} fps {Measured / wall:F1} cpu-ms-per-frame {cpu.TotalMilliseconds / Measured:F3} " +
-            $"work-ms-per-frame {_workMs / Measured:F3} drawn {_drawn} bytes-per-frame {bytes / (double)Measured:F1} gen0-collections {GC.CollectionCount(0) - _gcStart}");
+            $"work-ms-per-frame {_workMs / Measured:F3} ticked {_ticked} drawn {_drawn} bytes-per-frame {bytes / (double)Measured:F1} gen0-collections {GC.CollectionCount(0) - _gcStart}");
     }
 }

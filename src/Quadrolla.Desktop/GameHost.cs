@@ -5,13 +5,12 @@ using Raylib_cs;
 namespace Quadrolla.Desktop;
 
 /// <summary>
-/// The window and its loop: read input → resize → Tick → clear → world → canvases → present.
+/// The window and its loop: read input → resize → Tick → clear → world → canvases → present, the
+/// tick only when something is due or new (<see cref="IdlePolicy"/>), the drawing only when the picture changed.
 /// Closing the window, Platform.Quit(), SIGTERM or SIGINT all end the loop the same clean way.
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
-    private const float MaxFrameTime = 0.1f;
-
     private readonly HostOptions _options;
     private readonly string _dataDir;
     private readonly Log _log = new(Console.Error);
@@ -101,37 +100,48 @@ internal sealed class GameHost : IDisposable
         using var expose = new ExposeWatch();
         if (!expose.Watching) _log.Info("cannot watch the window for exposure; a covered window may stay blank until something changes");
         var pacer = new FramePacer();
-        ulong drawnVersion = 0;
+        var idle = new IdlePolicy(FramePacer.Period);
+        ulong drawnVersion = 0, tickedVersion = 0;
         long frame = 0;
         while (!_stopRequested && !platform.QuitRequested && !Raylib.WindowShouldClose() && _probe?.Finished != true)
         {
             timing?.BeginFrame();
             _probe?.FrameStart(world, frame);
-            input.Read(world);
-            _probe?.BeforeTick(world, frame);
             bool resized = Raylib.IsWindowResized() || world.Screen.width != Raylib.GetScreenWidth() || world.Screen.height != Raylib.GetScreenHeight();
-            if (resized) world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-            float dt = (float)pacer.Step();
-            dt = frame == 0 ? 1f / 60f : MathF.Min(dt, MaxFrameTime);
-            world.Tick(dt);
-            _probe?.AfterTick(world, frame);
-            if (frame == 0) Mark("first-tick");
-            uiReport?.Update(world, Raylib.GetTime());
-
-            // The same picture is not drawn again: the loop keeps ticking and polling, and
-            // presents as soon as anything drawn changes or the window needs its picture back.
-            ulong version = world.DrawnStateVersion();
             bool exposed = expose.Exposed();
-            bool draw = (frame == 0 || version != drawnVersion || resized || exposed) && !Raylib.IsWindowMinimized();
-            if (draw)
+            // Nothing due and nothing new: the loop only polls and sleeps (see IdlePolicy).
+            bool woken = frame == 0 | input.Stirred() | resized | exposed | _probe?.WantsTick(world, frame) == true;
+            bool tick = idle.Decide(pacer.Step(), woken, world.NextDue() - world.Time.time, world.Time.timeScale,
+                out double skipped, out float step);
+            bool draw = false;
+            if (tick)
             {
-                drawnVersion = version;
-                Raylib.BeginDrawing();
-                var bg = (world.MainCamera?.backgroundColor ?? GameScene.Background).ToRaylib();
-                worldPainter.Draw(world, bg);
-                canvasPainter.Draw(world, worldPainter.LastDrawnCount == 0 ? bg : null);
+                input.Read(world);
+                _probe?.BeforeTick(world, frame);
+                if (resized) world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+                world.SkipTime(skipped);
+                world.Tick(frame == 0 ? 1f / 60f : step);
+                _probe?.AfterTick(world, frame);
+                if (frame == 0) Mark("first-tick");
+                uiReport?.Update(world, Raylib.GetTime());
+
+                // The same picture is not drawn again: it is presented as soon as anything drawn
+                // changes or the window needs its picture back.
+                ulong version = world.DrawnStateVersion();
+                idle.Ticked(version != tickedVersion);
+                tickedVersion = version;
+                draw = (frame == 0 || version != drawnVersion || resized || exposed) && !Raylib.IsWindowMinimized();
+                if (draw)
+                {
+                    drawnVersion = version;
+                    Raylib.BeginDrawing();
+                    var bg = (world.MainCamera?.backgroundColor ?? GameScene.Background).ToRaylib();
+                    worldPainter.Draw(world, bg);
+                    canvasPainter.Draw(world, worldPainter.LastDrawnCount == 0 ? bg : null);
+                }
             }
+            else if (uiReport != null && uiReport.Owed(Raylib.GetTime())) uiReport.Update(world, Raylib.GetTime());
             timing?.EndWork();
             _probe?.WorkDone(world, frame, draw);
             if (draw)
@@ -149,7 +159,7 @@ internal sealed class GameHost : IDisposable
                 OpenAudio(audioOutput);
                 Mark("audio");
             }
-            timing?.EndFrame(frame, draw);
+            timing?.EndFrame(frame, tick, draw);
             pacer.Wait();
             Raylib.PollInputEvents();
             frame++;

@@ -2,16 +2,19 @@ namespace Quadrolla.Desktop;
 
 /// <summary>
 /// A measuring hook into the real loop (benchmarks): it may script input before each Tick and
-/// hears when each frame's own work is over. The game never sees it.
+/// hears when each loop's own work is over. The game never sees it.
 /// </summary>
 internal interface IHostProbe
 {
     void SceneReady(World world);
+    /// <summary>Every loop, ticking or not.</summary>
     void FrameStart(World world, long frame);
-    /// <summary>After the frame's input is read: scripted input goes here.</summary>
+    /// <summary>Asked every loop: true makes a quiet world tick (scripted input is due).</summary>
+    bool WantsTick(World world, long frame);
+    /// <summary>After the frame's input is read, on loops that tick: scripted input goes here.</summary>
     void BeforeTick(World world, long frame);
     void AfterTick(World world, long frame);
-    /// <summary>The loop's own work for the frame is over (present and pacing follow).</summary>
+    /// <summary>Every loop: its own work is over (present and pacing follow).</summary>
     void WorkDone(World world, long frame, bool drawn);
     bool Finished { get; }
 }

@@ -26,6 +26,29 @@ internal sealed class RaylibInput
     private int _tapCount;
     private double _lastTapTime = -10;
 
+    private (Vector2 Mouse, int Buttons, ulong Keys, bool Inside) _seen;
+
+    /// <summary>
+    /// True when the input polled last differs from the poll before (the pointer moved, entered or
+    /// left, a button or key went down or up, the wheel turned, any key was typed), or while a
+    /// button or key is held: the host keeps ticking then. Call once after each poll.
+    /// </summary>
+    public bool Stirred()
+    {
+        int buttons = 0;
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) buttons |= 1;
+        if (Raylib.IsMouseButtonDown(MouseButton.Right)) buttons |= 2;
+        if (Raylib.IsMouseButtonDown(MouseButton.Middle)) buttons |= 4;
+        ulong keys = 0;
+        for (int i = 0; i < Keys.Length; i++)
+            if (Raylib.IsKeyDown(Keys[i].Raylib)) keys |= 1UL << i;
+        var seen = (Raylib.GetMousePosition(), buttons, keys, Raylib.IsCursorOnScreen());
+        bool stirred = seen != _seen || buttons != 0 || keys != 0
+                       || Raylib.GetMouseWheelMove() != 0 || Raylib.GetKeyPressed() != 0;
+        _seen = seen;
+        return stirred;
+    }
+
     public void Read(World world)
     {
         var input = world.Input;

@@ -20,6 +20,7 @@ internal sealed class UiReportWriter
     private string _written = "";
     private double _lastWrite = double.NegativeInfinity;
     private bool _failed;
+    private bool _owed;
 
     public UiReportWriter(string path, Log log)
     {
@@ -28,9 +29,21 @@ internal sealed class UiReportWriter
         _log = log;
     }
 
+    /// <summary>
+    /// True when a look was put off by the 50 ms spacing and its time has come: a loop that does
+    /// not tick still calls <see cref="Update"/> then, so the last change reaches the file.
+    /// </summary>
+    public bool Owed(double now) => _owed && !_failed && now - _lastWrite >= MinInterval;
+
     public void Update(World world, double now)
     {
-        if (_failed || now - _lastWrite < MinInterval) return;
+        if (_failed) return;
+        if (now - _lastWrite < MinInterval)
+        {
+            _owed = true;
+            return;
+        }
+        _owed = false;
         UiElements.Collect(world, _elements);
         var json = Render(world.Screen, _elements);
         if (json == _written) return;

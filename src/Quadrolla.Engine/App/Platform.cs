@@ -34,6 +34,9 @@ public class Platform
     /// <summary>The opener could not open <paramref name="url"/>; safe from any thread.</summary>
     protected void ReportNotOpened(string url, string reason) => _notOpened.Enqueue((url, reason));
 
+    /// <summary>True while a failed opening waits for <see cref="TryTakeNotOpened"/>.</summary>
+    public bool HasNotOpened => !_notOpened.IsEmpty;
+
     /// <summary>The next web address that could not be opened, for the game to tell the player.</summary>
     public bool TryTakeNotOpened(out string url, out string reason)
     {

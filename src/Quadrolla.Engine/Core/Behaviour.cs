@@ -23,6 +23,7 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool isLive; // enabled && active in hierarchy, as last announced through OnEnable/OnDisable
     internal bool registered;
+    internal bool frameHooks; // see FrameHooks; found when registered
 
     protected static World world => World.Current;
 
@@ -47,6 +48,16 @@ public abstract class Behaviour : Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Whether this behaviour needs the next frame although nothing else moves: the host stops
+    /// ticking a world in which nothing is due. True for a behaviour with its own Update or
+    /// LateUpdate, which may count time; one that only reacts to input, or to changes made in
+    /// frames that happen anyway, says false, and one that animates says so only while it does.
+    /// </summary>
+    protected virtual bool NeedsFrames => frameHooks;
+
+    internal bool WantsFrames() => NeedsFrames;
+
     internal override void OnAttached()
     {
         World.Current.Register(this);
@@ -67,7 +78,11 @@ public abstract class Behaviour : Component
         bool shouldBeLive = _enabled && gameObject.activeInHierarchy && !IsDestroyed;
         if (shouldBeLive == isLive) return;
         isLive = shouldBeLive;
-        if (isLive) Call(Callback.OnEnable);
+        if (isLive)
+        {
+            if (!started) World.Current.StartPending();
+            Call(Callback.OnEnable);
+        }
         else
         {
             Call(Callback.OnDisable);

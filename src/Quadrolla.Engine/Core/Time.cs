@@ -1,6 +1,6 @@
 namespace Quadrolla.Engine;
 
-/// <summary>Frame time of the running world; only <see cref="World.Tick"/> moves it.</summary>
+/// <summary>Frame time of the running world; only <see cref="World.Tick"/> and <see cref="World.SkipTime"/> move it.</summary>
 public sealed class Time
 {
     public float deltaTime { get; private set; }
@@ -15,6 +15,12 @@ public sealed class Time
         deltaTime = dt;
         time += dt;
         frameCount++;
+    }
+
+    // A spell in which no frame was needed: the clock catches up, nothing else happens.
+    internal void Skip(double seconds)
+    {
+        if (seconds > 0) time += seconds * MathF.Max(0, timeScale);
     }
 
     /// <summary>Shortcuts for scene code.</summary>

@@ -3,7 +3,8 @@ namespace Quadrolla.Engine;
 /// <summary>
 /// The running scene and its services. One frame is one <see cref="Tick"/>:
 /// input → pending Starts → interface events → Update → keyboard focus → scheduler → tweens → LateUpdate
-/// → end-of-frame destruction. The host draws after Tick. Time only moves through Tick.
+/// → end-of-frame destruction. The host draws after Tick. Time moves through Tick, and through
+/// <see cref="SkipTime"/> over spells in which <see cref="NextDue"/> asked for no frame.
 /// </summary>
 public sealed class World
 {
@@ -15,6 +16,9 @@ public sealed class World
     internal readonly List<CircleCollider2D> Colliders = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _joining = new();
+    // The behaviours asked whether they need frames (FrameHooks), and whether any awaits its Start.
+    private readonly List<Behaviour> _framed = new();
+    private bool _startsPending;
     private readonly List<GameObject> _destroyQueue = new();
     private bool _inFrame;
     private bool _hasDeadBehaviours;
@@ -68,6 +72,50 @@ public sealed class World
     /// </summary>
     public ulong DrawnStateVersion() => DrawnState.Of(this);
 
+    /// <summary>
+    /// World time at which the next frame is needed if no input or window change comes first:
+    /// now (<see cref="Time"/>.time) while anything moves, starts, or waits on frames (a tween, a
+    /// pending Start, a behaviour that <see cref="Behaviour.NeedsFrames"/>, a routine stepping or
+    /// on a worker); else the earliest delayed call or timed routine wait; +infinity when the
+    /// world is quiet until something happens. The host sleeps through such spells.
+    /// </summary>
+    public double NextDue() => NextDue(out _);
+
+    /// <summary><see cref="NextDue()"/>, and what asks for the frame when it is now (tests' messages).</summary>
+    internal double NextDue(out object? cause)
+    {
+        double now = Time.time;
+        cause = this;
+        if (_joining.Count > 0 || _hasDeadBehaviours || _startsPending) return now;
+        cause = Tweens;
+        if (Tweens.Count > 0) return now;
+        for (int i = 0; i < _framed.Count; i++)
+        {
+            var b = _framed[i];
+            cause = b;
+            if (b.isLive && !b.IsDestroyed && WantsFrames(b)) return now;
+        }
+        cause = Scheduler;
+        return Scheduler.NextDue(now);
+    }
+
+    // A faulty answer counts as "yes": a busy loop is better than a frozen animation.
+    private static bool WantsFrames(Behaviour b)
+    {
+        try { return b.WantsFrames(); }
+        catch (Exception) { return true; }
+    }
+
+    /// <summary>
+    /// Moves the clock on by <paramref name="seconds"/> of real time without a frame: the host's
+    /// quiet spells, so delayed calls still fire on time while the next frame keeps a normal step.
+    /// </summary>
+    public void SkipTime(double seconds)
+    {
+        if (_inFrame) throw new InvalidOperationException("time is skipped between frames only");
+        Time.Skip(seconds);
+    }
+
     // ---- the frame --------------------------------------------------------------
 
     public void Tick(float deltaTime)
@@ -78,6 +126,7 @@ public sealed class World
         Gestures.Process();
         JoinNewBehaviours();
 
+        _startsPending = false;
         for (int i = 0; i < _behaviours.Count; i++)
         {
             var b = _behaviours[i];
@@ -151,8 +200,13 @@ public sealed class World
     {
         if (b.registered) return;
         b.registered = true;
+        b.frameHooks = FrameHooks.Overridden(b.GetType());
+        if (b.frameHooks) _framed.Add(b);
         if (_inFrame) _joining.Add(b); else _behaviours.Add(b);
     }
+
+    // A behaviour became live without having started: the next frame starts it.
+    internal void StartPending() => _startsPending = true;
 
     private void JoinNewBehaviours()
     {
@@ -187,6 +241,7 @@ public sealed class World
         }
         _behaviours.RemoveAll(b => b.IsDestroyed);
         _joining.RemoveAll(b => b.IsDestroyed);
+        _framed.RemoveAll(b => b.IsDestroyed);
         Tweens.DropDead();
     }
 

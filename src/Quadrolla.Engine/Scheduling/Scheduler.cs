@@ -123,6 +123,29 @@ public sealed class Scheduler
         foreach (var r in _newRoutines) r.IsRunning = false;
     }
 
+    /// <summary>
+    /// World time of the next pass that has work: now while a worker stage runs or hands work
+    /// back, or a routine waits on frames or a condition; otherwise the earliest delayed call or
+    /// timed wait; +infinity when nothing is pending.
+    /// </summary>
+    internal double NextDue(double now)
+    {
+        if (WorkersRunning > 0 || !_fromWorkers.IsEmpty || _newDelayed.Count > 0 || _newRoutines.Count > 0) return now;
+        double at = double.PositiveInfinity;
+        foreach (var d in _delayed)
+            if (!d.Cancelled && d.Due < at) at = d.Due;
+        foreach (var r in _routines)
+        {
+            if (!r.IsRunning) continue;
+            if (r.onWorker || r.waitUntil != null || r.waitFor is { IsRunning: false } || !r.Owner.isActiveAndEnabled) return now;
+            // Waiting on another routine: that one's own wait says when.
+            if (r.waitFor != null) continue;
+            if (r.resumeAt <= now) return now;
+            if (r.resumeAt < at) at = r.resumeAt;
+        }
+        return Math.Max(at, now);
+    }
+
     // ---- the frame's pass ----
 
     internal void Run()

@@ -20,6 +20,9 @@ public sealed class DrawLine : Behaviour
         isMousePressed = false;
     }
 
+    // Reacts to input and to changes made in frames that run anyway; counts no time.
+    protected override bool NeedsFrames => false;
+
     protected override void Update()
     {
         var input = world.Input;

@@ -50,6 +50,9 @@ public sealed class KeyboardPlay : Behaviour
         _lastAxis = null;
     }
 
+    // Reacts to input and to changes made in frames that run anyway; counts no time.
+    protected override bool NeedsFrames => false;
+
     protected override void Update()
     {
         var input = world.Input;

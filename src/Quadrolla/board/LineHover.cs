@@ -20,6 +20,9 @@ public sealed class LineHover : Behaviour
 
     protected override void OnDisable() => _ghost.Hide();
 
+    // Reacts to input and to changes made in frames that run anyway; counts no time.
+    protected override bool NeedsFrames => false;
+
     protected override void LateUpdate()
     {
         var controller = GameController._instance;

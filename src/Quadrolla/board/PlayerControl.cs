@@ -64,6 +64,9 @@ public sealed class PlayerControl : Behaviour
 
     public void OnEndGame() => gameStart = false;
 
+    // Reacts to input and to changes made in frames that run anyway; counts no time.
+    protected override bool NeedsFrames => false;
+
     protected override void Update()
     {
         var controller = GameController._instance;

@@ -36,6 +36,9 @@ public class FPSSwitch : Behaviour
 
     public GameObject? display;
 
+    // Reacts to input and to changes made in frames that run anyway; counts no time.
+    protected override bool NeedsFrames => false;
+
     protected override void Update()
     {
         if (display == null || !world.Input.GetKeyDown(TOGGLE_KEY)) return;

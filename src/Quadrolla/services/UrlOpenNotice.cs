@@ -8,6 +8,9 @@ public class UrlOpenNotice : Behaviour
 {
     public const string MESSAGE = "The web page could not be opened. Its address is copied to the clipboard.";
 
+    // The opener reports from its own thread; a frame is needed only to pass that on.
+    protected override bool NeedsFrames => world.Platform.HasNotOpened;
+
     protected override void Update()
     {
         while (world.Platform.TryTakeNotOpened(out var url, out var reason))

@@ -87,6 +87,9 @@ public class GameScreen : Behaviour
         gameOptionsPopup?.ShowPopup();
     }
 
+    // Reacts to input and to changes made in frames that run anyway; counts no time.
+    protected override bool NeedsFrames => false;
+
     // Ctrl+Z takes back like the header's undo button.
     protected override void Update()
     {

@@ -7,6 +7,9 @@ public class ListLayout : Behaviour
     public Vector2 cellSize = new(440, 280);
     public Vector2 spacing = new(40, 40);
 
+    // Reacts to input and to changes made in frames that run anyway; counts no time.
+    protected override bool NeedsFrames => false;
+
     protected override void LateUpdate() => Arrange();
 
     public void Arrange()

@@ -27,6 +27,8 @@ public class LoadingAnim : Behaviour
         startLoading = true;
     }
 
+    protected override bool NeedsFrames => startLoading;
+
     protected override void Update()
     {
         if (!startLoading) return;

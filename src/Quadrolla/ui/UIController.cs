@@ -110,6 +110,9 @@ public class UIController : Behaviour
         return instance;
     }
 
+    // Reacts to input and to changes made in frames that run anyway; counts no time.
+    protected override bool NeedsFrames => false;
+
     protected override void Update()
     {
         // The desktop has a back key (Escape), so the platform test always passes here.

@@ -100,6 +100,10 @@ public sealed class CameraController : Behaviour
         return MathF.Abs(position.Y - centreY) <= TopY(size) + 0.001f;
     }
 
+    // Frames while the zoom still eases toward its step; wheel, pinch and drag come as input.
+    protected override bool NeedsFrames =>
+        GateOpen && _camera.orthographicSize != Math.Clamp(toSize, minZoom, maxZoom);
+
     protected override void Update()
     {
         if (!GateOpen) return;

@@ -5,5 +5,7 @@ public class DemoTouch : Behaviour
 {
     public Camera? camera;
 
+    protected override bool NeedsFrames => false;
+
     protected override void Update() { }
 }

@@ -57,6 +57,9 @@ public class PinchZoom : Behaviour
         rightTop = Cam.ScreenToWorldPoint(new Vector3(screen.width, screen.height, -5));
     }
 
+    // Reacts to input and to changes made in frames that run anyway; counts no time.
+    protected override bool NeedsFrames => false;
+
     protected override void Update()
     {
         var input = world.Input;

@@ -65,6 +65,9 @@ public class SimpleOrthographicZoom : Behaviour
 
     public void GetMaxLowerY() { }
 
+    // Reacts to input and to changes made in frames that run anyway; counts no time.
+    protected override bool NeedsFrames => false;
+
     protected override void LateUpdate()
     {
         var cam = world.MainCamera;

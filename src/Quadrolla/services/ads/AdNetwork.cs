@@ -68,6 +68,9 @@ public class AdNetwork : Behaviour
     /// </summary>
     public void Post(Action report) => _reports.Enqueue(report);
 
+    // Reports may arrive from any thread between frames; they need one to reach their listeners.
+    protected override bool NeedsFrames => !_reports.IsEmpty;
+
     protected override void Update()
     {
         if (!EscapeDown) _escapeStillDown = false;

@@ -46,6 +46,9 @@ public class HouseAdPanel : Behaviour
         return panel;
     }
 
+    // Reacts to input and to changes made in frames that run anyway; counts no time.
+    protected override bool NeedsFrames => false;
+
     // Escape closes the advertisement like its close button.
     protected override void Update()
     {

@@ -90,6 +90,9 @@ public class RewardedVideoPanel : Behaviour
         return panel;
     }
 
+    // The countdown runs on frame time until the reward.
+    protected override bool NeedsFrames => !rewarded && !_closed;
+
     protected override void Update()
     {
         // Escape does what the button does: skips before the reward, closes after it.
