@@ -89,6 +89,9 @@ public sealed class World
         if (_joining.Count > 0 || _hasDeadBehaviours || _startsPending) return now;
         cause = Tweens;
         if (Tweens.Count > 0) return now;
+        // A background save that failed is told in the next frame.
+        cause = Preferences;
+        if (Preferences.HasSaveFailures) return now;
         for (int i = 0; i < _framed.Count; i++)
         {
             var b = _framed[i];

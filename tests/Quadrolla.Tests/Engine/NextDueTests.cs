@@ -143,6 +143,37 @@ public class NextDueTests
     }
 
     [Fact]
+    public void ABackgroundSaveThatFailedWhileTheWorldRestsAsksForTheFrameThatTellsIt()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "quadrolla-due", Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(dir, "preferences.json");
+        Directory.CreateDirectory(Path.Combine(file + ".tmp", "in the way"));
+        var log = new Log();
+        var store = PreferenceStore.Open(file, log, saving: PreferenceStore.Saving.InBackground);
+        var world = new World(new WorldOptions { Seed = 7, Log = log, Preferences = store });
+        try
+        {
+            int told = 0;
+            store.SaveFailed += _ => told++;
+            world.Tick(EngineWorld.Frame);
+            Assert.Equal(double.PositiveInfinity, world.NextDue());
+
+            store.Save();
+            Assert.True(store.Flush(TimeSpan.FromSeconds(30)));
+            Assert.Equal(world.Time.time, world.NextDue());
+            world.Tick(EngineWorld.Frame);
+            Assert.Equal(1, told);
+            Assert.Equal(double.PositiveInfinity, world.NextDue());
+        }
+        finally
+        {
+            Directory.Delete(file + ".tmp", recursive: true);
+            world.Shutdown();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void TimeIsSkippedAtTheGameSpeedAndNeverInsideAFrame()
     {
         using var w = new EngineWorld();
