@@ -180,15 +180,24 @@ internal sealed class CanvasPainter
             return;
         }
 
-        if (RepaintsTheClear(image, box, colour.ToRaylib(alpha))) return;
+        var fill = colour.ToRaylib(alpha);
+        if (RepaintsTheClear(image, box, fill)) return;
         float radius = image.cornerRadius * _scale;
         if (image.shadow > 0)
         {
             float off = image.shadow * _scale;
             var shadowBox = new Rectangle(box.X, box.Y + off, box.Width, box.Height);
-            _shapes.SoftFill(shadowBox, radius, off, new Color(0, 0, 0, 0.32f * colour.a).ToRaylib(alpha));
+            // An opaque fill hides most of its own shadow: that part is not painted.
+            Span<Rectangle> hidden = stackalloc Rectangle[2];
+            int n = 0;
+            if (fill.A == 255 && _rotations == 0)
+            {
+                ShapePainter.SolidParts(box, radius, out hidden[0], out hidden[1]);
+                n = 2;
+            }
+            _shapes.SoftFill(shadowBox, radius, off, new Color(0, 0, 0, 0.32f * colour.a).ToRaylib(alpha), hidden[..n]);
         }
-        _shapes.Fill(box, radius, colour.ToRaylib(alpha));
+        _shapes.Fill(box, radius, fill);
         if (image.outlineWidth > 0 && image.outlineColor.a > 0)
         {
             var oc = image.outlineColor * new Color(1, 1, 1, colour.a);

@@ -18,7 +18,7 @@ internal sealed unsafe class ShapePainter : IDisposable
     {
         var b = Snap(box);
         if (b.Width <= 0 || b.Height <= 0 || colour.A == 0) return;
-        int r = (int)MathF.Round(MathF.Min(radius, MathF.Min(b.Width, b.Height) / 2));
+        int r = RadiusIn(b, radius);
         if (r <= 0)
         {
             Rect(b.X, b.Y, b.Width, b.Height, colour);
@@ -30,6 +30,22 @@ internal sealed unsafe class ShapePainter : IDisposable
         Rect(b.X, b.Y + r, r, b.Height - 2 * r, colour);
         Rect(b.X + b.Width - r, b.Y + r, r, b.Height - 2 * r, colour);
     }
+
+    /// <summary>
+    /// The two rectangles a <see cref="Fill"/> of this box paints edge to edge, without its
+    /// smoothed corners: the full-width band between the corner rows and the full-height column
+    /// between the corner columns. An opaque fill hides whatever was drawn there before.
+    /// </summary>
+    public static void SolidParts(Rectangle box, float radius, out Rectangle band, out Rectangle column)
+    {
+        var b = Snap(box);
+        int r = b.Width <= 0 || b.Height <= 0 ? 0 : RadiusIn(b, radius);
+        band = new Rectangle(b.X, b.Y + r, b.Width, MathF.Max(0, b.Height - 2 * r));
+        column = new Rectangle(b.X + r, b.Y, MathF.Max(0, b.Width - 2 * r), b.Height);
+    }
+
+    private static int RadiusIn(Rectangle snapped, float radius) =>
+        (int)MathF.Round(MathF.Min(radius, MathF.Min(snapped.Width, snapped.Height) / 2));
 
     /// <summary>An outline of <paramref name="thickness"/> pixels inside the edge of a rounded rectangle.</summary>
     public void Outline(Rectangle box, float radius, float thickness, Raylib_cs.Color colour)
@@ -57,12 +73,14 @@ internal sealed unsafe class ShapePainter : IDisposable
     /// <summary>
     /// A rounded rectangle whose edge fades out over 2 × <paramref name="feather"/> pixels,
     /// centred on the box's edge (soft shadows). The feather is at most the corner radius.
+    /// Nothing is painted inside the <paramref name="hidden"/> rectangles (whole pixels), which
+    /// something opaque drawn next will cover.
     /// </summary>
-    public void SoftFill(Rectangle box, float radius, float feather, Raylib_cs.Color colour)
+    public void SoftFill(Rectangle box, float radius, float feather, Raylib_cs.Color colour, ReadOnlySpan<Rectangle> hidden = default)
     {
         var b = Snap(box);
         if (b.Width <= 0 || b.Height <= 0 || colour.A == 0) return;
-        int r = (int)MathF.Round(MathF.Min(radius, MathF.Min(b.Width, b.Height) / 2));
+        int r = RadiusIn(b, radius);
         int f = Math.Min((int)MathF.Round(feather), r);
         if (f <= 0)
         {
@@ -71,16 +89,64 @@ internal sealed unsafe class ShapePainter : IDisposable
         }
         int R = r + f, f2 = 2 * f;
         float x = b.X - f, y = b.Y - f, w = b.Width + f2, h = b.Height + f2;
-        Corners(Corner(R, -f), new Rectangle(x, y, w, h), R, colour);
+        Corners(Corner(R, -f), new Rectangle(x, y, w, h), R, colour, hidden);
         var clear = colour with { A = 0 };
-        int ix = (int)x, iy = (int)y, iw = (int)w, ih = (int)h;
-        Raylib.DrawRectangleGradientV(ix + R, iy, iw - 2 * R, f2, clear, colour);
-        Raylib.DrawRectangleGradientV(ix + R, iy + ih - f2, iw - 2 * R, f2, colour, clear);
-        Raylib.DrawRectangleGradientH(ix, iy + R, f2, ih - 2 * R, clear, colour);
-        Raylib.DrawRectangleGradientH(ix + iw - f2, iy + R, f2, ih - 2 * R, colour, clear);
-        Rect(x + R, y + f2, w - 2 * R, h - 2 * f2, colour);
-        Rect(x + f2, y + R, R - f2, h - 2 * R, colour);
-        Rect(x + w - R, y + R, R - f2, h - 2 * R, colour);
+        GradientV(new Rectangle(x + R, y, w - 2 * R, f2), clear, colour, hidden);
+        GradientV(new Rectangle(x + R, y + h - f2, w - 2 * R, f2), colour, clear, hidden);
+        GradientH(new Rectangle(x, y + R, f2, h - 2 * R), clear, colour, hidden);
+        GradientH(new Rectangle(x + w - f2, y + R, f2, h - 2 * R), colour, clear, hidden);
+        RectOutside(new Rectangle(x + R, y + f2, w - 2 * R, h - 2 * f2), colour, hidden);
+        RectOutside(new Rectangle(x + f2, y + R, R - f2, h - 2 * R), colour, hidden);
+        RectOutside(new Rectangle(x + w - R, y + R, R - f2, h - 2 * R), colour, hidden);
+    }
+
+    private static void RectOutside(Rectangle piece, Raylib_cs.Color colour, ReadOnlySpan<Rectangle> hidden)
+    {
+        if (piece.Width <= 0 || piece.Height <= 0) return;
+        if (hidden.IsEmpty)
+        {
+            Rect(piece.X, piece.Y, piece.Width, piece.Height, colour);
+            return;
+        }
+        Span<Rectangle> parts = stackalloc Rectangle[4];
+        int n = RectCut.Subtract(piece, hidden[0], parts);
+        for (int i = 0; i < n; i++) RectOutside(parts[i], colour, hidden[1..]);
+    }
+
+    // A gradient along y keeps its colours when cut at the sides, so only a hidden rectangle
+    // spanning its whole height takes anything away.
+    private static void GradientV(Rectangle piece, Raylib_cs.Color top, Raylib_cs.Color bottom, ReadOnlySpan<Rectangle> hidden)
+    {
+        if (piece.Width <= 0 || piece.Height <= 0) return;
+        for (int i = 0; i < hidden.Length; i++)
+        {
+            var c = hidden[i];
+            if (c.Y > piece.Y || c.Y + c.Height < piece.Y + piece.Height) continue;
+            float cx0 = MathF.Max(piece.X, c.X), cx1 = MathF.Min(piece.X + piece.Width, c.X + c.Width);
+            if (cx0 >= cx1) continue;
+            var rest = hidden[(i + 1)..];
+            GradientV(new Rectangle(piece.X, piece.Y, cx0 - piece.X, piece.Height), top, bottom, rest);
+            GradientV(new Rectangle(cx1, piece.Y, piece.X + piece.Width - cx1, piece.Height), top, bottom, rest);
+            return;
+        }
+        Raylib.DrawRectangleGradientV((int)piece.X, (int)piece.Y, (int)piece.Width, (int)piece.Height, top, bottom);
+    }
+
+    private static void GradientH(Rectangle piece, Raylib_cs.Color left, Raylib_cs.Color right, ReadOnlySpan<Rectangle> hidden)
+    {
+        if (piece.Width <= 0 || piece.Height <= 0) return;
+        for (int i = 0; i < hidden.Length; i++)
+        {
+            var c = hidden[i];
+            if (c.X > piece.X || c.X + c.Width < piece.X + piece.Width) continue;
+            float cy0 = MathF.Max(piece.Y, c.Y), cy1 = MathF.Min(piece.Y + piece.Height, c.Y + c.Height);
+            if (cy0 >= cy1) continue;
+            var rest = hidden[(i + 1)..];
+            GradientH(new Rectangle(piece.X, piece.Y, piece.Width, cy0 - piece.Y), left, right, rest);
+            GradientH(new Rectangle(piece.X, cy1, piece.Width, piece.Y + piece.Height - cy1), left, right, rest);
+            return;
+        }
+        Raylib.DrawRectangleGradientH((int)piece.X, (int)piece.Y, (int)piece.Width, (int)piece.Height, left, right);
     }
 
     /// <summary>A smooth disc centred on a point.</summary>
@@ -98,13 +164,20 @@ internal sealed unsafe class ShapePainter : IDisposable
     }
 
     // The texture holds a whole disc (or ring) of radius r; each quadrant is one corner.
-    private static void Corners(Texture2D tex, Rectangle b, int r, Raylib_cs.Color colour)
+    private static void Corners(Texture2D tex, Rectangle b, int r, Raylib_cs.Color colour, ReadOnlySpan<Rectangle> hidden = default)
     {
         float right = b.X + b.Width - r, bottom = b.Y + b.Height - r;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, r, r), new Rectangle(b.X, b.Y, r, r), Vector2.Zero, 0, colour);
-        Raylib.DrawTexturePro(tex, new Rectangle(r, 0, r, r), new Rectangle(right, b.Y, r, r), Vector2.Zero, 0, colour);
-        Raylib.DrawTexturePro(tex, new Rectangle(0, r, r, r), new Rectangle(b.X, bottom, r, r), Vector2.Zero, 0, colour);
-        Raylib.DrawTexturePro(tex, new Rectangle(r, r, r, r), new Rectangle(right, bottom, r, r), Vector2.Zero, 0, colour);
+        Quadrant(tex, 0, 0, new Rectangle(b.X, b.Y, r, r), colour, hidden);
+        Quadrant(tex, r, 0, new Rectangle(right, b.Y, r, r), colour, hidden);
+        Quadrant(tex, 0, r, new Rectangle(b.X, bottom, r, r), colour, hidden);
+        Quadrant(tex, r, r, new Rectangle(right, bottom, r, r), colour, hidden);
+    }
+
+    private static void Quadrant(Texture2D tex, int u, int v, Rectangle dst, Raylib_cs.Color colour, ReadOnlySpan<Rectangle> hidden)
+    {
+        foreach (var c in hidden)
+            if (RectCut.Contains(c, dst)) return;
+        Raylib.DrawTexturePro(tex, new Rectangle(u, v, dst.Width, dst.Height), dst, Vector2.Zero, 0, colour);
     }
 
     private static Rectangle Snap(Rectangle box)
