@@ -38,6 +38,9 @@ internal sealed class PictureProbe : IHostProbe
 
     public void FrameStart(World world, long frame) { }
 
+    // The states are scripted frame by frame, and a held picture is looked for every frame.
+    public bool WantsTick(World world, long frame) => true;
+
     // True while a still picture is waiting to be taken.
     private bool Holding(string name)
     {
