@@ -123,6 +123,13 @@ internal sealed class RobotGameProbe : IHostProbe
         foreach (var x in turns.Take(1).Concat(turns.OrderByDescending(x => x.bytes).Take(3)))
             Console.WriteLine(string.Format(f, "robotgame {0} turn-change frame {1} bytes {2} (input and tick {3}, drawing {4}) work-ms {5:F3}",
                 x == turns[0] ? "first" : "heaviest", x.frame, x.bytes, x.tickBytes, x.bytes - x.tickBytes, x.ms));
+        foreach (var x in turns.OrderByDescending(x => x.ms).Take(3))
+            Console.WriteLine(string.Format(f, "robotgame slowest turn-change frame {0} work-ms {1:F3} (input and tick {2:F3}, drawing {3:F3})",
+                x.frame, x.ms, x.tickMs, x.ms - x.tickMs));
+        if (over.Count > 0)
+            Console.WriteLine(string.Format(f, "robotgame frames over 16.7 ms: {0} on turn changes, {1} others; {2} mostly tick, {3} mostly drawing",
+                over.Count(x => x.what.Contains("turn")), over.Count(x => !x.what.Contains("turn")),
+                over.Count(x => x.tickMs >= x.ms - x.tickMs), over.Count(x => x.tickMs < x.ms - x.tickMs)));
         foreach (var x in _frames.Where(x => x.what.Contains("robot")).Take(3))
             Console.WriteLine(string.Format(f, "robotgame early robot decision frame {0} work-ms {1:F3}", x.frame, x.ms));
         if (_hintFrame >= 0)

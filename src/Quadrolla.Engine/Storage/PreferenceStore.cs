@@ -158,10 +158,10 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Raises <see cref="SaveFailed"/> for the background failures that arrived since the last call.</summary>
     /// <summary>True while a failure waits for <see cref="DeliverSaveFailures"/> (a resting frame loop wakes for it).</summary>
     public bool HasSaveFailures => !_arrived.IsEmpty;
 
+    /// <summary>Raises <see cref="SaveFailed"/> for the background failures that arrived since the last call.</summary>
     public void DeliverSaveFailures()
     {
         while (_arrived.TryDequeue(out var failure)) SaveFailed?.Invoke(failure);
