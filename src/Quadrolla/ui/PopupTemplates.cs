@@ -36,7 +36,7 @@ public static class PopupTemplates
         var anim = root.AddComponent<ScreenAnim>();
         popup.sAnim = anim;
         var dim = UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
-        var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(880, 1100));
+        var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(880, 920));
         // The dim stays as it is: fading it "in" would take it to full black.
         _ = dim;
         anim.toFadeImage.Add(main);
@@ -48,10 +48,10 @@ public static class PopupTemplates
 
         // The packs are on the store's hint tab; this popup leads there.
         var body = UIKit.PlacedLabel("Body", main.transform, "Hint packs are in the store.", UIKit.BodySize, UIKit.Center,
-            new Vector2(0, 60), new Vector2(720, 160));
+            new Vector2(0, 0), new Vector2(720, 160));
         anim.toFadeText.Add(body);
         var open = UIKit.TextButton("OpenStoreButton", main.transform, "Open Store", "icon_bag", true, UIKit.Center,
-            new Vector2(0, -150), new Vector2(600, 150), popup.OpenStore);
+            new Vector2(0, -195), new Vector2(600, 150), popup.OpenStore);
         var item = open.gameObject.AddComponent<ItemAnim>();
         item.toFadeImage.Add(open.GetComponent<Image>()!);
         item.toFadeImage.Add(open.gameObject.FindChild("Icon")!.GetComponent<Image>()!);

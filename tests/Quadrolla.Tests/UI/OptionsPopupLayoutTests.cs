@@ -2,7 +2,7 @@ using Quadrolla.Tests.Support;
 
 namespace Quadrolla.Tests.UI;
 
-/// <summary>The options popups: icons clear of their words, and cards that end with their rows.</summary>
+/// <summary>The options popups and the hint popup they lead to: icons clear of their words, and cards that end with their rows.</summary>
 public class OptionsPopupLayoutTests
 {
     // Eight pixels in the default 540 x 960 window.
@@ -38,7 +38,7 @@ public class OptionsPopupLayoutTests
         Assert.True(checkedButtons > 10, $"only {checkedButtons} buttons with an icon and a label were found");
     }
 
-    public static TheoryData<string> Panels() => new() { "menu", "game", "game, player 2's turn", "game, finished" };
+    public static TheoryData<string> Panels() => new() { "menu", "menu, hints", "game", "game, player 2's turn", "game, finished" };
 
     [Theory]
     [MemberData(nameof(Panels))]
@@ -47,10 +47,13 @@ public class OptionsPopupLayoutTests
         using var game = new TestGame();
         PlayerData.TUTORIAL = false;
         RectTransform card;
-        if (panel == "menu")
+        if (panel.StartsWith("menu"))
         {
             game.Ui().UpdateScreen(UIController.SCREEN.MAIN_SCREEN);
             game.Ui().UpdatePopup(UIController.POPUP.OPTION);
+            game.Run(1f);
+            // The hint popup is the options' own next step.
+            if (panel.Contains("hints")) game.PressButton("BuyHintButton");
             game.Run(1f);
             card = game.Ui().active_popup!.FindChild("Main")!.rectTransform;
         }
