@@ -30,8 +30,9 @@ mkdir -p "$results"
 
 status=0
 dotnet build Quadrolla.slnx -nologo -v q || status=1
-dotnet build src/Quadrolla.Desktop/Quadrolla.Desktop.csproj -c Release -nologo -v q || status=1
-export QUADROLLA_E2E_NO_BUILD=1
+# The end-to-end suite drives the very binary scripts/run.sh starts.
+game=$(scripts/build.sh) || status=1
+export QUADROLLA_E2E_BINARY="$PWD/${game:-}" QUADROLLA_E2E_NO_BUILD=1
 
 run_suite() { # name project
     local name=$1 project=$2

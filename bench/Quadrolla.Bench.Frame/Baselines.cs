@@ -6,18 +6,27 @@ namespace Quadrolla.Bench.Frame;
 /// <summary>The floors the game is compared with: a bare clear-and-present window and a loop that only polls input.</summary>
 internal static class Baselines
 {
-    /// <summary>A bare window's first presented frame, in milliseconds after the process started.</summary>
+    /// <summary>
+    /// A bare window's first presented frame, in milliseconds after the process started, with the
+    /// same stage marks as the game's --timing (before the window, window open).
+    /// </summary>
     public static int FirstFrame()
     {
+        var start = Process.GetCurrentProcess().StartTime;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        double before = (DateTime.Now - start).TotalMilliseconds;
         Raylib.InitWindow(540, 960, "Quadrolla bench");
         if (!Raylib.IsWindowReady()) return 1;
+        double window = (DateTime.Now - start).TotalMilliseconds;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(30, 42, 68, 255));
         Raylib.EndDrawing();
-        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "first-frame-ms {0:F1}", ms));
+        double ms = (DateTime.Now - start).TotalMilliseconds;
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(c, "[timing] stage before-window {0:F0}", before));
+        Console.WriteLine(string.Format(c, "[timing] stage window {0:F0}", window));
+        Console.WriteLine(string.Format(c, "first-frame-ms {0:F1}", ms));
         Raylib.CloseWindow();
         return 0;
     }

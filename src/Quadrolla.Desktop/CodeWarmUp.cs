@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -7,14 +8,18 @@ namespace Quadrolla.Desktop;
 /// Compiles the game's own code on a worker from the first moment, while the window opens: the
 /// first screen, board build, save, robot decision and hint then find their code ready instead of
 /// stopping the main thread for the JIT. Only compiles; runs nothing of the game (its statics
-/// belong to the one live world). Engine first, as the first frame needs it soonest.
+/// belong to the one live world). Engine first, as the first frame needs it soonest. A build
+/// compiled ahead of time has nothing left to compile and starts no worker.
 /// </summary>
 internal static class CodeWarmUp
 {
     private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance |
                                      BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    public static Task<int> Start(params Assembly[] assemblies) => Task.Run(() =>
+    /// <summary>The worker's task (methods compiled), or null when nothing is compiled at run time.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only where code is compiled at run time, and such builds are not trimmed.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Runs only where code is compiled at run time, and such builds are not trimmed.")]
+    public static Task<int>? Start(params Assembly[] assemblies) => !RuntimeFeature.IsDynamicCodeCompiled ? null : Task.Run(() =>
     {
         int compiled = 0;
         foreach (var assembly in assemblies)
@@ -32,6 +37,7 @@ internal static class CodeWarmUp
         return compiled;
     });
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Called only by Start's worker, which untrimmed builds alone run.")]
     private static int Prepare(MethodBase method)
     {
         if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) return 0;

@@ -3,7 +3,9 @@ using System.Runtime.InteropServices;
 namespace Quadrolla.Desktop;
 
 /// <summary>
-/// GLFW crashes the process when there is no X server, so we ask libX11 ourselves first.
+/// GLFW crashes the process when there is no X server, so we ask libX11 ourselves first. The
+/// connection is kept until the window is open: closing a server's only client makes a bare X
+/// server (Xvfb) reset, and the window's own connection would wait tens of milliseconds for it.
 /// </summary>
 internal static partial class DisplayCheck
 {
@@ -16,6 +18,8 @@ internal static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    private static IntPtr _held;
+
     /// <summary>Null when a window can be opened, else a one-line reason.</summary>
     public static string? Problem()
     {
@@ -26,12 +30,21 @@ internal static partial class DisplayCheck
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
                 return $"{NoDisplayMessage}; cannot open display '{Environment.GetEnvironmentVariable("DISPLAY")}'";
-            XCloseDisplay(display);
+            if (_held != IntPtr.Zero) XCloseDisplay(_held);
+            _held = display;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "Quadrolla needs libX11 (install libx11-6) and a graphical display";
         }
+    }
+
+    /// <summary>Closes the checking connection; call once the window has its own.</summary>
+    public static void Release()
+    {
+        if (_held == IntPtr.Zero) return;
+        XCloseDisplay(_held);
+        _held = IntPtr.Zero;
     }
 }

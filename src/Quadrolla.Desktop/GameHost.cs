@@ -40,7 +40,7 @@ internal sealed class GameHost : IDisposable
 
         var warmUp = CodeWarmUp.Start(typeof(World).Assembly, typeof(GameScene).Assembly, typeof(GameHost).Assembly);
         if (_options.Timing)
-            warmUp.ContinueWith(t => Console.Error.WriteLine($"[timing] stage code-compiled {SinceStart():F0} ({t.Result} methods)"),
+            warmUp?.ContinueWith(t => Console.Error.WriteLine($"[timing] stage code-compiled {SinceStart():F0} ({t.Result} methods)"),
                 TaskContinuationOptions.OnlyOnRanToCompletion);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: shapes are smoothed by ShapePainter, far cheaper on a software renderer.
@@ -48,6 +48,7 @@ internal sealed class GameHost : IDisposable
         RendererThreads.Apply(_options.Width, _options.Height);
         Mark("before-window");
         Raylib.InitWindow(_options.Width, _options.Height, "Quadrolla");
+        DisplayCheck.Release();
         Mark("window");
         if (!Raylib.IsWindowReady())
         {

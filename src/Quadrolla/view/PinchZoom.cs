@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quadrolla;
 
 /// <summary>
@@ -30,6 +32,8 @@ public class PinchZoom : Behaviour
     public static Vector3 prevPos = Vector3.Zero;
 
     /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
+    // The native compiler (ILCompiler 10.0.12) fails on an optimised zero store to a static Vector3.
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.NoOptimization)]
     internal static void ResetStatics()
     {
         prevPos = Vector3.Zero;

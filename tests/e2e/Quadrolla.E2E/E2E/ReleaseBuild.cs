@@ -2,7 +2,8 @@ namespace Quadrolla.E2E;
 
 /// <summary>
 /// The Release build of the desktop game, built once per test run (set QUADROLLA_E2E_NO_BUILD=1
-/// when the caller has just built it).
+/// when the caller has just built it). QUADROLLA_E2E_BINARY names another build to drive instead,
+/// such as the native one scripts/build.sh makes.
 /// </summary>
 public static class ReleaseBuild
 {
@@ -12,6 +13,9 @@ public static class ReleaseBuild
 
     private static string BuildOnce()
     {
+        var given = Environment.GetEnvironmentVariable("QUADROLLA_E2E_BINARY");
+        if (!string.IsNullOrEmpty(given))
+            return File.Exists(given) ? given : throw new FileNotFoundException("QUADROLLA_E2E_BINARY names no file", given);
         if (Environment.GetEnvironmentVariable("QUADROLLA_E2E_NO_BUILD") != "1")
         {
             var r = Tools.Run("dotnet", ["build", Repo.DesktopProject, "-c", "Release", "-nologo", "-v", "q"], timeoutMs: 300_000);
