@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Quadrolla;
 
 /// <summary>
@@ -29,11 +27,12 @@ public class PinchZoom : Behaviour
     /// <summary>Pinch steps one notch of the wheel makes.</summary>
     public int wheelSteps = 5;
 
-    public static Vector3 prevPos = Vector3.Zero;
+    // Kept as a Vector4: the native compiler (ILCompiler 10.0) miscompiles stores to a static
+    // Vector3 field, and the native game would crash on the first zoom.
+    private static Vector4 _prevPos;
+    public static Vector3 prevPos { get => _prevPos.AsVector3(); set => _prevPos = new Vector4(value, 0); }
 
     /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
-    // The native compiler (ILCompiler 10.0.12) fails on an optimised zero store to a static Vector3.
-    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.NoOptimization)]
     internal static void ResetStatics()
     {
         prevPos = Vector3.Zero;
