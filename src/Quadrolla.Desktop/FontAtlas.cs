@@ -23,9 +23,27 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     public Font Font { get; }
     public int BaseSize => Font.BaseSize;
 
-    public FontAtlas(string path, int size, int[] codepoints)
+    /// <summary>
+    /// Uploads a rasterised font (on the window's thread). As with raylib's LoadFontEx, a file that
+    /// cannot be read gives no font, and one that is not a usable font gives raylib's own.
+    /// </summary>
+    public FontAtlas(FontRaster raster)
     {
-        Font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (!raster.FileRead) Font = default;
+        else if (raster.Glyphs == null) Font = Raylib.GetFontDefault();
+        else
+        {
+            Font = new Font
+            {
+                BaseSize = raster.Size,
+                GlyphCount = raster.GlyphCount,
+                GlyphPadding = FontRaster.Padding,
+                Texture = Raylib.LoadTextureFromImage(raster.Atlas),
+                Recs = raster.Recs,
+                Glyphs = raster.Glyphs,
+            };
+            Raylib.UnloadImage(raster.Atlas);
+        }
         Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
         for (int i = 0; i < Font.GlyphCount; i++) _index[Font.Glyphs[i].Value] = i;
         _fallback = _index.TryGetValue('?', out var q) ? q : 0;

@@ -42,6 +42,10 @@ internal sealed class GameHost : IDisposable
         if (_options.Timing)
             warmUp?.ContinueWith(t => Console.Error.WriteLine($"[timing] stage code-compiled {SinceStart():F0} ({t.Result} methods)"),
                 TaskContinuationOptions.OnlyOnRanToCompletion);
+        // The fonts' glyphs are rasterised while the window opens; only their upload waits for it.
+        var assets = Resources.FindAssets();
+        var fontPath = Path.Combine(assets, "fonts", "game.ttf");
+        var fontRasters = TextPainter.Rasterise(fontPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: shapes are smoothed by ShapePainter, far cheaper on a software renderer.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -73,6 +77,7 @@ internal sealed class GameHost : IDisposable
         var world = new World(new WorldOptions
         {
             Seed = _options.Seed,
+            AssetsPath = assets,
             Log = _log,
             AudioOutput = audioOutput,
             Preferences = PreferenceStore.Open(Path.Combine(_dataDir, "preferences.json"), _log, saving: PreferenceStore.Saving.InBackground),
@@ -83,8 +88,7 @@ internal sealed class GameHost : IDisposable
 
         Mark("world");
         _textures = new TextureCache(_log);
-        var fontPath = Path.Combine(world.Resources.Root, "fonts", "game.ttf");
-        _text = new TextPainter(fontPath);
+        _text = new TextPainter(fontRasters.Result);
         if (!_text.IsValid) _log.Warning($"could not load the font {fontPath}; texts are not drawn");
         _shapes = new ShapePainter();
         var worldPainter = _worldPainter = new WorldPainter(_textures, _shapes);

@@ -19,11 +19,18 @@ internal sealed class TextPainter : IDisposable
     private readonly FontAtlas _small;
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
 
-    public TextPainter(string fontPath)
+    /// <summary>Starts rasterising the two atlases on workers; the constructor takes the result.</summary>
+    public static Task<FontRaster[]> Rasterise(string fontPath)
     {
         var cps = FontAtlas.GameCodepoints();
-        _large = new FontAtlas(fontPath, 96, cps);
-        _small = new FontAtlas(fontPath, 32, cps);
+        return Task.WhenAll(FontRaster.Start(fontPath, 96, cps), FontRaster.Start(fontPath, 32, cps));
+    }
+
+    /// <summary>Uploads the atlases <see cref="Rasterise"/> made (large, then small).</summary>
+    public TextPainter(FontRaster[] rasters)
+    {
+        _large = new FontAtlas(rasters[0]);
+        _small = new FontAtlas(rasters[1]);
     }
 
     public bool IsValid => _large.IsValid;
