@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Quadrolla.Engine;
 
@@ -16,6 +17,7 @@ namespace Quadrolla.Engine;
 /// and gets no further Update. Delayed calls and routines stop for good when it is disabled,
 /// deactivated or destroyed. Callbacks that throw are logged and the frame goes on.
 /// </summary>
+[DynamicallyAccessedMembers(FrameHooks.Methods)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quadrolla.Engine;
@@ -10,9 +11,12 @@ namespace Quadrolla.Engine;
 internal static class FrameHooks
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+    // Behaviour carries the same annotation, so the native build keeps these methods' descriptions
+    // for every behaviour type and the look-up finds them there too.
+    internal const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
     private static readonly Dictionary<Type, bool> Known = new();
 
-    public static bool Overridden(Type type)
+    public static bool Overridden([DynamicallyAccessedMembers(Methods)] Type type)
     {
         lock (Known)
         {
@@ -23,7 +27,7 @@ internal static class FrameHooks
         }
     }
 
-    private static bool Declared(Type type, string name)
+    private static bool Declared([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
         try
         {
