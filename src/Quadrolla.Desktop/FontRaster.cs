@@ -17,16 +17,19 @@ internal sealed unsafe class FontRaster
     public int GlyphCount { get; }
     /// <summary>False when the file could not be read: there is no font at all.</summary>
     public bool FileRead { get; }
+    /// <summary>False when the file was read but failed <see cref="FontFileCheck"/>.</summary>
+    public bool LooksWhole { get; }
     /// <summary>Null when the file was read but is no font raylib can rasterise.</summary>
     internal GlyphInfo* Glyphs { get; }
     internal Rectangle* Recs { get; }
     internal Image Atlas { get; }
 
-    private FontRaster(int size, int glyphCount, bool fileRead, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    private FontRaster(int size, int glyphCount, bool fileRead, bool looksWhole, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
     {
         Size = size;
         GlyphCount = glyphCount;
         FileRead = fileRead;
+        LooksWhole = looksWhole;
         Glyphs = glyphs;
         Recs = recs;
         Atlas = atlas;
@@ -39,16 +42,18 @@ internal sealed unsafe class FontRaster
     {
         int dataSize = 0;
         byte* data = Raylib.LoadFileData(path, ref dataSize);
-        if (data == null) return new FontRaster(size, 0, false, null, null, default);
+        if (data == null) return new FontRaster(size, 0, false, false, null, null, default);
         try
         {
+            if (!FontFileCheck.LooksWhole(new ReadOnlySpan<byte>(data, dataSize)))
+                return new FontRaster(size, 0, true, false, null, null, default);
             GlyphInfo* glyphs;
             fixed (int* cps = codepoints)
                 glyphs = Raylib.LoadFontData(data, dataSize, size, cps, codepoints.Length, FontType.Default);
-            if (glyphs == null) return new FontRaster(size, 0, true, null, null, default);
+            if (glyphs == null) return new FontRaster(size, 0, true, true, null, null, default);
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-            return new FontRaster(size, codepoints.Length, true, glyphs, recs, atlas);
+            return new FontRaster(size, codepoints.Length, true, true, glyphs, recs, atlas);
         }
         finally
         {

@@ -90,6 +90,7 @@ internal sealed class GameHost : IDisposable
         _textures = new TextureCache(_log);
         _text = new TextPainter(fontRasters.Result);
         if (!_text.IsValid) _log.Warning($"could not load the font {fontPath}; texts are not drawn");
+        else if (_text.Damaged) _log.Warning($"the font {fontPath} is damaged; texts are drawn in a plain font");
         _shapes = new ShapePainter();
         var worldPainter = _worldPainter = new WorldPainter(_textures, _shapes);
         var canvasPainter = new CanvasPainter(_textures, _text, _shapes);

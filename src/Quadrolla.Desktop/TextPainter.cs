@@ -31,9 +31,13 @@ internal sealed class TextPainter : IDisposable
     {
         _large = new FontAtlas(rasters[0]);
         _small = new FontAtlas(rasters[1]);
+        Damaged = rasters[0].FileRead && !rasters[0].LooksWhole;
     }
 
     public bool IsValid => _large.IsValid;
+
+    /// <summary>The font file was there but damaged: texts are drawn in raylib's own font.</summary>
+    public bool Damaged { get; }
 
     /// <summary>Draws <paramref name="text"/> inside a pixel box (top-left origin, y down).</summary>
     public void Draw(Text text, Rectangle box, float pixelSize, Raylib_cs.Color tint)

@@ -55,6 +55,38 @@ public sealed class LoginScreenTests
         game.StopAndCheckClean();
     }
 
+    [WindowFact]
+    public void A_damaged_font_file_gives_the_login_screen_in_a_plain_font_and_a_warning()
+    {
+        var assets = Directory.CreateTempSubdirectory("quadrolla-assets-").FullName;
+        try
+        {
+            foreach (var file in Directory.GetFiles(Path.Combine(Repo.Root, "assets"), "*", SearchOption.AllDirectories))
+            {
+                var copy = Path.Combine(assets, Path.GetRelativePath(Path.Combine(Repo.Root, "assets"), file));
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(file, copy);
+            }
+            File.WriteAllBytes(Path.Combine(assets, "fonts", "game.ttf"), Host.FontFileCheckTests.Damage("a table far outside the file"));
+
+            using var game = GameProcess.Start(_x, "login-damaged-font", env: new Dictionary<string, string?> { ["QUADROLLA_ASSETS"] = assets });
+            game.WaitForFirstFrame();
+            var shot = game.WaitForStill();
+            game.Screenshot("login");
+            AssertLoginLayout(game, shot);
+            // The caption is still written across the middle of the button.
+            var play = game.WaitForElement("OfflinePlayButton");
+            double accent = shot.Share(Accent, play.X + play.Width / 3, play.Centre.Y - 8, play.Width / 3, 16);
+            Assert.True(accent < 0.95, $"no caption on {play}: {accent:P0} of its middle is the button's colour");
+            Assert.Contains("is damaged; texts are drawn in a plain font", game.Stderr);
+            game.StopAndCheckClean();
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
+    }
+
     // The three buttons are drawn where the game reports them: their colour just inside the
     // left and right edges and in their right part, the background just outside, one column.
     private static void AssertLoginLayout(GameProcess game, Screenshot shot)
