@@ -42,11 +42,11 @@ internal sealed class GameHost : IDisposable
         if (_options.Timing)
             warmUp?.ContinueWith(t => Console.Error.WriteLine($"[timing] stage code-compiled {SinceStart():F0} ({t.Result} methods)"),
                 TaskContinuationOptions.OnlyOnRanToCompletion);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The fonts' glyphs are rasterised while the window opens; only their upload waits for it.
         var assets = Resources.FindAssets();
         var fontPath = Path.Combine(assets, "fonts", "game.ttf");
         var fontRasters = TextPainter.Rasterise(fontPath);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: shapes are smoothed by ShapePainter, far cheaper on a software renderer.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         RendererThreads.Apply(_options.Width, _options.Height);
