@@ -14,6 +14,7 @@ internal sealed partial class ExposeWatch : IDisposable
     private const int FocusIn = 9, FocusOut = 10, Expose = 12, GraphicsExpose = 13, VisibilityNotify = 15, MapNotify = 19;
 
     private IntPtr _display;
+    private int _socket = -1;
     private readonly IntPtr _event = Marshal.AllocHGlobal(24 * sizeof(long));
 
     public bool Watching { get; }
@@ -29,6 +30,7 @@ internal sealed partial class ExposeWatch : IDisposable
             if (window == 0) return;
             XSelectInput(_display, window, ExposureMask | VisibilityChangeMask | StructureNotifyMask | FocusChangeMask);
             XFlush(_display);
+            _socket = XConnectionNumber(_display);
             Watching = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -41,6 +43,9 @@ internal sealed partial class ExposeWatch : IDisposable
     public bool Exposed()
     {
         if (_display == IntPtr.Zero) return false;
+        // Asked every loop, also while the loop rests: one poll of the socket is cheaper than
+        // XPending's reads when, as nearly always, nothing came.
+        if (_socket >= 0 && XQLength(_display) == 0 && !Readable(_socket)) return false;
         bool exposed = false;
         while (XPending(_display) > 0)
         {
@@ -50,6 +55,24 @@ internal sealed partial class ExposeWatch : IDisposable
         }
         return exposed;
     }
+
+    private static bool Readable(int socket)
+    {
+        var fd = new PollFd { Fd = socket, Events = PollIn };
+        return poll(ref fd, 1, 0) != 0;
+    }
+
+    private const short PollIn = 1;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short Revents;
+    }
+
+    [LibraryImport("libc")] private static partial int poll(ref PollFd fds, nuint count, int timeout);
 
     private unsafe ulong Find(ulong window, ulong pidAtom, ulong pid, int depth)
     {
@@ -89,6 +112,8 @@ internal sealed partial class ExposeWatch : IDisposable
     [LibraryImport("libX11.so.6")] private static partial int XSelectInput(IntPtr display, ulong window, long mask);
     [LibraryImport("libX11.so.6")] private static partial int XFlush(IntPtr display);
     [LibraryImport("libX11.so.6")] private static partial int XPending(IntPtr display);
+    [LibraryImport("libX11.so.6")] private static partial int XQLength(IntPtr display);
+    [LibraryImport("libX11.so.6")] private static partial int XConnectionNumber(IntPtr display);
     [LibraryImport("libX11.so.6")] private static partial int XNextEvent(IntPtr display, IntPtr ev);
     [LibraryImport("libX11.so.6")] private static partial int XFree(IntPtr data);
     [LibraryImport("libX11.so.6")]
