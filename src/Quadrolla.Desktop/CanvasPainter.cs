@@ -8,14 +8,17 @@ namespace Quadrolla.Desktop;
 /// <summary>
 /// Draws the interface: canvases in sorting order, each tree depth first (parents under their
 /// children, later siblings on top), group alpha multiplied down the tree, button tints, and
-/// rotation of elements about their pivot.
+/// rotation of elements about their pivot. While the interface stands still and the board under
+/// it is drawn again (a zoom, a pan, a claim), a kept picture of it is put back instead.
 /// </summary>
-internal sealed class CanvasPainter
+internal sealed class CanvasPainter : IDisposable
 {
     private readonly TextureCache _textures;
     private readonly TextPainter _text;
     private readonly ShapePainter _shapes;
     private readonly List<(Graphic Target, Color Tint)> _tints = new(8);
+    private readonly LayerGate _gate = new();
+    private readonly InterfaceLayer _layer = new();
     private float _scale;
     private int _width, _height;
     private int _rotations;
@@ -38,6 +41,19 @@ internal sealed class CanvasPainter
         _scale = world.Screen.CanvasScale;
         _width = world.Screen.width;
         _height = world.Screen.height;
+        // Over a bare clear there is nothing to save: the interface is all that is drawn.
+        var use = _gate.Decide(world.InterfaceStateVersion(), world.Time.frameCount, underneathDrawn: untouched == null);
+        if (use == LayerUse.Build && _layer.Begin(_width, _height))
+        {
+            DrawCanvases(world, null);
+            _layer.End();
+        }
+        if (use != LayerUse.Direct && _layer.Valid) _layer.Show();
+        else DrawCanvases(world, untouched);
+    }
+
+    private void DrawCanvases(World world, Raylib_cs.Color? untouched)
+    {
         _untouched = untouched;
         _rotations = 0;
         var canvases = world.EventSystem.AllCanvases;
@@ -49,6 +65,8 @@ internal sealed class CanvasPainter
             DrawNode(c.transform, 1f);
         }
     }
+
+    public void Dispose() => _layer.Dispose();
 
     private void DrawNode(Transform t, float alpha)
     {

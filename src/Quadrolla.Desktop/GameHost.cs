@@ -93,7 +93,7 @@ internal sealed class GameHost : IDisposable
         else if (_text.Damaged) _log.Warning($"the font {fontPath} is damaged; texts are drawn in a plain font");
         _shapes = new ShapePainter();
         var worldPainter = _worldPainter = new WorldPainter(_textures, _shapes);
-        var canvasPainter = new CanvasPainter(_textures, _text, _shapes);
+        using var canvasPainter = new CanvasPainter(_textures, _text, _shapes);
         var input = new RaylibInput();
         var timing = _options.Timing ? new FrameTiming() : null;
         var uiReport = _options.UiReport != null ? new UiReportWriter(_options.UiReport, _log) : null;

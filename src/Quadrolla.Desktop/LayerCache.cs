@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quadrolla.Desktop;
@@ -9,11 +8,8 @@ namespace Quadrolla.Desktop;
 /// the screen in place of the clear: a framebuffer copy, pixel for pixel (drawing it as a
 /// textured quad cost the software renderer several times more).
 /// </summary>
-internal sealed partial class LayerCache : IDisposable
+internal sealed class LayerCache : IDisposable
 {
-    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-    private const int ColorBufferBit = 0x4000;
-
     private RenderTexture2D _target;
     private bool _loaded;
 
@@ -48,18 +44,10 @@ internal sealed partial class LayerCache : IDisposable
     /// <summary>Covers the whole window with the layer (it replaces the clear).</summary>
     public void Blit()
     {
-        int w = _target.Texture.Width, h = _target.Texture.Height;
-        Rlgl.DrawRenderBatchActive();
-        // Both are stored bottom-up and were drawn with the same projection: a straight copy.
-        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        FramebufferCopy.Begin(_target);
+        FramebufferCopy.Copy(0, 0, _target.Texture.Width, _target.Texture.Height, _target.Texture.Height);
+        FramebufferCopy.End();
     }
-
-    // The binding's own BlitFramebuffer takes no arguments.
-    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcX1, int srcY1, int dstX, int dstY, int dstX1, int dstY1, int mask);
 
     private void Unload()
     {

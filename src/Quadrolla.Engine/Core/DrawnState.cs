@@ -21,6 +21,22 @@ internal static class DrawnState
         return h.Value;
     }
 
+    public static ulong OfInterface(World world)
+    {
+        var h = StateHash.Start();
+        h.Add(world.Screen.width);
+        h.Add(world.Screen.height);
+        var canvases = world.EventSystem.AllCanvases;
+        h.Add(canvases.Count);
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            h.AddIdentity(c);
+            if (!c.IsDestroyed) Fold(c.gameObject, ref h);
+        }
+        return h.Value;
+    }
+
     private static void Fold(GameObject go, ref StateHash h)
     {
         // Inactive subtrees are not drawn, whatever they hold.

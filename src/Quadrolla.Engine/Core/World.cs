@@ -73,6 +73,12 @@ public sealed class World
     public ulong DrawnStateVersion() => DrawnState.Of(this);
 
     /// <summary>
+    /// The same fold for the interface alone (window size and every canvas tree): it holds while
+    /// only the board moves under the interface, so the host may keep the interface's picture.
+    /// </summary>
+    public ulong InterfaceStateVersion() => DrawnState.OfInterface(this);
+
+    /// <summary>
     /// World time at which the next frame is needed if no input or window change comes first:
     /// now (<see cref="Time"/>.time) while anything moves, starts, or waits on frames (a tween, a
     /// pending Start, a behaviour that <see cref="Behaviour.NeedsFrames"/>, a routine stepping or

@@ -94,6 +94,34 @@ public class DrawnStateTests
         Assert.True(before != w.World.DrawnStateVersion(), what);
     }
 
+    public static TheoryData<string, Action<Scene, World>, bool> InterfaceOrNot => new()
+    {
+        { "camera zooms", (s, _) => s.Camera.orthographicSize = 4.5f, false },
+        { "camera pans", (s, _) => s.Camera.transform.localPosition = new Vector3(0.2f, 0, -5), false },
+        { "sprite scales (a claim pop)", (s, _) => s.Sprite.transform.localScale = new Vector3(0.5f, 0.5f, 1), false },
+        { "line end drags", (s, _) => s.Line.SetPosition(1, new Vector3(1, 0, 0)), false },
+        { "object made", (_, _) => new GameObject("new").AddComponent<SpriteRenderer>(), false },
+        { "text changes", (s, _) => s.Label.text = "Robot Turn", true },
+        { "button pressed", (s, _) => s.Button.IsPressed = true, true },
+        { "group fades", (s, _) => s.Group.alpha = 0.5f, true },
+        { "canvas order", (s, _) => s.Canvas.sortingOrder = 3, true },
+        { "canvas switched off", (s, _) => s.Canvas.gameObject.SetActive(false), true },
+        { "window resized", (_, w) => w.Screen.SetSize(600, 960), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(InterfaceOrNot))]
+    public void The_interface_version_moves_with_the_interface_only(string what, Action<Scene, World> change, bool moves)
+    {
+        using var w = new EngineWorld();
+        var scene = new Scene(w.World);
+        w.Tick();
+        ulong before = w.World.InterfaceStateVersion();
+        change(scene, w.World);
+        w.Tick();
+        Assert.True(moves == (before != w.World.InterfaceStateVersion()), what);
+    }
+
     [Fact]
     public void Time_passing_setting_equal_values_and_changes_inside_hidden_objects_keep_it()
     {
