@@ -254,18 +254,24 @@ internal sealed class WorldPainter : IDisposable
 
     private void DrawSprite(Camera camera, SpriteRenderer s, float unitsPerPixel, int height)
     {
-        if (!_textures.TryGet(s.sprite!, out var texture)) return;
+        if (!_textures.TryGet(s.sprite!, out var texture, out var visible)) return;
         var t = s.transform;
         var size = s.LocalSize;
         var scale = t.lossyScale;
         float w = size.X * scale.X / unitsPerPixel, h = size.Y * scale.Y / unitsPerPixel;
         if (w == 0 || h == 0) return;
         var centre = ToPixels(camera, t.position, height);
+        // Counter-clockwise in the y-up world is clockwise-negative on the y-down screen.
+        if (w > 0 && h > 0)
+        {
+            if (!SpriteTrim.Of(texture.Width, texture.Height, visible, w, h, out var part, out var partSize, out var origin)) return;
+            Raylib.DrawTexturePro(texture, part, new Rectangle(centre.X, centre.Y, partSize.X, partSize.Y), origin, -t.eulerZ, s.color.ToRaylib());
+            return;
+        }
         var src = new Rectangle(0, 0, w < 0 ? -texture.Width : texture.Width, h < 0 ? -texture.Height : texture.Height);
         w = MathF.Abs(w);
         h = MathF.Abs(h);
         var dst = new Rectangle(centre.X, centre.Y, w, h);
-        // Counter-clockwise in the y-up world is clockwise-negative on the y-down screen.
         Raylib.DrawTexturePro(texture, src, dst, new Vector2(w / 2, h / 2), -t.eulerZ, s.color.ToRaylib());
     }
 
