@@ -31,8 +31,10 @@ internal static class FrameHooks
     {
         try
         {
+            // Every behaviour has these through its base; none found means the metadata was
+            // trimmed away, and the safe answer is then "has its own".
             var method = type.GetMethod(name, Instance, Type.EmptyTypes);
-            return method != null && method.DeclaringType != typeof(Behaviour);
+            return method == null || method.DeclaringType != typeof(Behaviour);
         }
         catch (AmbiguousMatchException)
         {
