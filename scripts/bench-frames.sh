@@ -53,6 +53,9 @@ for line in open(sys.argv[1]):
     f = line.split()
     label, scenario = f[0], f[2]
     v = dict(zip(f[1::2], f[2::2]))
+    # Older builds do not print it; they drew every frame they ran.
+    if "cpu-ms-per-presented" not in v and float(v.get("presented-per-s", 0)) > 0:
+        v["cpu-ms-per-presented"] = str(float(v["cpu-ms-per-s"]) / float(v["presented-per-s"]))
     rows.setdefault((label, scenario), []).append(v)
 def med(key, label, sc):
     # Older builds print fewer figures (no ticked-per-s).
