@@ -8,8 +8,8 @@ namespace Quadrolla.Desktop;
 /// <summary>
 /// Draws the interface: canvases in sorting order, each tree depth first (parents under their
 /// children, later siblings on top), group alpha multiplied down the tree, button tints, and
-/// rotation of elements about their pivot. While the interface stands still and the board under
-/// it is drawn again (a zoom, a pan, a claim), a kept picture of it is put back instead.
+/// rotation of elements about their pivot. While the interface stands still and the view of the
+/// board under it moves (a zoom, a pan), a kept picture of it is put back instead.
 /// </summary>
 internal sealed class CanvasPainter : IDisposable
 {
@@ -35,20 +35,25 @@ internal sealed class CanvasPainter : IDisposable
     /// <summary>
     /// Draws every canvas. <paramref name="untouched"/> is the clear colour when nothing has been
     /// drawn over the clear yet: a first full-window plain fill then becomes the clear itself.
+    /// <paramref name="viewMoving"/>: the board under the interface is drawn again every frame
+    /// because the view moves, which is when a kept picture of a still interface pays.
     /// </summary>
-    public void Draw(World world, Raylib_cs.Color? untouched)
+    public void Draw(World world, Raylib_cs.Color? untouched, bool viewMoving = false)
     {
         _scale = world.Screen.CanvasScale;
         _width = world.Screen.width;
         _height = world.Screen.height;
-        // Over a bare clear there is nothing to save: the interface is all that is drawn.
-        var use = _gate.Decide(world.InterfaceStateVersion(), world.Time.frameCount, underneathDrawn: untouched == null);
+        // Only while the view moves: in play (a claim, a line) frames that built or read the
+        // picture ran over budget under load, 11 in a whole robot game against none without it.
+        var use = _gate.Decide(world.InterfaceStateVersion(), world.Time.frameCount, underneathDrawn: untouched == null && viewMoving);
         if (use == LayerUse.Build && _layer.Begin(_width, _height))
         {
             DrawCanvases(world, null);
             _layer.End();
         }
-        if (use != LayerUse.Direct && _layer.Valid) _layer.Show();
+        if (use == LayerUse.Show) _layer.Finish();
+        // The frame that draws the layer draws the interface directly too.
+        if (use == LayerUse.Show && _layer.Valid) _layer.Show();
         else DrawCanvases(world, untouched);
     }
 

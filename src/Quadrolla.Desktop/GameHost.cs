@@ -144,7 +144,7 @@ internal sealed class GameHost : IDisposable
                     Raylib.BeginDrawing();
                     var bg = (world.MainCamera?.backgroundColor ?? GameScene.Background).ToRaylib();
                     worldPainter.Draw(world, bg);
-                    canvasPainter.Draw(world, worldPainter.LastDrawnCount == 0 ? bg : null);
+                    canvasPainter.Draw(world, worldPainter.LastDrawnCount == 0 ? bg : null, worldPainter.ViewMoving);
                 }
             }
             else if (uiReport != null && uiReport.Owed(Raylib.GetTime())) uiReport.Update(world, Raylib.GetTime());

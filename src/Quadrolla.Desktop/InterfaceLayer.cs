@@ -8,7 +8,7 @@ namespace Quadrolla.Desktop;
 /// rest is blended. The picture holds colours already multiplied by their coverage, so blending it
 /// gives what drawing the interface directly gives, within a level of rounding on soft edges.
 /// </summary>
-internal sealed unsafe class InterfaceLayer : IDisposable
+internal sealed unsafe partial class InterfaceLayer : IDisposable
 {
     private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
 
@@ -21,7 +21,7 @@ internal sealed unsafe class InterfaceLayer : IDisposable
     /// <summary>Starts drawing the interface into the layer; false when no texture can be made.</summary>
     public bool Begin(int width, int height)
     {
-        Valid = false;
+        Valid = _drawn = false;
         if (!_loaded || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             Unload();
@@ -39,41 +39,54 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         return true;
     }
 
-    /// <summary>Ends the drawing and finds where the layer has anything on it.</summary>
+    /// <summary>Ends the drawing; the layer is read and shown from a later frame (<see cref="Finish"/>).</summary>
     public void End()
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        _drawn = true;
+    }
+
+    /// <summary>
+    /// Finds where a newly drawn layer has anything on it. By the next frame it has been rendered,
+    /// so reading it waits for nothing; read in the frame that draws it, it stalled that frame for
+    /// as long as the renderer took over the whole frame.
+    /// </summary>
+    public void Finish()
+    {
+        if (!_drawn) return;
+        _drawn = false;
         int w = _target.Texture.Width, h = _target.Texture.Height;
-        // The texture's own bytes: reading the screen would make every pixel opaque.
-        byte* pixels = (byte*)Rlgl.ReadTexturePixels(_target.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
-        if (pixels == null) return;
-        _shape.Read(new ReadOnlySpan<byte>(pixels, w * h * 4), w, h, bottomUp: true);
-        Raylib.MemFree(pixels);
+        // The layer's own bytes, straight from its framebuffer into a kept buffer (raylib's
+        // screen read makes every pixel opaque, its texture read was several times slower).
+        if (_pixels.Length != w * h * 4) _pixels = new byte[w * h * 4];
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        fixed (byte* p = _pixels) ReadPixels(0, 0, w, h, Rgba, UnsignedByte, p);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        _shape.Read(_pixels, w, h, bottomUp: true);
         Valid = true;
     }
+
+    private const uint ReadFramebuffer = 0x8CA8;
+    private bool _drawn;
+    private const int Rgba = 0x1908, UnsignedByte = 0x1401;
+    private byte[] _pixels = Array.Empty<byte>();
+
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    private static partial void ReadPixels(int x, int y, int width, int height, int format, int type, byte* data);
 
     /// <summary>Puts the layer over what is drawn so far.</summary>
     public void Show()
     {
         int height = _target.Texture.Height;
         var parts = _shape.Parts;
-        bool copies = false;
-        for (int i = 0; i < parts.Count; i++)
-        {
-            var p = parts[i];
-            if (!p.Opaque) continue;
-            if (!copies) FramebufferCopy.Begin(_target);
-            copies = true;
-            FramebufferCopy.Copy(p.X, p.Y, p.Width, p.Height, height);
-        }
-        if (copies) FramebufferCopy.End();
-
+        // Drawn, not copied, even where it is opaque (premultiplied, that comes out the same): a
+        // copy in the middle of a frame makes the loop wait for the renderer to finish the board.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         for (int i = 0; i < parts.Count; i++)
         {
             var p = parts[i];
-            if (p.Opaque) continue;
             // The texture is stored bottom-up: a negative height reads it the right way round.
             var source = new Rectangle(p.X, height - p.Y - p.Height, p.Width, -p.Height);
             Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(p.X, p.Y, p.Width, p.Height), Vector2.Zero, 0, Raylib_cs.Color.White);

@@ -56,6 +56,9 @@ internal sealed class WorldPainter : IDisposable
 
     public int LastDrawnCount => _count;
 
+    /// <summary>True when the last frame was drawn while the view moves (zoom, pan, resize).</summary>
+    public bool ViewMoving { get; private set; }
+
     /// <summary>Clears to <paramref name="background"/> (or covers it with the cached layer) and draws the world.</summary>
     public void Draw(World world, Raylib_cs.Color background)
     {
@@ -63,6 +66,7 @@ internal sealed class WorldPainter : IDisposable
         _count = 0;
         if (camera == null || camera.IsDestroyed)
         {
+            ViewMoving = false;
             Raylib.ClearBackground(background);
             return;
         }
@@ -81,7 +85,8 @@ internal sealed class WorldPainter : IDisposable
             _view = view;
             _viewChanged = frame;
         }
-        bool cache = _count >= MinCached && frame - _viewChanged >= MotionTracker.Settle;
+        ViewMoving = frame - _viewChanged < MotionTracker.Settle;
+        bool cache = _count >= MinCached && !ViewMoving;
         if (!cache)
         {
             _cache.Invalidate();
