@@ -12,8 +12,7 @@ internal sealed unsafe partial class InterfaceLayer : IDisposable
 {
     private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
 
-    private RenderTexture2D _target;
-    private bool _loaded;
+    private readonly WindowTexture _texture = new();
     private readonly LayerShape _shape = new();
 
     public bool Valid { get; private set; }
@@ -22,16 +21,9 @@ internal sealed unsafe partial class InterfaceLayer : IDisposable
     public bool Begin(int width, int height)
     {
         Valid = _drawn = false;
-        if (!_loaded || _target.Texture.Width != width || _target.Texture.Height != height)
-        {
-            Unload();
-            _target = Raylib.LoadRenderTexture(width, height);
-            if (!Raylib.IsRenderTextureValid(_target)) return false;
-            _loaded = true;
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
-        }
+        if (!_texture.Fit(width, height)) return false;
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(_target);
+        Raylib.BeginTextureMode(_texture.Target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // Colour blends as on the screen; coverage adds up, so the result is premultiplied.
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
@@ -56,12 +48,12 @@ internal sealed unsafe partial class InterfaceLayer : IDisposable
     {
         if (!_drawn) return;
         _drawn = false;
-        int w = _target.Texture.Width, h = _target.Texture.Height;
+        int w = _texture.Target.Texture.Width, h = _texture.Target.Texture.Height;
         // The layer's own bytes, straight from its framebuffer into a kept buffer (raylib's
         // screen read makes every pixel opaque, its texture read was several times slower).
         if (_pixels.Length != w * h * 4) _pixels = new byte[w * h * 4];
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(ReadFramebuffer, _texture.Target.Id);
         fixed (byte* p = _pixels) ReadPixels(0, 0, w, h, Rgba, UnsignedByte, p);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         _shape.Read(_pixels, w, h, bottomUp: true);
@@ -79,7 +71,7 @@ internal sealed unsafe partial class InterfaceLayer : IDisposable
     /// <summary>Puts the layer over what is drawn so far.</summary>
     public void Show()
     {
-        int height = _target.Texture.Height;
+        int height = _texture.Target.Texture.Height;
         var parts = _shape.Parts;
         // Drawn, not copied, even where it is opaque (premultiplied, that comes out the same): a
         // copy in the middle of a frame makes the loop wait for the renderer to finish the board.
@@ -89,17 +81,14 @@ internal sealed unsafe partial class InterfaceLayer : IDisposable
             var p = parts[i];
             // The texture is stored bottom-up: a negative height reads it the right way round.
             var source = new Rectangle(p.X, height - p.Y - p.Height, p.Width, -p.Height);
-            Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(p.X, p.Y, p.Width, p.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Raylib.DrawTexturePro(_texture.Target.Texture, source, new Rectangle(p.X, p.Y, p.Width, p.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
         }
         Raylib.EndBlendMode();
     }
 
-    private void Unload()
+    public void Dispose()
     {
-        if (_loaded) Raylib.UnloadRenderTexture(_target);
-        _loaded = false;
+        _texture.Dispose();
         Valid = false;
     }
-
-    public void Dispose() => Unload();
 }

@@ -10,8 +10,7 @@ namespace Quadrolla.Desktop;
 /// </summary>
 internal sealed class LayerCache : IDisposable
 {
-    private RenderTexture2D _target;
-    private bool _loaded;
+    private readonly WindowTexture _texture = new();
 
     public ulong Key { get; private set; }
     public bool Valid { get; private set; }
@@ -21,16 +20,13 @@ internal sealed class LayerCache : IDisposable
     /// <summary>Starts drawing the layer's content; false when no texture can be made (then draw directly).</summary>
     public bool Begin(int width, int height, ulong key)
     {
-        if (!_loaded || _target.Texture.Width != width || _target.Texture.Height != height)
+        if (!_texture.Fit(width, height))
         {
-            Unload();
-            _target = Raylib.LoadRenderTexture(width, height);
-            if (!Raylib.IsRenderTextureValid(_target)) return false;
-            _loaded = true;
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+            Valid = false;
+            return false;
         }
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(_target);
+        Raylib.BeginTextureMode(_texture.Target);
         Key = key;
         return true;
     }
@@ -44,17 +40,15 @@ internal sealed class LayerCache : IDisposable
     /// <summary>Covers the whole window with the layer (it replaces the clear).</summary>
     public void Blit()
     {
-        FramebufferCopy.Begin(_target);
-        FramebufferCopy.Copy(0, 0, _target.Texture.Width, _target.Texture.Height, _target.Texture.Height);
+        var texture = _texture.Target.Texture;
+        FramebufferCopy.Begin(_texture.Target);
+        FramebufferCopy.Copy(0, 0, texture.Width, texture.Height, texture.Height);
         FramebufferCopy.End();
     }
 
-    private void Unload()
+    public void Dispose()
     {
-        if (_loaded) Raylib.UnloadRenderTexture(_target);
-        _loaded = false;
+        _texture.Dispose();
         Valid = false;
     }
-
-    public void Dispose() => Unload();
 }
