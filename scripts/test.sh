@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Installs what the tests need (as root, when missing), runs the unit and end-to-end suites and
-# ends with one line: "N passed, N failed, N skipped".
+# Installs what the tests need (as root, when missing), runs the unit, end-to-end and server suites
+# and ends with one line: "N passed, N failed, N skipped".
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -47,9 +47,21 @@ run_suite() { # name project
     return $rc
 }
 
+# The server suite's private PostgreSQL and Redis, stopped on every way out.
+source scripts/test-services.sh
+trap services_stop EXIT
+trap 'exit 130' INT TERM
+if ! services_start && [ "${CI:-}" = true ]; then
+    echo "error: CI needs PostgreSQL and Redis for the server tests: $QUADROLLA_TEST_SERVICES_ERROR" >&2
+    status=1
+fi
+
 if [ $status = 0 ]; then
     run_suite unit tests/Quadrolla.Tests/Quadrolla.Tests.csproj || status=1
     run_suite e2e tests/e2e/Quadrolla.E2E/Quadrolla.E2E.csproj || status=1
+    if [ -f tests/Quadrolla.Server.Tests/Quadrolla.Server.Tests.csproj ]; then
+        run_suite server tests/Quadrolla.Server.Tests/Quadrolla.Server.Tests.csproj || status=1
+    fi
 fi
 
 # What went wrong, for a reader who has only this output: the failed tests with the start of
