@@ -1,2 +1,3 @@
 global using System.Numerics;
 global using Quadrolla.Engine;
+global using Quadrolla.Rules;

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Quadrolla;
+namespace Quadrolla.Rules;
 
 /// <summary>
 /// The fixed geometry of one board size: line ids in the game's numbering, each box's sides,
@@ -15,6 +15,8 @@ namespace Quadrolla;
 public sealed class BoardShape
 {
     public const int Top = 0, Right = 1, Bottom = 2, Left = 3;
+    /// <summary>Most dots along either side; keeps a position's bit set and the tables small.</summary>
+    public const int MaxDots = 32;
 
     private static readonly ConcurrentDictionary<(int, int), BoardShape> Cache = new();
 
@@ -24,6 +26,8 @@ public sealed class BoardShape
     public int BoxCols => DotCols - 1;
     public int BoxCount => BoxRows * BoxCols;
     public int LineCount { get; }
+    public int DotCount => DotRows * DotCols;
+    public bool IsSquare => DotRows == DotCols;
 
     private readonly int[] _lineStart, _lineEnd;
     private readonly bool[] _vertical;
@@ -35,11 +39,15 @@ public sealed class BoardShape
     /// <summary>The square board of <paramref name="dots"/> dots a side.</summary>
     public static BoardShape Square(int dots) => Of(dots, dots);
 
-    /// <summary>The board of the given dot rows and columns; at least two of each.</summary>
+    /// <summary>True when <see cref="Of"/> makes a board of these dot rows and columns.</summary>
+    public static bool IsPlayable(int dotRows, int dotCols) =>
+        dotRows >= 2 && dotCols >= 2 && dotRows <= MaxDots && dotCols <= MaxDots;
+
+    /// <summary>The board of the given dot rows and columns; 2 to <see cref="MaxDots"/> of each.</summary>
     public static BoardShape Of(int dotRows, int dotCols)
     {
-        if (dotRows < 2 || dotCols < 2)
-            throw new ArgumentOutOfRangeException(nameof(dotRows), $"a board needs at least 2 x 2 dots, not {dotRows} x {dotCols}");
+        if (!IsPlayable(dotRows, dotCols))
+            throw new ArgumentOutOfRangeException(nameof(dotRows), $"a board needs 2 to {MaxDots} dots a side, not {dotRows} x {dotCols}");
         return Cache.GetOrAdd((dotRows, dotCols), static key => new BoardShape(key.Item1, key.Item2));
     }
 
@@ -129,4 +137,14 @@ public sealed class BoardShape
         _lineByDots.TryGetValue((a, b), out int l) || _lineByDots.TryGetValue((b, a), out l) ? l : -1;
 
     public bool IsLine(int line) => line >= 0 && line < LineCount;
+    public bool IsBox(int box) => box >= 0 && box < BoxCount;
+
+    private IReadOnlyList<BoardSymmetry>? _symmetries;
+
+    /// <summary>
+    /// The turns and mirrors that map the board onto itself, the identity first: 8 for a square,
+    /// 4 for a rectangle.
+    /// </summary>
+    public IReadOnlyList<BoardSymmetry> Symmetries =>
+        _symmetries ??= BoardSymmetry.All(this);
 }
