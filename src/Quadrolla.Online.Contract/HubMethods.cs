@@ -1,0 +1,26 @@
+namespace Quadrolla.Online.Contract;
+
+/// <summary>The hub's address and the names of its methods and of the events it sends.</summary>
+public static class HubMethods
+{
+    public const string Path = "/hub";
+
+    public const string SignIn = nameof(SignIn);
+    public const string Resume = nameof(Resume);
+    public const string CreateInvitation = nameof(CreateInvitation);
+    public const string JoinInvitation = nameof(JoinInvitation);
+    public const string QuickMatch = nameof(QuickMatch);
+    public const string CancelQuickMatch = nameof(CancelQuickMatch);
+    public const string MyGames = nameof(MyGames);
+    public const string GetGame = nameof(GetGame);
+    public const string Move = nameof(Move);
+    public const string Resign = nameof(Resign);
+    public const string Leaderboard = nameof(Leaderboard);
+
+    /// <summary>Sent to both players when a game begins (a joined invitation, a quick match).</summary>
+    public const string GameStarted = nameof(GameStarted);
+    /// <summary>Sent to both players after a move is stored.</summary>
+    public const string MoveMade = nameof(MoveMade);
+    /// <summary>Sent to both players when a game ends by resignation or timeout (a last move sends MoveMade).</summary>
+    public const string GameEnded = nameof(GameEnded);
+}

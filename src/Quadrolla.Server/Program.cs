@@ -1,0 +1,3 @@
+using Quadrolla.Server;
+
+return await ServerHost.RunAsync(args);

@@ -1,0 +1,289 @@
+using Microsoft.Data.Sqlite;
+
+namespace Quadrolla.Server.Storage.Sqlite;
+
+/// <summary>
+/// The store of a single node: one SQLite file in write-ahead-log mode, synchronous=FULL so a commit
+/// is on disk when a method returns. Writers take one lock in the process and an IMMEDIATE transaction,
+/// so they never meet SQLite's busy error; readers run beside them.
+/// </summary>
+public sealed class SqliteGameStore : IGameStore
+{
+    private readonly string _connectionString;
+    private readonly IRatingRule _ratings;
+    private readonly SemaphoreSlim _writer = new(1, 1);
+
+    public SqliteGameStore(string path, IRatingRule ratings)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        _ratings = ratings;
+    }
+
+    public async Task MigrateAsync(CancellationToken ct = default)
+    {
+        await using var write = await WriteAsync(ct);
+        await using (var wal = write.Connection.CreateCommand())
+        {
+            wal.CommandText = "PRAGMA journal_mode=WAL;";
+            await wal.ExecuteNonQueryAsync(ct);
+        }
+        await write.ExecAsync("CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at INTEGER NOT NULL);", ct);
+        var applied = new HashSet<long>();
+        await using (var reader = await write.Command("SELECT version FROM schema_migrations;").ExecuteReaderAsync(ct))
+            while (await reader.ReadAsync(ct)) applied.Add(reader.GetInt64(0));
+        foreach (var (version, sql) in SqliteMigrations.Steps)
+        {
+            if (applied.Contains(version)) continue;
+            await write.ExecAsync(sql, ct);
+            await write.ExecAsync("INSERT INTO schema_migrations (version, applied_at) VALUES (@v, @t);", ct,
+                ("@v", version), ("@t", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+        }
+        await write.CommitAsync(ct);
+    }
+
+    public async Task<bool> CanReachAsync(CancellationToken ct = default)
+    {
+        try
+        {
+            await using var connection = await OpenAsync(ct);
+            await using var command = connection.CreateCommand();
+            command.CommandText = "SELECT COUNT(*) FROM schema_migrations;";
+            await command.ExecuteScalarAsync(ct);
+            return true;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
+    public async Task<AccountRecord?> CreateAccountAsync(NewAccount account, CancellationToken ct = default)
+    {
+        await using var write = await WriteAsync(ct);
+        var taken = await write.ScalarAsync("SELECT COUNT(*) FROM accounts WHERE name_key = @k;", ct, ("@k", account.NameKey));
+        if (taken > 0) return null;
+        var id = await write.ScalarAsync(
+            """
+            INSERT INTO accounts (display_name, name_key, token_hash, rating, games_played, created_at)
+            VALUES (@n, @k, @h, @r, 0, @t) RETURNING id;
+            """, ct,
+            ("@n", account.DisplayName), ("@k", account.NameKey), ("@h", account.TokenHash), ("@r", account.Rating), ("@t", account.CreatedAtMs));
+        await write.CommitAsync(ct);
+        return new AccountRecord(id, account.DisplayName, account.NameKey, account.TokenHash, account.Rating, 0, account.CreatedAtMs);
+    }
+
+    public async Task<AccountRecord?> FindAccountByTokenHashAsync(byte[] tokenHash, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = Sql.Command(connection, null,
+            "SELECT id, display_name, name_key, token_hash, rating, games_played, created_at FROM accounts WHERE token_hash = @h;",
+            ("@h", tokenHash));
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        if (!await reader.ReadAsync(ct)) return null;
+        return new AccountRecord(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), (byte[])reader.GetValue(3),
+            reader.GetInt32(4), reader.GetInt32(5), reader.GetInt64(6));
+    }
+
+    public async Task<bool> CreateInvitationAsync(InvitationRecord invitation, CancellationToken ct = default)
+    {
+        await using var write = await WriteAsync(ct);
+        var rows = await write.ExecAsync(
+            """
+            INSERT INTO invitations (code, creator, board_size, created_at, expires_at)
+            VALUES (@c, @a, @s, @t, @e) ON CONFLICT (code) DO NOTHING;
+            """, ct,
+            ("@c", invitation.Code), ("@a", invitation.CreatorId), ("@s", invitation.BoardSize), ("@t", invitation.CreatedAtMs), ("@e", invitation.ExpiresAtMs));
+        await write.CommitAsync(ct);
+        return rows == 1;
+    }
+
+    public async Task<InvitationClaim> AcceptInvitationAsync(string code, long accountId, bool creatorMovesFirst, long nowMs, CancellationToken ct = default)
+    {
+        await using var write = await WriteAsync(ct);
+        long creator, gameId;
+        int boardSize;
+        await using (var reader = await write.Command("SELECT creator, board_size, expires_at, game_id FROM invitations WHERE code = @c;", ("@c", code)).ExecuteReaderAsync(ct))
+        {
+            if (!await reader.ReadAsync(ct)) return new InvitationClaim(InvitationOutcome.NotFound, null);
+            creator = reader.GetInt64(0);
+            boardSize = reader.GetInt32(1);
+            if (!reader.IsDBNull(3)) return new InvitationClaim(InvitationOutcome.Used, null);
+            if (reader.GetInt64(2) <= nowMs) return new InvitationClaim(InvitationOutcome.Expired, null);
+            if (creator == accountId) return new InvitationClaim(InvitationOutcome.OwnInvitation, null);
+        }
+        gameId = await InsertGameAsync(write, boardSize, creatorMovesFirst ? creator : accountId, creatorMovesFirst ? accountId : creator, nowMs, ct);
+        await write.ExecAsync("UPDATE invitations SET game_id = @g WHERE code = @c AND game_id IS NULL;", ct, ("@g", gameId), ("@c", code));
+        var game = await SqliteGameReader.ReadGameAsync(write.Connection, write.Transaction, gameId, withLines: true, ct);
+        await write.CommitAsync(ct);
+        return new InvitationClaim(InvitationOutcome.Accepted, game);
+    }
+
+    public async Task<GameRecord?> EnqueueOrMatchAsync(long accountId, int boardSize, bool waiterMovesFirst, long nowMs, CancellationToken ct = default)
+    {
+        await using var write = await WriteAsync(ct);
+        var waiter = await write.ScalarOrNullAsync(
+            "SELECT account_id FROM match_queue WHERE board_size = @s AND account_id <> @a ORDER BY queue_id LIMIT 1;", ct,
+            ("@s", boardSize), ("@a", accountId));
+        await write.ExecAsync("DELETE FROM match_queue WHERE account_id = @a;", ct, ("@a", accountId));
+        if (waiter is not long other)
+        {
+            await write.ExecAsync("INSERT INTO match_queue (account_id, board_size, enqueued_at) VALUES (@a, @s, @t);", ct,
+                ("@a", accountId), ("@s", boardSize), ("@t", nowMs));
+            await write.CommitAsync(ct);
+            return null;
+        }
+        await write.ExecAsync("DELETE FROM match_queue WHERE account_id = @a;", ct, ("@a", other));
+        var gameId = await InsertGameAsync(write, boardSize, waiterMovesFirst ? other : accountId, waiterMovesFirst ? accountId : other, nowMs, ct);
+        var game = await SqliteGameReader.ReadGameAsync(write.Connection, write.Transaction, gameId, withLines: true, ct);
+        await write.CommitAsync(ct);
+        return game;
+    }
+
+    public async Task<bool> LeaveQueueAsync(long accountId, CancellationToken ct = default)
+    {
+        await using var write = await WriteAsync(ct);
+        var rows = await write.ExecAsync("DELETE FROM match_queue WHERE account_id = @a;", ct, ("@a", accountId));
+        await write.CommitAsync(ct);
+        return rows > 0;
+    }
+
+    public async Task<GameRecord?> GetGameAsync(long gameId, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        return await SqliteGameReader.ReadGameAsync(connection, null, gameId, withLines: true, ct);
+    }
+
+    public async Task<IReadOnlyList<GameRecord>> GetGamesOfAsync(long accountId, int limit, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        return await SqliteGameReader.ReadGamesAsync(connection,
+            "(g.seat0 = @a OR g.seat1 = @a) ORDER BY g.state, COALESCE(g.finished_at, g.last_move_at) DESC, g.id DESC LIMIT @l",
+            withLines: true, ct, ("@a", accountId), ("@l", limit));
+    }
+
+    public async Task<bool> AppendMoveAsync(MoveWrite move, CancellationToken ct = default)
+    {
+        await using var write = await WriteAsync(ct);
+        var rows = await write.ExecAsync(
+            """
+            UPDATE games SET move_number = @n + 1, to_move = @next, score0 = @s0, score1 = @s1, last_move_at = @t
+            WHERE id = @g AND state = 0 AND move_number = @n;
+            """, ct,
+            ("@g", move.GameId), ("@n", move.ExpectedMoveNumber), ("@next", move.NextToMove),
+            ("@s0", move.Scores[0]), ("@s1", move.Scores[1]), ("@t", move.PlayedAtMs));
+        if (rows != 1) return false;
+        await write.ExecAsync("INSERT INTO moves (game_id, move_number, line, seat, played_at) VALUES (@g, @n, @l, @s, @t);", ct,
+            ("@g", move.GameId), ("@n", move.ExpectedMoveNumber), ("@l", move.Line), ("@s", move.Seat), ("@t", move.PlayedAtMs));
+        if (move.Finish is { } finish && !await FinishAsync(write, move.GameId, move.ExpectedMoveNumber + 1, finish, move.PlayedAtMs, ct))
+            return false;
+        await write.CommitAsync(ct);
+        return true;
+    }
+
+    public async Task<bool> FinishGameAsync(long gameId, int expectedMoveNumber, GameFinish finish, long nowMs, CancellationToken ct = default)
+    {
+        await using var write = await WriteAsync(ct);
+        if (!await FinishAsync(write, gameId, expectedMoveNumber, finish, nowMs, ct)) return false;
+        await write.CommitAsync(ct);
+        return true;
+    }
+
+    public async Task<IReadOnlyList<GameRecord>> FindStalledGamesAsync(long lastMoveBeforeMs, int limit, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        return await SqliteGameReader.ReadGamesAsync(connection,
+            "g.state = 0 AND g.last_move_at < @b ORDER BY g.last_move_at LIMIT @l",
+            withLines: false, ct, ("@b", lastMoveBeforeMs), ("@l", limit));
+    }
+
+    public async Task<LeaderboardRecord> GetLeaderboardAsync(long accountId, int top, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        var players = new List<PlayerRecord>();
+        await using (var command = Sql.Command(connection, null,
+            "SELECT id, display_name, rating, games_played FROM accounts WHERE games_played > 0 ORDER BY rating DESC, id LIMIT @l;", ("@l", top)))
+        await using (var reader = await command.ExecuteReaderAsync(ct))
+            while (await reader.ReadAsync(ct))
+                players.Add(new PlayerRecord(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3)));
+
+        RankedPlayer? me = null;
+        await using (var command = Sql.Command(connection, null,
+            """
+            SELECT a.id, a.display_name, a.rating, a.games_played,
+                   (SELECT COUNT(*) FROM accounts b WHERE b.games_played > 0 AND b.rating > a.rating) + 1
+            FROM accounts a WHERE a.id = @a AND a.games_played > 0;
+            """, ("@a", accountId)))
+        await using (var reader = await command.ExecuteReaderAsync(ct))
+            if (await reader.ReadAsync(ct))
+                me = new RankedPlayer(reader.GetInt32(4), new PlayerRecord(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3)));
+        return new LeaderboardRecord(Ranking.Rank(players), me);
+    }
+
+    private async Task<bool> FinishAsync(SqliteWrite write, long gameId, int expectedMoveNumber, GameFinish finish, long nowMs, CancellationToken ct)
+    {
+        var rows = await write.ExecAsync(
+            """
+            UPDATE games SET state = 1, winner = @w, end_reason = @e, finished_at = @t
+            WHERE id = @g AND state = 0 AND move_number = @n;
+            """, ct,
+            ("@g", gameId), ("@n", expectedMoveNumber), ("@w", finish.Winner), ("@e", (int)finish.End), ("@t", nowMs));
+        if (rows != 1) return false;
+
+        long first, second;
+        int firstRating, secondRating;
+        await using (var reader = await write.Command(
+            """
+            SELECT a0.id, a0.rating, a1.id, a1.rating FROM games g
+            JOIN accounts a0 ON a0.id = g.seat0 JOIN accounts a1 ON a1.id = g.seat1 WHERE g.id = @g;
+            """, ("@g", gameId)).ExecuteReaderAsync(ct))
+        {
+            await reader.ReadAsync(ct);
+            (first, firstRating, second, secondRating) = (reader.GetInt64(0), reader.GetInt32(1), reader.GetInt64(2), reader.GetInt32(3));
+        }
+        var (newFirst, newSecond) = _ratings.Update(firstRating, secondRating, Ranking.FirstScore(finish.Winner));
+        const string rate = "UPDATE accounts SET rating = @r, games_played = games_played + 1 WHERE id = @a;";
+        await write.ExecAsync(rate, ct, ("@r", newFirst), ("@a", first));
+        await write.ExecAsync(rate, ct, ("@r", newSecond), ("@a", second));
+        return true;
+    }
+
+    private static async Task<long> InsertGameAsync(SqliteWrite write, int boardSize, long seat0, long seat1, long nowMs, CancellationToken ct) =>
+        await write.ScalarAsync(
+            """
+            INSERT INTO games (board_size, seat0, seat1, state, move_number, to_move, score0, score1, created_at, last_move_at)
+            VALUES (@s, @a, @b, 0, 0, 0, 0, 0, @t, @t) RETURNING id;
+            """, ct,
+            ("@s", boardSize), ("@a", seat0), ("@b", seat1), ("@t", nowMs));
+
+    private async Task<SqliteConnection> OpenAsync(CancellationToken ct)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(ct);
+        await using var pragmas = connection.CreateCommand();
+        pragmas.CommandText = "PRAGMA synchronous=FULL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=10000;";
+        await pragmas.ExecuteNonQueryAsync(ct);
+        return connection;
+    }
+
+    private async Task<SqliteWrite> WriteAsync(CancellationToken ct)
+    {
+        await _writer.WaitAsync(ct);
+        try
+        {
+            var connection = await OpenAsync(ct);
+            return new SqliteWrite(connection, (SqliteTransaction)await connection.BeginTransactionAsync(ct), _writer);
+        }
+        catch
+        {
+            _writer.Release();
+            throw;
+        }
+    }
+}

@@ -1,0 +1,17 @@
+using Quadrolla.Server.Ratings;
+using Quadrolla.Server.Storage.Sqlite;
+
+namespace Quadrolla.Server.Storage;
+
+/// <summary>Chooses the node's store: PostgreSQL when <c>--db</c> is given, else SQLite in the data folder.</summary>
+public static class StorageSetup
+{
+    public static IServiceCollection AddGameStore(this IServiceCollection services, ServerOptions options)
+    {
+        services.AddSingleton<IRatingRule>(new EloRule());
+        if (options.Database is not null)
+            throw new OptionsException("--db: PostgreSQL storage is not built into this node yet");
+        services.AddSingleton<IGameStore>(sp => new SqliteGameStore(options.SqlitePath, sp.GetRequiredService<IRatingRule>()));
+        return services;
+    }
+}
