@@ -7,7 +7,7 @@ namespace Quadrolla.Desktop;
 /// <summary>
 /// The window and its loop: read input → resize → Tick → clear → world → canvases → present, the
 /// tick only when something is due or new (<see cref="IdlePolicy"/>), the drawing only when the picture changed.
-/// Closing the window, Platform.Quit(), SIGTERM or SIGINT all end the loop the same clean way.
+/// Closing the window, Platform.Quit(), SIGTERM, SIGINT or SIGHUP all end the loop the same clean way.
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
@@ -35,7 +35,8 @@ internal sealed class GameHost : IDisposable
 
     public int Run()
     {
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        // A closed terminal (SIGHUP) too: the write still on the writer thread must reach the disk.
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
             _signals.Add(PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = true; _stopRequested = true; }));
 
         var warmUp = CodeWarmUp.Start(typeof(World).Assembly, typeof(GameScene).Assembly, typeof(GameHost).Assembly);

@@ -8,11 +8,12 @@ public sealed class QuitTests
 
     public QuitTests(XServer x) => _x = x;
 
-    public enum Way { CloseButton, Terminate, ExitQuestion }
+    public enum Way { CloseButton, Terminate, HangUp, ExitQuestion }
 
     [WindowTheory]
     [InlineData(Way.CloseButton)]
     [InlineData(Way.Terminate)]
+    [InlineData(Way.HangUp)]    // the terminal that started it was closed
     [InlineData(Way.ExitQuestion)]
     public void The_game_ends_cleanly(Way way)
     {
@@ -37,6 +38,9 @@ public sealed class QuitTests
                 break;
             case Way.Terminate:
                 code = game.Stop();
+                break;
+            case Way.HangUp:
+                code = game.Stop(signal: GameProcess.SIGHUP);
                 break;
             default:
                 // Play Offline leads to the robot level screen, where the back key asks whether to exit.

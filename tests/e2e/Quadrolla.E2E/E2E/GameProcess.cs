@@ -315,12 +315,12 @@ public sealed partial class GameProcess : IDisposable
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int SysKill(int pid, int signal);
 
-    private const int SIGTERM = 15;
+    public const int SIGHUP = 1, SIGTERM = 15;
 
-    /// <summary>Asks the game to quit (SIGTERM, handled like closing the window) and returns its exit code.</summary>
-    public int Stop(double seconds = 15)
+    /// <summary>Asks the game to quit (SIGTERM, or <paramref name="signal"/>, handled like closing the window) and returns its exit code.</summary>
+    public int Stop(double seconds = 15, int signal = SIGTERM)
     {
-        if (!_process.HasExited) SysKill(_process.Id, SIGTERM);
+        if (!_process.HasExited) SysKill(_process.Id, signal);
         return WaitForExit(seconds);
     }
 
