@@ -38,6 +38,7 @@ public sealed class HostOptions
     {
         var o = new HostOptions();
         error = null;
+        var seen = new HashSet<string>();
         for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -47,6 +48,12 @@ public sealed class HostOptions
             {
                 inline = arg[(eq + 1)..];
                 arg = arg[..eq];
+            }
+            // Which of two values was meant cannot be told; taking the last hid the mistake.
+            if (!seen.Add(arg == "-h" ? "--help" : arg) && IsKnown(arg))
+            {
+                error = $"{arg} is given more than once";
+                return null;
             }
 
             switch (arg)
@@ -105,6 +112,9 @@ public sealed class HostOptions
         }
         return o;
     }
+
+    private static bool IsKnown(string arg) =>
+        arg is "--help" or "-h" or "--timing" or "--data-dir" or "--ui-report" or "--seed" or "--window";
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string? inline, string name,
         out string value, out string? error)

@@ -16,6 +16,12 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        // The environment's folder is held to the option's rule.
+        if (options.DataDir == null && DataFolder.EnvironmentProblem() is { } envProblem)
+        {
+            Console.Error.WriteLine($"Quadrolla: {envProblem}");
+            return 2;
+        }
 
         var displayProblem = DisplayCheck.Problem();
         if (displayProblem != null)

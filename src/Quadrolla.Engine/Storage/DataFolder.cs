@@ -25,6 +25,18 @@ public static class DataFolder
         return Path.Combine(home, ".local", "share", "Quadrolla");
     }
 
+    /// <summary>
+    /// Why the folder named in the environment cannot be chosen, or null. A value of only spaces
+    /// names no folder, as with --data-dir; an empty one counts as unset.
+    /// </summary>
+    public static string? EnvironmentProblem(Func<string, string?>? env = null)
+    {
+        var value = (env ?? Environment.GetEnvironmentVariable)(EnvironmentVariable);
+        return value is { Length: > 0 } && string.IsNullOrWhiteSpace(value)
+            ? $"{EnvironmentVariable} needs a folder, not only spaces (unset it for the default folder)"
+            : null;
+    }
+
     /// <summary>Creates the folder and checks it can be written; null when fine, else a one-line message.</summary>
     public static string? Prepare(string path)
     {
@@ -34,7 +46,15 @@ public static class DataFolder
             if (inTheWay != null) return Unusable(path, $"{inTheWay} is a file, not a folder");
             Directory.CreateDirectory(path);
             var probe = Path.Combine(path, $".write-test-{Environment.ProcessId}");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            try
+            {
+                using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            }
+            // The probe's own name means nothing to the player; what stopped it does.
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Unusable(path, $"no file can be made in it ({PlainReason(e)})");
+            }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -42,6 +62,16 @@ public static class DataFolder
             return Unusable(path, e.Message);
         }
     }
+
+    private static string PlainReason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        FileNotFoundException or DirectoryNotFoundException => "the system does not allow it there",
+        // On Unix the runtime keeps the system's error number in HResult.
+        IOException { HResult: 30 } => "read-only file system",
+        IOException { HResult: 28 } => "no space left",
+        _ => e.Message,
+    };
 
     private static string Unusable(string path, string why) =>
         $"cannot use the data folder {path}: {why} (choose another with --data-dir DIR or {EnvironmentVariable})";

@@ -24,9 +24,22 @@ public class DataFolderTests
     }
 
     [Fact]
-    public void ARelativeOptionIsTakenFromTheWorkingFolder()
+    public void ARelativeFolderIsTakenFromTheWorkingFolderFromEitherSource()
     {
         Assert.Equal(Path.GetFullPath("some/dir"), DataFolder.Choose("some/dir", _ => null));
+        Assert.Equal(Path.GetFullPath("some/dir"), DataFolder.Choose(null, k => k == DataFolder.EnvironmentVariable ? "some/dir" : null));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("", false)]      // empty: unset, as the shell's convention goes
+    [InlineData(" \t ", true)]
+    [InlineData(" a ", false)]
+    public void AnEnvironmentFolderOfOnlySpacesIsRefused(string? value, bool refused)
+    {
+        var problem = DataFolder.EnvironmentProblem(k => k == DataFolder.EnvironmentVariable ? value : null);
+        Assert.Equal(refused, problem != null);
+        if (refused) Assert.StartsWith("QUADROLLA_DATA_DIR needs a folder", problem);
     }
 
     [Fact]

@@ -13,7 +13,22 @@ public sealed class CommandLineTests
         { ["--window", "200x300"], 2, "at least 360x640" },
         { ["--window", "16384x16384"], 2, "at most 4096x4096" },
         { ["--data-dir"], 2, "--data-dir needs a value" },
+        { ["--seed", "1", "--seed", "2"], 2, "--seed is given more than once" },
+        { ["--data-dir", "/tmp/a", "--data-dir", "/tmp/b"], 2, "--data-dir is given more than once" },
     };
+
+    // Only spaces name no folder, whether they come from the option or the environment.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_blank_data_folder_is_refused_from_either_source(bool fromEnvironment)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["QUADROLLA_DATA_DIR"] = fromEnvironment ? "   " : null };
+        var r = Tools.Run(ReleaseBuild.Path, fromEnvironment ? [] : ["--data-dir", "   "], env);
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith("Quadrolla: ", r.Stderr);
+        Assert.Contains(fromEnvironment ? "QUADROLLA_DATA_DIR needs a folder" : "--data-dir needs a folder", r.Stderr);
+    }
 
     [Theory]
     [MemberData(nameof(BadOrHelpArguments))]
@@ -51,6 +66,7 @@ public sealed class CommandLineTests
         { "file", "is a file, not a folder" },
         { "file/sub", "is a file, not a folder" },
         { "/sys/kernel/quadrolla-data", "denied" },
+        { "/proc/self", "no file can be made in it" },
     };
 
     [WindowTheory]
@@ -69,6 +85,7 @@ public sealed class CommandLineTests
             Assert.Contains(reason, line);
             // The runtime's own resource names (IO_FileExists_Name and the like) are no message.
             Assert.DoesNotMatch(@"\b[A-Za-z]+_[A-Z][a-z]+[A-Za-z_]*\b", line);
+            Assert.DoesNotContain(".write-test", line); // nor is the name of the game's own probe
             Assert.DoesNotContain("   at ", r.Stderr);
         }
         finally { File.Delete(file); }

@@ -35,6 +35,11 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--ui-report=" }, "needs a file")]
     [InlineData(new[] { "seed" }, "unknown option 'seed'")]
     [InlineData(new[] { "--help", "--nope" }, "unknown option '--nope'")]   // a mistake wins over help
+    [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given more than once")]
+    [InlineData(new[] { "--data-dir", "/a", "--data-dir=/b" }, "--data-dir is given more than once")]
+    [InlineData(new[] { "--window=400x700", "--ui-report", "r", "--window", "500x800" }, "--window is given more than once")]
+    [InlineData(new[] { "--timing", "--timing" }, "--timing is given more than once")]
+    [InlineData(new[] { "-h", "--help" }, "--help is given more than once")]
     public void Rejected_options_say_why(string[] args, string reason)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
