@@ -1,4 +1,5 @@
 using Quadrolla.Server.Ratings;
+using Quadrolla.Server.Storage.Postgres;
 using Quadrolla.Server.Storage.Sqlite;
 
 namespace Quadrolla.Server.Storage;
@@ -9,9 +10,13 @@ public static class StorageSetup
     public static IServiceCollection AddGameStore(this IServiceCollection services, ServerOptions options)
     {
         services.AddSingleton<IRatingRule>(new EloRule());
-        if (options.Database is not null)
-            throw new OptionsException("--db: PostgreSQL storage is not built into this node yet");
-        services.AddSingleton<IGameStore>(sp => new SqliteGameStore(options.SqlitePath, sp.GetRequiredService<IRatingRule>()));
+        if (options.Database is { } address)
+        {
+            PostgresAddress.Parse(address); // a bad address stops the start with its reason
+            services.AddSingleton<IGameStore>(sp => new PostgresGameStore(address, sp.GetRequiredService<IRatingRule>()));
+        }
+        else
+            services.AddSingleton<IGameStore>(sp => new SqliteGameStore(options.SqlitePath, sp.GetRequiredService<IRatingRule>()));
         return services;
     }
 }
