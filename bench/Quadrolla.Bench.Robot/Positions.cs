@@ -38,7 +38,6 @@ internal sealed class Positions : IDisposable
     public void Setup(Game game, int count)
     {
         var gc = GameController._instance!;
-        Quadrolla.Robot.Instance.isPlaying = false;
         GameController.MODE = GameController.GAME_MODE.ROBOT;
         GameController.GRID = game.Size;
         gc.LoadBoard(true);
@@ -62,7 +61,6 @@ internal sealed class Positions : IDisposable
     public void SetupSnake(int size, bool opened)
     {
         var gc = GameController._instance!;
-        Quadrolla.Robot.Instance.isPlaying = false;
         GameController.MODE = GameController.GAME_MODE.ROBOT;
         GameController.GRID = size;
         gc.LoadBoard(true);

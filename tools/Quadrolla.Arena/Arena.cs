@@ -105,7 +105,6 @@ public sealed class Arena
             GameScene.Build(world);
             Robot.DecisionMeasured += onDecision;
             world.Tick(_options.Frame);
-            Robot.Instance.isPlaying = false;
             var gc = GameController._instance ?? throw new Violation("no turn controller in the scene");
             GameController.MODE = GameController.GAME_MODE.ROBOT;
             GameController.ROBOT = _options.Robot;
@@ -178,8 +177,7 @@ public sealed class Arena
         finally
         {
             Robot.DecisionMeasured -= onDecision;
-                        world.Shutdown();
-            Robot.Instance.isPlaying = false;
+            world.Shutdown();
         }
     }
 
@@ -196,18 +194,16 @@ public sealed class Arena
             if (!hints.IsEvaluating) throw new Violation("the hint request was refused on the player's own turn");
             return true;
         }
-        // The level owns the move as the robot does on its own turn: the flag is set before it
-        // is called and cleared by the level when its line is handed over.
-        robot.isPlaying = true;
+        // The level owns the move as the robot does on its own turn, until its line is handed over.
         _p1Busy = true;
-        switch (_options.Opponent)
+        robot.RequestMove(_options.Opponent switch
         {
-            case ArenaOpponent.Easy: robot.playNormal(); break;
-            case ArenaOpponent.Normal: robot.PlayMedium(); break;
-            case ArenaOpponent.Medium: robot.PlayHard(); break;
-            case ArenaOpponent.Hard: robot.PlayLegend(); break;
-            case ArenaOpponent.Expert: robot.PlayExpert(); break;
-        }
+            ArenaOpponent.Easy => Robot.ROBOT_TYPE.Easy,
+            ArenaOpponent.Normal => Robot.ROBOT_TYPE.Normal,
+            ArenaOpponent.Medium => Robot.ROBOT_TYPE.Medium,
+            ArenaOpponent.Hard => Robot.ROBOT_TYPE.Hard,
+            _ => Robot.ROBOT_TYPE.Expert,
+        });
         return robot.isPlaying;
     }
 

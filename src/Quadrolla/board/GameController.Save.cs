@@ -119,15 +119,7 @@ public partial class GameController
         currentTurnIndex = header.currentTurnIndex;
         player1Score = header.player1Score;
         player2Score = header.player2Score;
-        if (!MyTurn) Robot.Instance.isPlaying = true;
-
-        // Nothing else would ever ask a robot whose turn was stored; ask it the way a turn change does.
-        if (!MyTurn && mode == GAME_MODE.ROBOT)
-        {
-            Robot.Instance.isPlaying = false;
-            CancelInvoke(nameof(CheckIfRobotsMove));
-            Invoke(CheckIfRobotsMove, 0.5f);
-        }
+        // The robot is asked for a stored turn once the board is shown (ResumeRobotTurn).
         return document;
     }
 }

@@ -17,7 +17,7 @@ public partial class GameController
         if (RemainingBox <= 0) return UNDO.GAME_OVER;
         if (boxFillingAnimationGoing) return UNDO.CLAIMING;
         if (DialogManager.DIALOG_ON || LoadingScreen.LOADING_ON || GameScreen.POPUP_ON) return UNDO.DIALOG_OR_LOADING;
-        if (IsRobotMode && Robot.Instance.isPlaying) return UNDO.ROBOT_BUSY;
+        if (IsRobotMode && Opponent.IsThinking) return UNDO.ROBOT_BUSY;
         if (history.Count == 0) return UNDO.NOTHING_TO_UNDO;
         if (!IsRobotMode)
         {

@@ -50,6 +50,9 @@ public partial class GameController : Behaviour
 
     private bool IsRobotMode => mode == GAME_MODE.ROBOT;
 
+    /// <summary>Who moves against the person in a robot game.</summary>
+    public IOpponent Opponent => Robot.Instance;
+
     protected override void Awake() => _instance = this;
 
     // Read at the first frame rather than in Awake, so a scene that sets the flag after adding
@@ -165,9 +168,8 @@ public partial class GameController : Behaviour
 
     public void CheckIfRobotsMove()
     {
-        if (MyTurn || Robot.Instance.isPlaying || mode != GAME_MODE.ROBOT || RemainingBox <= 0) return;
-        Robot.Instance.isPlaying = true;
-        Robot.Instance.Play(robot_type);
+        if (MyTurn || Opponent.IsThinking || mode != GAME_MODE.ROBOT || RemainingBox <= 0) return;
+        Opponent.RequestMove(this);
     }
 
     public bool CheckForGameOver()
@@ -252,6 +254,6 @@ public partial class GameController : Behaviour
     public void StopRobot()
     {
         CancelInvoke(nameof(CheckIfRobotsMove));
-        Robot.Instance.Cancel();
+        Opponent.Cancel();
     }
 }

@@ -318,7 +318,6 @@ public sealed class BestMoveLegendary
                 foreach (var line in InCompleteLine(target))
                 {
                     if (line.lineID == L.lineID) continue;
-                    Robot.Instance.isPlaying = false;
                     AIController.Instance.ProceedWithLine(line);
                     return;
                 }

@@ -13,7 +13,6 @@ public sealed class ResumeRobotTurn : Behaviour
     {
         var gc = GameController._instance;
         if (gc == null || gc.MyTurn || gc.mode != GameController.GAME_MODE.ROBOT || gc.RemainingBox <= 0) return;
-        Robot.Instance.isPlaying = false;
         gc.CancelInvoke(nameof(GameController.CheckIfRobotsMove));
         gc.Invoke(gc.CheckIfRobotsMove, 0.5f);
     }

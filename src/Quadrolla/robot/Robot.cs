@@ -1,56 +1,64 @@
-using System.Diagnostics;
-
 namespace Quadrolla;
 
 /// <summary>
-/// The robot opponent's dispatcher: runs the level's strategy, which ends by drawing one line
-/// through the same road a person's line takes (<see cref="HandOver"/>).
+/// The robot opponent. It owns the move from the request until its turn's line is handed over
+/// (<see cref="Opponent"/> keeps that, the overlay, the timing and cancelling); a level is one
+/// method that chooses a line and hands it over, through <see cref="Opponent.HandOver"/> (or
+/// <see cref="AIController.ProceedWithLine"/>), or starts a decision across frames that does.
 /// </summary>
-public sealed class Robot
+public sealed class Robot : Opponent
 {
     public enum ROBOT_TYPE { Easy = 0, Normal = 1, Medium = 2, Hard = 3, Expert = 4 }
 
     private static Robot? instance;
     public static Robot Instance => instance ??= new Robot();
 
-    /// <summary>True while the robot owns the move; the turn controller sets it before <see cref="Play"/>.</summary>
-    public bool isPlaying;
-
-    public List<LineScript>? uncompleteLine;
-
-    // Compute time of the decision in progress, for the match runner's figures: measured here,
-    // where the levels are called, with the clock paused while a line is handed over.
-    private readonly Stopwatch _watch = new();
-    internal static event Action<double>? DecisionMeasured;
-
     /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
     internal static void ResetStatics()
     {
         instance = null;
-        DecisionMeasured = null;
+        ResetDecisionMeasured();
+    }
+
+    /// <summary>True while the robot owns the move.</summary>
+    public bool isPlaying => IsThinking;
+
+    public List<LineScript>? uncompleteLine;
+
+    /// <summary>The robot's move at the game's level.</summary>
+    public override void RequestMove(GameController game) => RequestMove(game.robot_type);
+
+    /// <summary>The robot takes the move and plays it at <paramref name="level"/>; an unknown level keeps the move and draws nothing.</summary>
+    public void RequestMove(ROBOT_TYPE level)
+    {
+        BeginThinking();
+        Play(level);
     }
 
     public void Play(ROBOT_TYPE type)
     {
         switch (type)
         {
-            case ROBOT_TYPE.Easy: Timed(playNormal); break;
-            case ROBOT_TYPE.Normal: Timed(PlayMedium); break;
-            case ROBOT_TYPE.Medium: Timed(PlayHard); break;
-            case ROBOT_TYPE.Hard: Timed(PlayLegend); break;
-            case ROBOT_TYPE.Expert: Timed(PlayExpert); break;
+            case ROBOT_TYPE.Easy: Decide(playNormal); break;
+            case ROBOT_TYPE.Normal: Decide(PlayMedium); break;
+            case ROBOT_TYPE.Medium: Decide(PlayHard); break;
+            case ROBOT_TYPE.Hard: Decide(PlayLegend); break;
+            case ROBOT_TYPE.Expert: Decide(PlayExpert); break;
         }
+    }
+
+    public override void Cancel()
+    {
+        base.Cancel();
+        // The Expert's worker is told to stop too, and a choice it still delivers is dropped.
+        ExpertMove.Instance?.Abandon();
     }
 
     /// <summary>Level Easy.</summary>
     public void playNormal()
     {
         var ai = AIController.Instance;
-        if (ai.FindBoxHavingThirdLine() || ai.FindBoxHavingZeroAndOneLineMedium(false))
-        {
-            isPlaying = false;
-            return;
-        }
+        if (ai.FindBoxHavingThirdLine() || ai.FindBoxHavingZeroAndOneLineMedium(false)) return;
         PlayEasy();
     }
 
@@ -58,11 +66,7 @@ public sealed class Robot
     public void PlayMedium()
     {
         var ai = AIController.Instance;
-        if (ai.FindBoxHavingThirdLine() || ai.FindBoxHavingZeroAndOneLineMedium(true))
-        {
-            isPlaying = false;
-            return;
-        }
+        if (ai.FindBoxHavingThirdLine() || ai.FindBoxHavingZeroAndOneLineMedium(true)) return;
         PlayEasy();
     }
 
@@ -70,24 +74,16 @@ public sealed class Robot
     public void PlayHard()
     {
         var ai = AIController.Instance;
-        if (ai.FindBoxHavingThirdLine() || ai.FindBoxHavingZeroAndOneLineMedium(true))
-        {
-            isPlaying = false;
-            return;
-        }
+        if (ai.FindBoxHavingThirdLine() || ai.FindBoxHavingZeroAndOneLineMedium(true)) return;
         StartSearch();
     }
 
     /// <summary>Level Hard; also the fresh decision after the chain strategy has taken its chains.</summary>
     public void PlayLegend()
     {
-        // The chain strategy owns the turn from here and clears the flag itself.
+        // With boxes to take, the chain strategy draws the turn's lines one claim after another.
         if (BestMoveLegendary.Instance.PlayLegendary()) return;
-        if (AIController.Instance.FindBoxHavingZeroAndOneLineMedium(true))
-        {
-            isPlaying = false;
-            return;
-        }
+        if (AIController.Instance.FindBoxHavingZeroAndOneLineMedium(true)) return;
         StartSearch();
     }
 
@@ -96,16 +92,10 @@ public sealed class Robot
     {
         var expert = ExpertMove.Instance;
         if (expert == null) return;
-        _searching = true;
-        Routine? search = null;
-        search = expert.FindMove(_ =>
-        {
-            isPlaying = false;
-            DecisionMeasured?.Invoke(search?.BusyTime.TotalMilliseconds ?? 0);
-        });
+        Await(() => expert.FindMove(_ => Delivered()));
     }
 
-    /// <summary>A uniformly random undrawn line; the last fallback of the two lower levels.</summary>
+    /// <summary>A uniformly random undrawn line; the last fallback of the two lower levels. None left: nothing is drawn.</summary>
     public void PlayEasy()
     {
         uncompleteLine ??= new List<LineScript>();
@@ -115,83 +105,16 @@ public sealed class Robot
 
         var picked = uncompleteLine[World.Current.Random.Range(0, uncompleteLine.Count)];
         HandOver(picked);
-
         uncompleteLine.Clear();
-        isPlaying = false;
     }
 
     /// <summary>The chain strategy's fresh decision once its chains are taken.</summary>
-    internal void FreshDecision() => Timed(PlayLegend);
+    internal void FreshDecision() => Decide(PlayLegend);
 
+    /// <summary>The best-move search behind the overlay; its line comes a second after it ends.</summary>
     private void StartSearch()
     {
-        double mainPart = _watch.Elapsed.TotalMilliseconds;
-        LoadingScreen.ShowMoveLoading();
-        _searching = true;
-        Routine? search = null;
-        search = Track(BestMoveHard.Instance.FindMove(_ =>
-        {
-            isPlaying = false;
-            LoadingScreen.RemoveLoading();
-            // The search's own steps so far: the pause before delivery is not counted.
-            DecisionMeasured?.Invoke(mainPart + (search?.BusyTime.TotalMilliseconds ?? 0));
-        }));
-    }
-
-    private readonly List<Routine> _working = new();
-
-    /// <summary>
-    /// A level whose decision runs across frames (a search, a solver) registers its routine
-    /// here, so <see cref="Cancel"/> stops it with everything else.
-    /// </summary>
-    internal Routine Track(Routine routine)
-    {
-        _working.RemoveAll(r => !r.IsRunning);
-        _working.Add(routine);
-        return routine;
-    }
-
-    /// <summary>
-    /// Stops the decision in flight, whatever the level: its routines end before they deliver,
-    /// their loading overlay goes, and the robot no longer owns the move.
-    /// </summary>
-    public void Cancel()
-    {
-        bool stopped = false;
-        foreach (var routine in _working)
-        {
-            if (!routine.IsRunning) continue;
-            routine.Owner.StopCoroutine(routine);
-            stopped = true;
-        }
-        _working.Clear();
-        if (stopped) LoadingScreen.RemoveLoading();
-        // The Expert's worker is told to stop too, and a choice it still delivers is dropped.
-        ExpertMove.Instance?.Abandon();
-        isPlaying = false;
-    }
-
-    /// <summary>
-    /// Draws the robot's line through the one move path; its saving and sounds are not decision
-    /// time. <paramref name="afterClaims"/> as for <see cref="MovePath.Play"/>.
-    /// </summary>
-    internal void HandOver(LineScript line, Action? afterClaims = null)
-    {
-        bool timing = _watch.IsRunning;
-        _watch.Stop();
-        MovePath.Play(line, afterClaims);
-        if (timing) _watch.Start();
-    }
-
-    private bool _searching;
-
-    private void Timed(Action strategy)
-    {
-        _searching = false;
-        _watch.Restart();
-        strategy();
-        _watch.Stop();
-        // A search reports its own figure when it delivers.
-        if (!_searching) DecisionMeasured?.Invoke(_watch.Elapsed.TotalMilliseconds);
+        ShowThinking();
+        Await(() => BestMoveHard.Instance.FindMove(_ => Delivered()));
     }
 }

@@ -19,7 +19,6 @@ internal sealed class BoardGame : IDisposable
         int width = 540, int height = 960, bool start = true)
     {
         Game = new TestGame(width: width, height: height);
-        Robot.Instance.isPlaying = false;
         PlayerControl.TRY_COUNT = 0;
         _onStatus = (t, m) => Statuses.Add((t, m));
         _onScore = (a, b) => Scores.Add((a, b));
@@ -103,7 +102,6 @@ internal sealed class BoardGame : IDisposable
     {
         GameController.SetStatus -= _onStatus;
         GameController.SetScore -= _onScore;
-        Robot.Instance.isPlaying = false;
         Game.Dispose();
     }
 }

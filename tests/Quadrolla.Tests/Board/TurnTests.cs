@@ -263,10 +263,10 @@ public class TurnTests
         g.Gc.CheckIfRobotsMove(); // person's turn
         Assert.DoesNotContain(g.Layout.lines, l => l.isComplete);
         g.Gc.MyTurn = false;
-        Robot.Instance.isPlaying = true; // a move already running
+        Support.PendingRobotMove.Start(); // a move already running
         g.Gc.CheckIfRobotsMove();
         Assert.DoesNotContain(g.Layout.lines, l => l.isComplete);
-        Robot.Instance.isPlaying = false;
+        Robot.Instance.Cancel();
         g.Gc.player2Score = 4; // nothing left
         g.Gc.CheckIfRobotsMove();
         Assert.DoesNotContain(g.Layout.lines, l => l.isComplete);

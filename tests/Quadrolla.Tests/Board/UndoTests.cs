@@ -221,7 +221,7 @@ public class UndoTests
         if (busy != Busy.NothingPlayed) Draw(g, 0);
         switch (busy)
         {
-            case Busy.RobotThinking: Robot.Instance.isPlaying = true; break;
+            case Busy.RobotThinking: Support.PendingRobotMove.Start(); break;
             case Busy.Claiming:
                 Draw(g, 1);
                 Draw(g, 2);

@@ -49,8 +49,7 @@ public class BasicLevelTests
                 board.Put(2, 4, 6, 10, 9, 11);
                 Assert.Equal(0, board.Box(0, 0).weight);
                 board.RobotToMove();
-                Quadrolla.Robot.Instance.isPlaying = true;
-                Quadrolla.Robot.Instance.Play(level);
+                Quadrolla.Robot.Instance.RequestMove(level);
                 board.Record();
                 Assert.Single(board.Drawn);
                 Assert.False(Quadrolla.Robot.Instance.isPlaying);
@@ -72,8 +71,7 @@ public class BasicLevelTests
             board.Put(CentreTrap);
             var undrawn = board.Undrawn();
             board.RobotToMove();
-            Quadrolla.Robot.Instance.isPlaying = true;
-            Quadrolla.Robot.Instance.Play(Level.Normal);
+            Quadrolla.Robot.Instance.RequestMove(Level.Normal);
             board.Record();
             Assert.Single(board.Drawn);
             Assert.Contains(board.Drawn[0], undrawn);
@@ -126,7 +124,6 @@ public class BasicLevelTests
 
         var ai = AIController.Instance;
         ai.loopCounter = 0;
-        Quadrolla.Robot.Instance.isPlaying = true;
         board.RobotToMove();
         ai.MarkRandomLineOfBoxCarefully2(board.Box(1, 1), start);
         board.Record();
@@ -148,7 +145,6 @@ public class BasicLevelTests
             Assert.Equal(0, board.Box(1, 1).weight);
             Assert.Equal(0, board.Box(2, 2).weight);
             board.RobotToMove();
-            Quadrolla.Robot.Instance.isPlaying = true;
             Assert.True(AIController.Instance.FindBoxHavingZeroAndOneLineMedium(true));
             board.Record();
             Assert.Single(board.Drawn);
@@ -164,16 +160,29 @@ public class BasicLevelTests
         // the top row corridor three, the ring four.
         board.Fill(1, 3, 5, 6, 10, 14, 16, 17, 20, 23);
         board.RobotToMove();
-        Quadrolla.Robot.Instance.isPlaying = true;
-        Quadrolla.Robot.Instance.Play(Level.Medium);
+        // Whatever the controller raises while it handles the line, the robot has given the move back.
+        var playingAtStatus = new List<bool>();
+        void OnStatus(string text, bool mine) => playingAtStatus.Add(Quadrolla.Robot.Instance.isPlaying);
+        GameController.SetStatus += OnStatus;
+        try
+        {
+            Quadrolla.Robot.Instance.RequestMove(Level.Medium);
 
-        Assert.True(LoadingScreen.LOADING_ON);
-        float waited = board.SecondsUntil(() => board.Line(20).isComplete);
-        Assert.InRange(waited, 1f - 1e-3f, 1f + 3 * Support.TestGame.Frame);
-        Assert.False(LoadingScreen.LOADING_ON);
-        Assert.False(Quadrolla.Robot.Instance.isPlaying);
-        Assert.Equal(new[] { 20 }, board.Drawn);
-        board.AssertNoLookAheadTrace();
+            Assert.True(LoadingScreen.LOADING_ON);
+            Assert.True(Quadrolla.Robot.Instance.isPlaying);
+            float waited = board.SecondsUntil(() => board.Line(20).isComplete);
+            Assert.InRange(waited, 1f - 1e-3f, 1f + 3 * Support.TestGame.Frame);
+            Assert.False(LoadingScreen.LOADING_ON);
+            Assert.False(Quadrolla.Robot.Instance.isPlaying);
+            Assert.Equal(new[] { 20 }, board.Drawn);
+            Assert.NotEmpty(playingAtStatus);
+            Assert.All(playingAtStatus, Assert.False);
+            board.AssertNoLookAheadTrace();
+        }
+        finally
+        {
+            GameController.SetStatus -= OnStatus;
+        }
     }
 
     [Fact]
@@ -181,8 +190,7 @@ public class BasicLevelTests
     {
         using var board = new RobotBoard(3);
         board.RobotToMove();
-        Quadrolla.Robot.Instance.isPlaying = true;
-        Quadrolla.Robot.Instance.Play((Level)7);
+        Quadrolla.Robot.Instance.RequestMove((Level)7);
         board.Game.Run(2f);
         board.Record();
         Assert.Empty(board.Drawn);

@@ -88,32 +88,15 @@ public class BestMoveHardTests
     }
 
     [Fact]
-    public void TheCallbackComesBeforeTheLineIsDrawnAndTheRobotIsNoLongerPlayingWhenTheControllerSeesIt()
+    public void TheCallbackComesBeforeTheLineIsDrawn()
     {
         using var board = new RobotBoard(4);
         board.Put(0, 2, 4, 7, 9, 11);
         board.RobotToMove();
-        Quadrolla.Robot.Instance.isPlaying = true;
-        var seenAtStatus = new List<bool>();
-        void OnStatus(string text, bool mine) => seenAtStatus.Add(Quadrolla.Robot.Instance.isPlaying);
-        GameController.SetStatus += OnStatus;
-        try
-        {
-            bool? drawnAtCallback = null;
-            BestMoveHard.Instance.FindMove(ok =>
-            {
-                drawnAtCallback = board.Line(8).isComplete;
-                Quadrolla.Robot.Instance.isPlaying = false;
-            });
-            board.RunUntil(() => board.Line(8).isComplete, 5f);
-            Assert.False(drawnAtCallback);
-            Assert.NotEmpty(seenAtStatus);
-            Assert.All(seenAtStatus, Assert.False);
-            board.AssertNoLookAheadTrace();
-        }
-        finally
-        {
-            GameController.SetStatus -= OnStatus;
-        }
+        bool? drawnAtCallback = null;
+        BestMoveHard.Instance.FindMove(ok => drawnAtCallback = board.Line(8).isComplete);
+        board.RunUntil(() => board.Line(8).isComplete, 5f);
+        Assert.False(drawnAtCallback);
+        board.AssertNoLookAheadTrace();
     }
 }

@@ -181,7 +181,7 @@ public class LegendaryTests
         legend.longChainInfo.Add(chain);
         legend.playingLastLongChain = true;
         board.RobotToMove();
-        Quadrolla.Robot.Instance.isPlaying = true;
+        Support.PendingRobotMove.Start();
         legend.PlayLastLongChain();
         board.RunUntil(() => board.Gc.MyTurn && !Quadrolla.Robot.Instance.isPlaying && !board.Gc.boxFillingAnimationGoing, 10f);
 

@@ -21,7 +21,6 @@ internal sealed class RobotBoard : IDisposable
     {
         Game = new TestGame(seed);
         Grid = grid;
-        Quadrolla.Robot.Instance.isPlaying = false;
         PlayerData.TUTORIAL = false; // no first-game help dialog over the board
         GameController.MODE = GameController.GAME_MODE.ROBOT;
         GameController.ROBOT = level;
@@ -134,7 +133,6 @@ internal sealed class RobotBoard : IDisposable
 
     public void Dispose()
     {
-        Quadrolla.Robot.Instance.isPlaying = false;
         Game.Dispose();
     }
 }

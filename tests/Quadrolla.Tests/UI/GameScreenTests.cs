@@ -114,17 +114,13 @@ public class GameScreenTests
     {
         var (game, _) = InGame(GameController.GAME_MODE.ROBOT);
         using var __ = game;
-        Robot.Instance.isPlaying = true;
-        try
-        {
-            int taps = game.Plays("button_tap");
-            game.PressButton("BackButton");
-            game.Back();
-            Assert.False(DialogManager.DIALOG_ON);
-            Assert.Equal(taps + 2, game.Plays("button_tap"));
-            Assert.Equal("GAME_SCREEN", game.ScreenName());
-        }
-        finally { Robot.Instance.isPlaying = false; }
+        PendingRobotMove.Start();
+        int taps = game.Plays("button_tap");
+        game.PressButton("BackButton");
+        game.Back();
+        Assert.False(DialogManager.DIALOG_ON);
+        Assert.Equal(taps + 2, game.Plays("button_tap"));
+        Assert.Equal("GAME_SCREEN", game.ScreenName());
     }
 
     [Fact]

@@ -201,15 +201,11 @@ public class NavigationTests
     {
         using var game = AfterFirstGame();
         game.Run(1f);
-        Robot.Instance.isPlaying = true;
-        try
-        {
-            int taps = game.Plays("button_tap");
-            game.Back();
-            Assert.False(DialogManager.DIALOG_ON);
-            Assert.Equal(taps + 1, game.Plays("button_tap"));
-        }
-        finally { Robot.Instance.isPlaying = false; }
+        PendingRobotMove.Start();
+        int taps = game.Plays("button_tap");
+        game.Back();
+        Assert.False(DialogManager.DIALOG_ON);
+        Assert.Equal(taps + 1, game.Plays("button_tap"));
     }
 
     [Theory]

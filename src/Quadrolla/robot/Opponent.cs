@@ -1,0 +1,116 @@
+using System.Diagnostics;
+
+namespace Quadrolla;
+
+/// <summary>
+/// "The opponent is thinking", kept once for every kind of opponent. <see cref="BeginThinking"/>
+/// gives it the move; handing over a line without a continuation (the turn's last line), a
+/// decision across frames that ends, and <see cref="Cancel"/> give the move back. A decision
+/// that runs across frames is registered through <see cref="Await"/>, so cancelling stops it;
+/// the loading overlay asked for with <see cref="ShowThinking"/> goes when the thinking ends.
+/// The compute time of each decision is measured here, with the clock paused while a line is
+/// drawn or the overlay shown.
+/// </summary>
+public abstract class Opponent : IOpponent
+{
+    private readonly List<Routine> _working = new();
+    private readonly Stopwatch _watch = new();
+    private bool _showsOverlay;
+    private bool _reportsLater;
+    private double _mainPart;
+    private Routine? _awaited;
+
+    /// <summary>Compute time of each decision in milliseconds, for the match runner's figures.</summary>
+    internal static event Action<double>? DecisionMeasured;
+
+    internal static void ResetDecisionMeasured() => DecisionMeasured = null;
+
+    public bool IsThinking { get; private set; }
+
+    public abstract void RequestMove(GameController game);
+
+    /// <summary>
+    /// Stops the decision in flight: its routines end before they deliver, its overlay goes, and
+    /// the opponent no longer owns the move.
+    /// </summary>
+    public virtual void Cancel()
+    {
+        foreach (var routine in _working)
+            if (routine.IsRunning) routine.Owner.StopCoroutine(routine);
+        _working.Clear();
+        _awaited = null;
+        EndThinking();
+    }
+
+    protected void BeginThinking() => IsThinking = true;
+
+    /// <summary>Runs one decision and reports its time, unless it goes on across frames (it reports when it delivers).</summary>
+    protected void Decide(Action decision)
+    {
+        _reportsLater = false;
+        _watch.Restart();
+        decision();
+        _watch.Stop();
+        if (!_reportsLater) DecisionMeasured?.Invoke(_watch.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// A decision that goes on across frames (a search, a solver): <paramref name="start"/> starts
+    /// its routine, which calls <see cref="Delivered"/> once, just before it hands its line over
+    /// or when it has none.
+    /// </summary>
+    protected Routine? Await(Func<Routine?> start)
+    {
+        _reportsLater = true;
+        _mainPart = _watch.Elapsed.TotalMilliseconds;
+        var routine = start();
+        _awaited = routine;
+        if (routine != null)
+        {
+            _working.RemoveAll(r => !r.IsRunning);
+            _working.Add(routine);
+        }
+        return routine;
+    }
+
+    /// <summary>The awaited decision is done: the move is given back, and its time is the main part plus its routine's own steps.</summary>
+    protected void Delivered()
+    {
+        EndThinking();
+        DecisionMeasured?.Invoke(_mainPart + (_awaited?.BusyTime.TotalMilliseconds ?? 0));
+        _awaited = null;
+    }
+
+    /// <summary>The "Getting Move" overlay until the thinking ends.</summary>
+    protected void ShowThinking()
+    {
+        bool timing = _watch.IsRunning;
+        _watch.Stop();
+        LoadingScreen.ShowMoveLoading();
+        _showsOverlay = true;
+        if (timing) _watch.Start();
+    }
+
+    /// <summary>
+    /// Draws the opponent's line through the one move path. Without <paramref name="afterClaims"/>
+    /// it is the turn's last line, and the move is given back before it is drawn; with it the
+    /// opponent keeps the move, and <paramref name="afterClaims"/> runs when the line's claims
+    /// have been shown (as for <see cref="MovePath.Play"/>). Drawing is not decision time.
+    /// </summary>
+    internal void HandOver(LineScript line, Action? afterClaims = null)
+    {
+        if (afterClaims == null) EndThinking();
+        bool timing = _watch.IsRunning;
+        _watch.Stop();
+        MovePath.Play(line, afterClaims);
+        if (timing) _watch.Start();
+    }
+
+    private void EndThinking()
+    {
+        IsThinking = false;
+        if (!_showsOverlay) return;
+        _showsOverlay = false;
+        LoadingScreen.RemoveLoading();
+    }
+}
