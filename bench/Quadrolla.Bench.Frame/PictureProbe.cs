@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quadrolla.Desktop;
+using Quadrolla.Engine;
 using Raylib_cs;
 
 namespace Quadrolla.Bench.Frame;
@@ -46,7 +47,7 @@ internal sealed class PictureProbe : IHostProbe
     {
         string ready = Path.Combine(_dir, name + ".ready"), done = Path.Combine(_dir, name + ".done");
         if (File.Exists(done)) return false;
-        if (!File.Exists(ready)) File.WriteAllText(ready, "");
+        if (!File.Exists(ready)) FileReplacement.Write(ready, [], DataFolder.Choose(null));
         return true;
     }
 
@@ -119,7 +120,11 @@ internal sealed class PictureProbe : IHostProbe
         if (_shot == null || !drawn) return;
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, Path.Combine(_dir, _shot + ".png"));
+        // raylib writes through whatever holds the name; it writes a fresh name, renamed over the picture.
+        var picture = Path.Combine(_dir, _shot + ".png");
+        var fresh = FileReplacement.FreshTemp(picture) + ".png"; // raylib picks the format by the ending
+        Raylib.ExportImage(image, fresh);
+        FileReplacement.MoveOver(fresh, picture, DataFolder.Choose(null));
         Raylib.UnloadImage(image);
         _shot = null;
         Finished = true;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.IO.Compression;
 using Quadrolla;
+using Quadrolla.Engine;
 
 namespace Quadrolla.Bench.Robot;
 
@@ -45,9 +46,11 @@ internal static class ExpertBench
         var bytes = new byte[1 << 24];
         for (int m = 0; m < bytes.Length; m++) bytes[m] = (byte)table!.Value(m);
         string file = Path.Combine(Path.GetTempPath(), $"table-{Environment.ProcessId}.br");
-        using (var output = File.Create(file))
-        using (var z = new BrotliStream(output, CompressionLevel.SmallestSize))
-            z.Write(bytes);
+        using (var packed = new MemoryStream())
+        {
+            using (var z = new BrotliStream(packed, CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(bytes);
+            FileReplacement.Write(file, packed.GetBuffer().AsSpan(0, (int)packed.Length), DataFolder.Choose(null));
+        }
         var loads = new List<double>();
         for (int i = 0; i < 3; i++)
         {

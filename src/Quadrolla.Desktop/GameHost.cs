@@ -97,7 +97,7 @@ internal sealed class GameHost : IDisposable
         using var canvasPainter = new CanvasPainter(_textures, _text, _shapes);
         var input = new RaylibInput();
         var timing = _options.Timing ? new FrameTiming() : null;
-        var uiReport = _options.UiReport != null ? new UiReportWriter(_options.UiReport, _log) : null;
+        var uiReport = _options.UiReport != null ? new UiReportWriter(_options.UiReport, _dataDir, _log) : null;
 
         Mark("font");
         GameScene.Build(world);

@@ -38,6 +38,13 @@ public static class Program
             return 1;
         }
 
+        // A test aid must never replace the game's own files, nor a device.
+        if (options.UiReport != null && FileReplacement.Refusal(options.UiReport, dataDir) is { } reportProblem)
+        {
+            Console.Error.WriteLine($"Quadrolla: cannot use --ui-report: {reportProblem}");
+            return 2;
+        }
+
         // Held until the process ends: two games on one folder would overwrite each other's saves.
         using var folderLock = DataFolderLock.Take(dataDir, out var lockProblem);
         if (folderLock == null)

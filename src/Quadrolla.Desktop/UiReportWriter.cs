@@ -14,7 +14,7 @@ internal sealed class UiReportWriter
     private const double MinInterval = 0.05;
 
     private readonly string _path;
-    private readonly string _temp;
+    private readonly string _dataDir;
     private readonly Log _log;
     private readonly List<UiElement> _elements = new();
     private string _written = "";
@@ -22,10 +22,10 @@ internal sealed class UiReportWriter
     private bool _failed;
     private bool _owed;
 
-    public UiReportWriter(string path, Log log)
+    public UiReportWriter(string path, string dataDir, Log log)
     {
         _path = Path.GetFullPath(path);
-        _temp = _path + ".tmp";
+        _dataDir = dataDir;
         _log = log;
     }
 
@@ -49,8 +49,7 @@ internal sealed class UiReportWriter
         if (json == _written) return;
         try
         {
-            File.WriteAllText(_temp, json, new UTF8Encoding(false));
-            File.Move(_temp, _path, overwrite: true);
+            FileReplacement.Write(_path, Encoding.UTF8.GetBytes(json), keepOutOf: _dataDir);
             _written = json;
             _lastWrite = now;
         }

@@ -43,7 +43,7 @@ public sealed class Arena
     public Result Run()
     {
         var result = new Result();
-        StreamWriter? record = _options.RecordPath != null ? new StreamWriter(_options.RecordPath, append: true) : null;
+        StreamWriter? record = _options.RecordPath != null ? new StreamWriter(FileReplacement.OpenAppend(_options.RecordPath, DataFolder.Choose(null))) : null;
         var wall = Stopwatch.StartNew();
         try
         {

@@ -18,5 +18,11 @@ if (!ArenaOptions.TryParse(args, out var options, out var error))
     Console.Error.WriteLine(ArenaOptions.Usage);
     return 2;
 }
+// Records never go into the game's data folder, nor onto a device.
+if (options.RecordPath != null && Quadrolla.Engine.FileReplacement.Refusal(options.RecordPath, Quadrolla.Engine.DataFolder.Choose(null)) is { } refused)
+{
+    Console.Error.WriteLine($"cannot record to {options.RecordPath}: {refused}");
+    return 2;
+}
 var result = new Arena(options, Console.Out).Run();
 return result.Violation == null ? 0 : 1;

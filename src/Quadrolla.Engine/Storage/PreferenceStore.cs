@@ -185,28 +185,16 @@ public sealed class PreferenceStore
         if (_mustKeep != null)
             return Failed($"could not write preferences to {_path}: it would replace the damaged file, which could not be kept aside ({_mustKeep})");
         WriteStarting?.Invoke();
-        bool created = false;
         try
         {
             var dir = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            // Whatever holds the temporary name (a leftover, a planted link) is unlinked, never
-            // written through; the new file must then be one this write creates.
-            File.Delete(TempPath);
-            using (var fs = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                created = true;
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, _path!, overwrite: true);
+            FileReplacement.Write(_path!, bytes, tempPath: TempPath, flushToDisk: true);
             _failuresInARow = 0;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            if (created)
-                try { File.Delete(TempPath); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             return Failed($"could not write preferences to {_path}: {e.Message}");
         }
     }

@@ -14,7 +14,7 @@ public static class SaveBoard
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(file, data);
+            FileReplacement.Write(file, System.Text.Encoding.UTF8.GetBytes(data));
         }
         // A dump is a convenience; a full disk or a locked folder must not stop the game.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,3 +1,5 @@
+using Quadrolla.Engine;
+
 namespace Quadrolla.E2E;
 
 /// <summary>The Release binary's answers to its command line and to a missing display; no window needed.</summary>
@@ -89,5 +91,43 @@ public sealed class CommandLineTests
             Assert.DoesNotContain("   at ", r.Stderr);
         }
         finally { File.Delete(file); }
+    }
+
+    // The report is a test aid: it never replaces a device, nor the game's own files.
+    [WindowTheory]
+    [InlineData("a device")]
+    [InlineData("instance.lock")]
+    [InlineData("preferences.json")]
+    public void The_interface_report_refuses_a_device_and_the_data_folder(string target)
+    {
+        using var x = XServer.OfSize(640, 480);
+        var root = Path.Combine(Path.GetTempPath(), "quadrolla-e2e", "report-" + Guid.NewGuid().ToString("N"));
+        var dataDir = Path.Combine(root, "data");
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            string report;
+            if (target == "a device")
+            {
+                // A null device of the test's own (as root), so a fault replaces nothing of the system's.
+                report = Path.Combine(root, "null");
+                if (Tools.Run("mknod", [report, "c", "1", "3"]).ExitCode != 0) return;
+            }
+            else
+            {
+                report = Path.Combine(dataDir, target);
+                File.WriteAllText(report, "the game's own");
+            }
+            var r = Tools.Run(ReleaseBuild.Path, ["--data-dir", dataDir, "--ui-report", report], x.Env);
+
+            Assert.Equal(2, r.ExitCode);
+            var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("Quadrolla: cannot use --ui-report: ", line);
+            Assert.Contains(target == "a device" ? "not a regular file" : "inside the data folder", line);
+            if (target == "a device") Assert.Equal(FileKind.Other, FileKinds.Of(report));
+            else Assert.Equal("the game's own", File.ReadAllText(report));
+            Assert.Single(Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories), p => !p.EndsWith("data"));
+        }
+        finally { Directory.Delete(root, recursive: true); }
     }
 }
