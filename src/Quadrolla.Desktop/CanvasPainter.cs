@@ -7,7 +7,8 @@ namespace Quadrolla.Desktop;
 
 /// <summary>
 /// Draws the interface: canvases in sorting order, each tree depth first (parents under their
-/// children, later siblings on top), group alpha multiplied down the tree, button tints, and
+/// children, later siblings on top), group alpha multiplied down the tree, button tints (a
+/// disabled button faint with all it holds), and
 /// rotation of elements about their pivot. While the interface stands still and the view of the
 /// board under it moves (a zoom, a pan), a kept picture of it is put back instead.
 /// </summary>
@@ -98,6 +99,7 @@ internal sealed class CanvasPainter : IDisposable
         var button = go.GetComponent<Button>();
         if (button != null)
         {
+            alpha *= button.DrawnAlpha;
             var target = button.targetGraphic ?? go.GetComponent<Image>();
             if (target != null) _tints.Add((target, button.CurrentTint));
         }

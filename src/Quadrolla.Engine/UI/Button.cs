@@ -2,13 +2,21 @@ namespace Quadrolla.Engine;
 
 /// <summary>
 /// A pressable element. A click is a press and a release both over it. While held the target
-/// graphic darkens; when not interactable it is dimmed and ignores the pointer.
+/// graphic darkens; when not interactable all of it (label and icon too) is drawn faint and it
+/// ignores the pointer.
 /// </summary>
 public sealed class Button : Component
 {
     private readonly List<Action> _onClick = new();
 
     public bool interactable { get; set; } = true;
+    /// <summary>
+    /// A control of a screen's header (back, menu): the keyboard focus starts on the first button
+    /// that is not one, and reaches these by Tab or the arrows.
+    /// </summary>
+    public bool header { get; set; }
+    /// <summary>False for a control shown as unavailable: the keyboard focus passes over it.</summary>
+    public bool focusable { get; set; } = true;
     public bool IsPressed { get; internal set; }
     public Graphic? targetGraphic { get; set; }
     public int ClickCount { get; private set; }
@@ -16,17 +24,25 @@ public sealed class Button : Component
     public void AddListener(Action a) => _onClick.Add(a);
     public void RemoveAllListeners() => _onClick.Clear();
 
-    // The tint follows from the press, the interactable flags up the tree, and any later state.
+    /// <summary>
+    /// How opaque a button that takes no press is drawn, the whole of it: a dimmed background
+    /// under a bright label still reads as a live button.
+    /// </summary>
+    public const float DisabledAlpha = 0.45f;
+
+    // The tint and the faintness follow from the press, the interactable flags up the tree, and any later state.
     protected internal override void FoldDrawnState(ref StateHash h)
     {
         h.AddIdentity(targetGraphic);
         h.Add(CurrentTint);
+        h.Add(DrawnAlpha);
     }
 
     /// <summary>Tint the host multiplies into the target graphic.</summary>
-    public Color CurrentTint =>
-        !IsInteractableInHierarchy ? new Color(0.75f, 0.75f, 0.75f, 0.55f)
-        : IsPressed ? new Color(0.8f, 0.8f, 0.8f, 1f) : Color.white;
+    public Color CurrentTint => IsPressed && IsInteractableInHierarchy ? new Color(0.8f, 0.8f, 0.8f, 1f) : Color.white;
+
+    /// <summary>The alpha the host multiplies into the button and everything drawn inside it.</summary>
+    public float DrawnAlpha => IsInteractableInHierarchy ? 1f : DisabledAlpha;
 
     public bool IsInteractableInHierarchy
     {

@@ -3,7 +3,8 @@ namespace Quadrolla.Engine;
 /// <summary>
 /// Keyboard use of the buttons on any screen or popup: Tab and Shift+Tab walk the buttons a
 /// player can reach now (see <see cref="UiElements"/>, so only the topmost screen, popup or
-/// dialog that takes input) in reading order, the arrow keys move to the nearest one in their
+/// dialog that takes input; disabled and unavailable ones are passed over) in reading order,
+/// starting on the first one below the header, the arrow keys move to the nearest one in their
 /// direction, Enter or Space presses the focused one. The focus is framed only after a key has
 /// been used, and hidden again by a pointer press, so a mouse player never sees it.
 /// Runs after every behaviour's Update: keys a behaviour has taken (<see cref="InputState.Use"/>)
@@ -71,8 +72,9 @@ public sealed class ButtonFocus
             bool backwards = tab ? input.GetKey(Key.Shift) : arrow is NavDirection.Up or NavDirection.Left;
             if (!Visible || at < 0)
             {
-                // The first key shows the focus where it is, or on the first (last) button.
-                if (at < 0 && _elements.Count > 0) at = backwards ? _elements.Count - 1 : 0;
+                // The first key shows the focus where it is, or on the first button below the header
+                // (Shift+Tab: the last button).
+                if (at < 0 && _elements.Count > 0) at = tab && backwards ? _elements.Count - 1 : FirstMain();
                 _lastAxis = null;
             }
             else if (tab)
@@ -102,13 +104,20 @@ public sealed class ButtonFocus
         ShowRing(shown >= 0 ? _elements[shown].Rect : null);
     }
 
+    private int FirstMain()
+    {
+        for (int i = 0; i < _elements.Count; i++)
+            if (!_elements[i].Button.header) return i;
+        return 0;
+    }
+
     private static bool Horizontal(NavDirection d) => d is NavDirection.Left or NavDirection.Right;
 
     // Reading order: rows from the top (centres within 40 units count as one row), then left to right.
     private void Collect()
     {
         UiElements.Collect(_world, _elements, describe: false);
-        _elements.RemoveAll(e => !e.Interactable || e.Alpha < MinAlpha);
+        _elements.RemoveAll(e => !e.Interactable || !e.Button.focusable || e.Alpha < MinAlpha);
         _elements.Sort((a, b) =>
         {
             int rows = MathF.Round(b.Rect.center.Y / 40f).CompareTo(MathF.Round(a.Rect.center.Y / 40f));

@@ -44,7 +44,7 @@ public static class UiElements
             if (inside && EventSystem.ButtonOf(world.EventSystem.Raycast(world.Screen.CanvasToScreen(centre))) == button)
             {
                 var graphic = button.targetGraphic ?? go.GetComponent<Graphic>();
-                float own = graphic != null ? graphic.color.a : 1f;
+                float own = (graphic != null ? graphic.color.a : 1f) * button.DrawnAlpha;
                 into.Add(new UiElement(button, go.name, path ?? "", path == null ? "" : LabelOf(go), r,
                     button.IsInteractableInHierarchy, alpha * own));
             }

@@ -31,7 +31,6 @@ public class GridSelectionScreen : Behaviour
         BuildList();
         shutterAnim?.CloseShutter(false, null);
         shutterAnim?.OpenShutter(true, () => UIController.CloseScreen += ClickOnBack);
-        if (PlayerData.TUTORIAL && back != null) back.interactable = false;
         coinPanel?.SetActive(false);
     }
 
@@ -67,9 +66,9 @@ public class GridSelectionScreen : Behaviour
         shutterAnim?.CloseShutter(true, () => GameController._instance?.SetGrid(grid));
     }
 
+    // No first-run guard: a new player who chose the wrong level can go back to choose again.
     public void ClickOnBack()
     {
-        if (PlayerData.TUTORIAL) return;
         UIController.CloseScreen -= ClickOnBack;
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
         shutterAnim?.CloseShutter(true, () => UIController._instance?.UpdateScreen(UIController.SCREEN.ROBOT_SCREEN));

@@ -15,7 +15,7 @@ public static class MenuTemplates
         UIKit.Backdrop("Background", root.transform, UIKit.Background);
         UIKit.Header(root.transform, "Choose Level", out var back, screen.ClickOnBack);
         screen.back = back;
-        UIKit.IconButton("MenuButton", root.FindChild("Header")!.transform, "icon_menu", new Vector2(1, 0.5f),
+        UIKit.HeaderButton("MenuButton", root.FindChild("Header")!.transform, "icon_menu", new Vector2(1, 0.5f),
             new Vector2(-(UIKit.Gap + UIKit.IconButtonSize / 2), -10), screen.ClickOnMenu);
         screen.coinPanel = CoinPanel(root.transform);
 

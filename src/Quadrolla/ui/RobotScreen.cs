@@ -40,9 +40,10 @@ public class RobotScreen : Behaviour
         shutterAnim?.CloseShutter(true, () => UIController._instance?.UpdateScreen(UIController.SCREEN.GRID_SELECTION_SCREEN));
     }
 
+    // No first-run guard: this is the second screen every new player sees, and back is its way out.
     public void ClickOnBack()
     {
-        if (!canClick || PlayerData.TUTORIAL) return;
+        if (!canClick) return;
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
         if (Robot.Instance.isPlaying) return;
         DialogManager.SetDoubleButtonDialog(EXIT_QUESTION, yes => { if (yes) world.Platform.Quit(); });

@@ -189,7 +189,15 @@ public static class UIKit
         return button;
     }
 
-    public const float UnavailableAlpha = 0.45f;
+    /// <summary>A round icon button in a screen's header (the keyboard focus starts below the header).</summary>
+    public static Button HeaderButton(string name, Transform header, string icon, Vector2 anchor, Vector2 position, Action? onClick = null)
+    {
+        var button = IconButton(name, header, icon, anchor, position, onClick);
+        button.header = true;
+        return button;
+    }
+
+    public const float UnavailableAlpha = Button.DisabledAlpha;
     public const string OnlineOnly = "online only";
 
     /// <summary>
@@ -204,6 +212,7 @@ public static class UIKit
         group.alpha = UnavailableAlpha;
         var mark = button.gameObject.GetComponent<UnavailableControl>() ?? button.gameObject.AddComponent<UnavailableControl>();
         mark.note = what + ": " + OnlineOnly;
+        button.focusable = false;
         button.AddListener(mark.Tell);
         return button;
     }
@@ -219,7 +228,7 @@ public static class UIKit
         r.sizeDelta = new Vector2(0, 220);
         r.anchoredPosition = Vector2.Zero;
         back = onBack == null ? null
-            : IconButton("BackButton", bar.transform, "icon_back", new Vector2(0, 0.5f), new Vector2(Gap + IconButtonSize / 2, -10), onBack);
+            : HeaderButton("BackButton", bar.transform, "icon_back", new Vector2(0, 0.5f), new Vector2(Gap + IconButtonSize / 2, -10), onBack);
         var t = Label("Title", bar.transform, title, TitleSize);
         t.rectTransform!.Stretch(200, 0, 200, 20);
         return t;

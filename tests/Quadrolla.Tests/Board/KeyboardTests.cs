@@ -153,8 +153,8 @@ public class KeyboardTests
         Keys(game, "Down Enter");                            // the first key shows the focus: Play Offline
         game.WaitForScreen("ROBOT_SCREEN");
         Keys(game, "Tab");
-        Assert.Equal("BackButton", game.World.ButtonFocus.Focused?.name);   // reading order: the header first
-        Keys(game, "Down Down Enter");                       // Easy, then Normal
+        Assert.Equal("EasyButton", game.World.ButtonFocus.Focused?.name);   // the first level, below the header
+        Keys(game, "Down Enter");                            // Normal
         game.WaitForScreen("GRID_SELECTION_SCREEN");
         Assert.Equal(Robot.ROBOT_TYPE.Normal, GameController.ROBOT);
         Keys(game, "Down Enter");
@@ -165,5 +165,33 @@ public class KeyboardTests
         Assert.False(DialogManager.DIALOG_ON);
         Keys(game, "Right Enter");
         Assert.Single(game.World.FindObjectOfType<Layout>()!.lines, l => l.isComplete);
+    }
+
+    public static TheoryData<UIController.SCREEN, string, string> MenuWalks => new()
+    {
+        // Sign In is unavailable offline: passed over.
+        { UIController.SCREEN.LOGIN_SCREEN, "Tab", "OfflinePlayButton" },
+        { UIController.SCREEN.LOGIN_SCREEN, "Down Down", "MenuButton" },
+        { UIController.SCREEN.ROBOT_SCREEN, "Down", "EasyButton" },
+        { UIController.SCREEN.ROBOT_SCREEN, "Tab Up", "BackButton" },
+        { UIController.SCREEN.ROBOT_SCREEN, "Tab Up Down", "EasyButton" },
+        { UIController.SCREEN.GRID_SELECTION_SCREEN, "Right", "GridItem" },
+        // Nothing stored: Continue is off and passed over.
+        { UIController.SCREEN.MAIN_SCREEN, "Down Down Down", "OptionButton" },
+        { UIController.SCREEN.GAMELIST_SCREEN, "Tab", "StoreButton" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuWalks))]
+    public void Menu_screens_start_the_focus_on_their_first_live_button_below_the_header(UIController.SCREEN screen, string keys, string expected)
+    {
+        using var game = new TestGame();
+        game.WaitForScreen("LOGIN_SCREEN");
+        PlayerData.TUTORIAL = false;
+        game.Ui().UpdateScreen(screen);
+        game.Run(3f);
+        Keys(game, keys);
+        Assert.True(game.World.ButtonFocus.Visible);
+        Assert.Equal(expected, game.World.ButtonFocus.Focused?.name);
     }
 }

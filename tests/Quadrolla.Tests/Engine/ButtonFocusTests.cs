@@ -70,13 +70,32 @@ public class ButtonFocusTests
     [InlineData("Down Down Down Down Right", "Yes")]
     [InlineData("Down Down Down Down Right Right", "No")]       // the row wraps
     [InlineData("Down Up", "Quit")]                             // above the top: the bottom of the column
-    [InlineData("Up", "Yes")]
+    [InlineData("Up", "Play")]                                  // any first arrow starts on the first
     public void Keys_move_the_focus(string keys, string? expected)
     {
         using var m = new Menu().Standard();
         m.Keys(keys);
         Assert.Equal(expected, m.Focused);
         Assert.Empty(m.Pressed);
+    }
+
+    [Theory]
+    [InlineData("Tab", "Play")]                 // the header's back is read first, the focus starts below it
+    [InlineData("Down", "Play")]
+    [InlineData("Up", "Play")]
+    [InlineData("Shift+Tab", "Yes")]
+    [InlineData("Tab Shift+Tab", "Back")]
+    [InlineData("Tab Tab", "Quit")]             // Options is unavailable: passed over
+    [InlineData("Tab Down", "Quit")]
+    [InlineData("Tab Up", "Back")]
+    [InlineData("Tab Up Down", "Play")]         // Down leaves the back arrow
+    public void The_focus_starts_below_the_header_and_passes_over_unavailable_buttons(string keys, string expected)
+    {
+        using var m = new Menu().Standard();
+        m.Add("Back", new Vector2(-400, 800), new Vector2(130, 130)).header = true;
+        m.W.World.EventSystem.AllCanvases.Single().gameObject.FindChild("Options")!.GetComponent<Button>()!.focusable = false;
+        m.Keys(keys);
+        Assert.Equal(expected, m.Focused);
     }
 
     [Theory]

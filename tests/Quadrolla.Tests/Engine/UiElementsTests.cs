@@ -52,8 +52,8 @@ public class UiElementsTests
     // What is reported: "interactable alpha", or nothing.
     [Theory]
     [InlineData(Case.Plain, "True 1.00")]
-    [InlineData(Case.NotInteractable, "False 1.00")]         // shown, but a press does nothing
-    [InlineData(Case.GroupNotInteractable, "False 1.00")]
+    [InlineData(Case.NotInteractable, "False 0.45")]         // shown faint, and a press does nothing
+    [InlineData(Case.GroupNotInteractable, "False 0.45")]
     [InlineData(Case.GroupFaded, "True 0.25")]               // still fading in
     [InlineData(Case.ImageFaded, "True 0.50")]
     [InlineData(Case.CoveredByOverlay, null)]                // a dialog's backdrop on a higher canvas

@@ -128,26 +128,26 @@ public class NavigationTests
         game.WaitForScreen("ROBOT_SCREEN");
     }
 
-    [Fact]
-    public void OnAFreshInstallationTheBackActionsOfRobotAndGridScreensDoNothing()
+    // A new player is never left without a way back: both screens' back works before the first game.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnAFreshInstallationBackWorksOnTheRobotAndGridScreens(bool byKey)
     {
         using var game = OnLogin();
         Assert.True(PlayerData.TUTORIAL);
         ToRobotScreen(game);
-        game.Back();
-        game.Run(0.5f);
-        Assert.False(DialogManager.DIALOG_ON);
-        game.PressButton("BackButton");
-        Assert.False(DialogManager.DIALOG_ON);
-
         game.PressButton("EasyButton");
         game.WaitForScreen("GRID_SELECTION_SCREEN");
-        var grid = game.Find<GridSelectionScreen>();
-        Assert.False(grid.back!.interactable);
+        Assert.True(game.Find<GridSelectionScreen>().back!.interactable);
+        if (byKey) game.Back(); else game.PressButton("BackButton");
+        game.WaitForScreen("ROBOT_SCREEN");
+
         game.Run(1f);
-        game.Back();
-        game.Run(1f);
-        Assert.Equal("GRID_SELECTION_SCREEN", game.ScreenName());
+        if (byKey) game.Back(); else game.PressButton("BackButton");
+        Assert.True(DialogManager.DIALOG_ON);
+        Assert.Equal(RobotScreen.EXIT_QUESTION, DialogManager._instance!.doubleButtonText!.text);
+        Assert.True(PlayerData.TUTORIAL);
     }
 
     [Fact]

@@ -169,6 +169,14 @@ public sealed class ScreenFlowTests
         var shot = game.WaitForStill();
         Keep(game, "main");
         AssertColour(shot, passNPlay, Accent);
+        // With nothing stored Continue is off, and looks it: no bright label or icon, unlike Options'.
+        var continueButton = game.Element("ContinueButton");
+        var options = game.WaitForElement("OptionButton");
+        Assert.NotNull(continueButton);
+        Assert.False(continueButton.Interactable);
+        double Bright(UiElement e) => shot.Share(Cream, e.X, e.Y, e.Width, e.Height, tolerance: 40);
+        Assert.True(Bright(options) > 0.03, $"Options shows {Bright(options):P1} bright pixels");
+        Assert.True(Bright(continueButton) < 0.002, $"the disabled Continue shows {Bright(continueButton):P1} bright pixels");
 
         game.Press("PassNPlayButton");
         game.Press("GridItem", "3X");

@@ -40,7 +40,7 @@ public static class HubTemplate
         BuildMenu(root.transform, hanging);
 
         UIKit.Header(root.transform, "Games", out _, screen.ClickOnBack);
-        UIKit.IconButton("HangingButton", root.FindChild("Header")!.transform, "icon_menu", new Vector2(1, 0.5f),
+        UIKit.HeaderButton("HangingButton", root.FindChild("Header")!.transform, "icon_menu", new Vector2(1, 0.5f),
             new Vector2(-(UIKit.Gap + UIKit.IconButtonSize / 2), -10), hanging.OnClick);
 
         screen.shutterAnim = UIKit.Shutter(root);
