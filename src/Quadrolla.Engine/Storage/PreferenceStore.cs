@@ -135,6 +135,74 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// Kept-aside texts longer than this go to a file of their own beside the document: the
+    /// document must stay far below <see cref="MaxFileBytes"/> to be read back at all.
+    /// </summary>
+    public const int KeptAsideInDocument = 64 * 1024;
+
+    private const string KeptFileSuffix = ".file";
+
+    /// <summary>
+    /// Keeps <paramref name="text"/> (something the game could not use) for a look later: under
+    /// <paramref name="key"/> when short, else in a new file beside the document whose name the
+    /// store keeps. When that file cannot be made, only the text's start is kept.
+    /// </summary>
+    public void KeepAside(string key, string text)
+    {
+        DeleteKey(key + KeptFileSuffix);
+        if (_path == null || System.Text.Encoding.UTF8.GetByteCount(text) <= KeptAsideInDocument)
+        {
+            SetString(key, text);
+            return;
+        }
+        if (WriteKeptAside(key, text) is { } name)
+        {
+            DeleteKey(key);
+            SetString(key + KeptFileSuffix, name);
+            return;
+        }
+        SetString(key, text[..KeptAsideInDocument]);
+    }
+
+    /// <summary>What <see cref="KeepAside"/> kept under <paramref name="key"/> (read back from its file when it has one), or empty text.</summary>
+    public string GetKeptAside(string key)
+    {
+        var name = GetString(key + KeptFileSuffix);
+        // Only a plain name beside the document: the stored name is not trusted to go anywhere else.
+        if (name.Length == 0 || _path == null || Path.GetFileName(name) != name) return GetString(key);
+        try { return File.ReadAllText(Path.Combine(Path.GetDirectoryName(_path)!, name)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ""; }
+    }
+
+    private string? WriteKeptAside(string key, string text)
+    {
+        var safeKey = new string(key.Select(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.' ? c : '_').ToArray());
+        var stamp = $"{_path}.{safeKey}-{_clock():yyyyMMdd-HHmmss}";
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        for (int n = 1; n <= 100; n++)
+        {
+            var file = n == 1 ? stamp : $"{stamp}-{n}";
+            try
+            {
+                using (var fs = new FileStream(file, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    fs.Write(bytes);
+                    fs.Flush(flushToDisk: true);
+                }
+                _log.Info($"kept {key} ({bytes.Length} bytes) aside in {file}");
+                return Path.GetFileName(file);
+            }
+            catch (IOException) when (Exists(file)) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning($"could not keep {key} aside in {file} ({e.Message}); kept its first {KeptAsideInDocument} characters");
+                return null;
+            }
+        }
+        return null;
+    }
+
     public void DeleteKey(string key) { lock (_gate) { _ints.Remove(key); _strings.Remove(key); _utf8.Remove(key); } }
     public void DeleteAll() { lock (_gate) { _ints.Clear(); _strings.Clear(); _utf8.Clear(); } }
 

@@ -116,13 +116,18 @@ public static class PlayerData
     }
 
     /// <summary>
-    /// A saved game that could not be resumed, kept word for word so it is not lost when the
+    /// A saved game that could not be resumed, kept word for word (a long one in a file of its own
+    /// beside the preference file, see <see cref="PreferenceStore.KeepAside"/>) so it is not lost when the
     /// next turn change overwrites <see cref="BOARD"/>.
     /// </summary>
     public static string BOARD_DAMAGED
     {
-        get => Store.GetString("BOARD_DAMAGED", "");
-        set => SetString("BOARD_DAMAGED", value);
+        get => Store.GetKeptAside("BOARD_DAMAGED");
+        set
+        {
+            Store.KeepAside("BOARD_DAMAGED", value);
+            Store.Save();
+        }
     }
 
     /// <summary>
@@ -148,8 +153,11 @@ public static class PlayerData
     public static void SetStats(string group, string value) => SetString(Key("{0}.STATS.{1}", class_name, group), value);
 
     /// <summary>A record that could not be read, kept word for word before it is written over.</summary>
-    public static void SetStatsDamaged(string group, string value) =>
-        SetString(Key("{0}.STATS_DAMAGED.{1}", class_name, group), value);
+    public static void SetStatsDamaged(string group, string value)
+    {
+        Store.KeepAside(Key("{0}.STATS_DAMAGED.{1}", class_name, group), value);
+        Store.Save();
+    }
 
     /// <summary>Forgets the records of the groups named, with one flush.</summary>
     public static void DeleteStats(IEnumerable<string> groups)
