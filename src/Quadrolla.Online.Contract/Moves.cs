@@ -6,7 +6,7 @@ namespace Quadrolla.Online.Contract;
 /// </summary>
 public sealed record MoveRequest(long GameId, int MoveNumber, int Line);
 
-public enum MoveOutcome
+public enum MoveResult
 {
     /// <summary>Stored and sent to the other side.</summary>
     Accepted,
@@ -23,7 +23,7 @@ public enum MoveOutcome
 }
 
 /// <summary>The answer to a move, always with the game as the server holds it afterwards.</summary>
-public sealed record MoveReply(MoveOutcome Outcome, GameView Game);
+public sealed record MoveReply(MoveResult Result, GameView Game);
 
 /// <summary>A move as sent to both players once it is stored.</summary>
 public sealed record MoveEvent(long GameId, int MoveNumber, int Line, int Seat, GameView Game);

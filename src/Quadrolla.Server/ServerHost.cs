@@ -1,5 +1,7 @@
-using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.SignalR;
 using Quadrolla.Online.Contract;
+using Quadrolla.Server.Games;
+using Quadrolla.Server.Hubs;
 using Quadrolla.Server.Storage;
 
 namespace Quadrolla.Server;
@@ -14,16 +16,6 @@ public static class ServerHost
         try
         {
             options = ServerOptions.From(builder.Configuration);
-        }
-        catch (OptionsException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
-
-        builder.Services.AddSingleton(options);
-        try
-        {
             builder.Services.AddGameStore(options);
         }
         catch (OptionsException e)
@@ -32,11 +24,47 @@ public static class ServerHost
             return 2;
         }
 
+        // Framework chatter stays out; SignalR's own traces could show call arguments, tokens among them.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.SignalR", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Http.Connections", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+
+        var services = builder.Services;
+        services.AddSingleton(options);
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton<GameViews>();
+        services.AddSingleton<GameNotifier>();
+        services.AddSingleton<GamePlay>();
+        services.AddSingleton<CallLimits>();
+        services.AddSingleton<InFlight>();
+        services.AddSingleton<CallGuard>();
+        services.AddHostedService<DrainOnStop>();
+        services.AddHostedService<TimeoutSweep>();
+        services.Configure<HostOptions>(o => o.ShutdownTimeout = options.DrainTimeout + TimeSpan.FromSeconds(5));
+
+        services.AddSignalR(hub =>
+            {
+                hub.MaximumReceiveMessageSize = options.MaxMessageBytes;
+                hub.EnableDetailedErrors = false;
+                hub.AddFilter<CallGuard>();
+            })
+            .AddJsonProtocol(json => json.PayloadSerializerOptions.TypeInfoResolverChain.Insert(0, OnlineJsonContext.Default));
+
         var app = builder.Build();
-        await app.Services.GetRequiredService<IGameStore>().MigrateAsync();
+        try
+        {
+            await app.Services.GetRequiredService<IGameStore>().MigrateAsync();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"cannot prepare the database: {e.Message}");
+            return 1;
+        }
 
         app.MapGet("/health", async (IGameStore store, CancellationToken ct) =>
             await store.CanReachAsync(ct) ? Results.Text("ok") : Results.Text("database unreachable", statusCode: 503));
+        app.MapHub<GameHub>(HubMethods.Path);
 
         await app.RunAsync();
         return 0;

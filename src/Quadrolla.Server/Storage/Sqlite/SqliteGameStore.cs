@@ -28,12 +28,14 @@ public sealed class SqliteGameStore : IGameStore
 
     public async Task MigrateAsync(CancellationToken ct = default)
     {
-        await using var write = await WriteAsync(ct);
-        await using (var wal = write.Connection.CreateCommand())
+        // The journal mode is kept in the file, and can change only outside a transaction.
+        await using (var connection = await OpenAsync(ct))
+        await using (var wal = connection.CreateCommand())
         {
             wal.CommandText = "PRAGMA journal_mode=WAL;";
             await wal.ExecuteNonQueryAsync(ct);
         }
+        await using var write = await WriteAsync(ct);
         await write.ExecAsync("CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at INTEGER NOT NULL);", ct);
         var applied = new HashSet<long>();
         await using (var reader = await write.Command("SELECT version FROM schema_migrations;").ExecuteReaderAsync(ct))

@@ -1,0 +1,91 @@
+using Microsoft.AspNetCore.SignalR;
+using Quadrolla.Online.Contract;
+using Quadrolla.Server.Accounts;
+using Quadrolla.Server.Games;
+using Quadrolla.Server.Ratings;
+using Quadrolla.Server.Storage;
+
+namespace Quadrolla.Server.Hubs;
+
+/// <summary>
+/// The protocol. A connection first signs in (a new account) or resumes one with its token; every
+/// other method acts for that account only and, for a game, only at a seat it holds.
+/// Rate limits, error translation and the shutdown drain wrap every call (<see cref="CallGuard"/>).
+/// </summary>
+public sealed class GameHub(IGameStore store, GamePlay play, TimeProvider clock, ILogger<GameHub> log) : Hub
+{
+    public async Task<SignInReply> SignIn(string displayName)
+    {
+        if (DisplayName.Problem(displayName) is { } problem) throw Refusal.Of(ErrorCodes.BadName, problem);
+        var (token, hash) = AccountToken.Create();
+        var account = await store.CreateAccountAsync(
+            new NewAccount(displayName, DisplayName.Key(displayName), hash, EloRule.StartingRating, clock.GetUtcNow().ToUnixTimeMilliseconds()),
+            Context.ConnectionAborted)
+            ?? throw Refusal.Of(ErrorCodes.NameTaken, $"The name '{displayName}' is taken; choose another.");
+        await BindAsync(account.Id);
+        log.LogInformation("account {Account} created", account.Id);
+        return new SignInReply(token, GameViews.Of(account));
+    }
+
+    public async Task<PlayerView> Resume(string token)
+    {
+        if (!AccountToken.IsWellFormed(token)) throw Refusal.Of(ErrorCodes.UnknownToken, "That token belongs to no account.");
+        var account = await store.FindAccountByTokenHashAsync(AccountToken.Hash(token), Context.ConnectionAborted);
+        if (account is null || !AccountToken.Matches(token, account.TokenHash))
+            throw Refusal.Of(ErrorCodes.UnknownToken, "That token belongs to no account.");
+        await BindAsync(account.Id);
+        return GameViews.Of(account);
+    }
+
+    public Task<InvitationView> CreateInvitation(int boardSize) =>
+        play.CreateInvitationAsync(CallerAccount.Require(Context), boardSize, Context.ConnectionAborted);
+
+    public Task<GameView> JoinInvitation(string code) =>
+        play.JoinInvitationAsync(CallerAccount.Require(Context), code, Context.ConnectionAborted);
+
+    public async Task<QuickMatchReply> QuickMatch(int boardSize)
+    {
+        var reply = await play.QuickMatchAsync(CallerAccount.Require(Context), boardSize, Context.ConnectionAborted);
+        CallerAccount.SetQueued(Context, reply.Waiting);
+        return reply;
+    }
+
+    public async Task<bool> CancelQuickMatch()
+    {
+        CallerAccount.SetQueued(Context, false);
+        return await play.CancelQuickMatchAsync(CallerAccount.Require(Context), Context.ConnectionAborted);
+    }
+
+    public Task<IReadOnlyList<GameView>> MyGames() => play.GamesOfAsync(CallerAccount.Require(Context), Context.ConnectionAborted);
+
+    public Task<GameView> GetGame(long gameId) => play.GetGameAsync(CallerAccount.Require(Context), gameId, Context.ConnectionAborted);
+
+    // Not bound to the connection's life: a move that reached the server finishes even if its sender goes away.
+    public Task<MoveReply> Move(MoveRequest request) =>
+        play.MoveAsync(CallerAccount.Require(Context), request ?? throw Refusal.BadArgument("A move needs a game, a move number and a line."), CancellationToken.None);
+
+    public Task<GameView> Resign(long gameId) => play.ResignAsync(CallerAccount.Require(Context), gameId, CancellationToken.None);
+
+    public async Task<LeaderboardView> Leaderboard()
+    {
+        var board = await store.GetLeaderboardAsync(CallerAccount.Require(Context), 100, Context.ConnectionAborted);
+        return new LeaderboardView(
+            [.. board.Top.Select(r => new LeaderboardEntry(r.Rank, GameViews.Of(r.Player)))],
+            board.Me is { } me ? new LeaderboardEntry(me.Rank, GameViews.Of(me.Player)) : null);
+    }
+
+    public override async Task OnDisconnectedAsync(Exception? exception)
+    {
+        if (CallerAccount.Queued(Context) && CallerAccount.Of(Context) is { } account)
+            await store.LeaveQueueAsync(account, CancellationToken.None);
+        await base.OnDisconnectedAsync(exception);
+    }
+
+    private async Task BindAsync(long accountId)
+    {
+        if (CallerAccount.Of(Context) is { } previous && previous != accountId)
+            await Groups.RemoveFromGroupAsync(Context.ConnectionId, GameNotifier.AccountGroup(previous));
+        CallerAccount.Set(Context, accountId);
+        await Groups.AddToGroupAsync(Context.ConnectionId, GameNotifier.AccountGroup(accountId));
+    }
+}

@@ -1,0 +1,43 @@
+namespace Quadrolla.Server.Hubs;
+
+/// <summary>
+/// Counts hub calls under way so that stopping can wait for them (a move half stored is finished,
+/// acknowledged and sent on); once stopping begins no new call starts.
+/// </summary>
+public sealed class InFlight
+{
+    private readonly object _gate = new();
+    private int _running;
+    private bool _stopping;
+    private TaskCompletionSource? _idle;
+
+    public bool TryEnter()
+    {
+        lock (_gate)
+        {
+            if (_stopping) return false;
+            _running++;
+            return true;
+        }
+    }
+
+    public void Exit()
+    {
+        lock (_gate)
+        {
+            if (--_running == 0) _idle?.TrySetResult();
+        }
+    }
+
+    /// <summary>Refuses new calls and completes when the last running one has ended.</summary>
+    public Task StopAsync()
+    {
+        lock (_gate)
+        {
+            _stopping = true;
+            if (_running == 0) return Task.CompletedTask;
+            _idle ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            return _idle.Task;
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Threading.Channels;
+using Quadrolla.Online;
+using Quadrolla.Online.Contract;
+
+namespace Quadrolla.Server.Tests.Fixtures;
+
+/// <summary>A signed-in client whose server events queue up until a test reads them.</summary>
+public sealed class TestPlayer : IAsyncDisposable
+{
+    // A bound on waiting, so a lost event fails the test instead of stalling it.
+    private static readonly TimeSpan EventLimit = TimeSpan.FromSeconds(20);
+    private static int _counter;
+
+    private readonly Channel<GameView> _started = Channel.CreateUnbounded<GameView>();
+    private readonly Channel<MoveEvent> _moves = Channel.CreateUnbounded<MoveEvent>();
+    private readonly Channel<GameView> _ended = Channel.CreateUnbounded<GameView>();
+
+    public OnlineClient Client { get; }
+    public PlayerView Account => Client.Account!;
+    public long Id => Account.Id;
+
+    private TestPlayer(OnlineClient client)
+    {
+        Client = client;
+        client.GameStarted += g => _started.Writer.TryWrite(g);
+        client.MoveMade += m => _moves.Writer.TryWrite(m);
+        client.GameEnded += g => _ended.Writer.TryWrite(g);
+    }
+
+    /// <summary>A connected client, not signed in.</summary>
+    public static async Task<TestPlayer> ConnectAsync(ServerProcess server)
+    {
+        var player = new TestPlayer(new OnlineClient(server.BaseUri, reconnect: false));
+        await player.Client.ConnectAsync();
+        return player;
+    }
+
+    /// <summary>A connected client with a new account of a unique name.</summary>
+    public static async Task<TestPlayer> SignInAsync(ServerProcess server, string? name = null)
+    {
+        var player = await ConnectAsync(server);
+        await player.Client.SignInAsync(name ?? UniqueName());
+        return player;
+    }
+
+    /// <summary>A second connection of the same account, as from another machine.</summary>
+    public async Task<TestPlayer> AnotherConnectionAsync(ServerProcess server)
+    {
+        var other = await ConnectAsync(server);
+        await other.Client.ResumeAsync(Client.Token!);
+        return other;
+    }
+
+    public static string UniqueName() => $"P{Environment.ProcessId % 1000}_{Interlocked.Increment(ref _counter)}_{Random.Shared.Next(10000)}";
+
+    public Task<GameView> NextStartedAsync() => ReadAsync(_started);
+    public Task<MoveEvent> NextMoveAsync() => ReadAsync(_moves);
+    public Task<GameView> NextEndedAsync() => ReadAsync(_ended);
+
+    public ValueTask DisposeAsync() => Client.DisposeAsync();
+
+    private static async Task<T> ReadAsync<T>(Channel<T> channel)
+    {
+        using var limit = new CancellationTokenSource(EventLimit);
+        return await channel.Reader.ReadAsync(limit.Token);
+    }
+}

@@ -1,0 +1,41 @@
+using Quadrolla.Server.Tests.Fixtures;
+
+namespace Quadrolla.Server.Tests;
+
+public sealed class LeaderboardTests
+{
+    [Fact]
+    public async Task The_board_ranks_rated_players_best_first_and_tells_the_caller_its_place()
+    {
+        // A server of its own, so the board holds only these players.
+        await using var server = await ServerProcess.StartAsync();
+        await using var a = await TestPlayer.SignInAsync(server);
+        await using var b = await TestPlayer.SignInAsync(server);
+        await using var c = await TestPlayer.SignInAsync(server);
+        await using var idle = await TestPlayer.SignInAsync(server);
+
+        // a wins twice, c wins once and loses once, b loses twice.
+        await ResignAsync(b, a, b);
+        await ResignAsync(b, c, b);
+        await ResignAsync(c, a, c);
+
+        var board = await b.Client.LeaderboardAsync();
+        Assert.Equal([a.Id, c.Id, b.Id], board.Top.Select(e => e.Player.Id));
+        Assert.Equal([1, 2, 3], board.Top.Select(e => e.Rank));
+        Assert.True(board.Top[0].Player.Rating > board.Top[1].Player.Rating && board.Top[1].Player.Rating > board.Top[2].Player.Rating);
+        Assert.Equal(3 * 1200, board.Top.Sum(e => e.Player.Rating));
+        Assert.Equal([2, 2, 2], board.Top.Select(e => e.Player.GamesPlayed));
+        Assert.Equal((3, b.Id), (board.Me!.Rank, board.Me.Player.Id));
+
+        // Someone who has not finished a game is not on the board.
+        var idleView = await idle.Client.LeaderboardAsync();
+        Assert.Null(idleView.Me);
+        Assert.DoesNotContain(idleView.Top, e => e.Player.Id == idle.Id);
+    }
+
+    private static async Task ResignAsync(TestPlayer quitter, TestPlayer one, TestPlayer other)
+    {
+        var game = await Games.StartAsync(one, other);
+        await quitter.Client.ResignAsync(game.Id);
+    }
+}

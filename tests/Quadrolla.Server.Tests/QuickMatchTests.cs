@@ -1,0 +1,55 @@
+using Quadrolla.Server.Tests.Fixtures;
+
+namespace Quadrolla.Server.Tests;
+
+public sealed class QuickMatchTests(SharedServer shared) : IClassFixture<SharedServer>
+{
+    private ServerProcess Server => shared.Server;
+
+    // Each test uses board sizes of its own: the queue is the server's, shared by the tests of this class.
+    [Fact]
+    public async Task Players_are_paired_by_board_size_in_the_order_they_came()
+    {
+        await using var first = await TestPlayer.SignInAsync(Server);
+        await using var otherSize = await TestPlayer.SignInAsync(Server);
+        await using var second = await TestPlayer.SignInAsync(Server);
+        await using var third = await TestPlayer.SignInAsync(Server);
+
+        Assert.True((await first.Client.QuickMatchAsync(6)).Waiting);
+        Assert.True((await otherSize.Client.QuickMatchAsync(7)).Waiting);
+        // Asking again while waiting neither pairs a player with itself nor queues it twice.
+        Assert.True((await first.Client.QuickMatchAsync(6)).Waiting);
+
+        var paired = await second.Client.QuickMatchAsync(6);
+        Assert.False(paired.Waiting);
+        Assert.Equal(new[] { first.Id, second.Id }.Order(), paired.Game!.Seats.Select(s => s.Id).Order());
+        Assert.Equal(paired.Game.Id, (await first.NextStartedAsync()).Id);
+
+        // The queue for 6 is empty again; the one waiting for 7 is still there.
+        Assert.True((await third.Client.QuickMatchAsync(6)).Waiting);
+        Assert.True(await third.Client.CancelQuickMatchAsync());
+        Assert.True(await otherSize.Client.CancelQuickMatchAsync());
+    }
+
+    [Fact]
+    public async Task Cancelling_or_leaving_ends_the_wait()
+    {
+        await using var cancels = await TestPlayer.SignInAsync(Server);
+        Assert.True((await cancels.Client.QuickMatchAsync(8)).Waiting);
+        Assert.True(await cancels.Client.CancelQuickMatchAsync());
+        Assert.False(await cancels.Client.CancelQuickMatchAsync());
+
+        var leaves = await TestPlayer.SignInAsync(Server);
+        Assert.True((await leaves.Client.QuickMatchAsync(8)).Waiting);
+        Assert.Equal(1, Database.Count(Server, "SELECT COUNT(*) FROM match_queue WHERE account_id = @a", leaves.Id));
+        await leaves.DisposeAsync();
+        // The server notices the closed connection on its own time.
+        Assert.True(await Database.EventuallyAsync(() => Database.Count(Server, "SELECT COUNT(*) FROM match_queue WHERE account_id = @a", leaves.Id) == 0));
+
+        // Neither is still waiting: the next player waits too instead of being paired.
+        await using var next = await TestPlayer.SignInAsync(Server);
+        var reply = await next.Client.QuickMatchAsync(8);
+        Assert.True(reply.Waiting, "paired with a player who had cancelled or left");
+        Assert.True(await next.Client.CancelQuickMatchAsync());
+    }
+}

@@ -1,0 +1,71 @@
+using Quadrolla.Online;
+using Quadrolla.Online.Contract;
+using Quadrolla.Server.Tests.Fixtures;
+
+namespace Quadrolla.Server.Tests;
+
+public sealed class RateLimitTests(RateLimitTests.TightLimits shared) : IClassFixture<RateLimitTests.TightLimits>
+{
+    /// <summary>Ten calls a connection and fifteen an account, refilled by one a second.</summary>
+    public sealed class TightLimits : SharedServer
+    {
+        protected override string[] Args =>
+            ["--connection-rate", "1", "--connection-burst", "10", "--account-rate", "1", "--account-burst", "15"];
+    }
+
+    private ServerProcess Server => shared.Server;
+
+    [Fact]
+    public async Task A_connection_past_its_burst_is_told_to_wait()
+    {
+        await using var player = await TestPlayer.SignInAsync(Server); // one call spent
+        var outcomes = await CallManyAsync(player.Client, 20);
+        Assert.InRange(outcomes.Served, 9, 12);
+        Assert.Equal(20 - outcomes.Served, outcomes.Limited);
+        Assert.Contains("Too many requests", outcomes.Message);
+    }
+
+    [Fact]
+    public async Task An_account_is_limited_over_all_its_connections()
+    {
+        await using var player = await TestPlayer.SignInAsync(Server);
+        var connections = new List<TestPlayer>();
+        for (int i = 0; i < 3; i++) connections.Add(await player.AnotherConnectionAsync(Server));
+        try
+        {
+            // Each connection stays inside its own burst of ten; the account's fifteen run out first.
+            int served = 0, limited = 0;
+            foreach (var connection in connections)
+            {
+                var outcomes = await CallManyAsync(connection.Client, 8);
+                (served, limited) = (served + outcomes.Served, limited + outcomes.Limited);
+            }
+            Assert.True(limited > 0, $"{served} calls served, none limited");
+            Assert.InRange(served, 10, 18);
+        }
+        finally
+        {
+            foreach (var connection in connections) await connection.DisposeAsync();
+        }
+    }
+
+    private static async Task<(int Served, int Limited, string Message)> CallManyAsync(OnlineClient client, int count)
+    {
+        int served = 0, limited = 0;
+        var message = "";
+        for (int i = 0; i < count; i++)
+        {
+            try
+            {
+                await client.MyGamesAsync();
+                served++;
+            }
+            catch (OnlineException e) when (e.Code == ErrorCodes.RateLimited)
+            {
+                limited++;
+                message = e.Message;
+            }
+        }
+        return (served, limited, message);
+    }
+}
