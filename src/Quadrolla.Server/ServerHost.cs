@@ -62,6 +62,9 @@ public static class ServerHost
             return 1;
         }
 
+        // The PostgreSQL address can hold a password: only its kind is logged.
+        app.Logger.LogInformation("storage: {Store}", options.Database is null ? "SQLite " + options.SqlitePath : "PostgreSQL");
+
         app.MapGet("/health", async (IGameStore store, CancellationToken ct) =>
             await store.CanReachAsync(ct) ? Results.Text("ok") : Results.Text("database unreachable", statusCode: 503));
         app.MapHub<GameHub>(HubMethods.Path);

@@ -2,7 +2,7 @@ namespace Quadrolla.Server;
 
 /// <summary>
 /// The node's settings, read from the command line (<c>--data-dir DIR</c>, <c>--db postgres://...</c>,
-/// <c>--redis HOST:PORT</c>, <c>--move-timeout 7d</c>, ...) or the environment (<c>QUADROLLA_DATA_DIR</c>, ...).
+/// <c>--redis HOST:PORT</c>, <c>--move-timeout 7d</c>, ...) or the environment (<c>QUADROLLA_SERVER_DATA_DIR</c>, ...).
 /// </summary>
 public sealed class ServerOptions
 {
@@ -71,12 +71,12 @@ public sealed class ServerOptions
         return Path.Combine(home, "Quadrolla", "server");
     }
 
-    // Command line first (--data-dir), then the environment (QUADROLLA_DATA_DIR).
+    // Command line first (--data-dir), then the environment (QUADROLLA_SERVER_DATA_DIR).
     private static string? Text(IConfiguration config, string key)
     {
         var value = config[key];
         if (string.IsNullOrWhiteSpace(value))
-            value = Environment.GetEnvironmentVariable("QUADROLLA_" + key.Replace('-', '_').ToUpperInvariant());
+            value = Environment.GetEnvironmentVariable("QUADROLLA_SERVER_" + key.Replace('-', '_').ToUpperInvariant());
         return string.IsNullOrWhiteSpace(value) ? null : value.Trim();
     }
 
