@@ -43,13 +43,18 @@ public static class ServerHost
         services.AddHostedService<TimeoutSweep>();
         services.Configure<HostOptions>(o => o.ShutdownTimeout = options.DrainTimeout + TimeSpan.FromSeconds(5));
 
-        services.AddSignalR(hub =>
+        var signalR = services.AddSignalR(hub =>
             {
                 hub.MaximumReceiveMessageSize = options.MaxMessageBytes;
                 hub.EnableDetailedErrors = false;
                 hub.AddFilter<CallGuard>();
             })
             .AddJsonProtocol(json => json.PayloadSerializerOptions.TypeInfoResolverChain.Insert(0, OnlineJsonContext.Default));
+        if (options.Redis is not null)
+        {
+            Console.Error.WriteLine("--redis: the Redis backplane is not built into this node yet");
+            return 2;
+        }
 
         var app = builder.Build();
         try
