@@ -2,9 +2,9 @@ namespace Quadrolla;
 
 /// <summary>
 /// Playing from the keyboard on the game screen: the arrow keys move a focus over the undrawn
-/// lines (see <see cref="SpatialNavigation"/>: the nearest undrawn line that way, wrapping within
-/// its row or column), Enter or Space draws the focused line, H asks for a hint as the options
-/// panel's button does, + and - zoom like the wheel. The keys are the board's only while nothing
+/// lines (see <see cref="LineNavigation"/>: straight along a row or column first), Enter or
+/// Space draws the focused line and the focus stays there, H asks for a hint as the options
+/// panel's button does and the focus goes to the hinted line, + and - zoom like the wheel. The keys are the board's only while nothing
 /// covers it (a panel, a dialog, the loading overlay); Tab still walks the header's buttons, and
 /// while one of them has the focus, Enter presses it. The focus shows only after an arrow key
 /// and hides again on a pointer press.
@@ -12,19 +12,17 @@ namespace Quadrolla;
 public sealed class KeyboardPlay : Behaviour
 {
     public const float Alpha = 0.8f;
-    /// <summary>How far sideways, in boxes, a line still belongs to the row an arrow wraps in.</summary>
-    public const float RowTolerance = 0.75f;
 
     public PlayerControl? playerControl;
     public CameraController? cameraController;
 
     private LineGhost _ghost = null!;
     private readonly List<LineScript> _lines = new();
-    private readonly List<Vector2> _points = new();
+    private readonly List<LineNavigation.Candidate> _candidates = new();
     private LineScript? _focus;
     private bool _active;
-    private NavDirection? _lastAxis;
-    private float _anchor;
+    // Set by H until its hint shows: the focus then goes to the hinted line.
+    private bool _followHint;
 
     /// <summary>The focused line, or none; shown only while <see cref="Active"/>.</summary>
     public LineScript? Focus => _focus;
@@ -47,7 +45,7 @@ public sealed class KeyboardPlay : Behaviour
     {
         _focus = null;
         _active = false;
-        _lastAxis = null;
+        _followHint = false;
     }
 
     // Reacts to input and to changes made in frames that run anyway; counts no time.
@@ -56,7 +54,7 @@ public sealed class KeyboardPlay : Behaviour
     protected override void Update()
     {
         var input = world.Input;
-        if (input.PointerDown) _active = false;
+        if (input.PointerDown) { _active = false; _followHint = false; }
         if (!AnyOfOurKeys(input)) return;
         var controller = GameController._instance;
         if (controller == null || playerControl == null || !playerControl.gameStart || !BoardTakesKeys()) return;
@@ -73,6 +71,7 @@ public sealed class KeyboardPlay : Behaviour
         if (input.GetKeyDown(Key.H) && HintOffered())
         {
             input.Use(Key.H);
+            _followHint = true;
             ActiveGameScreen()!.gameOptionsPopup!.ConfirmShowHint(false);
         }
 
@@ -80,6 +79,7 @@ public sealed class KeyboardPlay : Behaviour
         if (arrow != null)
         {
             world.ButtonFocus.Clear();
+            _followHint = false;
             Move(arrow.Value);
         }
         else if (_active && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
@@ -96,10 +96,18 @@ public sealed class KeyboardPlay : Behaviour
         var controller = GameController._instance;
         bool show = _active && controller != null && playerControl != null && playerControl.gameStart
                     && controller.CanPlay() && BoardTakesKeys();
-        if (show && (_focus == null || _focus.isComplete)) _focus = NearestUndrawn(_focus != null ? Middle(_focus) : ViewCentre());
+        if (_followHint && HintedLine() is { } hinted)
+        {
+            _followHint = false;
+            _focus = hinted;
+            _active = show = controller != null && controller.CanPlay() && BoardTakesKeys();
+        }
+        // A drawn focus stays where it is (the next arrow moves on from there).
+        if (show && _focus == null) _focus = NearestUndrawn(ViewCentre());
         if (!show || _focus == null) { _ghost.Hide(); return; }
         var colour = PlayerControl.MoverColor(controller!).WithAlpha(Alpha);
-        if (_ghost.Line != _focus || _ghost.Colour != colour) _ghost.Show(_focus, colour);
+        if (_ghost.Line != _focus || _ghost.OnDrawn != _focus.isComplete || (!_focus.isComplete && _ghost.Colour != colour))
+            _ghost.Show(_focus, colour);
     }
 
     private static readonly Key[] Arrows = [Key.Up, Key.Down, Key.Left, Key.Right];
@@ -119,38 +127,49 @@ public sealed class KeyboardPlay : Behaviour
         return true;
     }
 
+    /// <summary>Puts the focus on a line and shows it, as if the arrows had taken it there.</summary>
+    public void FocusOn(LineScript line)
+    {
+        _focus = line;
+        _active = true;
+    }
+
     private void Move(NavDirection direction)
     {
-        if (!_active || _focus == null || _focus.isComplete)
+        if (!_active || _focus == null)
         {
             // The first arrow shows the focus: where it was, or on the line nearest the middle of the view.
             _active = true;
-            if (_focus == null || _focus.isComplete) _focus = NearestUndrawn(_focus != null ? Middle(_focus) : ViewCentre());
-            _lastAxis = null;
+            _focus ??= NearestUndrawn(ViewCentre());
             return;
         }
         Undrawn();
-        int from = _lines.IndexOf(_focus);
-        bool sameAxis = _lastAxis != null && Horizontal(_lastAxis.Value) == Horizontal(direction);
-        if (!sameAxis) _anchor = SpatialNavigation.Side(_points[from], direction);
-        int to = SpatialNavigation.Next(_points, from, direction, _anchor, RowTolerance * Layout.boxSize);
-        _focus = _lines[to];
-        _lastAxis = direction;
+        int to = LineNavigation.Next(_candidates, Middle(_focus), IsHorizontal(_focus), direction, Layout.boxSize);
+        if (to >= 0) _focus = _lines[to];
     }
 
-    private static bool Horizontal(NavDirection d) => d is NavDirection.Left or NavDirection.Right;
+    private static bool IsHorizontal(LineScript line) => line.type != LineScript.VERTICAL_LINE;
+
+    private static LineScript? HintedLine()
+    {
+        var layout = Layout._instance;
+        if (layout == null) return null;
+        foreach (var line in layout.lines)
+            if (line.isHintLine && !line.isComplete) return line;
+        return null;
+    }
 
     private void Undrawn()
     {
         _lines.Clear();
-        _points.Clear();
+        _candidates.Clear();
         var layout = Layout._instance;
         if (layout == null) return;
         foreach (var line in layout.lines)
         {
             if (line.isComplete) continue;
             _lines.Add(line);
-            _points.Add(Middle(line));
+            _candidates.Add(new LineNavigation.Candidate(Middle(line), IsHorizontal(line)));
         }
     }
 
@@ -159,9 +178,9 @@ public sealed class KeyboardPlay : Behaviour
         Undrawn();
         int best = -1;
         float bestDistance = float.MaxValue;
-        for (int i = 0; i < _points.Count; i++)
+        for (int i = 0; i < _candidates.Count; i++)
         {
-            float d = Vector2.Distance(_points[i], to);
+            float d = Vector2.Distance(_candidates[i].Middle, to);
             if (d < bestDistance - 1e-4f) { best = i; bestDistance = d; }
         }
         return best < 0 ? null : _lines[best];

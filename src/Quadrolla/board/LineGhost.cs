@@ -3,7 +3,8 @@ namespace Quadrolla;
 /// <summary>
 /// A picture over the place of an undrawn line that leaves the line itself alone: the hover
 /// preview and the keyboard focus. Optionally with a cream halo under it, so it reads as a
-/// focus on every background.
+/// focus on every background; on a drawn line only the halo shows, behind it, so the line keeps
+/// its own look.
 /// </summary>
 public sealed class LineGhost
 {
@@ -15,6 +16,8 @@ public sealed class LineGhost
 
     public LineScript? Line { get; private set; }
     public Color Colour => _line.color;
+    /// <summary>True while shown on a line that is drawn.</summary>
+    public bool OnDrawn { get; private set; }
 
     public LineGhost(string name, Transform parent, float alpha, bool halo)
     {
@@ -42,13 +45,14 @@ public sealed class LineGhost
     public void Show(LineScript line, Color colour)
     {
         Line = line;
+        OnDrawn = line.isComplete;
         var a = line.startDot.transform.position;
         var b = line.endDot.transform.position;
         var root = _line.transform.parent!;
-        // At the depth of drawn lines.
-        root.position = new Vector3((a.X + b.X) / 2f, (a.Y + b.Y) / 2f, -1.9f);
+        // At the depth of drawn lines; on a drawn one just behind it.
+        root.position = new Vector3((a.X + b.X) / 2f, (a.Y + b.Y) / 2f, OnDrawn ? -1.8f : -1.9f);
         root.eulerZ = line.type == LineScript.VERTICAL_LINE ? 90f : 0f;
-        _line.color = colour.WithAlpha(_alpha);
+        _line.color = OnDrawn ? Color.clear : colour.WithAlpha(_alpha);
         if (_halo != null) _halo.color = HaloColor.WithAlpha(0.55f);
     }
 
@@ -56,6 +60,7 @@ public sealed class LineGhost
     {
         if (Line == null) return;
         Line = null;
+        OnDrawn = false;
         _line.color = Color.clear;
         if (_halo != null) _halo.color = Color.clear;
     }

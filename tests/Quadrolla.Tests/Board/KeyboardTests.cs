@@ -39,16 +39,47 @@ public class KeyboardTests
         Assert.Equal("V 0,1", Focus(g));
         Assert.Equal(UIKit.OwnColor.WithAlpha(KeyboardPlay.Alpha), FocusLine(g).color);
         Keys(g.Game, "Right");
-        Assert.Equal("H 0,1", Focus(g));
+        Assert.Equal("V 0,2", Focus(g));                    // along its row, not onto the row above
         Keys(g.Game, "Enter");
-        Assert.True(DrawnBoard.Find(g.Layout, "H 0,1").isComplete);
+        Assert.True(DrawnBoard.Find(g.Layout, "V 0,2").isComplete);
         Assert.Equal("Player 2's Turn", g.LastStatus);
-        // The focus stays near, on an undrawn line, in the next player's colour.
-        Assert.Equal("V 0,1", Focus(g));
-        Assert.Equal(UIKit.OppColor.WithAlpha(KeyboardPlay.Alpha), FocusLine(g).color);
+        // The focus stays where it was, only its halo behind the drawn line; Enter there draws nothing.
+        Assert.Equal("V 0,2", Focus(g));
+        Assert.Equal(Color.clear, FocusLine(g).color);
+        Keys(g.Game, "Enter");
+        Assert.Equal(1, g.Gc.history.Count);
+        Keys(g.Game, "Left");
+        Assert.Equal(UIKit.OppColor.WithAlpha(KeyboardPlay.Alpha), FocusLine(g).color);   // the next player's colour
         Keys(g.Game, "Space");
         Assert.True(DrawnBoard.Find(g.Layout, "V 0,1").isComplete);
         Assert.Equal(2, g.Gc.history.Count);
+    }
+
+    // A 4-dot board: three rows of three horizontal lines ("H r,c"), three rows of four vertical ones ("V r,c").
+    public static TheoryData<string, string[], string, string> Moves => new()
+    {
+        { "H 0,0", [], "Right", "H 0,1" },
+        { "H 0,0", [], "Right Right", "H 0,2" },
+        { "H 0,0", ["o   o---o   o"], "Right", "H 0,2" },             // a drawn line is skipped, the row kept
+        { "H 0,0", [], "Right Right Right", "V 0,3" },               // at the row's end: onto the edge's vertical
+        { "H 1,0", [], "Down", "H 2,0" },
+        { "H 1,1", [], "Up", "H 0,1" },
+        { "V 0,0", [], "Right", "V 0,1" },
+        { "V 1,0", [], "Down", "V 2,0" },
+        { "V 0,3", [], "Right", "V 0,0" },                           // nothing that way at all: round to the row's start
+        { "H 3,0", [], "Down", "H 0,0" },
+        { "V 0,0", ["o   o   o   o", "|   |   |   |"], "Down", "V 1,0" },   // from a drawn line on
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void An_arrow_moves_straight_along_the_row_or_column_to_the_nearest_undrawn_line(string from, string[] drawn, string keys, string expected)
+    {
+        using var g = new BoardGame(4);
+        g.Put(DrawnBoard.Lines(g.Layout, drawn).Select(l => l.lineID).ToArray());
+        Play(g).FocusOn(DrawnBoard.Find(g.Layout, from));
+        Keys(g.Game, keys);
+        Assert.Equal(expected, Focus(g));
     }
 
     [Fact]
@@ -122,6 +153,12 @@ public class KeyboardTests
         Keys(g.Game, "H");
         Assert.True(LoadingScreen.LOADING_ON);               // the hint thinks behind the overlay
         Assert.True(g.Game.RunUntil(() => g.Layout.lines.Any(l => l.isHintLine), 10));
+        // The focus is on the hinted line, so Enter draws it.
+        var hinted = g.Layout.lines.Single(l => l.isHintLine);
+        g.Game.Run(0.5f);
+        Assert.Same(hinted, Play(g).Shown);
+        Keys(g.Game, "Enter");
+        Assert.True(hinted.isComplete);
     }
 
     [Fact]
