@@ -358,84 +358,20 @@ public sealed class PreferenceStore
         }
         var ints = new Dictionary<string, int>();
         var strings = new Dictionary<string, string>();
-        var problem = Parse(bytes, ints, strings);
+        var dropped = new List<string>();
+        var problem = PreferenceDocument.Read(bytes, ints, strings, dropped);
         if (problem != null)
         {
-            MoveAside(problem, bytes);
+            MoveAside(problem, bytes, "started from defaults");
             return;
         }
         foreach (var (k, v) in ints) _ints[k] = v;
         foreach (var (k, v) in strings) _strings[k] = v;
-    }
-
-    /// <summary>Reads the file's slots; returns what is wrong with it, or null.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> strings)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
-            bool seenInts = false, seenStrings = false;
-            foreach (var member in root.EnumerateObject())
-            {
-                string? problem;
-                switch (member.Name)
-                {
-                    case "ints":
-                        if (seenInts) return "\"ints\" appears twice";
-                        seenInts = true;
-                        problem = ReadInts(member.Value, ints);
-                        break;
-                    case "strings":
-                        if (seenStrings) return "\"strings\" appears twice";
-                        seenStrings = true;
-                        problem = ReadStrings(member.Value, strings);
-                        break;
-                    default:
-                        return $"unknown member \"{member.Name}\"";
-                }
-                if (problem != null) return problem;
-            }
-            if (!seenInts) return "no \"ints\" member";
-            if (!seenStrings) return "no \"strings\" member";
-            foreach (var key in ints.Keys)
-                if (strings.ContainsKey(key)) return $"slot {key} is both an integer and a text";
-            return null;
-        }
-        catch (JsonException e)
-        {
-            return $"not valid JSON: {e.Message}";
-        }
-        // Bytes that are not UTF-8, or an escape that is half a character, show only when a
-        // name or text is decoded.
-        catch (InvalidOperationException e)
-        {
-            return $"not valid text: {e.Message}";
-        }
-    }
-
-    private static string? ReadInts(JsonElement slots, Dictionary<string, int> ints)
-    {
-        if (slots.ValueKind != JsonValueKind.Object) return "\"ints\" is not an object";
-        foreach (var p in slots.EnumerateObject())
-        {
-            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                return $"integer slot {p.Name} holds {p.Value.ValueKind}";
-            if (!ints.TryAdd(p.Name, v)) return $"integer slot {p.Name} appears twice";
-        }
-        return null;
-    }
-
-    private static string? ReadStrings(JsonElement slots, Dictionary<string, string> strings)
-    {
-        if (slots.ValueKind != JsonValueKind.Object) return "\"strings\" is not an object";
-        foreach (var p in slots.EnumerateObject())
-        {
-            if (p.Value.ValueKind != JsonValueKind.String) return $"text slot {p.Name} holds {p.Value.ValueKind}";
-            if (!strings.TryAdd(p.Name, p.Value.GetString()!)) return $"text slot {p.Name} appears twice";
-        }
-        return null;
+        if (dropped.Count == 0) return;
+        // One faulty entry must not take the saved game and the record with it: the original is
+        // kept aside as it was, and the sound entries are written back at once.
+        MoveAside($"dropped {string.Join("; ", dropped)}", bytes, $"kept its other {ints.Count + strings.Count} entries");
+        if (_mustKeep == null) WriteFile(Serialize().Span);
     }
 
     /// <summary>
@@ -443,7 +379,7 @@ public sealed class PreferenceStore
     /// by a link to nowhere) is passed over, never replaced. When no rename is possible, a copy
     /// of <paramref name="bytes"/> is made instead; when that fails too, saving is refused.
     /// </summary>
-    private void MoveAside(string problem, byte[]? bytes)
+    private void MoveAside(string problem, byte[]? bytes, string then = "started from defaults")
     {
         var stamp = $"{_path}.damaged-{_clock():yyyyMMdd-HHmmss}";
         string? lastError = null;
@@ -457,7 +393,7 @@ public sealed class PreferenceStore
                 if (Directory.Exists(_path)) Directory.Move(_path!, aside);
                 else File.Move(_path!, aside, overwrite: false);
                 MovedAsidePath = aside;
-                _log.Warning($"preferences file {_path} was damaged ({problem}); moved it to {aside} and started from defaults");
+                _log.Warning($"preferences file {_path} was damaged ({problem}); moved it to {aside} and {then}");
                 return;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -469,11 +405,11 @@ public sealed class PreferenceStore
         if (bytes != null && CopyAside(stamp, bytes) is { } copy)
         {
             MovedAsidePath = copy;
-            _log.Warning($"preferences file {_path} was damaged ({problem}) and could not be moved ({lastError}); copied it to {copy} and started from defaults");
+            _log.Warning($"preferences file {_path} was damaged ({problem}) and could not be moved ({lastError}); copied it to {copy} and {then}");
             return;
         }
         _mustKeep = lastError ?? "no free name";
-        _log.Error($"preferences file {_path} was damaged ({problem}) and could not be kept aside ({_mustKeep}); started from defaults and will not save over it");
+        _log.Error($"preferences file {_path} was damaged ({problem}) and could not be kept aside ({_mustKeep}); {then} and will not save over it");
     }
 
     private static string? CopyAside(string stamp, byte[] bytes)

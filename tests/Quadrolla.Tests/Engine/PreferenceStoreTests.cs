@@ -97,10 +97,6 @@ public sealed class PreferenceStoreTests : IDisposable
         { "null in a text slot", Encoding.UTF8.GetBytes("{\"strings\":{\"a\":null}}") },
         { "slots not an object", Encoding.UTF8.GetBytes("{\"ints\":[]}") },
         { "binary noise", new byte[] { 0xFF, 0xFE, 0x00, 0x7B, 0x13, 0x80 } },
-        { "an invalid UTF-8 byte in a text", Bytes("{\"ints\":{},\"strings\":{\"n\":\"caf", 0xE9, "\"}}") },
-        { "an invalid UTF-8 byte in a key", Bytes("{\"ints\":{\"caf", 0xE9, "\":1},\"strings\":{}}") },
-        { "a lone surrogate in a text", Encoding.UTF8.GetBytes("{\"ints\":{},\"strings\":{\"n\":\"\\ud800\"}}") },
-        { "a lone low surrogate in a key", Encoding.UTF8.GetBytes("{\"ints\":{\"\\udc00\":1},\"strings\":{}}") },
         { "UTF-16", Encoding.Unicode.GetBytes("{\"ints\":{\"a\":1},\"strings\":{}}") },
         { "a byte-order mark", Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1},\"strings\":{}}")).ToArray() },
         { "ints misspelt", Encoding.UTF8.GetBytes("{\"int\":{\"a\":1},\"strings\":{}}") },
@@ -109,8 +105,6 @@ public sealed class PreferenceStoreTests : IDisposable
         { "an unknown top-level member", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1},\"strings\":{},\"floats\":{}}") },
         { "strings a text", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1},\"strings\":\"a\"}") },
         { "ints twice", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1},\"strings\":{},\"ints\":{}}") },
-        { "a key twice", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1,\"a\":2},\"strings\":{}}") },
-        { "a key in both slots", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1},\"strings\":{\"a\":\"x\"}}") },
     };
 
     private static byte[] Bytes(string before, byte raw, string after) =>
@@ -137,6 +131,54 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("a", 4);
         store.Save();
         Assert.Equal(4, Fresh().GetInt("a"));
+    }
+
+    // A document of the right shape with faulty entries: document, dropped keys (as the log quotes them).
+    private const string Sound = "\"sound\":1", Board = "\"BOARD\":\"{\\\"grid\\\":3}\"";
+
+    public static TheoryData<string, byte[], string[]> FaultyEntries => new()
+    {
+        { "text in the avatar's integer slot",
+            Encoding.UTF8.GetBytes("{\"ints\":{\"dots.current_bird\":\"seven\",\"sound\":1},\"strings\":{\"BOARD\":\"{\\\"grid\\\":3}\"}}"),
+            ["\"dots.current_bird\""] },
+        { "a fraction, a huge number and null",
+            Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1.5,\"b\":1e40,\"sound\":1},\"strings\":{\"c\":null,\"BOARD\":\"{\\\"grid\\\":3}\"}}"),
+            ["\"a\"", "\"b\"", "\"c\""] },
+        { "a key twice, a key in both tables",
+            Encoding.UTF8.GetBytes("{\"ints\":{\"a\":1,\"a\":2,\"b\":3,\"sound\":1},\"strings\":{\"b\":\"x\",\"BOARD\":\"{\\\"grid\\\":3}\"}}"),
+            ["\"a\"", "\"b\""] },
+        { "a lone surrogate in a text, a line break in a key",
+            Encoding.UTF8.GetBytes("{\"ints\":{\"sound\":1,\"odd\\nkey\":\"x\"},\"strings\":{\"n\":\"\\ud800\",\"BOARD\":\"{\\\"grid\\\":3}\"}}"),
+            ["\"n\"", "\"odd\\nkey\""] },
+        { "an invalid UTF-8 byte in a text", Bytes($"{{\"ints\":{{{Sound}}},\"strings\":{{{Board},\"n\":\"caf", 0xE9, "\"}}"), ["\"n\""] },
+        { "an invalid UTF-8 byte and a lone low surrogate in keys",
+            Bytes($"{{\"ints\":{{{Sound},\"\\udc00\":1,\"caf", 0xE9, $"\":1}},\"strings\":{{{Board}}}}}"),
+            ["integer slot whose name is not valid text", "integer slot whose name is not valid text"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultyEntries))]
+    public void OnlyFaultyEntriesAreDroppedAndTheOriginalIsKeptAside(string name, byte[] bytes, string[] dropped)
+    {
+        File.WriteAllBytes(FilePath, bytes);
+        var store = Fresh();
+
+        Assert.True(store.GetInt("sound") == 1, $"{name}: a sound entry was lost");
+        Assert.Equal("{\"grid\":3}", store.GetString("BOARD"));
+        var aside = Assert.Single(Aside());
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.DoesNotContain("\n", warning.Message);
+        Assert.Contains("kept its other 2 entries", warning.Message);
+        foreach (var key in dropped) Assert.True(warning.Message.Contains(key), warning.Message);
+        Assert.Equal(dropped.Length, warning.Message.Split("slot ").Length - 1);
+
+        // The sound entries are on disk already, before any save of the game's.
+        var again = Fresh();
+        Assert.Equal(1, again.GetInt("sound"));
+        Assert.Equal("{\"grid\":3}", again.GetString("BOARD"));
+        Assert.Single(Aside());
     }
 
     // What sits at the file's name is not a file the game wrote; reading it could block for
