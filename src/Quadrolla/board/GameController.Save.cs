@@ -12,21 +12,35 @@ public partial class GameController
     /// <summary>Saves the board (and its move history beside it) after a turn, and at the game's end.</summary>
     public void SaveBoardData(bool isMultiplayer, bool isComplete)
     {
-        var text = _boardWriter.Write(this, Layout._instance!, isMultiplayer, isComplete);
+        var state = ScenePosition.State(Layout._instance!, out int newest);
+        var document = SavedGame.Of(state, 2, Seat.OfFirstPlayer(MyTurn), currentTurnIndex, newest,
+            mode.ToString(), robot_type.ToString(), isComplete, online: isMultiplayer);
+        // The scores on show: a claim counts once its animation has shown it.
+        if (!isMultiplayer) document = document with { Player1Score = player1Score, Player2Score = player2Score };
+        var text = _boardWriter.Write(document);
         if (isMultiplayer) return;
         // Beside the board, under its own key, and written by the same save.
         PlayerData.BOARD_MOVES = history.FromEmptyBoard ? history.Write(GRID) : "";
         PlayerData.SaveBoardText(text);
     }
 
+    /// <summary>A board document in its tree form, read as the saved game it holds.</summary>
+    public void LoadBoardData(MiniJsonObject boardData)
+    {
+        var document = SavedGame.Read(boardData.ToString(), out var problem);
+        if (document != null) LoadBoardData(document);
+        else World.Current.Log.Warning($"board not restored: {problem}");
+    }
+
     /// <summary>
     /// Restores boxes and lines of the board just built. A document that does not fit this
     /// board is refused as a whole, so a board is never left half restored.
     /// </summary>
-    public void LoadBoardData(MiniJsonObject boardData)
+    public void LoadBoardData(SavedGame boardData)
     {
-        var problem = SavedBoardCheck.CheckBoard(boardData, GRID);
-        if (problem != null)
+        var shape = BoardShape.Square(GRID);
+        var position = boardData.Position(shape, checkScores: false, out int newLine, out var problem);
+        if (position == null)
         {
             World.Current.Log.Warning($"board not restored: {problem}");
             return;
@@ -34,38 +48,15 @@ public partial class GameController
 
         boxFillingAnimationGoing = false;
         var layout = Layout._instance!;
-        var board = boardData.GetJsonArray("board", true)!;
-
         int highest = -1;
-        for (int i = 0; i < board.Count; i++)
-            highest = Math.Max(highest, board.Get(i).GetField("turnIndex", 0));
-
-        for (int i = 0; i < board.Count; i++)
-        {
-            var entry = board.Get(i);
-            int row = entry.GetField("row", 0);
-            int col = entry.GetField("col", 0);
-            int turnIndex = entry.GetField("turnIndex", 0);
-            int weight = entry.GetField("weight", 0);
-            bool isMine = entry.GetField("isMine", false);
-            entry.GetField("playerId", "");
-            layout.boxScripts[row, col].LoadBox(isMine, turnIndex, highest, weight);
-        }
+        foreach (var entry in boardData.Board ?? Array.Empty<SavedBox>())
+            highest = Math.Max(highest, entry.TurnIndex);
+        foreach (var entry in boardData.Board ?? Array.Empty<SavedBox>())
+            layout.boxScripts[entry.Row, entry.Col].LoadBox(entry.IsMine ?? false, entry.TurnIndex, highest, entry.Weight);
 
         BoardUtil.ResetHintLines();
-
-        var lines = boardData.GetField("lines", "");
-        if (lines.Length > 0)
-        {
-            foreach (var piece in lines.Split(','))
-            {
-                if (piece.Length == 0) continue;
-                var id = int.Parse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture);
-                FindLine(layout, id)?.LoadLine(false);
-            }
-        }
-
-        int newLine = boardData.GetField("newLine", -1);
+        for (int id = 0; id < shape.LineCount; id++)
+            if (position.IsDrawn(id) && id != newLine) FindLine(layout, id)?.LoadLine(false);
         if (newLine >= 0) FindLine(layout, newLine)?.LoadLine(true);
     }
 
@@ -73,14 +64,14 @@ public partial class GameController
     /// Takes the stored moves back when, played from the empty board, they lead exactly to the
     /// board just resumed; else the history starts at this board, so undo reaches back to here.
     /// </summary>
-    private void ResumeHistory(MiniJsonObject document)
+    private void ResumeHistory(SavedGame document)
     {
         var moves = MoveHistory.Read(PlayerData.BOARD_MOVES, grid_lenght, out var problem);
         if (moves != null)
         {
             history.Begin(null);
             foreach (var move in moves) history.Add(move);
-            problem = MovePath.Replay(this, moves.Count) ? SavedBoardCheck.Difference(document, this) : "the moves cannot be played in that order";
+            problem = MovePath.Replay(this, moves.Count) ? document.Difference(ScenePosition.Match(this, Layout._instance!)) : "the moves cannot be played in that order";
             if (problem == null) return;
         }
         World.Current.Log.Warning($"move history dropped ({problem}); the game goes on from the saved board");
@@ -100,7 +91,7 @@ public partial class GameController
     /// its header into the running state and hands it back to be built. A damaged document is
     /// kept aside, the player is told, nothing changes, and the answer is null.
     /// </summary>
-    private MiniJsonObject? ReadStoredBoard()
+    private SavedGame? ReadStoredBoard()
     {
         var text = PlayerData.BOARD_TEXT;
         var problem = SavedBoardCheck.Check(text, out var document, out var header);

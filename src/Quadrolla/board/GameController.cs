@@ -81,7 +81,7 @@ public partial class GameController : Behaviour
 
     public void LoadBoard(bool isNew)
     {
-        var document = new MiniJsonObject();
+        SavedGame document;
         if (isNew)
         {
             // Refused before anything changes, so the screen that asked stays usable.
@@ -95,14 +95,7 @@ public partial class GameController : Behaviour
             currentTurnIndex = 0;
             player1Score = 0;
             player2Score = 0;
-            document.AddField("type", mode.ToString());
-            document.AddField("difficulty", robot_type.ToString());
-            document.AddField("grid", grid_lenght);
-            document.AddField("myTurn", true);
-            document.AddField("currentTurnIndex", 0);
-            document.AddField("isComplete", false);
-            document.AddField("player1Score", 0);
-            document.AddField("player2Score", 0);
+            document = SavedGame.NewGame(mode.ToString(), robot_type.ToString(), grid_lenght);
         }
         else
         {
@@ -121,7 +114,7 @@ public partial class GameController : Behaviour
         UIController._instance?.UpdateScreen(UIController.SCREEN.GAME_SCREEN);
         UpdateTurnStatus();
         SetScore?.Invoke(player1Score, player2Score);
-        OnLoadBoardData?.Invoke(document);
+        OnLoadBoardData?.Invoke(new MiniJsonObject(document.ToJson()));
     }
 
     public void UpdateTurnStatus()

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text;
-
 namespace Quadrolla;
 
 /// <summary>One drawn line and who drew it (the first player is the person in a robot game).</summary>
@@ -13,7 +10,7 @@ public readonly record struct Move(int Line, bool ByFirstPlayer);
 public sealed class MoveHistory
 {
     private readonly List<Move> _moves = new();
-    private MiniJsonObject? _start;
+    private SavedGame? _start;
 
     public IReadOnlyList<Move> Moves => _moves;
     public int Count => _moves.Count;
@@ -24,7 +21,7 @@ public sealed class MoveHistory
     internal void Add(Move move) => _moves.Add(move);
 
     /// <summary>A new history: from the empty board, or from a resumed board document.</summary>
-    public void Begin(MiniJsonObject? start)
+    public void Begin(SavedGame? start)
     {
         _moves.Clear();
         _start = start;
@@ -48,51 +45,26 @@ public sealed class MoveHistory
             gc.player2Score = 0;
             return;
         }
-        gc.MyTurn = _start.GetField("myTurn", true);
-        gc.currentTurnIndex = _start.GetField("currentTurnIndex", 0);
-        gc.player1Score = _start.GetField("player1Score", 0);
-        gc.player2Score = _start.GetField("player2Score", 0);
+        gc.MyTurn = _start.FirstSeatToMove;
+        gc.currentTurnIndex = _start.CurrentTurnIndex;
+        gc.player1Score = _start.ScoreOf(Seat.First);
+        gc.player2Score = _start.ScoreOf(Seat.Second);
         gc.LoadBoardData(_start);
     }
 
-    // ---- the stored form: "<dots> 1:23 2:6 ...", mover then line id, the arena's record form ----
+    // ---- the stored form (see SavedGame.WriteMoves) ----
 
     public string Write(int grid)
     {
-        var text = new StringBuilder(8 + _moves.Count * 6);
-        text.Append(grid.ToString(CultureInfo.InvariantCulture));
-        foreach (var move in _moves)
-            text.Append(' ').Append(move.ByFirstPlayer ? '1' : '2').Append(':').Append(move.Line.ToString(CultureInfo.InvariantCulture));
-        return text.ToString();
+        var moves = new MoveRecord[_moves.Count];
+        for (int i = 0; i < moves.Length; i++) moves[i] = new MoveRecord(_moves[i].Line, Seat.OfFirstPlayer(_moves[i].ByFirstPlayer));
+        return SavedGame.WriteMoves(BoardShape.Square(grid), moves);
     }
 
     /// <summary>Reads a stored history for a board of <paramref name="grid"/> dots; null and the reason when it cannot be one.</summary>
     public static List<Move>? Read(string text, int grid, out string problem)
     {
-        problem = "";
-        if (text.Trim().Length == 0) { problem = "no move history was stored"; return null; }
-        var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int dots) || dots != grid)
-        {
-            problem = $"the move history is for another board (\"{Clip(parts[0])}\")";
-            return null;
-        }
-        int lineCount = BoardShape.Square(grid).LineCount;
-        var moves = new List<Move>(parts.Length - 1);
-        for (int i = 1; i < parts.Length; i++)
-        {
-            var piece = parts[i];
-            if (piece.Length < 3 || piece[1] != ':' || (piece[0] != '1' && piece[0] != '2')
-                || !int.TryParse(piece.AsSpan(2), NumberStyles.None, CultureInfo.InvariantCulture, out int line)
-                || line >= lineCount)
-            {
-                problem = $"move {i} of the history (\"{Clip(piece)}\") is not a move on this board";
-                return null;
-            }
-            moves.Add(new Move(line, piece[0] == '1'));
-        }
-        return moves;
+        var moves = SavedGame.ReadMoves(text, BoardShape.Square(grid), 2, out problem);
+        return moves?.ConvertAll(m => new Move(m.Line, m.By.IsFirst));
     }
-
-    private static string Clip(string s) => s.Length <= 24 ? s : s[..24] + "...";
 }

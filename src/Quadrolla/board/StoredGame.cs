@@ -13,7 +13,7 @@ public static class StoredGame
             if (text.Trim().Length == 0) return StoredGameState.None;
             if (SavedBoardCheck.Check(text, out var document, out var header) != null) return StoredGameState.Damaged;
             int boxes = (header.grid - 1) * (header.grid - 1);
-            bool finished = document.GetField("isComplete", false) || header.player1Score + header.player2Score >= boxes;
+            bool finished = document.IsComplete || header.player1Score + header.player2Score >= boxes;
             return finished ? StoredGameState.Finished : StoredGameState.Unfinished;
         }
     }

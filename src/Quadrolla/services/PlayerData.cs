@@ -111,8 +111,8 @@ public static class PlayerData
     /// <summary>The saved game; a missing one reads as an empty object.</summary>
     public static MiniJsonObject BOARD
     {
-        get => new(Store.GetString("BOARD", ""));
-        set => SetString("BOARD", value.ToString());
+        get => new(Store.GetString(SavedGame.BoardKey, ""));
+        set => SetString(SavedGame.BoardKey, value.ToString());
     }
 
     /// <summary>
@@ -136,16 +136,16 @@ public static class PlayerData
     /// </summary>
     public static string BOARD_MOVES
     {
-        get => Store.GetString("BOARD_MOVES", "");
+        get => Store.GetString(SavedGame.MovesKey, "");
         set
         {
-            if (value.Length == 0) Store.DeleteKey("BOARD_MOVES");
-            else Store.SetString("BOARD_MOVES", value);
+            if (value.Length == 0) Store.DeleteKey(SavedGame.MovesKey);
+            else Store.SetString(SavedGame.MovesKey, value);
         }
     }
 
     /// <summary>The stored text of the saved game as it is, without parsing it.</summary>
-    public static string BOARD_TEXT => Store.GetString("BOARD", "");
+    public static string BOARD_TEXT => Store.GetString(SavedGame.BoardKey, "");
 
     /// <summary>The stored record of one group of finished games (see <see cref="GameStatistics"/>), or empty text.</summary>
     public static string STATS(string group) => Store.GetString(Key("{0}.STATS.{1}", class_name, group), "");
@@ -167,12 +167,12 @@ public static class PlayerData
     }
 
     /// <summary>Makes room in the store for a saved game of up to <paramref name="bytes"/>, before the first one is stored.</summary>
-    public static void ReserveBoardText(int bytes) => Store.ReserveText("BOARD", bytes);
+    public static void ReserveBoardText(int bytes) => Store.ReserveText(SavedGame.BoardKey, bytes);
 
     /// <summary>Stores the saved game's UTF-8 text and flushes, as the <see cref="BOARD"/> setter does.</summary>
     public static void SaveBoardText(ReadOnlySpan<byte> utf8)
     {
-        Store.SetString("BOARD", utf8);
+        Store.SetString(SavedGame.BoardKey, utf8);
         Store.Save();
     }
 

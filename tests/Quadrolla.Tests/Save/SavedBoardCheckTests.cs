@@ -110,7 +110,7 @@ public class SavedBoardCheckTests
         Assert.Equal(6, header.currentTurnIndex);
         Assert.Equal(1, header.player1Score);
         Assert.Equal(1, header.player2Score);
-        Assert.Equal(4, doc.GetJsonArray("board", false)!.Count);
+        Assert.Equal(4, doc.Board!.Length);
 
         Assert.Null(SavedBoardCheck.Check("", out _, out var fresh));
         Assert.True(fresh.myTurn);
