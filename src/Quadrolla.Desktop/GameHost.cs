@@ -62,6 +62,7 @@ internal sealed class GameHost : IDisposable
         }
         _windowOpen = true;
         Raylib.SetWindowMinSize(HostOptions.MinWidth, HostOptions.MinHeight);
+        Raylib.SetWindowMaxSize(HostOptions.MaxWidth, HostOptions.MaxHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop paces itself (FramePacer); raylib's wait would spin.
         Raylib.SetTargetFPS(0);
@@ -115,6 +116,8 @@ internal sealed class GameHost : IDisposable
             timing?.BeginFrame();
             _probe?.FrameStart(world, frame);
             bool resized = Raylib.IsWindowResized() || world.Screen.width != Raylib.GetScreenWidth() || world.Screen.height != Raylib.GetScreenHeight();
+            if (resized && WindowLimits.Outside(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out int fitW, out int fitH))
+                Raylib.SetWindowSize(fitW, fitH);
             bool exposed = expose.Exposed();
             // Nothing due and nothing new: the loop only polls and sleeps (see IdlePolicy).
             bool woken = frame == 0 | input.Stirred() | resized | exposed | _probe?.WantsTick(world, frame) == true;

@@ -55,6 +55,23 @@ public sealed class LoginScreenTests
         game.StopAndCheckClean();
     }
 
+    [WindowTheory]
+    [InlineData(400, 300, 400, 640)]    // too short: set back to the least height the command line allows
+    [InlineData(200, 900, 360, 900)]    // too narrow
+    public void A_window_resized_below_the_least_size_is_set_back_to_it(int width, int height, int keptWidth, int keptHeight)
+    {
+        using var game = GameProcess.Start(_x, $"resize-small-{width}x{height}", seed: 11);
+        game.WaitForFirstFrame();
+        game.WaitForStill();
+        game.Resize(width, height);
+        GameProcess.Pause(0.5);
+        var shot = game.WaitForStill();
+        game.Screenshot("set-back");
+        Assert.Equal((keptWidth, keptHeight), (shot.Width, shot.Height));
+        AssertLoginLayout(game, shot);
+        game.StopAndCheckClean();
+    }
+
     [WindowFact]
     public void A_damaged_font_file_gives_the_login_screen_in_a_plain_font_and_a_warning()
     {
