@@ -95,6 +95,41 @@ public class StatisticsTests
         Assert.Equal(line, StatLine.Parse(line.ToJson(), out _));
     }
 
+    // A record at the counts' limit: one more game of each kind neither wraps it negative (then
+    // read back as damaged, the whole record as no games) nor moves any count past the limit.
+    [Theory]
+    [InlineData(10, 6)]
+    [InlineData(6, 10)]
+    [InlineData(8, 8)]
+    public void ARecordAtTheLimitStaysReadableAfterOneMoreGame(int p1, int p2)
+    {
+        using var game = new TestGame();
+        const int max = int.MaxValue;
+        var full = new StatLine(max, max - 2, 1, 1, 9, max - 2, max - 2);
+        var group = GameStatistics.LevelGroup(Robot.ROBOT_TYPE.Hard);
+        PlayerData.SetStats(group, full.ToJson());
+
+        GameStatistics.Record(new GameResult(GameController.GAME_MODE.ROBOT, Robot.ROBOT_TYPE.Hard, 5, p1, p2));
+
+        Assert.Equal(full, GameStatistics.Read(group));
+        Assert.False(game.World.Preferences.HasKey("com.tessarine.quadrolla.STATS_DAMAGED." + group));
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(99_999, "99999")]
+    [InlineData(100_000, "100K")]
+    [InlineData(999_999, "999K")]
+    [InlineData(1_000_000, "1M")]
+    [InlineData(1_999_999, "1.9M")]
+    [InlineData(123_456_789, "123M")]
+    [InlineData(int.MaxValue, "2.1B")]
+    [InlineData(5L * int.MaxValue, "10B")]
+    public void LargeCountsAreShownShortAndNeverRoundedUp(long n, string shown)
+    {
+        Assert.Equal(shown, StatCount.Short(n));
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[1,2]")]

@@ -12,8 +12,11 @@ public sealed record StatLine(int played, int won, int drawn, int lost, int best
 
     private static readonly string[] Fields = ["played", "won", "drawn", "lost", "bestMargin", "streak", "bestStreak"];
 
+    /// <summary>The line with one more game; a line at the counts' limit stays as it is rather than wrap round.</summary>
     public StatLine Add(GameResult r)
     {
+        // Every other count is at most played, so none can pass the limit before it.
+        if (played == int.MaxValue) return this;
         int streakNow = r.Won ? streak + 1 : 0;
         return new StatLine(played + 1, won + (r.Won ? 1 : 0), drawn + (r.Drawn ? 1 : 0), lost + (r.Lost ? 1 : 0),
             r.Won ? Math.Max(bestMargin, r.Margin) : bestMargin, streakNow, Math.Max(bestStreak, streakNow));

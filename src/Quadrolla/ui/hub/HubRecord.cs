@@ -10,7 +10,7 @@ public static class HubRecord
         UIKit.PlacedLabel("Title", t, "Your Record", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -80), new Vector2(800, 100));
 
         var robot = Total(Enum.GetValues<Robot.ROBOT_TYPE>().Select(GameStatistics.LevelGroup));
-        (string caption, int value, Color tint)[] cells =
+        (string caption, long value, Color tint)[] cells =
         {
             ("Played", robot.played, UIKit.TextColor),
             ("Won", robot.won, UIKit.OppColor),
@@ -22,14 +22,14 @@ public static class HubRecord
         for (int i = 0; i < cells.Length; i++)
         {
             var x = -330 + 220 * i;
-            var number = UIKit.PlacedLabel("Robot" + cells[i].caption, t, cells[i].value.ToString(), 80, UIKit.Top,
+            var number = UIKit.PlacedLabel("Robot" + cells[i].caption, t, StatCount.Short(cells[i].value), 80, UIKit.Top,
                 new Vector2(x, -250), new Vector2(200, 100), cells[i].tint);
             number.bestFit = false;
             UIKit.PlacedLabel(cells[i].caption + "Caption", t, cells[i].caption, UIKit.SmallSize, UIKit.Top,
                 new Vector2(x, -325), new Vector2(200, 60), UIKit.TextDim);
         }
         var pnp = GameStatistics.Read(GameStatistics.PASS_N_PLAY);
-        UIKit.PlacedLabel("PassNPlayLine", t, $"Pass & Play games: {pnp.played}", UIKit.BodySize, UIKit.Bottom,
+        UIKit.PlacedLabel("PassNPlayLine", t, $"Pass & Play games: {StatCount.Short(pnp.played)}", UIKit.BodySize, UIKit.Bottom,
             new Vector2(0, 170), new Vector2(880, 70));
         UIKit.PlacedLabel("LastGameLine", t, LastGameText(GameStatistics.LastGame()), UIKit.SmallSize, UIKit.Bottom,
             new Vector2(0, 80), new Vector2(880, 70), UIKit.TextDim);
@@ -44,14 +44,14 @@ public static class HubRecord
             : $"Last game: You {r.player1Score} - {r.player2Score} Robot {r.level}, {size}";
     }
 
-    private static StatLine Total(IEnumerable<string> groups)
+    // Summed wide: five levels of full records would pass an int's limit.
+    private static (long played, long won, long drawn, long lost) Total(IEnumerable<string> groups)
     {
-        var sum = StatLine.None;
+        (long played, long won, long drawn, long lost) sum = default;
         foreach (var g in groups)
         {
             var l = GameStatistics.Read(g);
-            sum = new StatLine(sum.played + l.played, sum.won + l.won, sum.drawn + l.drawn, sum.lost + l.lost,
-                Math.Max(sum.bestMargin, l.bestMargin), 0, Math.Max(sum.bestStreak, l.bestStreak));
+            sum = (sum.played + l.played, sum.won + l.won, sum.drawn + l.drawn, sum.lost + l.lost);
         }
         return sum;
     }

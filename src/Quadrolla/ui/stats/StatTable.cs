@@ -41,8 +41,8 @@ public static class StatTable
             }
             string[] values =
             [
-                line.played.ToString(), line.won.ToString(), line.drawn.ToString(), line.lost.ToString(),
-                line.bestMargin.ToString(), $"{line.streak}/{line.bestStreak}",
+                StatCount.Short(line.played), StatCount.Short(line.won), StatCount.Short(line.drawn), StatCount.Short(line.lost),
+                StatCount.Short(line.bestMargin), $"{StatCount.Short(line.streak)}/{StatCount.Short(line.bestStreak)}",
             ];
             Color dim = line.played == 0 ? UIKit.TextDim : UIKit.TextColor;
             Cell(table, "Caption", caption, 0, y, FirstColumn, h, 44, dim, TextAnchor.MiddleLeft);
