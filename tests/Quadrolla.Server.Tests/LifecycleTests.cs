@@ -1,11 +1,12 @@
 using Quadrolla.Online;
 using Quadrolla.Online.Contract;
 using Quadrolla.Server.Tests.Fixtures;
+using Xunit.Abstractions;
 
 namespace Quadrolla.Server.Tests;
 
 /// <summary>Stopping and crashing a node: what it acknowledged is what it kept.</summary>
-public sealed class LifecycleTests
+public sealed class LifecycleTests(ITestOutputHelper output)
 {
     private const int BoardSize = 12; // 264 lines: games that outlast the run
 
@@ -25,7 +26,7 @@ public sealed class LifecycleTests
     public async Task Kill_9_under_load_and_a_restart_keep_every_acknowledged_move()
     {
         var server = await ServerProcess.StartAsync();
-        var (acknowledged, tokens) = await PlayUntilAsync(server, games: 8, afterMoves: 150, stop: s => s.KillAsync());
+        var (acknowledged, tokens) = await PlayUntilAsync(server, games: 16, afterMoves: 400, stop: s => s.KillAsync());
         await server.DisposeAsync();
 
         await using var restarted = await server.RestartAsync();
@@ -86,21 +87,23 @@ public sealed class LifecycleTests
         lock (acknowledged) return (acknowledged.ToDictionary(kv => kv.Key, kv => kv.Value.ToList()), tokens);
     }
 
-    private static async Task AssertKeptAsync(ServerProcess server, Dictionary<long, List<int>> acknowledged, string[] tokens)
+    private async Task AssertKeptAsync(ServerProcess server, Dictionary<long, List<int>> acknowledged, string[] tokens)
     {
         Assert.True(acknowledged.Values.Sum(l => l.Count) > 0);
+        int stored = 0;
         await using var player = await TestPlayer.ConnectAsync(server);
-        await player.Client.ResumeAsync(tokens[0]);
         for (int g = 0; g < acknowledged.Count; g++)
         {
             await player.Client.ResumeAsync(tokens[2 * g]);
-            foreach (var game in await player.Client.MyGamesAsync())
+            foreach (var game in (await player.Client.MyGamesAsync()).Where(g => acknowledged.ContainsKey(g.Id)))
             {
                 var acked = acknowledged[game.Id];
                 // Every acknowledged move is there, in order; at most the one in flight at the stop was stored unacknowledged.
                 Assert.Equal(acked, game.Lines.Take(acked.Count));
                 Assert.InRange(game.Lines.Count, acked.Count, acked.Count + 1);
+                stored += game.Lines.Count;
             }
         }
+        output.WriteLine($"{acknowledged.Values.Sum(l => l.Count)} moves acknowledged in {acknowledged.Count} games, {stored} stored");
     }
 }

@@ -1,3 +1,4 @@
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Quadrolla.Server.Storage.Sqlite;
@@ -5,13 +6,16 @@ namespace Quadrolla.Server.Storage.Sqlite;
 /// <summary>
 /// The store of a single node: one SQLite file in write-ahead-log mode, synchronous=FULL so a commit
 /// is on disk when a method returns. Writers take one lock in the process and an IMMEDIATE transaction,
-/// so they never meet SQLite's busy error; readers run beside them.
+/// so they never meet SQLite's busy error; readers run beside them. Moves are committed in groups.
 /// </summary>
-public sealed class SqliteGameStore : IGameStore
+public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
 {
     private readonly string _connectionString;
     private readonly IRatingRule _ratings;
     private readonly SemaphoreSlim _writer = new(1, 1);
+    private const int MaxMovesPerCommit = 256;
+    private readonly Channel<PendingMove> _moves = Channel.CreateUnbounded<PendingMove>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _moveWriter;
 
     public SqliteGameStore(string path, IRatingRule ratings)
     {
@@ -21,9 +25,11 @@ public sealed class SqliteGameStore : IGameStore
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
+            ForeignKeys = true,
             DefaultTimeout = 30,
         }.ToString();
         _ratings = ratings;
+        _moveWriter = Task.Run(WriteMovesAsync);
     }
 
     public async Task MigrateAsync(CancellationToken ct = default)
@@ -170,24 +176,85 @@ public sealed class SqliteGameStore : IGameStore
             withLines: true, ct, ("@a", accountId), ("@l", limit));
     }
 
+    /// <summary>
+    /// Moves wait in a queue for the next commit: one writer takes every move waiting and stores them in
+    /// one transaction, each checked against its own expected move number, so a disk flush serves many moves.
+    /// </summary>
     public async Task<bool> AppendMoveAsync(MoveWrite move, CancellationToken ct = default)
     {
-        await using var write = await WriteAsync(ct);
-        var rows = await write.ExecAsync(
-            """
-            UPDATE games SET move_number = @n + 1, to_move = @next, score0 = @s0, score1 = @s1, last_move_at = @t
-            WHERE id = @g AND state = 0 AND move_number = @n;
-            """, ct,
-            ("@g", move.GameId), ("@n", move.ExpectedMoveNumber), ("@next", move.NextToMove),
-            ("@s0", move.Scores[0]), ("@s1", move.Scores[1]), ("@t", move.PlayedAtMs));
-        if (rows != 1) return false;
-        await write.ExecAsync("INSERT INTO moves (game_id, move_number, line, seat, played_at) VALUES (@g, @n, @l, @s, @t);", ct,
-            ("@g", move.GameId), ("@n", move.ExpectedMoveNumber), ("@l", move.Line), ("@s", move.Seat), ("@t", move.PlayedAtMs));
-        if (move.Finish is { } finish && !await FinishAsync(write, move.GameId, move.ExpectedMoveNumber + 1, finish, move.PlayedAtMs, ct))
-            return false;
-        await write.CommitAsync(ct);
-        return true;
+        var pending = new PendingMove(move, new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously));
+        if (!_moves.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(SqliteGameStore));
+        return await pending.Stored.Task.WaitAsync(ct);
     }
+
+    private async Task WriteMovesAsync()
+    {
+        var batch = new List<PendingMove>();
+        while (await _moves.Reader.WaitToReadAsync())
+        {
+            batch.Clear();
+            while (batch.Count < MaxMovesPerCommit && _moves.Reader.TryRead(out var next)) batch.Add(next);
+            var outcomes = new (bool Stored, Exception? Error)[batch.Count];
+            try
+            {
+                await using var write = await WriteAsync(CancellationToken.None);
+                for (int i = 0; i < batch.Count; i++)
+                    outcomes[i] = await AppendOneAsync(write, batch[i].Move);
+                await write.CommitAsync(CancellationToken.None);
+            }
+            catch (Exception e)
+            {
+                foreach (var pending in batch) pending.Stored.TrySetException(e);
+                continue;
+            }
+            for (int i = 0; i < batch.Count; i++)
+            {
+                if (outcomes[i].Error is { } error) batch[i].Stored.TrySetException(error);
+                else batch[i].Stored.TrySetResult(outcomes[i].Stored);
+            }
+        }
+    }
+
+    // One move of a batch, inside a savepoint so a refused or failed move leaves the others' writes alone.
+    private async Task<(bool Stored, Exception? Error)> AppendOneAsync(SqliteWrite write, MoveWrite move)
+    {
+        var ct = CancellationToken.None;
+        await write.Transaction.SaveAsync("move", ct);
+        try
+        {
+            var stored = await write.ExecAsync(
+                """
+                UPDATE games SET move_number = @n + 1, to_move = @next, score0 = @s0, score1 = @s1, last_move_at = @t
+                WHERE id = @g AND state = 0 AND move_number = @n;
+                """, ct,
+                ("@g", move.GameId), ("@n", move.ExpectedMoveNumber), ("@next", move.NextToMove),
+                ("@s0", move.Scores[0]), ("@s1", move.Scores[1]), ("@t", move.PlayedAtMs)) == 1;
+            if (stored)
+            {
+                await write.ExecAsync("INSERT INTO moves (game_id, move_number, line, seat, played_at) VALUES (@g, @n, @l, @s, @t);", ct,
+                    ("@g", move.GameId), ("@n", move.ExpectedMoveNumber), ("@l", move.Line), ("@s", move.Seat), ("@t", move.PlayedAtMs));
+                if (move.Finish is { } finish)
+                    stored = await FinishAsync(write, move.GameId, move.ExpectedMoveNumber + 1, finish, move.PlayedAtMs, ct);
+            }
+            if (!stored) await write.Transaction.RollbackAsync("move", ct);
+            await write.Transaction.ReleaseAsync("move", ct);
+            return (stored, null);
+        }
+        catch (SqliteException e)
+        {
+            await write.Transaction.RollbackAsync("move", ct);
+            await write.Transaction.ReleaseAsync("move", ct);
+            return (false, e);
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _moves.Writer.TryComplete();
+        await _moveWriter;
+    }
+
+    private sealed record PendingMove(MoveWrite Move, TaskCompletionSource<bool> Stored);
 
     public async Task<bool> FinishGameAsync(long gameId, int expectedMoveNumber, GameFinish finish, long nowMs, CancellationToken ct = default)
     {
@@ -268,9 +335,6 @@ public sealed class SqliteGameStore : IGameStore
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct);
-        await using var pragmas = connection.CreateCommand();
-        pragmas.CommandText = "PRAGMA synchronous=FULL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=10000;";
-        await pragmas.ExecuteNonQueryAsync(ct);
         return connection;
     }
 
@@ -280,6 +344,12 @@ public sealed class SqliteGameStore : IGameStore
         try
         {
             var connection = await OpenAsync(ct);
+            // Per connection, and pooled connections keep it: a commit returns once it is on disk.
+            await using (var pragma = connection.CreateCommand())
+            {
+                pragma.CommandText = "PRAGMA synchronous=FULL;";
+                await pragma.ExecuteNonQueryAsync(ct);
+            }
             return new SqliteWrite(connection, (SqliteTransaction)await connection.BeginTransactionAsync(ct), _writer);
         }
         catch
