@@ -41,7 +41,6 @@ public static class ServerHost
         services.AddSingleton<CallLimits>();
         services.AddSingleton<InFlight>();
         services.AddSingleton<CallGuard>();
-        services.AddHostedService<DrainOnStop>();
         services.AddHostedService<TimeoutSweep>();
         services.Configure<HostOptions>(o => o.ShutdownTimeout = options.DrainTimeout + TimeSpan.FromSeconds(5));
 
@@ -75,6 +74,7 @@ public static class ServerHost
         app.MapGet("/health", async (IGameStore store, CancellationToken ct) =>
             await store.CanReachAsync(ct) ? Results.Text("ok") : Results.Text("database unreachable", statusCode: 503));
         app.MapHub<GameHub>(HubMethods.Path);
+        app.Services.GetRequiredService<InFlight>().DrainOn(app.Lifetime, options.DrainTimeout, app.Logger);
 
         await app.RunAsync();
         return 0;

@@ -19,7 +19,7 @@ public sealed class LifecycleTests(ITestOutputHelper output)
         Assert.Contains("Application is shutting down", server.Output);
 
         await using var restarted = await server.RestartAsync();
-        await AssertKeptAsync(restarted, acknowledged, tokens);
+        await AssertKeptAsync(restarted, acknowledged, tokens, unacknowledgedPerGame: 0);
     }
 
     [Fact]
@@ -30,7 +30,7 @@ public sealed class LifecycleTests(ITestOutputHelper output)
         await server.DisposeAsync();
 
         await using var restarted = await server.RestartAsync();
-        await AssertKeptAsync(restarted, acknowledged, tokens);
+        await AssertKeptAsync(restarted, acknowledged, tokens, unacknowledgedPerGame: 1);
     }
 
     /// <summary>
@@ -87,7 +87,7 @@ public sealed class LifecycleTests(ITestOutputHelper output)
         lock (acknowledged) return (acknowledged.ToDictionary(kv => kv.Key, kv => kv.Value.ToList()), tokens);
     }
 
-    private async Task AssertKeptAsync(ServerProcess server, Dictionary<long, List<int>> acknowledged, string[] tokens)
+    private async Task AssertKeptAsync(ServerProcess server, Dictionary<long, List<int>> acknowledged, string[] tokens, int unacknowledgedPerGame)
     {
         Assert.True(acknowledged.Values.Sum(l => l.Count) > 0);
         int stored = 0;
@@ -98,9 +98,10 @@ public sealed class LifecycleTests(ITestOutputHelper output)
             foreach (var game in (await player.Client.MyGamesAsync()).Where(g => acknowledged.ContainsKey(g.Id)))
             {
                 var acked = acknowledged[game.Id];
-                // Every acknowledged move is there, in order; at most the one in flight at the stop was stored unacknowledged.
+                // Every acknowledged move is there, in order. After a crash the move in flight may be stored
+                // without its answer; a clean stop answers every move it stored.
                 Assert.Equal(acked, game.Lines.Take(acked.Count));
-                Assert.InRange(game.Lines.Count, acked.Count, acked.Count + 1);
+                Assert.InRange(game.Lines.Count, acked.Count, acked.Count + unacknowledgedPerGame);
                 stored += game.Lines.Count;
             }
         }

@@ -29,6 +29,17 @@ public sealed class InFlight
         }
     }
 
+    /// <summary>
+    /// On SIGTERM: refuses new calls and waits (at most <paramref name="limit"/>) for those running to end.
+    /// Registered after the hub is mapped, so it runs before SignalR's own stopping callback closes the
+    /// connections (cancellation callbacks run newest first): the answers to those calls still get out.
+    /// </summary>
+    public void DrainOn(IHostApplicationLifetime lifetime, TimeSpan limit, ILogger log) =>
+        lifetime.ApplicationStopping.Register(() =>
+        {
+            if (!StopAsync().Wait(limit)) log.LogWarning("stopping with calls still under way after {Limit}", limit);
+        });
+
     /// <summary>Refuses new calls and completes when the last running one has ended.</summary>
     public Task StopAsync()
     {
