@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.SignalR;
 using Quadrolla.Online.Contract;
 using Quadrolla.Server.Games;
 using Quadrolla.Server.Hubs;
+using Quadrolla.Server.Scaling;
 using Quadrolla.Server.Storage;
 
 namespace Quadrolla.Server;
@@ -51,11 +52,16 @@ public static class ServerHost
                 hub.AddFilter<CallGuard>();
             })
             .AddJsonProtocol(json => json.PayloadSerializerOptions.TypeInfoResolverChain.Insert(0, OnlineJsonContext.Default));
-        if (options.Redis is not null)
+        try
         {
-            Console.Error.WriteLine("--redis: the Redis backplane is not built into this node yet");
+            signalR.AddBackplane(options);
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine(e.Message);
             return 2;
         }
+        services.AddSingleton<LocalConnections>();
 
         var app = builder.Build();
         try

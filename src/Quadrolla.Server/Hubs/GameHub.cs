@@ -3,6 +3,7 @@ using Quadrolla.Online.Contract;
 using Quadrolla.Server.Accounts;
 using Quadrolla.Server.Games;
 using Quadrolla.Server.Ratings;
+using Quadrolla.Server.Scaling;
 using Quadrolla.Server.Storage;
 
 namespace Quadrolla.Server.Hubs;
@@ -12,7 +13,7 @@ namespace Quadrolla.Server.Hubs;
 /// other method acts for that account only and, for a game, only at a seat it holds.
 /// Rate limits, error translation and the shutdown drain wrap every call (<see cref="CallGuard"/>).
 /// </summary>
-public sealed class GameHub(IGameStore store, GamePlay play, TimeProvider clock, ILogger<GameHub> log) : Hub
+public sealed class GameHub(IGameStore store, GamePlay play, TimeProvider clock, LocalConnections local, ILogger<GameHub> log) : Hub
 {
     public async Task<SignInReply> SignIn(string displayName)
     {
@@ -78,6 +79,7 @@ public sealed class GameHub(IGameStore store, GamePlay play, TimeProvider clock,
     {
         if (CallerAccount.Queued(Context) && CallerAccount.Of(Context) is { } account)
             await store.LeaveQueueAsync(account, CancellationToken.None);
+        local.Remove(Context.ConnectionId);
         await base.OnDisconnectedAsync(exception);
     }
 
@@ -86,6 +88,15 @@ public sealed class GameHub(IGameStore store, GamePlay play, TimeProvider clock,
         if (CallerAccount.Of(Context) is { } previous && previous != accountId)
             await Groups.RemoveFromGroupAsync(Context.ConnectionId, GameNotifier.AccountGroup(previous));
         CallerAccount.Set(Context, accountId);
-        await Groups.AddToGroupAsync(Context.ConnectionId, GameNotifier.AccountGroup(accountId));
+        local.Bind(Context.ConnectionId, accountId);
+        try
+        {
+            await Groups.AddToGroupAsync(Context.ConnectionId, GameNotifier.AccountGroup(accountId));
+        }
+        catch (Exception e) when (Backplane.IsLoss(e))
+        {
+            // Served on this node meanwhile; other nodes reach it once it connects again.
+            log.LogWarning("account {Account} joined without the backplane: only this node can reach it", accountId);
+        }
     }
 }
