@@ -28,7 +28,7 @@ public sealed class RedisLossTests
             var mover = Games.At(game, 0, x, y);
             var other = mover == x ? y : x;
             Assert.Equal(MoveResult.Accepted, (await mover.Client.MoveAsync(game.Id, 0, 3)).Result);
-            Assert.Equal(3, (await other.NextMoveAsync()).Line);
+            Assert.Equal(3, (await MoveOfAsync(other, game.Id)).Line);
         }
         foreach (var node in cluster.Nodes)
             Assert.Equal(HttpStatusCode.OK, await TestServices.HealthAsync(node));
@@ -40,7 +40,14 @@ public sealed class RedisLossTests
         var across = await StartHeardAsync(a1, b1);
         var first = Games.At(across, 0, a1, b1);
         Assert.Equal(MoveResult.Accepted, (await first.Client.MoveAsync(across.Id, 0, 7)).Result);
-        Assert.Equal(7, (await (first == a1 ? b1 : a1).NextMoveAsync()).Line);
+        Assert.Equal(7, (await MoveOfAsync(first == a1 ? b1 : a1, across.Id)).Line);
+    }
+
+    // Movers hear their own moves too: skip what belongs to other games.
+    private static async Task<MoveEvent> MoveOfAsync(TestPlayer player, long gameId)
+    {
+        while (true)
+            if (await player.NextMoveAsync() is { } move && move.GameId == gameId) return move;
     }
 
     // An invitation across the nodes, joined once the host has heard of it (reconnecting links may take a moment).
