@@ -60,7 +60,7 @@ public class ExactSolverTests
     public void TheSolverAgreesWithTheTableOnRandomFourDotPositions()
     {
         var table = Table.Value;
-        var solver = new ExactSolver();
+        var solver = new ExactSolver(tableBits: 18);
         var grid = GridGeometry.For(4);
         var rng = new Random(11);
         var drawn = new bool[24];
@@ -84,7 +84,7 @@ public class ExactSolverTests
         var table = Table.Value;
         var small = GridGeometry.For(4);
         var large = GridGeometry.For(11);
-        var solver = new ExactSolver();
+        var solver = new ExactSolver(tableBits: 18);
         var rng = new Random(3);
         for (int i = 0; i < 200; i++)
         {
@@ -113,7 +113,7 @@ public class ExactSolverTests
     public void ASolveThatNeedsMoreThanItsBudgetOrIsCancelledReportsNoResult()
     {
         var grid = GridGeometry.For(6);
-        var solver = new ExactSolver();
+        var solver = new ExactSolver(tableBits: 18);
         Assert.True(solver.Load(grid, new bool[grid.LineCount]));
         Assert.False(solver.Solve(out _, out _, budget: 1000));
         Assert.InRange(solver.Nodes, 1000, 1001);

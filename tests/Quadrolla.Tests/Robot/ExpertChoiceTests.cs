@@ -5,7 +5,7 @@ public class ExpertChoiceTests
 {
     private static int Best(GridGeometry grid, bool[] drawn)
     {
-        var solver = new ExactSolver();
+        var solver = new ExactSolver(tableBits: 18);
         Assert.True(solver.Load(grid, drawn));
         Assert.True(solver.Solve(out int value, out _));
         return value;
@@ -13,7 +13,7 @@ public class ExpertChoiceTests
 
     private static int ValueOf(GridGeometry grid, bool[] drawn, int line)
     {
-        var solver = new ExactSolver();
+        var solver = new ExactSolver(tableBits: 18);
         Assert.True(solver.Load(grid, drawn));
         Assert.True(solver.ValueOf(line, out int value), $"line {line} is not an undrawn line");
         return value;
@@ -42,9 +42,9 @@ public class ExpertChoiceTests
     // then boxes taken when offered, lines at random otherwise, down to the Expert's turn.
     [Theory]
     [InlineData(5, 22)]
-    [InlineData(5, ExpertBrain.ExactLines)]
+    [InlineData(5, 24)]
     [InlineData(6, 22)]
-    [InlineData(6, ExpertBrain.ExactLines)]
+    [InlineData(6, 24)]
     public void OnLatePositionsOfLargerBoardsEveryChoiceIsBest(int dots, int openLines)
     {
         var grid = GridGeometry.For(dots);

@@ -4,23 +4,37 @@ namespace Quadrolla;
 
 /// <summary>
 /// Exact value of the rest of a game: the net number of the remaining boxes the player to move
-/// can secure with best play from both sides. A position is only its set of drawn lines, so
-/// the search keeps one bit per line (at most 64 lines: the whole board when it has that few,
-/// otherwise only the undrawn ones), a transposition table keyed on that set (on its least image
-/// under the board's symmetries where the whole board is kept), captures first, and the safe
-/// capture rule: taking a three-sided box is never worse unless the box across its open side
-/// has exactly two sides. Nothing is allocated once the solver exists.
+/// can secure with best play from both sides. A position is only its set of undrawn lines, so the
+/// search keeps one bit per line (the whole board when it has at most 64 lines, otherwise only
+/// the undrawn ones) and a transposition table keyed on that set, which stays valid for the
+/// whole game and the next (on the least symmetric image where the whole board is kept).
+/// What keeps it small:
+/// - while a box can be taken, only taking and declining count: a box is taken at once unless
+///   it is one of the last two of a chain or the last four of an opened loop, where declining
+///   (leaving them to the other player) is tried too;
+/// - once nothing is safe to draw and every open box is in a chain or a loop of its own, the
+///   value is that of the simple loony endgame (<see cref="LoonyValue"/>), without a search;
+/// - principal-variation search, the table's best line first, then safe lines, then sacrifices.
+/// Nothing is allocated per position.
 /// </summary>
 public sealed class ExactSolver
 {
     public const int MaxLines = 64;
     public const int NoLine = -1;
+    public const int DefaultTableBits = 21;
 
-    private const int TableBits = 20;
-    private const int TableMask = (1 << TableBits) - 1;
     private const int Exact = 0, Lower = 1, Upper = 2;
+    private const int NoMove = 255;
+    private const int Used = 1 << 18;
 
-    // The game being solved: local line bits, the boxes that still have undrawn lines.
+    private readonly int _tableBits;
+    private ulong[] _keys = Array.Empty<ulong>();
+    private int[] _data = Array.Empty<int>();
+    private GridGeometry? _tableGrid;
+
+    // The loaded game: local line bits, the boxes that still have undrawn lines.
+    private GridGeometry? _grid;
+    private bool _whole;
     private int _lineCount;
     private ulong _all;
     private int _boxCount;
@@ -28,32 +42,36 @@ public sealed class ExactSolver
     private readonly int[] _lineBoxA = new int[MaxLines];
     private readonly int[] _lineBoxB = new int[MaxLines];
     private readonly int[] _localLine = new int[MaxLines];
+    private readonly ulong[] _zobrist = new ulong[MaxLines];
+    private int[] _localOf = Array.Empty<int>();
+    private ulong _start, _startHash;
 
     // Symmetries as byte look-up tables: [symmetry][byte index][byte value] → image bits.
     private int _symmetryCount;
-    private readonly ulong[] _symmetryBytes = new ulong[8 * 8 * 256];
+    private readonly ulong[] _symmetryBytes = new ulong[7 * 8 * 256];
 
-    // Transposition table: key, and value | bound << 8 | best move << 10 | generation << 16.
-    // 12 MB, made at the first load.
-    private ulong[] _keys = Array.Empty<ulong>();
-    private int[] _data = Array.Empty<int>();
-    private int _generation;
-    private GridGeometry? _wholeGrid;
+    private readonly LoonyValue _loony = new();
+    private readonly int[] _stamp = new int[2 * MaxLines];
+    private readonly int[] _stack = new int[2 * MaxLines];
+    private int _stampNow;
 
-    private long _nodes;
-    private long _budget = long.MaxValue;
-    private volatile bool _cancel;
+    private long _nodes, _limit;
+    private SearchBudget? _budget;
     private bool _aborted;
+
+    public ExactSolver(int tableBits = DefaultTableBits)
+    {
+        _tableBits = tableBits;
+    }
 
     /// <summary>Positions searched by the last solve, for the figures.</summary>
     public long Nodes => _nodes;
 
     /// <summary>Undrawn lines of the loaded game.</summary>
     public int OpenLines => BitOperations.PopCount(_all & ~_start);
-    private ulong _start;
 
-    /// <summary>Asks a solve in progress, on any thread, to stop; it then reports no result.</summary>
-    public void Cancel() => _cancel = true;
+    /// <summary>Bytes held by the transposition table once it is made.</summary>
+    public long TableBytes => (long)_keys.Length * 12;
 
     /// <summary>
     /// Loads the position of a board. False when it has more than <see cref="MaxLines"/>
@@ -66,21 +84,31 @@ public sealed class ExactSolver
         if (open > MaxLines) return false;
         if (_keys.Length == 0)
         {
-            _keys = new ulong[1 << TableBits];
-            _data = new int[1 << TableBits];
+            _keys = new ulong[1 << _tableBits];
+            _data = new int[1 << _tableBits];
+        }
+        if (_tableGrid != grid)
+        {
+            // Keys are positions of one board size; another size starts afresh.
+            Array.Clear(_data);
+            _tableGrid = grid;
         }
 
-        bool whole = grid.LineCount <= MaxLines;
-        Span<int> localOf = stackalloc int[grid.LineCount];
+        _grid = grid;
+        _whole = grid.LineCount <= MaxLines;
+        if (_localOf.Length != grid.LineCount) _localOf = new int[grid.LineCount];
         _lineCount = 0;
         _start = 0;
+        _startHash = 0;
         for (int l = 0; l < grid.LineCount; l++)
         {
-            localOf[l] = -1;
-            if (!whole && drawn[l]) continue;
-            localOf[l] = _lineCount;
+            _localOf[l] = -1;
+            if (!_whole && drawn[l]) continue;
+            _localOf[l] = _lineCount;
             _localLine[_lineCount] = l;
+            _zobrist[_lineCount] = grid.Zobrist[l];
             if (drawn[l]) _start |= 1UL << _lineCount;
+            else _startHash ^= grid.Zobrist[l];
             _lineCount++;
         }
         _all = _lineCount == 64 ? ulong.MaxValue : (1UL << _lineCount) - 1;
@@ -94,11 +122,11 @@ public sealed class ExactSolver
             for (int s = 0; s < 4; s++)
             {
                 int l = grid.BoxLines[b * 4 + s];
-                if (localOf[l] >= 0) mask |= 1UL << localOf[l];
+                if (_localOf[l] >= 0) mask |= 1UL << _localOf[l];
                 if (!drawn[l]) live = true;
             }
             localBox[b] = -1;
-            if (!live && !whole) continue;
+            if (!live && !_whole) continue;
             localBox[b] = _boxCount;
             _boxMask[_boxCount++] = mask;
         }
@@ -110,9 +138,9 @@ public sealed class ExactSolver
         }
 
         _symmetryCount = 0;
-        if (whole)
+        if (_whole)
         {
-            // Identity is left out: the key is the least of the position and its seven images.
+            // Identity is left out: the key is the least of the position and its images.
             for (int s = 1; s < grid.Symmetries.Length; s++)
             {
                 var perm = grid.Symmetries[s];
@@ -131,76 +159,77 @@ public sealed class ExactSolver
                 _symmetryCount++;
             }
         }
-
-        // Keys of the whole board stay valid from one load to the next; local bits do not.
-        bool keep = whole && _wholeGrid == grid;
-        _wholeGrid = whole ? grid : null;
-        if (!keep && ++_generation > 0x7FFF)
-        {
-            Array.Clear(_keys);
-            Array.Clear(_data);
-            _generation = 1;
-        }
-        if (_generation == 0) _generation = 1;
         return true;
     }
 
     /// <summary>
     /// Solves the loaded position: its value for the player to move and a best line (a board
-    /// line id; <see cref="NoLine"/> when the board is full). False when the solve was cancelled
-    /// or needed more than <paramref name="budget"/> positions.
+    /// line id; <see cref="NoLine"/> when the board is full). False when the budget ran out first.
     /// </summary>
-    public bool Solve(out int value, out int bestLine, long budget = long.MaxValue)
+    public bool Solve(out int value, out int bestLine, long budget = long.MaxValue) =>
+        Solve(out value, out bestLine, new SearchBudget(budget, null));
+
+    public bool Solve(out int value, out int bestLine, SearchBudget budget)
     {
-        _nodes = 0;
-        _budget = budget;
-        _aborted = false;
-        _cancel = false;
+        Begin(budget);
         bestLine = NoLine;
         value = 0;
-        if (_start == _all) return true;
-
         int remaining = Remaining(_start);
-        int best = int.MinValue, bestLocal = -1;
+        if (remaining == 0) return End();
+
         Span<int> moves = stackalloc int[MaxLines];
-        int count = OrderedMoves(_start, moves, -1);
+        int count = RootMoves(_start, _startHash, moves);
         int alpha = -remaining - 1, beta = remaining + 1;
+        int best = int.MinValue, bestLocal = moves[0];
         for (int i = 0; i < count; i++)
         {
             int l = moves[i];
-            int v = MoveValue(_start, l, alpha, beta, remaining);
-            if (_aborted) return false;
+            int v = i == 0 ? MoveValue(_start, _startHash, l, alpha, beta, remaining)
+                           : MoveValue(_start, _startHash, l, alpha, alpha + 1, remaining);
+            if (i > 0 && v > alpha && !_aborted) v = MoveValue(_start, _startHash, l, alpha, beta, remaining);
+            if (_aborted) return End();
             if (v > best) { best = v; bestLocal = l; }
             if (v > alpha) alpha = v;
         }
         value = best;
         bestLine = _localLine[bestLocal];
-        return true;
+        return End();
     }
 
     /// <summary>The exact value of drawing <paramref name="line"/> (a board line id) in the loaded position, for the player drawing it.</summary>
-    public bool ValueOf(int line, out int value)
+    public bool ValueOf(int line, out int value, SearchBudget? budget = null)
     {
-        _nodes = 0;
-        _budget = long.MaxValue;
-        _aborted = false;
-        _cancel = false;
+        Begin(budget ?? SearchBudget.Unlimited());
         value = 0;
-        int local = -1;
-        for (int i = 0; i < _lineCount; i++) if (_localLine[i] == line) local = i;
-        if (local < 0 || (_start >> local & 1) != 0) return false;
+        int local = line >= 0 && line < _localOf.Length ? _localOf[line] : -1;
+        if (local < 0 || (_start >> local & 1) != 0) { End(); return false; }
         int remaining = Remaining(_start);
-        value = MoveValue(_start, local, -remaining - 1, remaining + 1, remaining);
+        value = MoveValue(_start, _startHash, local, -remaining - 1, remaining + 1, remaining);
+        return End();
+    }
+
+    private void Begin(SearchBudget budget)
+    {
+        _budget = budget;
+        _nodes = 0;
+        _limit = budget.NodesLeft;
+        _aborted = budget.Exhausted;
+    }
+
+    private bool End()
+    {
+        _budget!.Spend(_nodes);
         return !_aborted;
     }
 
-    private int MoveValue(ulong drawn, int l, int alpha, int beta, int remaining)
+    private int MoveValue(ulong drawn, ulong hash, int l, int alpha, int beta, int remaining)
     {
         int gain = Gain(drawn, l);
         ulong next = drawn | 1UL << l;
+        ulong nextHash = hash ^ _zobrist[l];
         return gain > 0
-            ? gain + Search(next, alpha - gain, beta - gain, remaining - gain)
-            : -Search(next, -beta, -alpha, remaining);
+            ? gain + Search(next, nextHash, alpha - gain, beta - gain, remaining - gain)
+            : -Search(next, nextHash, -beta, -alpha, remaining);
     }
 
     private int Remaining(ulong drawn)
@@ -220,27 +249,33 @@ public sealed class ExactSolver
         return gain;
     }
 
-    private int Search(ulong drawn, int alpha, int beta, int remaining)
+    private int Other(int line, int box) => _lineBoxA[line] == box ? _lineBoxB[line] : _lineBoxA[line];
+
+    private int Open(ulong open, int box) => BitOperations.PopCount(open & _boxMask[box]);
+
+    private int Search(ulong drawn, ulong hash, int alpha, int beta, int remaining)
     {
         if (remaining == 0) return 0;
-        if ((++_nodes & 4095) == 0 && _cancel || _nodes > _budget) _aborted = true;
+        if (++_nodes > _limit || ((_nodes & 1023) == 0 && _budget!.Exhausted)) _aborted = true;
         if (_aborted) return 0;
         if (alpha < -remaining) alpha = -remaining;
         if (beta > remaining) beta = remaining;
         if (alpha >= beta) return alpha;
 
         ulong open = ~drawn & _all;
-        int forced = ForcedCapture(open);
+        Span<int> moves = stackalloc int[MaxLines];
+        int forced = Captures(open, moves, out int count);
         if (forced >= 0)
         {
             int gain = Gain(drawn, forced);
-            return gain + Search(drawn | 1UL << forced, alpha - gain, beta - gain, remaining - gain);
+            return gain + Search(drawn | 1UL << forced, hash ^ _zobrist[forced], alpha - gain, beta - gain, remaining - gain);
         }
+        if (count == 0 && !AnySafe(open) && SimpleLoony(open, out int loony)) return loony;
 
-        ulong key = Key(drawn);
-        int slot = (int)(Mix(key) & TableMask);
+        ulong key = Key(drawn, hash);
+        int slot = (int)(Mix(key) & (ulong)(_keys.Length - 1));
         int hint = -1;
-        if (_keys[slot] == key && (_data[slot] >> 16) == _generation)
+        if (_keys[slot] == key && (_data[slot] & Used) != 0)
         {
             int data = _data[slot];
             int v = (sbyte)(data & 0xFF);
@@ -248,17 +283,23 @@ public sealed class ExactSolver
             if (bound == Exact) return v;
             if (bound == Lower && v >= beta) return v;
             if (bound == Upper && v <= alpha) return v;
-            int m = data >> 10 & 63;
-            if (key == drawn && m < _lineCount && (open >> m & 1) != 0) hint = m;
+            int m = data >> 10 & 0xFF;
+            if (m != NoMove && m < _localOf.Length && _localOf[m] >= 0 && (open >> _localOf[m] & 1) != 0) hint = _localOf[m];
         }
 
-        Span<int> moves = stackalloc int[MaxLines];
-        int count = OrderedMoves(drawn, moves, hint);
-        int alpha0 = alpha, best = int.MinValue, bestMove = 0;
+        if (count == 0) count = OrderedMoves(open, moves, hint);
+        else if (hint >= 0) MoveToFront(moves, count, hint);
+        int alpha0 = alpha, best = int.MinValue, bestMove = moves[0];
         for (int i = 0; i < count; i++)
         {
             int l = moves[i];
-            int v = MoveValue(drawn, l, alpha, beta, remaining);
+            int v;
+            if (i == 0) v = MoveValue(drawn, hash, l, alpha, beta, remaining);
+            else
+            {
+                v = MoveValue(drawn, hash, l, alpha, alpha + 1, remaining);
+                if (v > alpha && v < beta && !_aborted) v = MoveValue(drawn, hash, l, alpha, beta, remaining);
+            }
             if (_aborted) return 0;
             if (v > best) { best = v; bestMove = l; }
             if (v > alpha) alpha = v;
@@ -267,28 +308,121 @@ public sealed class ExactSolver
 
         int flag = best <= alpha0 ? Upper : best >= beta ? Lower : Exact;
         _keys[slot] = key;
-        _data[slot] = (best & 0xFF) | flag << 8 | (key == drawn ? bestMove : 63) << 10 | _generation << 16;
+        // A best line is only kept where the key is the position itself, not a symmetric image.
+        int stored = !_whole || key == drawn ? _localLine[bestMove] : NoMove;
+        _data[slot] = (best & 0xFF) | flag << 8 | stored << 10 | Used;
         return best;
     }
 
-    /// <summary>A three-sided box that the safe capture rule says to take at once, by its open line; −1 when none.</summary>
-    private int ForcedCapture(ulong open)
+    /// <summary>
+    /// The lines worth drawing while a box can be taken. Returns a line to draw at once (taking a
+    /// box is never worse: it is not one of the last two of a chain nor the last four of an
+    /// opened loop), or −1 with the choices in <paramref name="options"/>: for each run at its
+    /// last boxes, taking one, and declining them. <paramref name="count"/> is 0 when no box can be taken.
+    /// </summary>
+    private int Captures(ulong open, Span<int> options, out int count)
     {
-        for (int b = 0; b < _boxCount; b++)
+        count = 0;
+        for (int box = 0; box < _boxCount; box++)
         {
-            ulong u = open & _boxMask[b];
+            ulong u = open & _boxMask[box];
             if (u == 0 || (u & (u - 1)) != 0) continue;
-            int l = BitOperations.TrailingZeroCount(u);
-            int other = _lineBoxA[l] == b ? _lineBoxB[l] : _lineBoxA[l];
-            if (other < 0 || BitOperations.PopCount(open & _boxMask[other]) != 2) return l;
+            int take = BitOperations.TrailingZeroCount(u);
+            int next = Other(take, box);
+            if (next < 0 || Open(open, next) != 2) return take;
+            int far = BitOperations.TrailingZeroCount(open & _boxMask[next] & ~(1UL << take));
+            int beyond = Other(far, next);
+            int sides = beyond < 0 ? 4 : Open(open, beyond);
+            if (sides == 1) return take; // three boxes open at both ends: all fall
+            if (sides == 2)
+            {
+                // Walk the run: longer than two at a chain's end, or than four between two open ends, it is taken.
+                int length = 3, via = far, cur = beyond;
+                while (true)
+                {
+                    int line = BitOperations.TrailingZeroCount(open & _boxMask[cur] & ~(1UL << via));
+                    int after = Other(line, cur);
+                    int s = after < 0 ? 4 : Open(open, after);
+                    if (s != 2)
+                    {
+                        if (s != 1 || length != 3) return take;
+                        break; // four between two open ends: decline by the middle line, which is far
+                    }
+                    length++;
+                    via = line;
+                    cur = after;
+                    if (length > _boxCount) return take;
+                }
+            }
+            AddOption(options, ref count, take);
+            AddOption(options, ref count, far);
         }
         return -1;
     }
 
-    /// <summary>Undrawn lines: the hinted one, then captures, then safe lines, then the ones that give boxes away.</summary>
-    private int OrderedMoves(ulong drawn, Span<int> moves, int hint)
+    private static void AddOption(Span<int> options, ref int count, int line)
     {
-        ulong open = ~drawn & _all;
+        for (int i = 0; i < count; i++) if (options[i] == line) return;
+        options[count++] = line;
+    }
+
+    private static void MoveToFront(Span<int> moves, int count, int line)
+    {
+        for (int i = 0; i < count; i++)
+            if (moves[i] == line) { (moves[0], moves[i]) = (moves[i], moves[0]); return; }
+    }
+
+    private bool AnySafe(ulong open)
+    {
+        ulong rest = open;
+        while (rest != 0)
+        {
+            int l = BitOperations.TrailingZeroCount(rest);
+            rest &= rest - 1;
+            int a = _lineBoxA[l], b = _lineBoxB[l];
+            if ((a < 0 || Open(open, a) >= 3) && (b < 0 || Open(open, b) >= 3)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The value when every open box is in a chain or a loop of its own (nothing else is open); false otherwise.</summary>
+    private bool SimpleLoony(ulong open, out int value)
+    {
+        value = 0;
+        _loony.Clear();
+        if (++_stampNow == int.MaxValue) { Array.Clear(_stamp); _stampNow = 1; }
+        for (int start = 0; start < _boxCount; start++)
+        {
+            if ((open & _boxMask[start]) == 0 || _stamp[start] == _stampNow) continue;
+            int top = 0, size = 0, grounds = 0;
+            _stack[top++] = start;
+            _stamp[start] = _stampNow;
+            while (top > 0)
+            {
+                int box = _stack[--top];
+                size++;
+                ulong lines = open & _boxMask[box];
+                if (BitOperations.PopCount(lines) != 2) return false;
+                while (lines != 0)
+                {
+                    int l = BitOperations.TrailingZeroCount(lines);
+                    lines &= lines - 1;
+                    int o = Other(l, box);
+                    if (o < 0) { grounds++; continue; }
+                    if (_stamp[o] == _stampNow) continue;
+                    _stamp[o] = _stampNow;
+                    _stack[top++] = o;
+                }
+            }
+            if (!_loony.Add(size, grounds == 0)) return false;
+        }
+        value = _loony.Value();
+        return true;
+    }
+
+    /// <summary>Undrawn lines: the hinted one, then safe lines, then those that hand over one box, then the rest.</summary>
+    private int OrderedMoves(ulong open, Span<int> moves, int hint)
+    {
         int n = 0;
         if (hint >= 0) moves[n++] = hint;
         for (int pass = 0; pass < 3; pass++)
@@ -300,17 +434,34 @@ public sealed class ExactSolver
                 rest &= rest - 1;
                 if (l == hint) continue;
                 int a = _lineBoxA[l], b = _lineBoxB[l];
-                int ua = a >= 0 ? BitOperations.PopCount(open & _boxMask[a]) : 0;
-                int ub = b >= 0 ? BitOperations.PopCount(open & _boxMask[b]) : 0;
-                int kind = ua == 1 || ub == 1 ? 0 : ua == 2 || ub == 2 ? 2 : 1;
+                int kind = (a >= 0 && Open(open, a) == 2 ? 1 : 0) + (b >= 0 && Open(open, b) == 2 ? 1 : 0);
                 if (kind == pass) moves[n++] = l;
             }
         }
         return n;
     }
 
-    private ulong Key(ulong drawn)
+    /// <summary>The moves worth trying in the loaded position, best guess first.</summary>
+    private int RootMoves(ulong drawn, ulong hash, Span<int> moves)
     {
+        ulong open = ~drawn & _all;
+        int forced = Captures(open, moves, out int count);
+        if (forced >= 0) { moves[0] = forced; return 1; }
+        if (count > 0) return count;
+        int hint = -1;
+        ulong key = Key(drawn, hash);
+        int slot = (int)(Mix(key) & (ulong)(_keys.Length - 1));
+        if (_keys[slot] == key && (_data[slot] & Used) != 0 && key == (_whole ? drawn : key))
+        {
+            int m = _data[slot] >> 10 & 0xFF;
+            if (m != NoMove && m < _localOf.Length && _localOf[m] >= 0 && (open >> _localOf[m] & 1) != 0) hint = _localOf[m];
+        }
+        return OrderedMoves(open, moves, hint);
+    }
+
+    private ulong Key(ulong drawn, ulong hash)
+    {
+        if (!_whole) return hash;
         ulong key = drawn;
         for (int s = 0; s < _symmetryCount; s++)
         {

@@ -1,63 +1,60 @@
 namespace Quadrolla;
 
 /// <summary>
-/// The Expert's choice of one line on a private copy of the board. In order: on a 4-dot board,
-/// the whole-game table; with few enough lines left, the exact solver; boxes to take (the safe
-/// capture rule, then whole chains, keeping control by declining the last two boxes of a
-/// chain or four of a loop only when that pays against the rest); a safe line, steered by the
-/// safe-line search once few are left; and with none left, the cheapest chain or loop to open.
-/// Runs on any one thread at a time; <see cref="Cancel"/> may come from another.
+/// The Expert's choice of one line on a private copy of the board. On a 4-dot board, the
+/// whole-game table. Elsewhere a box that is never worse to take is taken at once; otherwise the
+/// chain reasoning gives a line (whole chains taken, control kept by declining the last two boxes
+/// of a chain or four of a loop only when that pays against the rest; a safe line, steered by the
+/// safe-line search once few are left; with none left, the cheapest chain or loop to open), and
+/// the exact search, with what is left of the budget, replaces it when it ends in time.
+/// Runs on one thread at a time; the budget's cancel may come from another.
 /// </summary>
 public sealed class ExpertBrain
 {
-    /// <summary>Undrawn lines from which on the exact solver always decides (on any board size).</summary>
-    public const int ExactLines = 24;
-    /// <summary>
-    /// Up to this many undrawn lines the exact solver is tried first with a bound on the
-    /// positions it may search; when it needs more, the reasoning below decides.
-    /// </summary>
-    public const int TriedExactLines = 36;
-    public const long ExactBudget = 100_000;
-    /// <summary>Positions all exact solving may search for one decision, whatever asks for it.</summary>
-    public const long DecisionBudget = 300_000;
-    private long _nodesLeft;
     /// <summary>Safe lines from which on the middle game is searched rather than picked.</summary>
-    public const int SearchedSafeLines = 12;
-    /// <summary>Positions the safe-line search may look at for one decision.</summary>
-    public const int SafeSearchBudget = 20_000;
+    public const int SearchedSafeLines = 18;
+    /// <summary>Share of a decision's budget the reasoning gets before the exact search takes the rest.</summary>
+    private const double ReasoningShare = 0.25;
 
     private readonly ExpertPosition _p = new();
-    private readonly ExactSolver _solver = new();
+    private readonly ExactSolver _solver;
     private readonly ChainEndgame _endgame = new();
     private readonly SafeLineSearch _safe;
     private bool[] _scratch = Array.Empty<bool>();
-    private volatile bool _cancel;
+    private SearchBudget _budget = SearchBudget.Unlimited();
 
     private readonly bool _exact;
 
     /// <param name="exact">False leaves the table and the exact solver out of every choice, so the
     /// chain reasoning can be checked against them.</param>
-    public ExpertBrain(bool exact = true)
+    public ExpertBrain(bool exact = true, int tableBits = ExactSolver.DefaultTableBits)
     {
         _exact = exact;
+        _solver = new ExactSolver(tableBits);
         _safe = new SafeLineSearch(_endgame, _solver, exact);
     }
 
     /// <summary>Which kind of reasoning made the last choice, for tests and figures.</summary>
     public string LastReason { get; private set; } = "";
 
-    public void Cancel()
-    {
-        _cancel = true;
-        _solver.Cancel();
-        _safe.Cancel();
-    }
+    /// <summary>Exact value of the last choice for the player who made it, when the search proved it.</summary>
+    public int? LastValue { get; private set; }
+
+    /// <summary>Bytes held by the exact search's table.</summary>
+    public long TableBytes => _solver.TableBytes;
 
     /// <summary>The line to draw (a board line id), or −1 when the board is full or the choice was cancelled.</summary>
-    public int Decide(GridGeometry grid, ReadOnlySpan<bool> drawn, int seed)
+    public int Decide(GridGeometry grid, ReadOnlySpan<bool> drawn, int seed) => Decide(grid, drawn, seed, SearchBudget.Unlimited());
+
+    /// <summary>
+    /// The line to draw within <paramref name="budget"/>: a box that is never worse to take at
+    /// once; else the chain reasoning's line, then, with what is left, the exact search, whose
+    /// line replaces it when the search ends in time.
+    /// </summary>
+    public int Decide(GridGeometry grid, ReadOnlySpan<bool> drawn, int seed, SearchBudget budget)
     {
-        _cancel = false;
-        _nodesLeft = DecisionBudget;
+        _budget = budget;
+        LastValue = null;
         _p.Load(grid, drawn);
         if (_p.OpenLines == 0) return -1;
 
@@ -65,27 +62,41 @@ public sealed class ExpertBrain
         {
             var table = WholeGameTable.Warm().GetAwaiter().GetResult();
             LastReason = "table";
-            return _cancel ? -1 : FromTable(table, drawn, seed);
+            if (budget.Cancelled) return -1;
+            int pick = FromTable(table, drawn, seed);
+            LastValue = table.MoveValue(WholeGameTable.MaskOf(drawn), pick);
+            return pick;
         }
 
-        if (_exact && _p.OpenLines <= TriedExactLines && _solver.Load(grid, drawn))
+        int sure = SureCapture();
+        if (sure >= 0)
+        {
+            LastReason = "take";
+            return sure;
+        }
+
+        bool exactPossible = _exact && _p.OpenLines <= ExactSolver.MaxLines;
+        _budget = exactPossible ? budget.Part(ReasoningShare) : budget;
+        int line = Reason(seed);
+        _budget = budget;
+        if (budget.Cancelled) return -1;
+        if (exactPossible && !budget.Exhausted && _solver.Load(grid, drawn) && _solver.Solve(out int value, out int exact, budget))
         {
             LastReason = "exact";
-            long budget = _p.OpenLines <= ExactLines ? long.MaxValue : Math.Min(ExactBudget, _nodesLeft);
-            bool solved = _solver.Solve(out _, out int exact, budget);
-            _nodesLeft -= _solver.Nodes;
-            if (solved) return exact;
-            if (_cancel) return -1;
+            LastValue = value;
+            return exact;
         }
+        return budget.Cancelled ? -1 : line;
+    }
 
+    private int Reason(int seed)
+    {
         int capture = Capture();
-        if (capture >= 0 || _cancel) return _cancel ? -1 : capture;
-
-        if (_p.AnySafe()) return _cancel ? -1 : SafeLine(seed);
-
+        if (capture >= 0) return capture;
+        if (_p.AnySafe()) return SafeLine(seed);
         LastReason = "open";
         _endgame.Analyse(_p);
-        return _cancel ? -1 : _endgame.Opening(_p);
+        return _endgame.Opening(_p);
     }
 
     private static int FromTable(WholeGameTable table, ReadOnlySpan<bool> drawn, int seed)
@@ -118,7 +129,8 @@ public sealed class ExpertBrain
 
     // ---- boxes to take ----
 
-    private int Capture()
+    /// <summary>A box that is never worse to take: the safe capture rule, or a run longer than the part that might be declined.</summary>
+    private int SureCapture()
     {
         var g = _p.Grid;
         // The safe capture rule: nothing lies behind the box's open side but a box that stays short.
@@ -127,29 +139,36 @@ public sealed class ExpertBrain
             if (_p.Sides[b] != 3) continue;
             int l = _p.OpenSide(b);
             int o = g.Other(l, b);
-            if (o < 0 || _p.Sides[o] != 2)
-            {
-                LastReason = "take";
-                return l;
-            }
+            if (o < 0 || _p.Sides[o] != 2) return l;
+        }
+        for (int b = 0; b < g.BoxCount; b++)
+        {
+            if (_p.Sides[b] != 3) continue;
+            Trace(b, out int length, out bool loop, out _);
+            bool atDecision = loop ? length == 4 : length == 2;
+            if (!atDecision) return _p.OpenSide(b);
+        }
+        return -1;
+    }
+
+    private int Capture()
+    {
+        var g = _p.Grid;
+        int sure = SureCapture();
+        if (sure >= 0)
+        {
+            LastReason = "take";
+            return sure;
         }
 
-        // Every box to take leads into a chain. Take from any run that is longer than the part
-        // that might be declined; decide on the last run once it is down to that part.
+        // Every run to take is at the part that might be declined: decide on one.
         int decideOn = -1, decideLength = 0;
         bool decideLoop = false;
         for (int b = 0; b < g.BoxCount; b++)
         {
             if (_p.Sides[b] != 3) continue;
-            Trace(b, out int length, out bool loop, out int end);
-            bool atDecision = loop ? length == 4 : length == 2;
-            if (!atDecision)
-            {
-                LastReason = "take";
-                return _p.OpenSide(b);
-            }
+            Trace(b, out int length, out bool loop, out _);
             if (decideOn < 0 || (decideLoop && !loop)) { decideOn = b; decideLength = length; decideLoop = loop; }
-            _ = end;
         }
         if (decideOn < 0) return -1;
 
@@ -241,16 +260,12 @@ public sealed class ExpertBrain
     {
         value = 0;
         if (_p.OpenLines == 0) return true;
-        if (_exact && _p.OpenLines <= TriedExactLines && _nodesLeft > 0)
+        if (_exact && _p.OpenLines <= ExactSolver.MaxLines && !_budget.Exhausted)
         {
             if (_scratch.Length < _p.Drawn.Length) _scratch = new bool[_p.Drawn.Length];
             for (int l = 0; l < _p.Drawn.Length; l++) _scratch[l] = _p.Drawn[l];
-            if (_solver.Load(_p.Grid, _scratch.AsSpan(0, _p.Drawn.Length)))
-            {
-                bool solved = _solver.Solve(out value, out _, Math.Min(ExactBudget, _nodesLeft));
-                _nodesLeft -= _solver.Nodes;
-                if (solved) return true;
-            }
+            if (_solver.Load(_p.Grid, _scratch.AsSpan(0, _p.Drawn.Length)) && _solver.Solve(out value, out _, _budget.Part(0.5)))
+                return true;
         }
         for (int b = 0; b < _p.Grid.BoxCount; b++) if (_p.Sides[b] == 3) return false;
         if (!_p.AnySafe())
@@ -260,7 +275,7 @@ public sealed class ExpertBrain
             return true;
         }
         if (_p.SafeCount() > SearchedSafeLines) return false;
-        return _safe.Evaluate(_p, SafeSearchBudget, _nodesLeft, out value);
+        return _safe.Evaluate(_p, _budget.Part(0.5), out value);
     }
 
     // ---- the middle game ----
@@ -268,7 +283,7 @@ public sealed class ExpertBrain
     private int SafeLine(int seed)
     {
         int count = _p.SafeCount();
-        if (count <= SearchedSafeLines && _safe.Best(_p, SafeSearchBudget, _nodesLeft, out int line, out _))
+        if (count <= SearchedSafeLines && _safe.Best(_p, _budget, out int line, out _))
         {
             LastReason = "parity";
             return line;

@@ -4,29 +4,43 @@ namespace Quadrolla;
 
 /// <summary>
 /// The Expert level's move: the board is copied on the main thread, the choice is made on a
-/// worker, and the line is drawn on the main thread. A line that takes a box is drawn at once,
-/// the next box after the claim animation as the chain strategy does; any other line after a
-/// second under the "Getting Move" overlay. Leaving, restarting or reloading the game abandons
-/// a choice in progress: the worker is told to stop and nothing it finds is drawn.
+/// worker while the frames go on, and the line is drawn on the main thread. A line that takes a
+/// box is drawn as soon as it is found, the next box after the claim animation as the chain
+/// strategy does; any other line when the one-second pause that began with the robot's turn
+/// ends, under the "Getting Move" overlay, the worker having thought until just before. Leaving,
+/// restarting or reloading the game abandons a choice in progress: the worker is told to stop
+/// and nothing it finds is drawn.
 /// </summary>
 public sealed class ExpertMove : Behaviour
 {
     public static ExpertMove? Instance { get; private set; }
 
-    // One for the whole run: its tables are large and hold nothing that belongs to one game.
+    /// <summary>The robot's pause before a line that takes nothing, counted from the start of its turn.</summary>
+    public const float PauseSeconds = 1f;
+
+    /// <summary>
+    /// How long each choice may think: the real clock in play (a margin before the pause ends,
+    /// for the hand-over), or a count of positions for reproducible matches and tests.
+    /// </summary>
+    public static ExpertThinking Thinking { get; set; } = ExpertThinking.Default;
+
+    // One for the whole run: its tables are large, and what they hold stays true from game to game.
     private static readonly ExpertBrain SharedBrain = new();
     private readonly ExpertBrain _brain = SharedBrain;
     private bool[] _drawn = Array.Empty<bool>();
     private Routine? _thinking;
+    private SearchBudget? _budget;
     private bool _showedLoader;
     private int _generation;
-    private readonly WaitForSeconds _pause = new(1f);
 
     /// <summary>True while a choice is being made or waits to be drawn.</summary>
     public bool IsThinking => _thinking is { IsRunning: true };
 
     /// <summary>The last choice's reasoning (table, exact, take, decline, parity, safe, open).</summary>
     public string LastReason => _brain.LastReason;
+
+    /// <summary>The brain behind every Expert choice, for the hint and the tools.</summary>
+    internal static ExpertBrain Brain => SharedBrain;
 
     protected override void Awake() => Instance = this;
 
@@ -37,8 +51,7 @@ public sealed class ExpertMove : Behaviour
     private static void OnBoardLoaded(MiniJsonObject document)
     {
         var gc = GameController._instance;
-        if (gc != null && gc.mode == GameController.GAME_MODE.ROBOT && gc.robot_type == Robot.ROBOT_TYPE.Expert)
-            Prepare(gc.grid_lenght);
+        if (gc != null) Prepare(gc.grid_lenght);
     }
 
     protected override void OnDestroy()
@@ -65,7 +78,7 @@ public sealed class ExpertMove : Behaviour
     public void Abandon()
     {
         _generation++;
-        _brain.Cancel();
+        _budget?.Cancel();
         if (_thinking != null)
         {
             StopCoroutine(_thinking);
@@ -80,6 +93,7 @@ public sealed class ExpertMove : Behaviour
 
     private IEnumerator Think(Action<bool> done, int generation)
     {
+        double began = world.Time.time;
         var lines = Layout._instance.lines;
         int dots = GameController.GRID;
         if (_drawn.Length != lines.Count) _drawn = new bool[lines.Count];
@@ -90,12 +104,13 @@ public sealed class ExpertMove : Behaviour
         // With nothing to take the line cannot take a box: the pause is certain, show it now.
         if (!offered) ShowLoader();
 
+        var budget = _budget = Thinking.Budget();
         int choice = -1;
         yield return Stage.ToWorker;
         // One choice at a time: an abandoned one still on its way out is waited for.
         lock (_brain)
             if (generation == _generation && dots >= 2 && lines.Count == GridGeometry.For(dots).LineCount)
-                choice = _brain.Decide(GridGeometry.For(dots), _drawn, seed);
+                choice = _brain.Decide(GridGeometry.For(dots), _drawn, seed, budget);
         yield return Stage.ToMain;
         if (generation != _generation) yield break;
 
@@ -108,7 +123,8 @@ public sealed class ExpertMove : Behaviour
         if (!Takes(line))
         {
             ShowLoader();
-            yield return _pause;
+            double left = began + PauseSeconds - world.Time.time;
+            if (left > 0) yield return new WaitForSeconds((float)left);
             if (generation != _generation) yield break;
         }
         Finish(done, line);
@@ -117,6 +133,7 @@ public sealed class ExpertMove : Behaviour
     private void Finish(Action<bool> done, LineScript? line)
     {
         _thinking = null;
+        _budget = null;
         if (_showedLoader)
         {
             _showedLoader = false;

@@ -2,8 +2,8 @@ namespace Quadrolla;
 
 /// <summary>
 /// Lines and boxes of a square board of <see cref="Dots"/> dots per side in the board's own
-/// numbering (<see cref="BoardShape"/>), as flat arrays for the searches, with the eight
-/// symmetries of the square as line permutations.
+/// numbering (<see cref="BoardShape"/>), as flat arrays for the searches, with the board's
+/// symmetries as line permutations.
 /// </summary>
 public sealed class GridGeometry
 {
@@ -20,6 +20,9 @@ public sealed class GridGeometry
     public int[] LineBoxB { get; }
     /// <summary>The eight symmetries of the square, identity first: line → image line.</summary>
     public int[][] Symmetries { get; }
+    /// <summary>A random 64-bit key per line, for hashing sets of lines.</summary>
+    public ulong[] Zobrist { get; }
+    public BoardShape Shape { get; }
 
     private readonly int[,] _horizontal, _vertical;
 
@@ -45,6 +48,7 @@ public sealed class GridGeometry
         if (dots < 2) throw new ArgumentOutOfRangeException(nameof(dots), "a board needs at least 2 dots per side");
         // The board's own numbering, copied into flat arrays for the searches.
         var shape = BoardShape.Square(dots);
+        Shape = shape;
         Dots = dots;
         Side = dots - 1;
         BoxCount = shape.BoxCount;
@@ -71,26 +75,19 @@ public sealed class GridGeometry
             LineBoxB[l] = beside.Length > 1 ? beside[1] : -1;
         }
 
-        // A line is the pair of dots it joins; a symmetry maps both dots and finds the line between them.
-        int n = dots - 1;
-        Func<int, int, (int, int)>[] maps =
+        Symmetries = new int[shape.Symmetries.Count][];
+        for (int m = 0; m < Symmetries.Length; m++) Symmetries[m] = shape.Symmetries[m].Lines.ToArray();
+
+        // Fixed keys per line: a position's hash is the same in every search of the game.
+        Zobrist = new ulong[LineCount];
+        ulong x = 0x9E3779B97F4A7C15UL;
+        for (int l = 0; l < LineCount; l++)
         {
-            (r, c) => (r, c), (r, c) => (c, n - r), (r, c) => (n - r, n - c), (r, c) => (n - c, r),
-            (r, c) => (r, n - c), (r, c) => (n - r, c), (r, c) => (c, r), (r, c) => (n - c, n - r),
-        };
-        Symmetries = new int[maps.Length][];
-        for (int m = 0; m < maps.Length; m++)
-        {
-            var perm = new int[LineCount];
-            for (int l = 0; l < LineCount; l++)
-            {
-                int a = shape.LineStart(l), b = shape.LineEnd(l);
-                var (ar, ac) = maps[m](shape.DotRow(a), shape.DotCol(a));
-                var (br, bc) = maps[m](shape.DotRow(b), shape.DotCol(b));
-                int image = shape.LineBetween(shape.Dot(ar, ac), shape.Dot(br, bc));
-                perm[l] = image >= 0 ? image : throw new InvalidOperationException("symmetry left the board");
-            }
-            Symmetries[m] = perm;
+            x += 0x9E3779B97F4A7C15UL;
+            ulong z = x;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+            Zobrist[l] = z ^ (z >> 31);
         }
     }
 

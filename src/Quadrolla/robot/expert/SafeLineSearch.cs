@@ -11,16 +11,14 @@ public sealed class SafeLineSearch
     private readonly ChainEndgame _endgame;
     private readonly ExactSolver _solver;
     private bool[] _drawn = Array.Empty<bool>();
-    private long _solverBudget;
 
     /// <summary>End positions with at most this many undrawn lines are solved exactly, when it is cheap enough.</summary>
-    public const int ExactEnds = 36;
-    /// <summary>Positions the exact solver may search for one end position, and for one whole search.</summary>
-    public const long ExactPerEnd = 20_000, ExactPerSearch = 300_000;
+    public const int ExactEnds = 40;
+    /// <summary>Share of the search's budget one end position's exact solve may take.</summary>
+    private const double ExactPerEnd = 0.05;
     private readonly Dictionary<ulong, int> _memo = new(1 << 16);
-    private int _budget;
+    private SearchBudget _budget = SearchBudget.Unlimited();
     private bool _exhausted;
-    private volatile bool _cancel;
 
     private readonly bool _exact;
 
@@ -32,22 +30,14 @@ public sealed class SafeLineSearch
     }
 
     /// <summary>Positions looked at by the last search.</summary>
-    public int Nodes { get; private set; }
-
-    public void Cancel() => _cancel = true;
+    public long Nodes { get; private set; }
 
     /// <summary>
-    /// The best safe line and its value for the player to move; false when the budget ran out
-    /// or the search was cancelled.
+    /// The best safe line and its value for the player to move; false when the budget ran out.
     /// </summary>
-    public bool Best(ExpertPosition p, int budget, long solverBudget, out int line, out int value)
+    public bool Best(ExpertPosition p, SearchBudget budget, out int line, out int value)
     {
-        _cancel = false;
-        _budget = budget;
-        _exhausted = false;
-        Nodes = 0;
-        _solverBudget = Math.Min(ExactPerSearch, solverBudget);
-        _memo.Clear();
+        Begin(budget);
         line = -1;
         value = int.MinValue;
         for (int l = 0; l < p.Drawn.Length; l++)
@@ -56,29 +46,39 @@ public sealed class SafeLineSearch
             p.Draw(l);
             int v = -Value(p);
             p.Undraw(l);
-            if (_exhausted) return false;
+            if (_exhausted) break;
             if (v > value) { value = v; line = l; }
         }
-        return line >= 0;
+        _budget.Spend(Nodes & 255);
+        return !_exhausted && line >= 0;
     }
 
     /// <summary>Value for the player to move when both sides play only safe lines until none is left.</summary>
-    public bool Evaluate(ExpertPosition p, int budget, long solverBudget, out int value)
+    public bool Evaluate(ExpertPosition p, SearchBudget budget, out int value)
     {
-        _cancel = false;
-        _budget = budget;
-        _exhausted = false;
-        Nodes = 0;
-        _solverBudget = Math.Min(ExactPerSearch, solverBudget);
-        _memo.Clear();
+        Begin(budget);
         value = Value(p);
+        _budget.Spend(Nodes & 255);
         return !_exhausted;
+    }
+
+    private void Begin(SearchBudget budget)
+    {
+        _budget = budget;
+        _exhausted = budget.Exhausted;
+        Nodes = 0;
+        _memo.Clear();
     }
 
     private int Value(ExpertPosition p)
     {
         if (_exhausted) return 0;
-        if (++Nodes > _budget || _cancel) { _exhausted = true; return 0; }
+        // Spent as it goes, so the exact solves at its ends see what is left.
+        if ((++Nodes & 255) == 0)
+        {
+            _budget.Spend(256);
+            if (_budget.Exhausted) { _exhausted = true; return 0; }
+        }
         if (_memo.TryGetValue(p.Hash, out int known)) return known;
         int best = int.MinValue;
         for (int l = 0; l < p.Drawn.Length; l++)
@@ -97,17 +97,16 @@ public sealed class SafeLineSearch
 
     private int EndValue(ExpertPosition p)
     {
-        if (_exact && p.OpenLines <= ExactEnds && _solverBudget > 0)
+        if (_exact && p.OpenLines <= ExactEnds)
         {
             int n = p.Drawn.Length;
             if (_drawn.Length < n) _drawn = new bool[n];
             for (int l = 0; l < n; l++) _drawn[l] = p.Drawn[l];
             if (_solver.Load(p.Grid, _drawn.AsSpan(0, n)))
             {
-                bool solved = _solver.Solve(out int exact, out _, Math.Min(ExactPerEnd, _solverBudget));
-                _solverBudget -= _solver.Nodes;
+                bool solved = _solver.Solve(out int exact, out _, _budget.Part(ExactPerEnd));
                 if (solved) return exact;
-                if (_cancel) { _exhausted = true; return 0; }
+                if (_budget.Cancelled) { _exhausted = true; return 0; }
             }
         }
         _endgame.Analyse(p);
