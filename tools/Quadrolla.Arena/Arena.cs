@@ -33,6 +33,30 @@ public sealed class Arena
         public string? Violation;
         /// <summary>On 4-dot boards: the Expert's moves, and those worth less than the best move by perfect play.</summary>
         public int ExpertMoves, LosingMoves;
+        /// <summary>Set when the figures come from batches: each batch's figures after its own first game.</summary>
+        public List<double>? DecisionsAfterFirst, HintsAfterFirst;
+
+        public void WritePart(TextWriter w)
+        {
+            w.WriteLine($"{Games} {RobotWins} {Draws} {RobotLosses} {RobotBoxes} {OpponentBoxes} {ExpertMoves} {LosingMoves}");
+            w.WriteLine(Violation ?? "");
+            foreach (var list in new[] { DecisionMs, After(DecisionMs, WarmDecisions), HintMs, After(HintMs, WarmHints), FirstSeatMs })
+                w.WriteLine(string.Join(' ', list.Select(x => x.ToString("R", System.Globalization.CultureInfo.InvariantCulture))));
+        }
+
+        public void AddPart(string[] lines)
+        {
+            var n = lines[0].Split(' ').Select(long.Parse).ToArray();
+            Games += (int)n[0]; RobotWins += (int)n[1]; Draws += (int)n[2]; RobotLosses += (int)n[3];
+            RobotBoxes += n[4]; OpponentBoxes += n[5]; ExpertMoves += (int)n[6]; LosingMoves += (int)n[7];
+            if (Violation == null && lines[1].Length > 0) Violation = lines[1];
+            DecisionsAfterFirst ??= new();
+            HintsAfterFirst ??= new();
+            var lists = new[] { DecisionMs, DecisionsAfterFirst, HintMs, HintsAfterFirst, FirstSeatMs };
+            for (int i = 0; i < lists.Length; i++)
+                lists[i].AddRange(lines[2 + i].Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                    .Select(x => double.Parse(x, System.Globalization.CultureInfo.InvariantCulture)));
+        }
     }
 
     private sealed class Violation : Exception
@@ -41,6 +65,14 @@ public sealed class Arena
     }
 
     public Result Run()
+    {
+        var thinking = ExpertMove.Thinking;
+        ExpertMove.Thinking = _options.Thinking;
+        try { return Play(); }
+        finally { ExpertMove.Thinking = thinking; }
+    }
+
+    private Result Play()
     {
         var result = new Result();
         StreamWriter? record = _options.RecordPath != null ? new StreamWriter(FileReplacement.OpenAppend(_options.RecordPath, DataFolder.Choose(null))) : null;
@@ -73,7 +105,9 @@ public sealed class Arena
         {
             record?.Dispose();
         }
-        Report(result, wall.Elapsed);
+        if (_options.PartPath != null)
+            using (var part = new StreamWriter(_options.PartPath)) result.WritePart(part);
+        else Report(result, wall.Elapsed);
         return result;
     }
 
@@ -103,6 +137,7 @@ public sealed class Arena
         try
         {
             GameScene.Build(world);
+            PlayerData.BEST_HINTS = _options.Opponent == ArenaOpponent.BestHint;
             Robot.DecisionMeasured += onDecision;
             world.Tick(_options.Frame);
             var gc = GameController._instance ?? throw new Violation("no turn controller in the scene");
@@ -132,7 +167,7 @@ public sealed class Arena
                     _p1Busy = StartPlayerOne(gc, hints);
                     if (!_p1Busy && Collect(drawn, moves, 1)) { sinceLastLine = 0; checkPending = true; }
                 }
-                if (_p1Busy && _options.Opponent == ArenaOpponent.Hint && hints != null && !hints.IsEvaluating)
+                if (_p1Busy && Hinted && hints != null && !hints.IsEvaluating)
                 {
                     // The evaluation's own steps: the pause before the hint shows is not counted.
                     if (hints.LatestEvaluation != null) result.HintMs.Add(hints.LatestEvaluation.BusyTime.TotalMilliseconds);
@@ -150,7 +185,7 @@ public sealed class Arena
                     sinceLastLine = 0;
                     checkPending = true;
                     // A robot level playing first is done once it has handed its turn's line over.
-                    if (personMoving && _options.Opponent != ArenaOpponent.Hint && !Robot.Instance.isPlaying) _p1Busy = false;
+                    if (personMoving && !Hinted && !Robot.Instance.isPlaying) _p1Busy = false;
                     if (world.Scheduler.WorkersRunning == 0) CheckBoard(gc, drawn, atRest: false);
                 }
                 if (sinceLastLine > _options.StallSeconds)
@@ -183,11 +218,14 @@ public sealed class Arena
 
     private bool _p1Busy;
 
+    /// <summary>Player 1 follows a hint rather than playing a level.</summary>
+    private bool Hinted => _options.Opponent is ArenaOpponent.Hint or ArenaOpponent.BestHint;
+
     /// <summary>Player 1's move. True while it is still being worked out (a search, a capture run or a hint).</summary>
     private bool StartPlayerOne(GameController gc, HintManager? hints)
     {
         var robot = Robot.Instance;
-        if (_options.Opponent == ArenaOpponent.Hint)
+        if (Hinted)
         {
             if (hints == null) throw new Violation("no hint evaluator in the scene");
             gc.ShowHint();
@@ -212,7 +250,7 @@ public sealed class Arena
     {
         int expertSeat = _options.Robot == Robot.ROBOT_TYPE.Expert ? 2 : 0;
         bool both = _options.Robot == Robot.ROBOT_TYPE.Expert && _options.Opponent == ArenaOpponent.Expert;
-        if (_options.Opponent == ArenaOpponent.Expert) expertSeat = 1;
+        if (_options.Opponent is ArenaOpponent.Expert or ArenaOpponent.BestHint) expertSeat = 1;
         if (expertSeat == 0) return;
         var table = WholeGameTable.Warm().GetAwaiter().GetResult();
         int drawn = 0;
@@ -278,17 +316,19 @@ public sealed class Arena
             throw new Violation($"scores {gc.player1Score}:{gc.player2Score} but claimed boxes {own}:{complete - own}");
     }
 
-    private void Report(Result r, TimeSpan wall)
+    internal void Report(Result r, TimeSpan wall)
     {
-        string who = _options.Opponent == ArenaOpponent.Hint ? "hint" : _options.Opponent.ToString();
+        string who = _options.Opponent switch { ArenaOpponent.Hint => "hint", ArenaOpponent.BestHint => "best-move hint", var o => o.ToString() };
         _out.WriteLine($"size {_options.Size} dots, robot {_options.Robot} (player 2) vs {who} (player 1), {r.Games} games from seed {_options.Seed}, {wall.TotalSeconds:F1} s");
+        if (_options.Robot == Robot.ROBOT_TYPE.Expert || _options.Opponent is ArenaOpponent.Expert or ArenaOpponent.BestHint)
+            _out.WriteLine($"  Expert bound: {_options.Thinking} per choice");
         _out.WriteLine($"  robot wins {r.RobotWins}, draws {r.Draws}, losses {r.RobotLosses}");
         if (r.Games > 0)
             _out.WriteLine($"  average boxes: robot {r.RobotBoxes / (double)r.Games:F2}, {who} {r.OpponentBoxes / (double)r.Games:F2}");
-        _out.WriteLine($"  robot decision ms: {Figures(r.DecisionMs)}; after the first game: {Figures(After(r.DecisionMs, r.WarmDecisions))}");
+        _out.WriteLine($"  robot decision ms: {Figures(r.DecisionMs)}; after the first game: {Figures(r.DecisionsAfterFirst ?? After(r.DecisionMs, r.WarmDecisions))}");
         if (r.ExpertMoves > 0) _out.WriteLine($"  Expert moves that lose boxes against perfect play: {r.LosingMoves} of {r.ExpertMoves}");
         if (r.FirstSeatMs.Count > 0) _out.WriteLine($"  player 1 decision ms: {Figures(r.FirstSeatMs)}");
-        if (r.HintMs.Count > 0) _out.WriteLine($"  hint ms: {Figures(r.HintMs)}; after the first game: {Figures(After(r.HintMs, r.WarmHints))}");
+        if (r.HintMs.Count > 0) _out.WriteLine($"  hint ms: {Figures(r.HintMs)}; after the first game: {Figures(r.HintsAfterFirst ?? After(r.HintMs, r.WarmHints))}");
         _out.WriteLine(r.Violation == null ? "  invariants held after every move" : $"  VIOLATION: {r.Violation}");
     }
 

@@ -1,7 +1,7 @@
 namespace Quadrolla.Tools;
 
-/// <summary>Who plays first in an arena game: any robot level, or the hint.</summary>
-public enum ArenaOpponent { Easy, Normal, Medium, Hard, Expert, Hint }
+/// <summary>Who plays first in an arena game: any robot level, the classic hint, or the best-move hint.</summary>
+public enum ArenaOpponent { Easy, Normal, Medium, Hard, Expert, Hint, BestHint }
 
 public sealed class ArenaOptions
 {
@@ -19,10 +19,18 @@ public sealed class ArenaOptions
     public string? RecordPath { get; set; }
     /// <summary>Simulated seconds without a new line after which a game counts as stuck.</summary>
     public float StallSeconds { get; set; } = 60f;
+    /// <summary>Games played at once, each batch in a process of its own.</summary>
+    public int Jobs { get; set; } = Environment.ProcessorCount;
+    /// <summary>The bound on every Expert choice and best-move hint.</summary>
+    public ExpertThinking Thinking { get; set; } = ExpertThinking.Default;
+    /// <summary>A batch's figures go to this file for the process that started it.</summary>
+    public string? PartPath { get; set; }
+    /// <summary>The command line, for the batches.</summary>
+    public string[] Arguments { get; set; } = Array.Empty<string>();
 
     public static bool TryParse(string[] args, out ArenaOptions options, out string error)
     {
-        options = new ArenaOptions();
+        options = new ArenaOptions { Arguments = args };
         error = "";
         for (int i = 0; i < args.Length; i++)
         {
@@ -37,6 +45,9 @@ public sealed class ArenaOptions
                 case "--opponent" when Enum.TryParse(Next(), true, out ArenaOpponent opp) && Enum.IsDefined(opp): options.Opponent = opp; break;
                 case "--frame" when float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float f) && f > 0 && f <= 1: options.Frame = f; break;
                 case "--record" when Next() is string path: options.RecordPath = path; break;
+                case "--jobs" when int.TryParse(Next(), out int jobs) && jobs > 0: options.Jobs = jobs; break;
+                case "--expert-nodes" when long.TryParse(Next(), out long nodes) && nodes > 0: options.Thinking = ExpertThinking.OfNodes(nodes); break;
+                case "--part" when Next() is string part: options.PartPath = part; break;
                 default:
                     error = $"unknown or malformed option: {arg}";
                     return false;
@@ -47,7 +58,11 @@ public sealed class ArenaOptions
 
     public const string Usage =
         "usage: arena [--size DOTS] [--games N] [--seed S] [--robot Easy|Normal|Medium|Hard|Expert]\n" +
-        "             [--opponent Easy|Normal|Medium|Hard|Expert|Hint] [--frame SECONDS] [--record FILE]\n" +
-        "  --opponent moves first (player 1), --robot second (player 2)\n" +
-        "       arena audit RECORDFILE [LINES]   every recorded move made with at most LINES (24) lines left, against the exact solver";
+        "             [--opponent Easy|Normal|Medium|Hard|Expert|Hint|BestHint] [--frame SECONDS] [--record FILE]\n" +
+        "             [--jobs N] [--expert-nodes N]\n" +
+        "  --opponent moves first (player 1), --robot second (player 2); Hint follows the classic hint,\n" +
+        "  BestHint the best-move hint; --jobs plays N games at once (default: the number of cores);\n" +
+        "  --expert-nodes bounds each Expert choice by N positions instead of the real clock\n" +
+        "       " + Audit.Usage + "\n" +
+        "       " + BestCommand.Usage;
 }

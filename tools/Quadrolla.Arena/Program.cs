@@ -7,11 +7,8 @@ if (args.Contains("--help") || args.Contains("-h"))
     Console.WriteLine(ArenaOptions.Usage);
     return 0;
 }
-if (args.Length >= 2 && args[0] == "audit")
-{
-    int open = args.Length >= 3 && int.TryParse(args[2], out int n) && n > 0 ? Math.Min(n, ExactSolver.MaxLines) : ExpertBrain.ExactLines;
-    return Audit.Run(args[1], open, Console.Out);
-}
+if (args.Length >= 1 && args[0] == "audit") return Audit.Run(args, Console.Out);
+if (args.Length >= 1 && args[0] == "best") return BestCommand.Run(args, Console.Out, Console.Error);
 if (!ArenaOptions.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine(error);
@@ -24,5 +21,7 @@ if (options.RecordPath != null && Quadrolla.Engine.FileReplacement.Refusal(optio
     Console.Error.WriteLine($"cannot record to {options.RecordPath}: {refused}");
     return 2;
 }
-var result = new Arena(options, Console.Out).Run();
+var result = options.Jobs > 1 && options.Games > 1 && options.PartPath == null
+    ? new ArenaBatches(options, Console.Out).Run()
+    : new Arena(options, Console.Out).Run();
 return result.Violation == null ? 0 : 1;

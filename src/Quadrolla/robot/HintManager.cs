@@ -3,7 +3,8 @@ using System.Collections;
 namespace Quadrolla;
 
 /// <summary>
-/// Suggests a line to the player to move: capture first, decline a lone pair when that is the
+/// Suggests a line to the player to move. With best-move hints (<see cref="PlayerData.BEST_HINTS"/>)
+/// it is the Expert's line (<see cref="ExpertHint"/>). The classic evaluator: capture first, decline a lone pair when that is the
 /// last-long-chain play, else a safe line, else the line that gives away the fewest boxes.
 /// The look-ahead stages run on a worker thread; the random draws and the display on the main one.
 /// </summary>
@@ -25,8 +26,12 @@ public sealed class HintManager : Behaviour
         // One evaluation at a time, and never beside a robot's search.
         if (IsEvaluating || Robot.Instance.isPlaying) return;
         LoadingScreen.ShowMoveLoading();
-        _evaluation = StartCoroutine(EvaluateBoard());
+        _evaluation = StartCoroutine(PlayerData.BEST_HINTS ? _best.Evaluate() : EvaluateBoard());
     }
+
+    private readonly ExpertHint _best = new();
+
+    protected override void OnDisable() => _best.Cancel();
 
     private sealed class Evaluation
     {

@@ -12,5 +12,8 @@ public static class RobotInstaller
         robot.AddComponent<ResumeRobotTurn>();
         robot.AddComponent<ExpertMove>();
         if (GameController._instance != null) GameController._instance.hintManager = hints;
+        // The 4-dot table is built once per run on a worker from start-up, so neither the Expert
+        // nor the best-move hint ever waits for it.
+        WholeGameTable.Warm();
     }
 }

@@ -39,6 +39,13 @@ public static class PlayerData
         set => SetInt(Key("{0}.sound", class_name), value ? 1 : 0);
     }
 
+    /// <summary>The hint shows the Expert's line (on by default) rather than the classic evaluator's.</summary>
+    public static bool BEST_HINTS
+    {
+        get => IsOne(Key("{0}.bestHints", class_name), 1);
+        set => SetInt(Key("{0}.bestHints", class_name), value ? 1 : 0);
+    }
+
     public static bool TUTORIAL
     {
         get => IsOne(Key("{0}.TUTORIAL", class_name), 1);

@@ -107,17 +107,68 @@ public class ArenaTests
             File.AppendAllLines(record, new[] { "4 99 1:0 2:bogus", "9 1" });
 
             var output = new StringWriter();
-            Assert.Equal(0, Audit.Run(record, 24, output));
+            Assert.Equal(0, Audit.Run(new[] { "audit", record, "24", "--jobs", "2" }, output));
             string text = output.ToString();
-            Assert.Contains("10 games, moves checked with at most 24 lines left:", text);
-            Assert.Matches(@"player 2: [1-9]\d* moves, 0 give boxes away", text);   // the Expert's seat
-            Assert.Matches(@"player 1: [1-9]\d* moves, [1-9]\d* give boxes away", text); // Easy's
+            Assert.Contains("10 games, moves made with at most 24 undrawn lines", text);
+            Assert.Matches(@"player 2: [1-9]\d* moves counted, 0 positions skipped, regret 0 boxes \(0 moves", text);   // the Expert's seat
+            Assert.Matches(@"player 1: [1-9]\d* moves counted, 0 positions skipped, regret [1-9]\d* boxes \([1-9]\d* moves", text); // Easy's
             Assert.Contains("seed 99: move 2 \"2:bogus\" is not a line of this game", text);
-            Assert.Equal(2, Audit.Run(record + ".missing", 24, TextWriter.Null));
+            Assert.Equal(2, Audit.Run(new[] { "audit", record + ".missing" }, TextWriter.Null));
+            Assert.Equal(2, Audit.Run(new[] { "audit", record, "--time-limit", "soon" }, TextWriter.Null));
+
         }
         finally
         {
             File.Delete(record);
         }
+    }
+
+    [Theory]
+    [InlineData("--size 5 --lines 0,0", "line 0 is given twice")]
+    [InlineData("--size 5 --lines 3,x", "\"x\" is not a line of a 5-dot board (ids 0 to 39)")]
+    [InlineData("--size 5 --lines 40", "\"40\" is not a line of a 5-dot board (ids 0 to 39)")]
+    [InlineData("--size 1 --lines 0", "--size must be a number of dots from 2 to 32")]
+    [InlineData("--size 5", "--lines is missing (the drawn line ids, a,b,c; empty for none)")]
+    [InlineData("--size 3 --lines 0,1,2,3,4,5,6,7,8,9,10,11 --scores 2:2", "every line is drawn: there is no next line")]
+    [InlineData("--size 3 --lines 0,1,3,5 --scores 0:0", "scores 0:0 do not add up to the 1 boxes the lines close")]
+    [InlineData("--size 3 --lines 0,1,3,5", "the lines close 1 boxes: give --scores p:q adding up to 1")]
+    [InlineData("--size 3 --lines 0 --level Hard", "level Hard is not offered here: only Expert answers for a position")]
+    [InlineData("--size 3 --lines 0 --scores 1-0", "--scores \"1-0\" is not p:q")]
+    public void ThePositionCommandRefusesABadPositionWithOneLineAndExitCodeTwo(string args, string message)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(2, BestCommand.Run(("best " + args).Split(' '), output, error));
+        Assert.Equal(message + Environment.NewLine, error.ToString());
+        Assert.Empty(output.ToString());
+    }
+
+    [Fact]
+    public void ThePositionCommandGivesTheExpertsLineAndTheExactValueForTheSideToMove()
+    {
+        // Two long chains, a loop and two 2-box chains on 5 dots: nothing is safe, the player to move opens one.
+        var (grid, drawn) = BoardPicture.Parse(
+            "+---+---+---+---+",
+            "                 ",
+            "+---+---+---+---+",
+            "    |       |    ",
+            "+   +   +   +   +",
+            "    |       |    ",
+            "+---+---+---+---+",
+            "                 ",
+            "+---+---+---+---+");
+        var ids = Enumerable.Range(0, grid.LineCount).Where(l => drawn[l]);
+        var output = new StringWriter();
+        Assert.Equal(0, BestCommand.Run(new[] { "best", "--size", "5", "--lines", string.Join(",", ids), "--level", "Expert", "--expert-nodes", "100000" }, output, TextWriter.Null));
+        var said = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, said.Length);
+        int line = int.Parse(said[0]["line ".Length..]);
+        int value = int.Parse(said[1]["value ".Length..]);
+
+        var solver = new ExactSolver(tableBits: 16);
+        Assert.True(solver.Load(grid, drawn));
+        Assert.True(solver.Solve(out int best, out _));
+        Assert.True(solver.ValueOf(line, out int lineValue));
+        Assert.Equal((best, best), (value, lineValue));
     }
 }

@@ -58,7 +58,7 @@ public class ExpertLevelTests
         var drawnBefore = Layout._instance.lines.Select(l => l.isComplete).ToArray();
         float seconds = board.SecondsUntil(() => board.Gc.MyTurn && !Quadrolla.Robot.Instance.isPlaying, 5f);
         board.Record();
-        Assert.InRange(seconds, 1.5f, 2.5f); // half a second before it is asked, one before it draws
+        Assert.InRange(seconds, 1.49f, 1.55f); // half a second before it is asked, then the pause of one second
         int line = board.Drawn.Single(l => l != 0);
         var table = WholeGameTable.Ready!;
         int mask = WholeGameTable.MaskOf(drawnBefore);

@@ -38,16 +38,40 @@ public class HintTests
     public void TheHintFollowsCaptureThenPairThenSafeLineThenFewestBoxes(string position, Setup setup, int[] lines, int expected)
     {
         using var board = new RobotBoard(4, seed: 21);
+        PlayerData.BEST_HINTS = false; // the classic evaluator
         if (setup == Setup.Put) board.Put(lines); else board.Fill(lines);
         var hinted = AskHint(board);
         Assert.True(hinted.Length == 1 && hinted[0] == expected, $"{position}: hinted [{string.Join(",", hinted)}]");
         Assert.False(board.Line(expected).isComplete);
     }
 
+    // The same positions with best-move hints (the default): the Expert's line, which by the
+    // whole-game table is worth the most, shown when a second has passed, as the classic one is.
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void BestMoveHintsShowALineOfTheBestValueAfterASecond(string position, Setup setup, int[] lines, int classic)
+    {
+        using var board = new RobotBoard(4, seed: 21);
+        Assert.True(PlayerData.BEST_HINTS);
+        if (setup == Setup.Put) board.Put(lines); else board.Fill(lines);
+        var drawn = Layout._instance.lines.Select(l => l.isComplete).ToArray();
+        board.Gc.ShowHint();
+        Assert.True(LoadingScreen.LOADING_ON);
+        float seconds = board.SecondsUntil(() => !Hints(board).IsEvaluating);
+        Assert.InRange(seconds, 0.99f, 1.05f);
+        Assert.False(LoadingScreen.LOADING_ON);
+        int hinted = Assert.Single(Layout._instance.lines, l => l.isHintLine).lineID;
+        var table = WholeGameTable.Ready!;
+        int mask = WholeGameTable.MaskOf(drawn);
+        Assert.True(table.Value(mask) == table.MoveValue(mask, hinted),
+            $"{position}: line {hinted} is worth {table.MoveValue(mask, hinted)}, the best {table.Value(mask)} (the classic hint: {table.MoveValue(mask, classic)})");
+    }
+
     [Fact]
     public void TwoPairsAreBothCapturableButTheHintDeclinesNeither()
     {
         using var board = new RobotBoard(4, seed: 21);
+        PlayerData.BEST_HINTS = false; // the classic evaluator
         board.Fill(1, 3, 8, 10, 12, 13, 15, 17, 18, 20, 23);
         var chains = BestMoveLegendary.Instance.GetLongChains();
         Assert.Equal(new[] { 2, 2 }, chains.Select(c => c.Count));
@@ -64,6 +88,7 @@ public class HintTests
     public void RepeatedHintsFollowACorridorBoxByBox()
     {
         using var board = new RobotBoard(5, seed: 7);
+        PlayerData.BEST_HINTS = false; // the classic evaluator
         // 5-dot board, row 0: (0,0) has three sides, (0,1)..(0,3) two; rows below untouched.
         board.Put(0, 2, 4, 6, 9, 11, 13, 15, 1);
         var followed = new List<int>();
@@ -83,6 +108,7 @@ public class HintTests
     public void TheHintPulsesUntilTheNextMoveWithOneSoundAndASecondRequestIsRefused()
     {
         using var board = new RobotBoard(4, seed: 5);
+        PlayerData.BEST_HINTS = false; // the classic evaluator
         board.Put(2, 5, 9);
         board.Game.Audio.Clear();
         var hints = Hints(board);
@@ -119,6 +145,7 @@ public class HintTests
     public void NoLineCanBeDrawnByTouchWhileTheHintIsBeingWorkedOut()
     {
         using var board = new RobotBoard(4, seed: 5);
+        PlayerData.BEST_HINTS = false; // the classic evaluator
         board.Put(2, 5, 9);
         board.Game.Run(1f); // the game screen's entrance
         var line = board.Line(21);

@@ -309,7 +309,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void TheOptionsPopupSwitchesSoundAndHandsOutTheLinks()
+    public void TheOptionsPopupSwitchesSoundAndBestMoveHintsAndHandsOutTheLinks()
     {
         using var game = OnLogin();
         game.Ui().UpdatePopup(UIController.POPUP.OPTION);
@@ -319,6 +319,15 @@ public class NavigationTests
         Assert.False(PlayerData.SOUND);
         game.PressButton("SoundButton");
         Assert.True(PlayerData.SOUND);
+
+        var bestHints = game.FindButton("BestHintButton")!.GetComponentInChildren<Text>()!;
+        Assert.True(PlayerData.BEST_HINTS);
+        Assert.Equal("Best-move hints On", bestHints.text);
+        game.PressButton("BestHintButton");
+        Assert.False(PlayerData.BEST_HINTS);
+        Assert.Equal("Best-move hints Off", bestHints.text);
+        game.PressButton("BestHintButton");
+        Assert.True(PlayerData.BEST_HINTS);
 
         game.PressButton("RateButton");
         Assert.Contains(game.World.Platform.OpenedUrls, u => u.Contains("/store/apps/details?id=com.tessarine.quadrolla"));

@@ -20,9 +20,15 @@ public sealed class ExpertMove : Behaviour
 
     /// <summary>
     /// How long each choice may think: the real clock in play (a margin before the pause ends,
-    /// for the hand-over), or a count of positions for reproducible matches and tests.
+    /// for the hand-over), or a count of positions for reproducible matches and tests. An option
+    /// of the whole run, like one from the command line, so the scene's reset leaves it alone.
     /// </summary>
-    public static ExpertThinking Thinking { get; set; } = ExpertThinking.Default;
+    public static ExpertThinking Thinking
+    {
+        get => ThinkingOption.Value!;
+        set => ThinkingOption.Value = value;
+    }
+    private static readonly System.Runtime.CompilerServices.StrongBox<ExpertThinking> ThinkingOption = new(ExpertThinking.Default);
 
     // One for the whole run: its tables are large, and what they hold stays true from game to game.
     private static readonly ExpertBrain SharedBrain = new();
