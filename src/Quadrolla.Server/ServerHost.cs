@@ -48,7 +48,9 @@ public static class ServerHost
         var signalR = services.AddSignalR(hub =>
             {
                 hub.MaximumReceiveMessageSize = options.MaxMessageBytes;
-                hub.EnableDetailedErrors = false;
+                // Says what was wrong with a call (its argument types, its size); CallGuard has already turned
+                // every failure inside a method into a plain refusal, so nothing internal gets out.
+                hub.EnableDetailedErrors = true;
                 hub.AddFilter<CallGuard>();
             })
             .AddJsonProtocol(json => json.PayloadSerializerOptions.TypeInfoResolverChain.Insert(0, OnlineJsonContext.Default));

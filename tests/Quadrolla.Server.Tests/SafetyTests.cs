@@ -10,21 +10,22 @@ public sealed class SafetyTests(SharedServer shared) : IClassFixture<SharedServe
     private ServerProcess Server => shared.Server;
 
     [Theory]
-    [InlineData("NoSuchMethod", "[]")]
-    [InlineData("CreateInvitation", """["five"]""")]
-    [InlineData("CreateInvitation", """[{"size":5}]""")]
-    [InlineData("CreateInvitation", "[]")]
-    [InlineData("CreateInvitation", "[5, 6]")]
-    [InlineData("GetGame", """[1e400]""")]
-    [InlineData("Move", """[{"gameId":"x","moveNumber":0,"line":0}]""")]
-    [InlineData("Move", "[null]")]
-    [InlineData("SignIn", "[null]")]
-    [InlineData("Resume", "[12]")]
-    public async Task A_call_with_an_unknown_method_or_wrong_arguments_gets_an_error_and_the_connection_goes_on(string target, string arguments)
+    [InlineData("NoSuchMethod", "[]", "Method does not exist")]
+    [InlineData("CreateInvitation", """["five"]""", "Error binding arguments")]
+    [InlineData("CreateInvitation", """[{"size":5}]""", "Error binding arguments")]
+    [InlineData("CreateInvitation", "[]", "target expects 1")]
+    [InlineData("CreateInvitation", "[5, 6]", "target expects 1")]
+    [InlineData("GetGame", """[1e400]""", "Error binding arguments")]
+    [InlineData("Move", """[{"gameId":"x","moveNumber":0,"line":0}]""", "Error binding arguments")]
+    [InlineData("Move", "[null]", "[not_signed_in]")]
+    [InlineData("SignIn", "[null]", "[bad_name]")]
+    [InlineData("Resume", "[12]", "Error binding arguments")]
+    public async Task A_call_with_an_unknown_method_or_wrong_arguments_gets_an_error_and_the_connection_goes_on(string target, string arguments, string reason)
     {
         await using var raw = await RawHubSocket.ConnectAsync(Server);
         var completion = await raw.InvokeAsync("1", target, arguments);
         Assert.Contains("\"error\":", completion);
+        Assert.Contains(reason, completion);
         Assert.DoesNotContain("\"result\":", completion);
 
         // The same connection still answers.
@@ -45,7 +46,7 @@ public sealed class SafetyTests(SharedServer shared) : IClassFixture<SharedServe
         var close = await raw.ReceiveAsync();
         Assert.NotNull(close);
         Assert.Contains("\"type\":7", close);
-        Assert.Contains("\"error\":", close);
+        Assert.Contains("InvalidDataException", close);
         Assert.Null(await raw.ReceiveAsync());
 
         await AssertServingAsync(bystander);
@@ -59,7 +60,10 @@ public sealed class SafetyTests(SharedServer shared) : IClassFixture<SharedServe
         var name = new string('a', 64 * 1024);
         await raw.SendAsync($$"""{"type":1,"invocationId":"1","target":"SignIn","arguments":["{{name}}"]}""");
         var close = await raw.ReceiveAsync();
-        Assert.True(close is null || close.Contains("\"type\":7"), close);
+        Assert.NotNull(close);
+        Assert.Contains("\"type\":7", close);
+        Assert.Contains("maximum message size", close);
+        Assert.Null(await raw.ReceiveAsync());
 
         // Through the typed client too: the call fails, the server serves on.
         await using var big = await TestPlayer.ConnectAsync(Server);
