@@ -1,5 +1,6 @@
 using Quadrolla;
 using Quadrolla.Engine;
+using Quadrolla.Rules;
 
 namespace Quadrolla.Bench.Robot;
 
@@ -42,15 +43,24 @@ internal sealed class Positions : IDisposable
         GameController.GRID = game.Size;
         gc.LoadBoard(true);
         for (int i = 0; i < count; i++) Draw(game.Moves[i].Line, game.Moves[i].Player == 1);
-        gc.MyTurn = count >= game.Moves.Length || game.Moves[count].Player == 1;
+        ToMove(count >= game.Moves.Length || game.Moves[count].Player == 1);
     }
 
     /// <summary>Draws the next line of the game, claiming what it completes for its player.</summary>
     public void Draw(int id, bool firstPlayer)
     {
         var gc = GameController._instance!;
-        gc.MyTurn = firstPlayer;
+        ToMove(firstPlayer);
         MovePath.Apply(gc, Layout._instance!.lines[id]);
+    }
+
+    /// <summary>Puts the given player to move in the match, the position kept.</summary>
+    public static void ToMove(bool firstPlayer)
+    {
+        var gc = GameController._instance!;
+        var match = gc.match!;
+        if (gc.MyTurn == firstPlayer) return;
+        gc.Arrange(Match.FromPosition(match.State, match.SeatCount, Seat.OfFirstPlayer(firstPlayer), match.TurnIndex, match.NewestLine));
     }
 
     /// <summary>
@@ -77,7 +87,7 @@ internal sealed class Positions : IDisposable
         open.Add(ai.SideLine(grid[n - 1, (n - 1) % 2 == 0 ? n - 1 : 0], (n - 1) % 2 == 0 ? 1 : 3)!);
         foreach (var line in Layout._instance!.lines)
             if (!open.Contains(line)) Draw(line.lineID, true);
-        gc.MyTurn = false;
+        ToMove(false);
     }
 
     public void Dispose() => _world.Shutdown();

@@ -39,7 +39,7 @@ for (int pass = 0; pass < 2; pass++) // the first pass warms the code up
         for (int k = 0; k < game.Moves.Length; k++)
         {
             if (k > 0) positions.Draw(game.Moves[k - 1].Line, game.Moves[k - 1].Player == 1);
-            GameController._instance!.MyTurn = game.Moves[k].Player == 1;
+            Positions.ToMove(game.Moves[k].Player == 1);
             string where = $"game {g + 1} after {k} lines";
             foreach (var kind in kinds)
             {

@@ -39,7 +39,6 @@ for (int round = 0; round < Warm + Rounds; round++)
     double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
     if (answer != GameController.UNDO.DONE) throw new InvalidOperationException($"undo refused: {answer}");
-    gc.MyTurn = last.ByFirstPlayer;
     MovePath.Apply(gc, lines[last.Line]);
 
     bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -47,7 +46,6 @@ for (int round = 0; round < Warm + Rounds; round++)
     MovePath.Replay(gc, gc.history.Count - 1);
     double rebuildMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     long rebuildUsed = GC.GetAllocatedBytesForCurrentThread() - bytes;
-    gc.MyTurn = last.ByFirstPlayer;
     MovePath.Apply(gc, lines[last.Line]);
 
     if (round < Warm) continue;

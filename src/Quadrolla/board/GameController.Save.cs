@@ -12,11 +12,10 @@ public partial class GameController
     /// <summary>Saves the board (and its move history beside it) after a turn, and at the game's end.</summary>
     public void SaveBoardData(bool isMultiplayer, bool isComplete)
     {
-        var state = ScenePosition.State(Layout._instance!, out int newest);
-        var document = SavedGame.Of(state, 2, Seat.OfFirstPlayer(MyTurn), currentTurnIndex, newest,
-            mode.ToString(), robot_type.ToString(), isComplete, online: isMultiplayer);
+        var document = SavedGame.Of(match!, mode.ToString(), robot_type.ToString(), isComplete, online: isMultiplayer);
         // The scores on show: a claim counts once its animation has shown it.
-        if (!isMultiplayer) document = document with { Player1Score = player1Score, Player2Score = player2Score };
+        if (!isMultiplayer && (document.Player1Score != player1Score || document.Player2Score != player2Score))
+            document = document with { Player1Score = player1Score, Player2Score = player2Score };
         var text = _boardWriter.Write(document);
         if (isMultiplayer) return;
         // Beside the board, under its own key, and written by the same save.
@@ -33,8 +32,9 @@ public partial class GameController
     }
 
     /// <summary>
-    /// Restores boxes and lines of the board just built. A document that does not fit this
-    /// board is refused as a whole, so a board is never left half restored.
+    /// Restores boxes and lines of the board just built, and the match's position with them
+    /// (whose turn it is and the turn counter stay). A document that does not fit this board is
+    /// refused as a whole, so a board is never left half restored.
     /// </summary>
     public void LoadBoardData(SavedGame boardData)
     {
@@ -47,6 +47,7 @@ public partial class GameController
         }
 
         boxFillingAnimationGoing = false;
+        BeginMatch(Match.FromPosition(position, 2, match?.ToMove ?? Seat.First, match?.TurnIndex ?? 0, newLine));
         var layout = Layout._instance!;
         int highest = -1;
         foreach (var entry in boardData.Board ?? Array.Empty<SavedBox>())
@@ -71,7 +72,7 @@ public partial class GameController
         {
             history.Begin(null);
             foreach (var move in moves) history.Add(move);
-            problem = MovePath.Replay(this, moves.Count) ? document.Difference(ScenePosition.Match(this, Layout._instance!)) : "the moves cannot be played in that order";
+            problem = MovePath.Replay(this, moves.Count) ? document.Difference(match!) : "the moves cannot be played in that order";
             if (problem == null) return;
         }
         World.Current.Log.Warning($"move history dropped ({problem}); the game goes on from the saved board");
@@ -106,10 +107,8 @@ public partial class GameController
         if (header.mode != null) mode = header.mode.Value;
         if (header.robot != null) robot_type = header.robot.Value;
         grid_lenght = header.grid;
-        MyTurn = header.myTurn;
-        currentTurnIndex = header.currentTurnIndex;
-        player1Score = header.player1Score;
-        player2Score = header.player2Score;
+        // Checked whole above, so it holds a match.
+        BeginMatch(document.ToMatch(out _)!);
         // The robot is asked for a stored turn once the board is shown (ResumeRobotTurn).
         return document;
     }

@@ -1,8 +1,9 @@
 namespace Quadrolla;
 
 /// <summary>
-/// Runs a game: mode, robot level, board size, whose turn, scores, the turn counter and the moves
-/// played. Every drawn line takes <see cref="MovePath.Play"/>.
+/// Runs a game: mode, robot level and board size, and the <see cref="match"/> that holds whose
+/// turn it is, the scores, the turn counter and the moves played; the turn's fields here are views
+/// of it. Every drawn line takes <see cref="MovePath.Play"/>.
 /// </summary>
 public partial class GameController : Behaviour
 {
@@ -27,17 +28,57 @@ public partial class GameController : Behaviour
 
     public HintManager? hintManager;
     public bool deletePref;
-    public int player1Score;
-    public int player2Score;
-    public bool MyTurn = true;
     public GAME_MODE mode = GAME_MODE.PASS_N_PLAY;
     public Robot.ROBOT_TYPE robot_type = Robot.ROBOT_TYPE.Easy;
     public int grid_lenght;
-    public int currentTurnIndex;
     /// <summary>Claims of the latest line still being shown.</summary>
     public List<BoxScript>? completedBox;
-    public readonly MoveHistory history = new();
+    public readonly MoveHistory history;
     public bool boxFillingAnimationGoing;
+
+    /// <summary>The game under the rules; null until the first board is built.</summary>
+    public Match? match { get; private set; }
+
+    // Claims the rules have made that the board has not shown yet: a claim is scored as its
+    // animation ends (UpdateScore), so the scores never run ahead of what the player has seen.
+    private readonly int[] _unshown = new int[Seat.MaxSeats];
+
+    /// <summary>True while the first player is to move.</summary>
+    public bool MyTurn => match == null || match.ToMove.IsFirst;
+    /// <summary>Turn counter: 0 at the start of a game, one more at every turn change.</summary>
+    public int currentTurnIndex => match?.TurnIndex ?? 0;
+    /// <summary>The first player's boxes, as far as the board has shown them.</summary>
+    public int player1Score => Shown(Seat.First);
+    public int player2Score => Shown(Seat.Second);
+
+    private int Shown(Seat seat) => match == null ? 0 : match.Score(seat) - _unshown[seat.Number];
+
+    public GameController() => history = new MoveHistory(this);
+
+    /// <summary>The game goes on as <paramref name="game"/>; nothing of it is shown yet.</summary>
+    internal void BeginMatch(Match game)
+    {
+        match = game;
+        Array.Clear(_unshown);
+    }
+
+    /// <summary>
+    /// Puts a position in place to play on from, with its moves forgotten, for tests, benchmarks
+    /// and tools that set a board up; the board's views are theirs to show.
+    /// </summary>
+    public void Arrange(Match position)
+    {
+        BeginMatch(position);
+        history.Begin(null);
+    }
+
+    /// <summary>The claims of the line just played are shown from now on, one after another.</summary>
+    internal void StartShowingClaims(List<BoxScript> claims)
+    {
+        completedBox = claims;
+        boxFillingAnimationGoing = true;
+        _unshown[match!.ToMove.Number] += claims.Count;
+    }
 
     public static GAME_MODE MODE { get => _instance!.mode; set => _instance!.mode = value; }
     public static Robot.ROBOT_TYPE ROBOT { get => _instance!.robot_type; set => _instance!.robot_type = value; }
@@ -90,11 +131,8 @@ public partial class GameController : Behaviour
                 world.Log.Warning($"a board of {grid_lenght} dots per side cannot be played; at least 2 are needed");
                 return;
             }
-            MyTurn = true;
             StopRobot();
-            currentTurnIndex = 0;
-            player1Score = 0;
-            player2Score = 0;
+            BeginMatch(new Match(BoardShape.Square(grid_lenght)));
             document = SavedGame.NewGame(mode.ToString(), robot_type.ToString(), grid_lenght);
         }
         else
@@ -128,14 +166,13 @@ public partial class GameController : Behaviour
     /// <summary>Scores one claim that has just been shown and announces it; the last one ends the game.</summary>
     public void UpdateScore(bool changeScore)
     {
+        if (changeScore && match != null && _unshown[match.ToMove.Number] > 0) _unshown[match.ToMove.Number]--;
         if (MyTurn)
         {
-            if (changeScore) player1Score++;
             SetStatus?.Invoke(IsRobotMode ? GameConstants.you_another_turn : GameConstants.pass_n_play_p1_another_turn, true);
         }
         else
         {
-            if (changeScore) player2Score++;
             SetStatus?.Invoke(IsRobotMode ? GameConstants.robot_another_turn : GameConstants.pass_n_play_p2_another_turn, false);
         }
         SetScore?.Invoke(player1Score, player2Score);
@@ -208,7 +245,6 @@ public partial class GameController : Behaviour
     {
         if (yes)
         {
-            MyTurn = true;
             Reset();
             LoadBoard(true);
         }
@@ -233,8 +269,8 @@ public partial class GameController : Behaviour
     {
         StopRobot();
         GetComponent<EndOfGame>()?.Cancel();
-        player1Score = 0;
-        player2Score = 0;
+        // The running game's board goes; whose turn it is and the turn counter stay.
+        if (match != null) BeginMatch(Match.FromPosition(new BoardState(match.Shape), match.SeatCount, match.ToMove, match.TurnIndex));
         completedBox?.Clear();
         boxFillingAnimationGoing = false;
     }

@@ -4,13 +4,24 @@ namespace Quadrolla;
 public readonly record struct Move(int Line, bool ByFirstPlayer);
 
 /// <summary>
-/// The moves of the current game in the order played, from where the history starts: the empty
-/// board of a new game, or the board document of a resume whose own history was lost.
+/// The moves of the current game in the order played, as the match holds them, from where the
+/// history starts: the empty board of a new game, or the board document of a resume whose own
+/// history was lost. Moves added here are a script for the next <see cref="MovePath.Replay"/>.
 /// </summary>
 public sealed class MoveHistory
 {
-    private readonly List<Move> _moves = new();
+    private readonly GameController _game;
+    private readonly MoveList _moves;
+    private readonly List<Move> _script = new();
     private SavedGame? _start;
+    // Moves the match had when the history began, which are not this history's.
+    private int _before;
+
+    public MoveHistory(GameController game)
+    {
+        _game = game;
+        _moves = new MoveList(game);
+    }
 
     public IReadOnlyList<Move> Moves => _moves;
     public int Count => _moves.Count;
@@ -18,53 +29,64 @@ public sealed class MoveHistory
     /// <summary>True when the history starts at the empty board, so it describes the whole game.</summary>
     public bool FromEmptyBoard => _start == null;
 
-    internal void Add(Move move) => _moves.Add(move);
+    /// <summary>A move for the next replay to play after the history's own.</summary>
+    internal void Add(Move move) => _script.Add(move);
 
     /// <summary>A new history: from the empty board, or from a resumed board document.</summary>
     public void Begin(SavedGame? start)
     {
-        _moves.Clear();
+        _script.Clear();
+        _before = _game.match?.MoveCount ?? 0;
         _start = start;
     }
 
+    /// <summary>The first <paramref name="count"/> moves a replay plays: the history's, then those added.</summary>
+    internal List<Move> Script(int count)
+    {
+        var moves = new List<Move>(count);
+        for (int i = Math.Min(_before, _moves.Count); i < _moves.Count && moves.Count < count; i++) moves.Add(_moves[i]);
+        for (int i = 0; i < _script.Count && moves.Count < count; i++) moves.Add(_script[i]);
+        _script.Clear();
+        _before = 0;
+        return moves;
+    }
+
     /// <summary>
-    /// Puts the live board and the turn state back where the history starts and forgets the
-    /// moves (a replay adds them again). Silent: nothing is announced, saved or scheduled.
+    /// Puts the match and the live board back where the history starts, with no moves (a replay
+    /// adds them again). Silent: nothing is announced, saved or scheduled.
     /// </summary>
     internal void Restart(GameController gc)
     {
-        _moves.Clear();
         var layout = Layout._instance!;
         foreach (var line in layout.lines) line.Reset();
         foreach (var box in layout.boxScripts) box.Clear();
-        if (_start == null)
-        {
-            gc.MyTurn = true;
-            gc.currentTurnIndex = 0;
-            gc.player1Score = 0;
-            gc.player2Score = 0;
-            return;
-        }
-        gc.MyTurn = _start.FirstSeatToMove;
-        gc.currentTurnIndex = _start.CurrentTurnIndex;
-        gc.player1Score = _start.ScoreOf(Seat.First);
-        gc.player2Score = _start.ScoreOf(Seat.Second);
-        gc.LoadBoardData(_start);
+        var shape = BoardShape.Square(gc.grid_lenght);
+        gc.BeginMatch(_start?.ToMatch(out _) ?? new Match(shape));
+        if (_start != null) gc.LoadBoardData(_start);
     }
 
-    // ---- the stored form (see SavedGame.WriteMoves) ----
-
-    public string Write(int grid)
-    {
-        var moves = new MoveRecord[_moves.Count];
-        for (int i = 0; i < moves.Length; i++) moves[i] = new MoveRecord(_moves[i].Line, Seat.OfFirstPlayer(_moves[i].ByFirstPlayer));
-        return SavedGame.WriteMoves(BoardShape.Square(grid), moves);
-    }
+    public string Write(int grid) => SavedGame.WriteMoves(BoardShape.Square(grid), _game.match?.History ?? []);
 
     /// <summary>Reads a stored history for a board of <paramref name="grid"/> dots; null and the reason when it cannot be one.</summary>
     public static List<Move>? Read(string text, int grid, out string problem)
     {
         var moves = SavedGame.ReadMoves(text, BoardShape.Square(grid), 2, out problem);
         return moves?.ConvertAll(m => new Move(m.Line, m.By.IsFirst));
+    }
+
+    /// <summary>The match's moves in the scene's terms, without copying them.</summary>
+    private sealed class MoveList(GameController game) : IReadOnlyList<Move>
+    {
+        private IReadOnlyList<MoveRecord> Source => game.match?.History ?? [];
+        public int Count => Source.Count;
+        public Move this[int index] => new(Source[index].Line, Source[index].By.IsFirst);
+
+        public IEnumerator<Move> GetEnumerator()
+        {
+            var source = Source;
+            for (int i = 0; i < source.Count; i++) yield return new Move(source[i].Line, source[i].By.IsFirst);
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

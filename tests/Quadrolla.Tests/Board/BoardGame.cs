@@ -81,6 +81,7 @@ internal sealed class BoardGame : IDisposable
                 if (box.dotScripts.Contains(line.startDot) && box.dotScripts.Contains(line.endDot)) box.AddWeight(1);
         }
         BoardUtil.MarkOldLines();
+        Gc.DrawEarlier(ids);
     }
 
     /// <summary>Gives box (r, c), whose sides are all drawn, to a player as an earlier claim.</summary>
@@ -89,8 +90,7 @@ internal sealed class BoardGame : IDisposable
         var box = Box(r, c);
         Assert.True(box.IsNewlyComplete(), $"box ({r},{c}) is not complete");
         box.SetWhoOwnedBox(mine, GameController.CURRENT_TURN_INEX, null);
-        if (mine) Gc.player1Score++;
-        else Gc.player2Score++;
+        Gc.OwnEarlier(Layout.shape!.Box(r, c), mine, GameController.CURRENT_TURN_INEX);
     }
 
     public string? DialogText => DialogManager.DIALOG_ON ? DialogManager._instance!.doubleButton!.activeSelf

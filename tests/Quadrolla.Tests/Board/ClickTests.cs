@@ -148,7 +148,7 @@ public class ClickTests
         switch (when)
         {
             case Refused.RobotsTurn:
-                g.Gc.MyTurn = false;
+                g.Gc.SetToMove(false);
                 break;
             case Refused.ClaimAnimation:
                 g.Put(DrawnBoard.Lines(g.Layout,

@@ -104,7 +104,7 @@ public class ElementTests
         var second = g.Box(0, 1);
         first.weight = 4;
         first.SetWhoOwnedBox(true, GameController.CURRENT_TURN_INEX, null);
-        g.Gc.currentTurnIndex = 3;
+        g.Gc.SetTurnIndex(3);
         second.weight = 4;
         BoardUtil.MarkOldBoxes();
         second.SetWhoOwnedBox(false, GameController.CURRENT_TURN_INEX, null);

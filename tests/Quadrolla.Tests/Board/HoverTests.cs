@@ -77,7 +77,7 @@ public class HoverTests
                 held = true;
                 break;
             case When.RobotsTurn:
-                g.Gc.MyTurn = false;
+                g.Gc.SetToMove(false);
                 break;
             case When.ClaimAnimation:
                 g.Put(DrawnBoard.Lines(g.Layout,

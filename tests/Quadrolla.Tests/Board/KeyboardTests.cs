@@ -108,7 +108,7 @@ public class KeyboardTests
         using var g = new BoardGame(3, by == Covered.RobotsTurn ? GameController.GAME_MODE.ROBOT : GameController.GAME_MODE.PASS_N_PLAY);
         switch (by)
         {
-            case Covered.RobotsTurn: g.Gc.MyTurn = false; break;
+            case Covered.RobotsTurn: g.Gc.SetToMove(false); break;
             case Covered.OptionsPanel: g.Game.PressButton("OptionsButton"); g.Game.Run(1f); break;
             case Covered.Dialog: BoardUtil.ShowPlayHint(); g.Game.Run(1f); break;
         }

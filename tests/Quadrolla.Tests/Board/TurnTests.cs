@@ -110,8 +110,8 @@ public class TurnTests
         g.Put(Enumerable.Range(0, 12).Where(i => i != 3).ToArray());
         g.Own(1, 0, ownLeft);
         g.Own(1, 1, ownRight);
-        g.Gc.MyTurn = firstToMove;
-        g.Gc.currentTurnIndex = 9;
+        g.Gc.SetToMove(firstToMove);
+        g.Gc.SetTurnIndex(9);
         g.Road(3);
         // Two claims, then the finished board on its own before the question.
         g.Game.Run(1.1f + EndOfGame.RESULT_TIME);
@@ -190,7 +190,7 @@ public class TurnTests
     public void CanPlay_only_on_a_person_turn_outside_claims(GameController.GAME_MODE mode, bool myTurn, bool claiming, bool expected)
     {
         using var g = new BoardGame(3, mode);
-        g.Gc.MyTurn = myTurn;
+        g.Gc.SetToMove(myTurn);
         g.Gc.boxFillingAnimationGoing = claiming;
         Assert.Equal(expected, g.Gc.CanPlay());
     }
@@ -202,8 +202,7 @@ public class TurnTests
     public void RemainingBox_counts_unclaimed_boxes(int grid, int p1, int p2, int remaining)
     {
         using var g = new BoardGame(grid);
-        g.Gc.player1Score = p1;
-        g.Gc.player2Score = p2;
+        g.Gc.ClaimBoxes(p1, p2);
         Assert.Equal(remaining, g.Gc.RemainingBox);
     }
 
@@ -244,7 +243,7 @@ public class TurnTests
     {
         using var g = new BoardGame(3, Bot);
         g.Put(0, 1, 5); // box (0, 0) is one side short
-        g.Gc.MyTurn = false;
+        g.Gc.SetToMove(false);
         g.Gc.CheckIfRobotsMove();
         Assert.True(g.Line(3).isComplete); // the easy robot takes the box at once
         Assert.True(g.Gc.boxFillingAnimationGoing);
@@ -262,16 +261,16 @@ public class TurnTests
         using var g = new BoardGame(3, Bot);
         g.Gc.CheckIfRobotsMove(); // person's turn
         Assert.DoesNotContain(g.Layout.lines, l => l.isComplete);
-        g.Gc.MyTurn = false;
+        g.Gc.SetToMove(false);
         Support.PendingRobotMove.Start(); // a move already running
         g.Gc.CheckIfRobotsMove();
         Assert.DoesNotContain(g.Layout.lines, l => l.isComplete);
         Robot.Instance.Cancel();
-        g.Gc.player2Score = 4; // nothing left
+        g.Gc.ClaimBoxes(0, 4); // nothing left
         g.Gc.CheckIfRobotsMove();
         Assert.DoesNotContain(g.Layout.lines, l => l.isComplete);
         GameController.MODE = Pnp;
-        g.Gc.player2Score = 0;
+        g.Gc.Arrange(new Match(g.Layout.shape!, 2, Seat.Second));
         g.Gc.CheckIfRobotsMove();
         Assert.DoesNotContain(g.Layout.lines, l => l.isComplete);
     }
@@ -281,7 +280,8 @@ public class TurnTests
     {
         using var g = new BoardGame(3, Bot);
         g.Road(0);
-        g.Gc.player1Score = 1;
+        g.Gc.ClaimBoxes(1, 0);
+        Assert.Equal(1, g.Gc.player1Score);
         g.Gc.completedBox = new List<BoxScript> { g.Box(0, 0) };
         g.Gc.boxFillingAnimationGoing = true;
         g.Gc.Reset();

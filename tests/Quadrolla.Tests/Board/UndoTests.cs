@@ -191,7 +191,7 @@ public class UndoTests
         //   .-.-.
         g.Put(0, 1, 2, 4, 6, 10, 9, 11);
         GameController.ROBOT = Robot.ROBOT_TYPE.Medium;
-        g.Gc.MyTurn = false;
+        g.Gc.SetToMove(false);
         g.Gc.CheckIfRobotsMove();
         Assert.True(LoadingScreen.LOADING_ON);
         Assert.True(Robot.Instance.isPlaying);

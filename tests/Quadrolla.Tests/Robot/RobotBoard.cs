@@ -49,6 +49,7 @@ internal sealed class RobotBoard : IDisposable
             _seen.Add(id);
         }
         BoardUtil.MarkOldLines();
+        Gc.DrawEarlier(ids);
     }
 
     /// <summary>Draws every line except <paramref name="undrawn"/>; the boxes this completes go to the person.</summary>
@@ -60,13 +61,13 @@ internal sealed class RobotBoard : IDisposable
         {
             if (box.weight != 4 || !box.IsNewlyComplete()) continue;
             box.SetWhoOwnedBox(true, GameController.CURRENT_TURN_INEX, null);
-            Gc.player1Score++;
+            Gc.OwnEarlier(Layout._instance!.shape!.Box(box.row, box.col), true, GameController.CURRENT_TURN_INEX);
         }
     }
 
     public void RobotToMove()
     {
-        Gc.MyTurn = false;
+        Gc.SetToMove(false);
     }
 
     /// <summary>Asks the robot to move, as the turn controller does, and plays until the person's turn or the end.</summary>

@@ -27,7 +27,7 @@ public class EndOfGameTests
         g.Put(Enumerable.Range(0, 12).Where(i => i != 3).ToArray());
         g.Own(1, 0, true);
         g.Own(1, 1, false);
-        g.Gc.MyTurn = true;
+        g.Gc.SetToMove(true);
         return g;
     }
 
