@@ -33,6 +33,31 @@ public sealed class LeaderboardTests
         Assert.DoesNotContain(idleView.Top, e => e.Player.Id == idle.Id);
     }
 
+    [Fact]
+    public async Task Equal_ratings_share_a_rank_and_the_next_rank_counts_everyone_above()
+    {
+        await using var server = await ServerProcess.StartAsync();
+        var players = new List<TestPlayer>();
+        for (int i = 0; i < 4; i++) players.Add(await TestPlayer.SignInAsync(server));
+        var (a, b, c, d) = (players[0], players[1], players[2], players[3]);
+        try
+        {
+            // Two games between equals: two winners at 1216, two losers at 1184.
+            await ResignAsync(c, a, c);
+            await ResignAsync(d, b, d);
+
+            var board = await d.Client.LeaderboardAsync();
+            Assert.Equal([(1, a.Id, 1216), (1, b.Id, 1216), (3, c.Id, 1184), (3, d.Id, 1184)],
+                board.Top.Select(e => (e.Rank, e.Player.Id, e.Player.Rating)));
+            Assert.Equal(3, board.Me!.Rank);
+            Assert.Equal(1, (await b.Client.LeaderboardAsync()).Me!.Rank);
+        }
+        finally
+        {
+            foreach (var p in players) await p.DisposeAsync();
+        }
+    }
+
     private static async Task ResignAsync(TestPlayer quitter, TestPlayer one, TestPlayer other)
     {
         var game = await Games.StartAsync(one, other);
