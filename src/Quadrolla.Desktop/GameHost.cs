@@ -26,6 +26,9 @@ internal sealed class GameHost : IDisposable
 
     public GameHost(HostOptions options, string dataDir) : this(options, dataDir, null) { }
 
+    /// <summary>The data folder's lock, checked before each save (see <see cref="DataFolderLock.Check"/>).</summary>
+    public DataFolderLock? FolderLock { get; init; }
+
     internal GameHost(HostOptions options, string dataDir, IHostProbe? probe)
     {
         _options = options;
@@ -74,6 +77,8 @@ internal sealed class GameHost : IDisposable
         Raylib.EndDrawing();
         _log.Info($"window shown {SinceStart():F0} ms after start");
 
+        var preferences = PreferenceStore.Open(Path.Combine(_dataDir, "preferences.json"), _log, saving: PreferenceStore.Saving.InBackground);
+        if (FolderLock is { } folderLock) preferences.WriteGuard = folderLock.Check;
         var audioOutput = new DeferredAudioOutput();
         var platform = new RaylibPlatform { DataPath = _dataDir };
         var world = new World(new WorldOptions
@@ -82,7 +87,7 @@ internal sealed class GameHost : IDisposable
             AssetsPath = assets,
             Log = _log,
             AudioOutput = audioOutput,
-            Preferences = PreferenceStore.Open(Path.Combine(_dataDir, "preferences.json"), _log, saving: PreferenceStore.Saving.InBackground),
+            Preferences = preferences,
             Platform = platform,
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),

@@ -53,7 +53,7 @@ public static class Program
             return 1;
         }
 
-        using var host = new GameHost(options, dataDir);
+        using var host = new GameHost(options, dataDir) { FolderLock = folderLock };
         return host.Run();
     }
 }

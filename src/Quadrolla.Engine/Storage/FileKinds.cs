@@ -38,6 +38,36 @@ public static class FileKinds
         return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
 
+    private const int AtEmptyPath = 0x1000;
+    private const uint StatxIno = 0x100;
+    private const int InoOffset = 32, DevMajorOffset = 136, DevMinorOffset = 140; // stx_ino, stx_dev_major/minor
+
+    /// <summary>
+    /// Which file a name points at (device and inode, links followed), or null when nothing is
+    /// there or this system cannot tell; with <paramref name="handle"/>, the open file itself.
+    /// </summary>
+    public static (ulong Device, ulong Inode)? Identity(string path, Microsoft.Win32.SafeHandles.SafeFileHandle? handle = null)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            var buffer = new byte[256];
+            int result;
+            if (handle == null) result = statx(AtFdCwd, path, 0, StatxIno, buffer);
+            else
+            {
+                bool added = false;
+                handle.DangerousAddRef(ref added);
+                try { result = statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, StatxIno, buffer); }
+                finally { if (added) handle.DangerousRelease(); }
+            }
+            if (result != 0) return null;
+            ulong device = ((ulong)BitConverter.ToUInt32(buffer, DevMajorOffset) << 32) | BitConverter.ToUInt32(buffer, DevMinorOffset);
+            return (device, BitConverter.ToUInt64(buffer, InoOffset));
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { return null; }
+    }
+
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 }

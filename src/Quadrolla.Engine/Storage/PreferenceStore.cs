@@ -18,8 +18,11 @@ public sealed class PreferenceStore
     /// <summary>A real file holds a few kilobytes; anything this big is not one the game wrote.</summary>
     public const long MaxFileBytes = 16 << 20;
 
-    /// <summary>A save that did not reach the disk, and how many in a row have not.</summary>
-    public readonly record struct SaveFailure(string Reason, int InARow);
+    /// <summary>
+    /// A save that did not reach the disk, and how many in a row have not; <paramref name="Stopped"/>
+    /// when the store will not write again (<see cref="WriteGuard"/> said so).
+    /// </summary>
+    public readonly record struct SaveFailure(string Reason, int InARow, bool Stopped = false);
 
     /// <summary>Where a save's disk work happens.</summary>
     public enum Saving
@@ -66,6 +69,18 @@ public sealed class PreferenceStore
     /// it is raised by <see cref="DeliverSaveFailures"/>, on the thread that calls it.
     /// </summary>
     public event Action<SaveFailure>? SaveFailed;
+
+    /// <summary>
+    /// Asked before each file write (on the writer thread, when there is one): null to write, else
+    /// why this store must stop writing for good (another game has the data folder now). The
+    /// first refusal is reported as a stopping <see cref="SaveFailure"/>; later saves write nothing.
+    /// </summary>
+    public Func<string?>? WriteGuard { get; set; }
+
+    /// <summary>Why the store stopped writing, or null while it writes.</summary>
+    public string? StoppedReason => _stopped;
+
+    private volatile string? _stopped;
 
     /// <summary>Called on the writer thread just before each file write (tests hold a write up with it).</summary>
     internal Action? WriteStarting { get; set; }
@@ -250,6 +265,12 @@ public sealed class PreferenceStore
 
     private bool WriteFile(ReadOnlySpan<byte> bytes)
     {
+        if (_stopped != null) return false;
+        if (WriteGuard?.Invoke() is { } stop)
+        {
+            _stopped = stop;
+            return Failed($"stopped writing preferences to {_path}: {stop}", stopped: true);
+        }
         if (_mustKeep != null)
             return Failed($"could not write preferences to {_path}: it would replace the damaged file, which could not be kept aside ({_mustKeep})");
         WriteStarting?.Invoke();
@@ -267,11 +288,11 @@ public sealed class PreferenceStore
         }
     }
 
-    private bool Failed(string reason)
+    private bool Failed(string reason, bool stopped = false)
     {
         _failuresInARow++;
         _log.Error(reason);
-        var failure = new SaveFailure(reason, _failuresInARow);
+        var failure = new SaveFailure(reason, _failuresInARow, stopped);
         if (_background?.IsWriterThread == true) _arrived.Enqueue(failure);
         else SaveFailed?.Invoke(failure);
         return false;

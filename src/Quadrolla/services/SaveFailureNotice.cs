@@ -23,8 +23,12 @@ public class SaveFailureNotice : Behaviour
         _store = null;
     }
 
+    /// <summary>Shown once this game may no longer write to its data folder.</summary>
+    public const string STOPPED_MESSAGE = "Another Quadrolla is now using this data folder. This game no longer saves.";
+
     private static void OnSaveFailed(PreferenceStore.SaveFailure failure)
     {
-        if (failure.InARow == 1) Toast.Show(MESSAGE);
+        if (failure.Stopped) DialogManager.SetSingleButtonDialog(STOPPED_MESSAGE, null);
+        else if (failure.InARow == 1) Toast.Show(MESSAGE);
     }
 }

@@ -49,4 +49,36 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Null(DataFolderLock.Take(_dir, out var problem));
         Assert.StartsWith($"cannot lock the data folder {_dir}", problem);
     }
+
+    // The lock file, or the whole folder, removed while the game runs: the next check locks a
+    // fresh file, so a second game is refused again.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALockWhoseFileWasRemovedIsTakenAgainAtTheNextCheck(bool wholeFolder)
+    {
+        using var held = DataFolderLock.Take(_dir, out _);
+        Assert.NotNull(held);
+        Assert.Null(held.Check());
+        if (wholeFolder) Directory.Delete(_dir, recursive: true);
+        else File.Delete(Path.Combine(_dir, DataFolderLock.FileName));
+
+        Assert.Null(held.Check());
+        Assert.True(File.Exists(Path.Combine(_dir, DataFolderLock.FileName)));
+        Assert.Null(DataFolderLock.Take(_dir, out var problem));
+        Assert.Contains("already running", problem);
+    }
+
+    [Fact]
+    public void WhenAnotherGameTookTheFolderMeanwhileTheCheckSaysSo()
+    {
+        using var first = DataFolderLock.Take(_dir, out _);
+        File.Delete(Path.Combine(_dir, DataFolderLock.FileName));
+        using var second = DataFolderLock.Take(_dir, out _);
+        Assert.NotNull(second);
+
+        var problem = first!.Check();
+        Assert.StartsWith($"another Quadrolla took over the data folder {_dir}", problem);
+        Assert.Null(second.Check());
+    }
 }

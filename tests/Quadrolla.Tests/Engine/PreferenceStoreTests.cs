@@ -321,6 +321,33 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AGuardThatRefusesStopsEveryWriteAndIsReportedOnce()
+    {
+        var store = Fresh();
+        store.SetInt("a", 1);
+        Assert.True(store.Save());
+        var failures = new List<PreferenceStore.SaveFailure>();
+        store.SaveFailed += failures.Add;
+        string? refusal = null;
+        store.WriteGuard = () => refusal;
+
+        store.SetInt("a", 2);
+        Assert.True(store.Save());
+        refusal = "another game has the folder";
+        store.SetInt("a", 3);
+        Assert.False(store.Save());
+        refusal = null; // stopped for good, whatever the guard says later
+        store.SetInt("a", 4);
+        Assert.False(store.Save());
+
+        var failure = Assert.Single(failures);
+        Assert.True(failure.Stopped);
+        Assert.Contains("another game has the folder", failure.Reason);
+        Assert.Equal("another game has the folder", store.StoppedReason);
+        Assert.Equal(2, Fresh().GetInt("a"));
+    }
+
+    [Fact]
     public void TwoDamagedFilesInTheSameSecondKeepBothCopies()
     {
         File.WriteAllText(FilePath, "first {");

@@ -1,3 +1,5 @@
+using Quadrolla.Engine;
+
 namespace Quadrolla.E2E;
 
 /// <summary>One game per data folder: a second start on it is refused before any window, and a killed game leaves no stale lock.</summary>
@@ -35,6 +37,37 @@ public sealed class DataFolderTests
             using var third = GameProcess.Start(_x, "second-instance-third", dataDir: dataDir);
             third.WaitForFirstFrame();
             third.StopAndCheckClean();
+        }
+        finally { Directory.Delete(dataDir, recursive: true); }
+    }
+
+    [WindowFact]
+    public void A_game_whose_lock_file_was_removed_stops_saving_once_another_game_took_the_folder()
+    {
+        var dataDir = GameProcess.NewDataDir("lock-removed");
+        GameProcess.WritePreferences(dataDir, new Dictionary<string, int> { ["com.tessarine.quadrolla.TUTORIAL"] = 0 });
+        try
+        {
+            using var first = GameProcess.Start(_x, "lock-removed-first", dataDir: dataDir);
+            first.WaitForFirstFrame();
+            File.Delete(Path.Combine(dataDir, DataFolderLock.FileName));
+            using var second = GameProcess.Start(_x, "lock-removed-second", seed: 2, dataDir: dataDir);
+            second.WaitForFirstFrame();
+            var before = File.ReadAllBytes(first.PreferencesPath);
+            _x.XDo("windowraise", first.Window); // both windows sit in the middle of the screen
+            GameProcess.Pause(0.3);
+
+            SoundSwitchWindowTests.OpenOptions(first);
+            first.Press("SoundButton"); // the sound switch stores its new state
+            Assert.True(first.WaitForLog("stopped writing preferences", 10), first.Stderr);
+            first.WaitForElement("OkButton"); // the dialog saying so
+            first.WaitForStill();
+            first.Screenshot("lock-removed-told");
+
+            Assert.Equal(before, File.ReadAllBytes(first.PreferencesPath));
+            Assert.False(first.HasExited);
+            Assert.Contains("another Quadrolla took over the data folder", first.Stderr);
+            second.StopAndCheckClean();
         }
         finally { Directory.Delete(dataDir, recursive: true); }
     }
