@@ -4,10 +4,10 @@ namespace Quadrolla;
 public readonly record struct Framing(int size, float centreY);
 
 /// <summary>
-/// Frames a board inside the part of the window the game screen leaves free: between its header
-/// and the bottom edge. A portrait window keeps the classic fit (the board plus one box of margin
-/// across the width, camera on the board's centre) whenever the whole board already sits below the
-/// header that way; a landscape or short window is framed on the free area instead.
+/// Frames a board inside the part of the window the game screen leaves free, between its header
+/// and the bottom edge, with the board's centre in the middle of that part. A portrait window keeps
+/// the classic size (the board plus one box of margin across the width) whenever the whole board
+/// fits the free part at that size; a landscape or short window is sized on the free part instead.
 /// </summary>
 public static class BoardFit
 {
@@ -22,13 +22,15 @@ public static class BoardFit
         float halfHeight = (s + s * rows) * 0.5f;
         int classic = (int)MathF.Max(halfWidth / aspect + 1f, halfHeight + 1f);
         float inset = Math.Clamp(topInset, 0, h * 0.5f);
-        if (Shows(s, cols, rows, screenWidth, screenHeight, inset, classic, Vector2.Zero)) return new Framing(classic, 0);
+        // The camera looks a little higher than the board's centre, so that centre sits in the middle of the free area.
+        float Centred(int size) => size * inset / h;
+        if (Shows(s, cols, rows, screenWidth, screenHeight, inset, classic, new Vector2(0, Centred(classic))))
+            return new Framing(classic, Centred(classic));
 
-        // The board plus its margin must fit the free height; the camera looks a little higher, so the
-        // board's centre sits in the middle of the free area.
+        // The board plus its margin must fit the free height.
         float free = h - inset;
-        int size = (int)MathF.Max(halfWidth / aspect + 1f, halfHeight * h / free + 1f);
-        return new Framing(size, size * inset / h);
+        int fitted = (int)MathF.Max(halfWidth / aspect + 1f, halfHeight * h / free + 1f);
+        return new Framing(fitted, Centred(fitted));
     }
 
     /// <summary>

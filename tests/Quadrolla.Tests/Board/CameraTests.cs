@@ -30,7 +30,12 @@ public class CameraTests
         float halfWidth = size * w / h;
         Assert.Equal(-halfWidth, cc.minX, 3);
         Assert.Equal(halfWidth, cc.maxX, 3);
-        Assert.Equal(new Vector3(0, 0, -5), g.Camera.transform.position);
+        Assert.Equal(new Vector3(0, cc.centreY, -5), g.Camera.transform.position);
+        // The board's middle is in the middle of the window below the header (screen y up).
+        float free = h - GameScreenTemplate.HeaderBottom * g.Game.World.Screen.CanvasScale;
+        var middle = g.Game.WorldToScreen((g.DotAt(0, 0) + g.DotAt(grid - 1, grid - 1)) / 2f);
+        Assert.Equal(free / 2, middle.Y, 0);
+        Assert.Equal(w / 2f, middle.X, 0);
     }
 
     [Fact]
@@ -162,13 +167,13 @@ public class CameraTests
         float half = g.CameraControl.width / 2f;
         Assert.Equal(g.CameraControl.maxX - half, p.X, 3);
         Assert.Equal(0.7f * (10 - 5), g.CameraControl.TOPY, 3);
-        Assert.Equal(g.CameraControl.TOPY, p.Y, 3);
+        Assert.Equal(g.CameraControl.centreY + g.CameraControl.TOPY, p.Y, 3);
         Assert.Equal(-5f, p.Z);
 
         for (int i = 0; i < 40; i++) { g.CameraControl.OnSoloDrag(new Vector2(200, 200)); g.Game.Tick(); }
         p = g.Camera.transform.position;
         Assert.Equal(g.CameraControl.minX + half, p.X, 3);
-        Assert.Equal(-g.CameraControl.TOPY, p.Y, 3);
+        Assert.Equal(g.CameraControl.centreY - g.CameraControl.TOPY, p.Y, 3);
     }
 
     [Fact]
@@ -189,7 +194,7 @@ public class CameraTests
         Assert.Equal(0f, g.CameraControl.TOPY);
         g.CameraControl.OnSoloDrag(new Vector2(-40, -40));
         g.Game.Tick();
-        Assert.Equal(new Vector3(0, 0, -5), g.Camera.transform.position);
+        Assert.Equal(new Vector3(0, g.CameraControl.centreY, -5), g.Camera.transform.position);
     }
 
     [Fact]
