@@ -221,6 +221,7 @@ public sealed class ScreenFlowTests
         game.Press("OkButton");
         Assert.True(game.WaitForNoElement("OkButton"), "the explanation did not close");
         game.WaitForElement("OptionsButton");
+        game.MoveTo(600, 300);      // out of the 540-wide window: no line preview in the picture of the empty board
         var empty = game.WaitForStill();
 
         DrawFirstLine(game, "person-line");
