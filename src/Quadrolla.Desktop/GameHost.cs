@@ -73,7 +73,7 @@ internal sealed class GameHost : IDisposable
         // Show the background at once: the software renderer compiles its shaders on the first
         // real frame, which takes a few hundred milliseconds more.
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(GameScene.Background.ToRaylib());
+        Raylib.ClearBackground(Theme.Current.Background.ToRaylib());
         Raylib.EndDrawing();
         _log.Info($"window shown {SinceStart():F0} ms after start");
 
@@ -151,7 +151,7 @@ internal sealed class GameHost : IDisposable
                 {
                     drawnVersion = version;
                     Raylib.BeginDrawing();
-                    var bg = (world.MainCamera?.backgroundColor ?? GameScene.Background).ToRaylib();
+                    var bg = (world.MainCamera?.backgroundColor ?? Theme.Current.Background).ToRaylib();
                     worldPainter.Draw(world, bg);
                     canvasPainter.Draw(world, worldPainter.LastDrawnCount == 0 ? bg : null, worldPainter.ViewMoving);
                 }

@@ -18,15 +18,13 @@ public sealed class GameScene
     /// <summary>Long-lived components that are not part of any screen.</summary>
     public GameObject Services { get; }
 
-    public static readonly Color Background = Color.Hex("#1E2A44");
-
     private GameScene(World world)
     {
         World = world;
         var cam = new GameObject("Main Camera");
         cam.transform.localPosition = new Vector3(0, 0, -5);
         Camera = cam.AddComponent<Camera>();
-        Camera.backgroundColor = Background;
+        Camera.backgroundColor = Theme.Current.Background;
         world.MainCamera = Camera;
 
         WorldRoot = new GameObject("Board").transform;
@@ -47,6 +45,7 @@ public sealed class GameScene
     {
         SceneStatics.Reset();
         world.ShutDown += SceneStatics.Reset;
+        Theme.Load(world);
         var scene = new GameScene(world);
         ServicesInstaller.Install(scene);
         BoardInstaller.Install(scene);

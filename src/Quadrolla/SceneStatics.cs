@@ -38,6 +38,7 @@ public static class SceneStatics
         PinchZoom.ResetStatics();
         SimpleOrthographicZoom.ResetStatics();
         // services
+        Theme.ResetStatics();
         SoundManager.ResetStatics();
         AdmobManager.ResetStatics();
         AdNetwork.ResetStatics();

@@ -19,7 +19,7 @@ public sealed class ButtonFocus
     /// </summary>
     private const float MinAlpha = 0.2f;
 
-    private static readonly Color RingColor = Color.Hex("#F7F3E9");
+    private Color _ringColor = Color.white;
 
     private readonly World _world;
     private readonly List<UiElement> _elements = new();
@@ -29,6 +29,18 @@ public sealed class ButtonFocus
     private RectTransform[]? _ring;
 
     internal ButtonFocus(World world) => _world = world;
+
+    /// <summary>The frame's colour; the game sets it from its palette.</summary>
+    public Color RingColor
+    {
+        get => _ringColor;
+        set
+        {
+            _ringColor = value;
+            if (_ring == null) return;
+            foreach (var bar in _ring) bar.gameObject.GetComponent<Image>()!.color = value;
+        }
+    }
 
     /// <summary>The focused button; it keeps its place while hidden.</summary>
     public Button? Focused { get; private set; }
@@ -169,7 +181,7 @@ public sealed class ButtonFocus
         {
             var bar = GameObject.CreateUI("Bar", root.transform);
             var image = bar.AddComponent<Image>();
-            image.color = RingColor;
+            image.color = _ringColor;
             image.cornerRadius = RingWidth / 2;
             image.raycastTarget = false;
             bars[i] = bar.rectTransform;

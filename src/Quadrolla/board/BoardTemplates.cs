@@ -17,8 +17,9 @@ public static class BoardTemplates
     // Wide enough to catch a finger, small enough that two grown neighbours never overlap.
     public const float DotTouchRadius = 0.35f;
 
-    public static readonly Color DotColor = Color.Hex("#F7F3E9");
-    public static readonly Color CellColor = Color.Hex("#2C3B5E").WithAlpha(0.55f);
+    public static Color DotColor => Theme.Current.Text;
+    public const float CellAlpha = 0.55f;
+    public static Color CellColor => Theme.Current.Panel.WithAlpha(CellAlpha);
 
     // Drawing order among objects at the same depth.
     private const int CellOrder = 0, PlateOrder = 1, RingOrder = 2, AvatarOrder = 3, DotOrder = 5;

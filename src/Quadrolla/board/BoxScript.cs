@@ -4,11 +4,11 @@ namespace Quadrolla;
 /// One box of the board. Holds its corner dots and the count of drawn sides; claiming it pops the
 /// fill (highlight, owner's tint plate and avatar) from scale 0 to 1.
 /// </summary>
-public sealed class BoxScript : Behaviour
+public sealed class BoxScript : Behaviour, IThemed
 {
-    public Color latestFillColor = Color.Hex("#FFB938").WithAlpha(0.55f);
-    public Color ownColor = Color.Hex("#FF6B6B");
-    public Color oppColor = Color.Hex("#2EC4B6");
+    public Color latestFillColor = Theme.Current.Hint.WithAlpha(LatestFillAlpha);
+    public Color ownColor = Theme.Current.Seat0;
+    public Color oppColor = Theme.Current.Seat1;
 
     public Transform backGround = null!;
     public SpriteRenderer backGroundRender = null!;
@@ -26,6 +26,7 @@ public sealed class BoxScript : Behaviour
     public string playerid = "";
 
     private const float PlateAlpha = 0.22f;
+    private const float LatestFillAlpha = 0.55f;
 
     public int TurnIndex => turnIndex;
     public string PlayerID => playerid;
@@ -198,5 +199,13 @@ public sealed class BoxScript : Behaviour
         dotScripts = new DotScript[4];
         turnIndex = 0;
         playerid = "";
+    }
+
+    // The tints are the template's colours; what is shown of them is repainted with the palette.
+    public void ApplyTheme(Palette palette)
+    {
+        latestFillColor = palette.Hint.WithAlpha(LatestFillAlpha);
+        ownColor = palette.Seat0;
+        oppColor = palette.Seat1;
     }
 }

@@ -8,8 +8,6 @@ namespace Quadrolla;
 /// </summary>
 public sealed class LineGhost
 {
-    private static readonly Color HaloColor = Color.Hex("#F7F3E9");
-
     private readonly SpriteRenderer _line;
     private readonly SpriteRenderer? _halo;
     private readonly float _alpha;
@@ -53,7 +51,7 @@ public sealed class LineGhost
         root.position = new Vector3((a.X + b.X) / 2f, (a.Y + b.Y) / 2f, OnDrawn ? -1.8f : -1.9f);
         root.eulerZ = line.type == LineScript.VERTICAL_LINE ? 90f : 0f;
         _line.color = OnDrawn ? Color.clear : colour.WithAlpha(_alpha);
-        if (_halo != null) _halo.color = HaloColor.WithAlpha(0.55f);
+        if (_halo != null) _halo.color = Theme.Current.Text.WithAlpha(0.55f);
     }
 
     public void Hide()

@@ -5,7 +5,7 @@ namespace Quadrolla;
 /// or beside an undrawn line (see <see cref="LinePicker"/>). Shows the reachable neighbours and a
 /// rubber band while dragging, and explains the move after misses.
 /// </summary>
-public sealed class PlayerControl : Behaviour
+public sealed class PlayerControl : Behaviour, IThemed
 {
     public static int TRY_COUNT;
 
@@ -15,7 +15,9 @@ public sealed class PlayerControl : Behaviour
         TRY_COUNT = 0;
     }
 
-    public Color DrawColor = Color.Hex("#F7F3E9").WithAlpha(0.85f);
+    private const float DrawAlpha = 0.85f;
+
+    public Color DrawColor = Theme.Current.Text.WithAlpha(DrawAlpha);
     public LineRenderer lineRenderer = null!;
     public bool gameStart;
     public bool touchOnDot;
@@ -33,7 +35,10 @@ public sealed class PlayerControl : Behaviour
     private Vector2? _pressedAt;
 
     /// <summary>The colour of the player to move: player 1 (the person against the robot) or player 2.</summary>
-    public static Color MoverColor(GameController controller) => controller.MyTurn ? UIKit.OwnColor : UIKit.OppColor;
+    public static Color MoverColor(GameController controller) => Theme.Current.Seat(controller.MyTurn ? 0 : 1);
+
+    // The band itself is repainted with the palette's text colour; the field follows it.
+    public void ApplyTheme(Palette palette) => DrawColor = palette.Text.WithAlpha(DrawAlpha);
 
     protected override void Awake()
     {

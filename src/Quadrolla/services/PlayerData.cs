@@ -46,6 +46,20 @@ public static class PlayerData
         set => SetInt(Key("{0}.bestHints", class_name), value ? 1 : 0);
     }
 
+    /// <summary>The key of the palette in use (see <see cref="Palettes"/>); none is Classic.</summary>
+    public static string THEME
+    {
+        get => Store.GetString(Key("{0}.theme", class_name), "");
+        set => SetString(Key("{0}.theme", class_name), value);
+    }
+
+    /// <summary>True when drawn lines take the colour of the seat that drew them.</summary>
+    public static bool SEAT_LINES
+    {
+        get => IsOne(Key("{0}.seatLines", class_name), 0);
+        set => SetInt(Key("{0}.seatLines", class_name), value ? 1 : 0);
+    }
+
     public static bool TUTORIAL
     {
         get => IsOne(Key("{0}.TUTORIAL", class_name), 1);

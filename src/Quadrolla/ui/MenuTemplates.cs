@@ -6,7 +6,6 @@ public static class MenuTemplates
     public const string GridItemTemplate = "UI/Items/GridItem";
 
     // Deeper than Hard's red: the strongest rival.
-    private static readonly Color ExpertTint = Color.Hex("#C85FA0");
 
     public static GameObject RobotScreen(Transform? parent)
     {
@@ -32,7 +31,7 @@ public static class MenuTemplates
             ("NormalButton", "Normal", screen.OnNormal, UIKit.Accent),
             ("MediumButton", "Medium", screen.OnMedium, UIKit.Hint),
             ("HardButton", "Hard", screen.OnHard, UIKit.OwnColor),
-            ("ExpertButton", "Expert", screen.OnExpert, ExpertTint),
+            ("ExpertButton", "Expert", screen.OnExpert, Theme.Current.Expert),
         };
         // The column is centred on its anchor whatever the number of levels.
         float middle = (levels.Length - 1) / 2f;

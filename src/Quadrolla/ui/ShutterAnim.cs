@@ -1,7 +1,7 @@
 namespace Quadrolla;
 
 /// <summary>Two panels that close over a screen from above and below, and open again.</summary>
-public class ShutterAnim : Behaviour
+public class ShutterAnim : Behaviour, IThemed
 {
     public const float CLOSE_TIME = 0.3f;
     public const float OPEN_TIME = 0.5f;
@@ -49,4 +49,14 @@ public class ShutterAnim : Behaviour
     // Only the vertical position moves.
     private static Tween TweenY(RectTransform r, float y, float duration) =>
         r.TweenAnchoredPosition(new Vector2(r.anchoredPosition.X, y), duration);
+
+    // The panels' picture carries its own colour; the palette gives the tint that matches it.
+    public void ApplyTheme(Palette palette)
+    {
+        foreach (var panel in new[] { upperShutter, lowerShutter })
+        {
+            var image = panel?.gameObject.GetComponent<Image>();
+            if (image != null) image.color = palette.ShutterTint.WithAlpha(image.color.a);
+        }
+    }
 }

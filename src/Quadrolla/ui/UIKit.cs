@@ -2,21 +2,22 @@ namespace Quadrolla;
 
 /// <summary>
 /// The building blocks every screen, popup and panel is made of, so they all share one look:
-/// the palette, rounded cards with a soft shadow, the font sizes and the spacing. Layout is in
+/// the palette in use, rounded cards with a soft shadow, the font sizes and the spacing. Layout is in
 /// canvas units of the 1080 x 1920 portrait reference.
 /// </summary>
 public static class UIKit
 {
-    public static readonly Color Background = Color.Hex("#1E2A44");
-    public static readonly Color Panel = Color.Hex("#2C3B5E");
-    public static readonly Color PanelDark = Color.Hex("#16203A");
-    public static readonly Color Accent = Color.Hex("#7C9CFF");
-    public static readonly Color OwnColor = Color.Hex("#FF6B6B");
-    public static readonly Color OppColor = Color.Hex("#2EC4B6");
-    public static readonly Color Hint = Color.Hex("#FFB938");
-    public static readonly Color TextColor = Color.Hex("#F7F3E9");
-    public static readonly Color TextDim = Color.Hex("#A9B4CC");
-    public static readonly Color Dim = new(0, 0, 0, 0.5f);
+    // The palette in use (see Theme): read when something is painted.
+    public static Color Background => Theme.Current.Background;
+    public static Color Panel => Theme.Current.Panel;
+    public static Color PanelDark => Theme.Current.PanelDark;
+    public static Color Accent => Theme.Current.Accent;
+    public static Color OwnColor => Theme.Current.Seat0;
+    public static Color OppColor => Theme.Current.Seat1;
+    public static Color Hint => Theme.Current.Hint;
+    public static Color TextColor => Theme.Current.Text;
+    public static Color TextDim => Theme.Current.TextDim;
+    public static Color Dim => Theme.Current.Shade;
 
     public const float CardRadius = 40;
     public const float ButtonRadius = 44;
@@ -270,7 +271,7 @@ public static class UIKit
         var img = go.AddComponent<Image>();
         img.sprite = World.Current.Resources.LoadSprite("shutter");
         img.preserveAspect = false;
-        img.color = Color.white;
+        img.color = Theme.Current.ShutterTint;
         var edge = Node("Edge", go.transform);
         var er = edge.rectTransform;
         er.anchorMin = new Vector2(0, upper ? 0 : 1);
