@@ -7,7 +7,8 @@ namespace Quadrolla.Desktop;
 /// Keeps the --ui-report file up to date: the buttons a player can reach, each with its window
 /// rectangle in pixels (origin top-left, y down, as x11 tools use them). Rewritten, by a rename,
 /// only when something changed, and at most every 50 ms while things move, so the state after
-/// the motion ends is on disk within 50 ms and a frame.
+/// the motion ends is on disk within 50 ms and a frame. Beside the buttons: the palette in use
+/// and the layout figures tests measure by (<see cref="InterfaceFacts"/>).
 /// </summary>
 internal sealed class UiReportWriter
 {
@@ -87,6 +88,13 @@ internal sealed class UiReportWriter
                 w.WriteEndObject();
             }
             w.WriteEndArray();
+            w.WriteStartObject("palette");
+            foreach (var (name, value) in InterfaceFacts.Palette(Theme.Current)) w.WriteString(name, value);
+            w.WriteEndObject();
+            w.WriteStartObject("layout");
+            foreach (var (name, value) in InterfaceFacts.Layout()) w.WriteNumber(name, value);
+            w.WriteNumber("scale", Math.Round(screen.CanvasScale, 6));
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

@@ -74,9 +74,7 @@ public sealed class DataFolderTests
 
     // The toast's first line of light text, on its card 240 canvas units above the bottom edge
     // of a 540 x 960 window; whatever the menu shows there is dark.
-    private static readonly Rgb ToastText = Rgb.Hex("#F7F3E9");
-
-    private static double ToastShare(Screenshot shot) => shot.Share(ToastText, 90, 816, 360, 20, 40);
+    private static double ToastShare(GameProcess game, Screenshot shot) => shot.Share(game.Colour("text"), 90, 816, 360, 20, 40);
 
     [WindowFact]
     public void A_failed_save_is_shown_once_in_the_window_logged_every_time_and_the_game_goes_on()
@@ -100,9 +98,9 @@ public sealed class DataFolderTests
             GameProcess.Pause(0.6);
             var second = game.Capture();
 
-            Assert.True(ToastShare(before) < 0.01, $"light text where the message goes, before any save: {ToastShare(before):P1}");
-            Assert.True(ToastShare(shown) > 0.08, $"no message text after the failed save: {ToastShare(shown):P1}");
-            Assert.True(ToastShare(second) < 0.01, $"the message came back on the second failure: {ToastShare(second):P1}");
+            Assert.True(ToastShare(game, before) < 0.01, $"light text where the message goes, before any save: {ToastShare(game, before):P1}");
+            Assert.True(ToastShare(game, shown) > 0.08, $"no message text after the failed save: {ToastShare(game, shown):P1}");
+            Assert.True(ToastShare(game, second) < 0.01, $"the message came back on the second failure: {ToastShare(game, second):P1}");
             var messages = game.Stderr.Split('\n').Count(l => l.Contains("message: " + SaveFailureNotice.MESSAGE));
             Assert.Equal(1, messages);
             Assert.Equal(2, game.ErrorLines.Count(l => l.Contains("could not write preferences")));

@@ -4,8 +4,6 @@ namespace Quadrolla.E2E;
 [Collection(DisplayCollection.Name)]
 public sealed class ExpertWindowTests
 {
-    private static readonly Rgb Cream = Rgb.Hex("#F7F3E9");
-    private const int BoardTop = 230; // below the game screen's header
 
     private readonly XServer _x;
 
@@ -57,7 +55,7 @@ public sealed class ExpertWindowTests
         game.WaitForNoElement("OkButton");
 
         var empty = game.WaitForStill();
-        var dots = empty.FindSpots(Cream, tolerance: 24, top: BoardTop, minPixels: 30, maxPixels: 2000);
+        var dots = empty.FindSpots(game.Colour("text"), tolerance: 24, top: game.BoardTop, minPixels: 30, maxPixels: 2000);
         Assert.True(dots.Count == 16, $"a 4-dot board shows {dots.Count} dots");
         var mids = LineMidpoints(dots);
         Assert.Equal(0, DrawnLines(empty, mids, empty));

@@ -9,11 +9,6 @@ namespace Quadrolla.E2E;
 public sealed class HubWindowTests
 {
     private const int W = 540, H = 960;
-    private static readonly Rgb Accent = Rgb.Hex("#7C9CFF");
-    private static readonly Rgb Panel = Rgb.Hex("#2C3B5E");
-    private static readonly Rgb PanelDark = Rgb.Hex("#16203A");
-    private static readonly Rgb Cream = Rgb.Hex("#F7F3E9");
-    private static readonly Rgb Hint = Rgb.Hex("#FFB938");
 
     // A robot game on 4 dots a side where the player is to move and the top-left box has three
     // sides drawn (its top, its left and its right); the fourth is the line below it.
@@ -78,7 +73,7 @@ public sealed class HubWindowTests
         var plus = game.WaitForElement("CreateNewGameButton");
         var hub = game.WaitForStill();
         // Right of the plus sign, inside the round button.
-        AssertNear(hub, (plus.X + plus.Width * 7 / 8, plus.Centre.Y), Accent, "the hub's plus button");
+        AssertNear(hub, (plus.X + plus.Width * 7 / 8, plus.Centre.Y), game.Colour("accent"), "the hub's plus button");
         return hub;
     }
 
@@ -97,14 +92,14 @@ public sealed class HubWindowTests
             var stat = game.WaitForElement("StatisticsButton");
             double dropped = menu.MeanDifference(hub, stat.X, stat.Y, stat.Width, stat.Height);
             Assert.True(dropped > 8, $"the menu did not drop over the hub (mean difference {dropped:F1})");
-            AssertNear(menu, (stat.X - 8, stat.Centre.Y), Panel, "the dropped menu beside its statistics entry");
+            AssertNear(menu, (stat.X - 8, stat.Centre.Y), game.Colour("panel"), "the dropped menu beside its statistics entry");
             var leaders = game.WaitForElement("LeaderboardButton");
             Assert.True(leaders.Alpha < 0.6, $"the leaderboard is not shown as unavailable: {leaders}");
 
             var stats = Press(game, "StatisticsButton");
             Keep(game, "statistics");
             var reset = game.WaitForElement("ResetStatsButton");
-            Assert.True(stats.Share(Cream, reset.X, reset.Y, reset.Width, reset.Height, 30) > 0.02, "no caption on the reset button");
+            Assert.True(stats.Share(game.Colour("text"), reset.X, reset.Y, reset.Width, reset.Height, 30) > 0.02, "no caption on the reset button");
 
             Press(game, "CloseButton");
             Press(game, "HangingButton");
@@ -112,7 +107,7 @@ public sealed class HubWindowTests
             Keep(game, "achievements");
             game.WaitForElement("CloseButton");
             // "0 of N reached" in the amber of the hints, at the popup's foot.
-            Assert.True(achievements.Share(Hint, 0, H - 200, W, 150, 30) > 0.002, "no count of milestones reached");
+            Assert.True(achievements.Share(game.Colour("hint"), 0, H - 200, W, 150, 30) > 0.002, "no count of milestones reached");
             game.StopAndCheckClean();
         }
         finally { Directory.Delete(dir, true); }
@@ -126,7 +121,7 @@ public sealed class HubWindowTests
         var board = game.WaitForStill();
         game.Screenshot("board");
         // The drawn sides join the top-left dots into one spot; the bottom row has no line yet.
-        var dots = board.FindSpots(Cream, tolerance: 30, top: 230, minPixels: 30);
+        var dots = board.FindSpots(game.Colour("text"), tolerance: 30, top: game.BoardTop, minPixels: 30);
         int lowest = dots.Max(d => d.Y);
         var bottom = dots.Where(d => Math.Abs(d.Y - lowest) < 10).OrderBy(d => d.X).ToList();
         Assert.True(bottom.Count == 4, $"found {bottom.Count} dots in the bottom row of {dots.Count} spots");
@@ -158,11 +153,11 @@ public sealed class HubWindowTests
                 var store = Keep(game, "store");
                 // The chosen mark sits on the tile's lower edge, left of its caption.
                 (int X, int Y) mark = (fox.Centre.X - fox.Width / 4, fox.Y + fox.Height - fox.Height * 5 / 54);
-                Assert.True(store.Share(Hint, mark.X - 4, mark.Y - 4, 8, 8, 20) < 0.2, "the fox is marked before it is chosen");
-                AssertNear(store, (fox.X + fox.Width / 12, fox.Y + fox.Height / 12), PanelDark, "the fox's tile");
+                Assert.True(store.Share(game.Colour("hint"), mark.X - 4, mark.Y - 4, 8, 8, 20) < 0.2, "the fox is marked before it is chosen");
+                AssertNear(store, (fox.X + fox.Width / 12, fox.Y + fox.Height / 12), game.Colour("panelDark"), "the fox's tile");
                 var chosen = Press(game, "Avatar7");
                 Keep(game, "store-chosen");
-                AssertNear(chosen, mark, Hint, "the chosen mark under the fox");
+                AssertNear(chosen, mark, game.Colour("hint"), "the chosen mark under the fox");
                 Assert.Equal(7, game.ReadPreferences().Ints["dots.current_bird"]);
                 Press(game, "BackButton");
                 withFox = ClaimTheOpenBox(game, out box);

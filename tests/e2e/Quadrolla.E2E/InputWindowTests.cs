@@ -9,15 +9,13 @@ namespace Quadrolla.E2E;
 [Collection(DisplayCollection.Name)]
 public sealed class InputWindowTests
 {
-    private static readonly Rgb Cream = Rgb.Hex("#F7F3E9");
-    private const int BoardTop = 230;
 
     private readonly XServer _x;
 
     public InputWindowTests(XServer x) => _x = x;
 
-    private static List<(int X, int Y)> Dots(Screenshot shot) =>
-        shot.FindSpots(Cream, tolerance: 24, top: BoardTop, minPixels: 30, maxPixels: 2000);
+    private static List<(int X, int Y)> Dots(GameProcess game, Screenshot shot) =>
+        shot.FindSpots(game.Colour("text"), tolerance: 24, top: game.BoardTop, minPixels: 30, maxPixels: 2000);
 
     /// <summary>The ids of the drawn lines in the stored game, once it holds <paramref name="count"/> of them.</summary>
     private static List<int> StoredLines(GameProcess game, int count)
@@ -58,7 +56,7 @@ public sealed class InputWindowTests
         Assert.True(game.WaitForNoElement("OkButton"), "the explanation did not close");
         game.WaitForElement("OptionsButton");
         var board = game.WaitForStill();
-        var dots = Dots(board);
+        var dots = Dots(game, board);
         Assert.True(dots.Count == 16, $"a 4-dot board shows {dots.Count} dots");
 
         // A click halfway between the first two dots of the top row: line 0.
@@ -83,7 +81,8 @@ public sealed class InputWindowTests
         game.Key("Right");
         var focused = game.WaitForStill();
         game.Screenshot("key-focus");
-        int shown = Changed(clicked, focused, 0, BoardTop, focused.Width, focused.Height - BoardTop);
+        int boardTop = game.BoardTop;
+        int shown = Changed(clicked, focused, 0, boardTop, focused.Width, focused.Height - boardTop);
         Assert.True(shown > 100, $"no focus on the board after an arrow ({shown} pixels changed)");
         game.Key("Return");
         var drawn = game.WaitForStill();
@@ -108,18 +107,19 @@ public sealed class InputWindowTests
         game.Key("Tab");
         var framed = game.WaitForStill();
         game.Screenshot("framed");
-        // The frame runs in cream just outside the button's edges, where the background was.
+        // The frame runs in the text colour just outside the button's edges, where the background was.
+        var ring = game.Colour("text");
         int y = play.Centre.Y, left = play.X - 10, right = play.X + play.Width + 10;
         foreach (var x in new[] { left, right })
         {
-            Assert.True(framed.Share(Cream, x - 2, y - 2, 5, 5, 40) > 0.5, $"no frame at {x},{y}: {framed.Mean(x - 2, y - 2, 5, 5)}");
-            Assert.True(before.Share(Cream, x - 2, y - 2, 5, 5, 40) < 0.1, $"cream at {x},{y} before any key");
+            Assert.True(framed.Share(ring, x - 2, y - 2, 5, 5, 40) > 0.5, $"no frame at {x},{y}: {framed.Mean(x - 2, y - 2, 5, 5)}");
+            Assert.True(before.Share(ring, x - 2, y - 2, 5, 5, 40) < 0.1, $"the frame's colour at {x},{y} before any key");
         }
         game.Key("Return");
         game.WaitForElement("EasyButton");                    // Play Offline was pressed
         var robot = game.WaitForStill();
         game.Screenshot("robot-screen");
-        Assert.True(robot.Share(Cream, left - 2, y - 2, 5, 5, 40) < 0.5, "the frame stayed after its button went");
+        Assert.True(robot.Share(ring, left - 2, y - 2, 5, 5, 40) < 0.5, "the frame stayed after its button went");
         game.StopAndCheckClean();
     }
 }

@@ -4,12 +4,6 @@ namespace Quadrolla.E2E;
 [Collection(DisplayCollection.Name)]
 public sealed class LoginScreenTests
 {
-    private static readonly Rgb Background = Rgb.Hex("#1E2A44");
-    private static readonly Rgb Accent = Rgb.Hex("#7C9CFF");
-    private static readonly Rgb Panel = Rgb.Hex("#2C3B5E");
-    // Sign In has nothing behind it offline: the same panel, dimmed to less than half over the background.
-    private static readonly Rgb DimmedPanel = Rgb.Hex("#222F4A");
-
     private readonly XServer _x;
 
     public LoginScreenTests(XServer x) => _x = x;
@@ -93,7 +87,7 @@ public sealed class LoginScreenTests
             AssertLoginLayout(game, shot);
             // The caption is still written across the middle of the button.
             var play = game.WaitForElement("OfflinePlayButton");
-            double accent = shot.Share(Accent, play.X + play.Width / 3, play.Centre.Y - 8, play.Width / 3, 16);
+            double accent = shot.Share(game.Colour("accent"), play.X + play.Width / 3, play.Centre.Y - 8, play.Width / 3, 16);
             Assert.True(accent < 0.95, $"no caption on {play}: {accent:P0} of its middle is the button's colour");
             Assert.Contains("is damaged; texts are drawn in a plain font", game.Stderr);
             game.StopAndCheckClean();
@@ -108,7 +102,10 @@ public sealed class LoginScreenTests
     // left and right edges and in their right part, the background just outside, one column.
     private static void AssertLoginLayout(GameProcess game, Screenshot shot)
     {
-        var buttons = new[] { ("OfflinePlayButton", Accent), ("SignInButton", DimmedPanel), ("MenuButton", Panel) }
+        var (background, panel) = (game.Colour("background"), game.Colour("panel"));
+        // Sign In has nothing behind it offline: the same panel, dimmed over the background.
+        var dimmedPanel = panel.Over(background, game.Layout("unavailableAlpha"));
+        var buttons = new[] { ("OfflinePlayButton", game.Colour("accent")), ("SignInButton", dimmedPanel), ("MenuButton", panel) }
             .Select(b => (Element: game.WaitForElement(b.Item1), Colour: b.Item2)).ToList();
         foreach (var (e, colour) in buttons)
         {
@@ -119,18 +116,19 @@ public sealed class LoginScreenTests
                 Assert.True(share > 0.9, $"{e}: at {x},{y} is {shot.Mean(x - 1, y - 1, 3, 3)}, wanted {colour}");
             }
             foreach (var x in new[] { e.X - 10, e.X + e.Width + 10 })
-                Assert.True(shot[x, y].Distance(Background) <= 12, $"{e}: beside it at {x},{y} is {shot[x, y]}");
+                Assert.True(shot[x, y].Distance(background) <= 12, $"{e}: beside it at {x},{y} is {shot[x, y]}");
         }
         var (top, middle, bottom) = (buttons[0].Element, buttons[1].Element, buttons[2].Element);
         Assert.True(top.Y + top.Height < middle.Y && middle.Y + middle.Height < bottom.Y, $"not a column from the top: {top}, {middle}, {bottom}");
         Assert.True(Math.Abs(top.Centre.X - bottom.Centre.X) <= 1 && Math.Abs(top.Centre.X - shot.Width / 2) <= 1,
             $"the column is not centred in a window {shot.Width} wide: {top}, {bottom}");
-        // The interface is laid out for a 1080 x 1920 canvas: a 720-unit wide button, scaled to fit.
-        double scale = Math.Min(shot.Width / 1080.0, shot.Height / 1920.0);
-        Assert.True(Math.Abs(top.Width - 720 * scale) <= 2, $"{top} in a {shot.Width}x{shot.Height} window, wanted {720 * scale:F0} wide");
+        // The interface is laid out for a portrait canvas and scaled to fit the window.
+        double scale = Math.Min(shot.Width / game.Layout("canvasWidth"), shot.Height / game.Layout("canvasHeight"));
+        double wide = game.Layout("buttonWidth") * scale;
+        Assert.True(Math.Abs(top.Width - wide) <= 2, $"{top} in a {shot.Width}x{shot.Height} window, wanted {wide:F0} wide");
         // Between two buttons the screen's background shows.
         int gap = (top.Y + top.Height + middle.Y) / 2;
-        Assert.True(shot[top.Centre.X, gap].Distance(Background) <= 12, $"gap between buttons is {shot[top.Centre.X, gap]}");
+        Assert.True(shot[top.Centre.X, gap].Distance(background) <= 12, $"gap between buttons is {shot[top.Centre.X, gap]}");
     }
 
     [WindowFact]

@@ -10,11 +10,6 @@ namespace Quadrolla.E2E;
 [Collection(DisplayCollection.Name)]
 public sealed class NewPlayerWindowTests
 {
-    private static readonly Rgb Cream = Rgb.Hex("#F7F3E9");
-
-    // Canvas units (1080 x 1920 reference, y up): the game screen's header ends 336 below the top.
-    private const float HeaderBottom = 36 + 300;
-
     private readonly XServer _x;
 
     public NewPlayerWindowTests(XServer x) => _x = x;
@@ -25,9 +20,6 @@ public sealed class NewPlayerWindowTests
         GameProcess.WritePreferences(dir, ints: new Dictionary<string, int> { ["com.tessarine.quadrolla.TUTORIAL"] = 0 });
         return dir;
     }
-
-    private static int HeaderBottomPixels(int w, int h) =>
-        (int)MathF.Ceiling(HeaderBottom * MathF.Min(w / 1080f, h / 1920f));
 
     [WindowFact]
     public void Escape_from_the_pass_and_play_sizes_then_a_level_starts_a_robot_game()
@@ -51,7 +43,7 @@ public sealed class NewPlayerWindowTests
             game.Screenshot("robot-game");
 
             // The person draws the first line; the turn passes and the game is stored.
-            var dots = board.FindSpots(Cream, tolerance: 30, top: HeaderBottomPixels(W, H) + 4, minPixels: 30);
+            var dots = board.FindSpots(game.Colour("text"), tolerance: 30, top: game.BoardTop, minPixels: 30);
             Assert.Equal(16, dots.Count);
             var a = dots.OrderBy(d => d.Y).ThenBy(d => d.X).First();
             var b = dots.Where(d => Math.Abs(d.Y - a.Y) < 4 && d.X > a.X).OrderBy(d => d.X).First();
@@ -92,8 +84,8 @@ public sealed class NewPlayerWindowTests
             var shot = game.WaitForStill();
             game.Screenshot("landscape-11-dots");
 
-            int headerBottom = HeaderBottomPixels(W, H);
-            var dots = shot.FindSpots(Cream, tolerance: 30, top: headerBottom, minPixels: 30);
+            int headerBottom = game.LayoutPixels("gameHeaderBottom");
+            var dots = shot.FindSpots(game.Colour("text"), tolerance: 30, top: headerBottom, minPixels: 30);
             Assert.Equal(121, dots.Count);
             // Eleven rows of eleven: dots whose heights differ by a few pixels share a row.
             var rows = new List<int>();

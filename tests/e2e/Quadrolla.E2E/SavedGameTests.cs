@@ -10,10 +10,6 @@ namespace Quadrolla.E2E;
 public sealed class SavedGameTests
 {
     private const int W = 540, H = 960;
-    private static readonly Rgb Cream = Rgb.Hex("#F7F3E9");
-
-    // Everything below the game screen's header is board.
-    private const int BoardTop = 220;
 
     private readonly XServer _x;
 
@@ -29,8 +25,8 @@ public sealed class SavedGameTests
     private static string? StoredBoard(GameProcess game) =>
         game.ReadPreferences().Strings.TryGetValue("BOARD", out var board) ? board : null;
 
-    private static List<(int X, int Y)> FindDots(Screenshot shot) =>
-        shot.FindSpots(Cream, tolerance: 30, top: BoardTop, minPixels: 30);
+    private static List<(int X, int Y)> FindDots(GameProcess game, Screenshot shot) =>
+        shot.FindSpots(game.Colour("text"), tolerance: 30, top: game.BoardTop, minPixels: 30);
 
     [WindowTheory]
     [InlineData("closed")]   // the window closed the ordinary way
@@ -54,11 +50,11 @@ public sealed class SavedGameTests
                 // The first game opens with how-to-play.
                 game.Press("OkButton");
                 game.WaitForNoElement("OkButton");
-                WaitUntil(game, shot => FindDots(shot).Count >= 16);
+                WaitUntil(game, shot => FindDots(game, shot).Count >= 16);
                 board = game.Screenshot("board");
                 Assert.Null(StoredBoard(game));
 
-                var dots = FindDots(board);
+                var dots = FindDots(game, board);
                 Assert.True(dots.Count >= 16, $"found {dots.Count} dots on the board");
                 var first = dots.OrderBy(d => d.Y).ThenBy(d => d.X).First();
                 var right = dots.Where(d => Math.Abs(d.Y - first.Y) < 10 && d.X > first.X).OrderBy(d => d.X).First();
@@ -92,12 +88,14 @@ public sealed class SavedGameTests
             again.WaitForFirstFrame();
             again.Press("MenuButton", "Main Menu");
             again.Press("ContinueButton");
-            WaitUntil(again, shot => FindDots(shot).Count >= 16);
+            WaitUntil(again, shot => FindDots(again, shot).Count >= 16);
             var resumed = again.Screenshot("resumed");
 
             double lineDiff = resumed.MeanDifference(drawn, line.X, line.Y, line.W, line.H);
             Assert.True(lineDiff < 5, $"the drawn line looks different after resuming (mean difference {lineDiff:F1})");
-            double boardDiff = resumed.MeanDifference(drawn, 0, BoardTop, W, H - BoardTop);
+            // Everything below the game screen's header is board.
+            int boardTop = again.BoardTop;
+            double boardDiff = resumed.MeanDifference(drawn, 0, boardTop, W, H - boardTop);
             double whole = resumed.MeanDifference(drawn, 0, 0, W, H);
             Assert.True(boardDiff < 0.5, $"the resumed board differs from the one left (mean difference {boardDiff:F2})");
             Assert.True(whole < 1.0, $"the resumed game screen differs from the one left (mean difference {whole:F2})");

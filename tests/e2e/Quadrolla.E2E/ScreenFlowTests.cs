@@ -9,15 +9,6 @@ namespace Quadrolla.E2E;
 [Collection(DisplayCollection.Name)]
 public sealed class ScreenFlowTests
 {
-    private static readonly Rgb Accent = Rgb.Hex("#7C9CFF");
-    private static readonly Rgb Panel = Rgb.Hex("#2C3B5E");
-    private static readonly Rgb Opp = Rgb.Hex("#2EC4B6");
-    private static readonly Rgb Own = Rgb.Hex("#FF6B6B");
-    private static readonly Rgb Hint = Rgb.Hex("#FFB938");
-    private static readonly Rgb Cream = Rgb.Hex("#F7F3E9");
-
-    private const int BoardTop = 230; // below the game screen's header
-
     private readonly XServer _x;
 
     public ScreenFlowTests(XServer x) => _x = x;
@@ -66,14 +57,14 @@ public sealed class ScreenFlowTests
         return n;
     }
 
-    private static List<(int X, int Y)> Dots(Screenshot shot) =>
-        shot.FindSpots(Cream, tolerance: 24, top: BoardTop, minPixels: 30, maxPixels: 2000);
+    private static List<(int X, int Y)> Dots(GameProcess game, Screenshot shot) =>
+        shot.FindSpots(game.Colour("text"), tolerance: 24, top: game.BoardTop, minPixels: 30, maxPixels: 2000);
 
     /// <summary>Drags between the two top-left dots; returns the midpoint of the new line.</summary>
     private static (int X, int Y) DrawFirstLine(GameProcess game, string label)
     {
         var board = game.WaitForStill();
-        var dots = Dots(board);
+        var dots = Dots(game, board);
         Assert.True(dots.Count == 16, $"a 4-dot board shows {dots.Count} dots");
         var (a, b) = (dots[0], dots[1]);
         var mid = ((a.X + b.X) / 2, (a.Y + b.Y) / 2);
@@ -90,31 +81,32 @@ public sealed class ScreenFlowTests
     {
         using var game = GameProcess.Start(_x, "flow-robot", seed: 11);
         game.WaitForFirstFrame();
+        var (accent, boardTop) = (game.Colour("accent"), game.BoardTop);
         var offline = game.WaitForElement("OfflinePlayButton");
         var shot = game.WaitForStill();
         Keep(game, "login");
-        AssertColour(shot, offline, Accent);
+        AssertColour(shot, offline, accent);
 
         game.Press("OfflinePlayButton");
         var easy = game.WaitForElement("EasyButton");
         var hard = game.WaitForElement("HardButton");
         shot = game.WaitForStill();
         Keep(game, "robot");
-        AssertColour(shot, easy, Opp);
-        AssertColour(shot, hard, Own);
+        AssertColour(shot, easy, game.Colour("seat1"));
+        AssertColour(shot, hard, game.Colour("seat0"));
 
         game.Press("HardButton");
         var size = game.WaitForElement("GridItem", "3X");
         shot = game.WaitForStill();
         Keep(game, "grid");
-        AssertColour(shot, size, Panel);
+        AssertColour(shot, size, game.Colour("panel"));
 
         game.Press("GridItem", "3X");
         var ok = game.WaitForElement("OkButton");
         GameProcess.Pause(1.2); // the screen behind dims one second after the message
         shot = game.WaitForStill();
         Keep(game, "dialog");
-        AssertColour(shot, ok, Accent);
+        AssertColour(shot, ok, accent);
         game.Press("OkButton");
         Assert.True(game.WaitForNoElement("OkButton"), "the explanation did not close");
         game.WaitForElement("OptionsButton");
@@ -131,21 +123,21 @@ public sealed class ScreenFlowTests
         var hint = game.WaitForElement("HintButton", seconds: 5);
         shot = game.WaitForStill();
         Keep(game, "options");
-        AssertColour(shot, hint, Hint);
+        AssertColour(shot, hint, game.Colour("hint"));
         game.Press("HintButton");
-        var (loading, _) = WaitFor(game, s => s.Share(Accent, 230, 400, 80, 100) > 0.05, 4);
+        var (loading, _) = WaitFor(game, s => s.Share(accent, 230, 400, 80, 100) > 0.05, 4);
         Assert.True(loading, "the hint never showed the loading overlay");
         Keep(game, "loading");
-        Assert.True(WaitFor(game, s => s.Share(Accent, 230, 400, 80, 100) < 0.01, 10).Seen, "the overlay never went away");
+        Assert.True(WaitFor(game, s => s.Share(accent, 230, 400, 80, 100) < 0.01, 10).Seen, "the overlay never went away");
         // The hint gives one undrawn line its look: the board has changed somewhere.
-        var (hinted, _) = WaitFor(game, s => ChangedPixels(beforeHint, s, BoardTop) > 40, 5);
+        var (hinted, _) = WaitFor(game, s => ChangedPixels(beforeHint, s, boardTop) > 40, 5);
         Assert.True(hinted, "no hint line appeared");
         Keep(game, "hint");
 
         game.Key("Escape");
         var yes = game.WaitForElement("YesButton", seconds: 5);
         Keep(game, "tired");
-        AssertColour(game.Capture(), yes, Accent);
+        AssertColour(game.Capture(), yes, accent);
         game.Press("YesButton");
         game.WaitForElement("EasyButton");
 
@@ -168,13 +160,14 @@ public sealed class ScreenFlowTests
         game.WaitForElement("OptionButton"); // the entrance ends with the last item fading in
         var shot = game.WaitForStill();
         Keep(game, "main");
-        AssertColour(shot, passNPlay, Accent);
+        AssertColour(shot, passNPlay, game.Colour("accent"));
         // With nothing stored Continue is off, and looks it: no bright label or icon, unlike Options'.
         var continueButton = game.Element("ContinueButton");
         var options = game.WaitForElement("OptionButton");
         Assert.NotNull(continueButton);
         Assert.False(continueButton.Interactable);
-        double Bright(UiElement e) => shot.Share(Cream, e.X, e.Y, e.Width, e.Height, tolerance: 40);
+        var text = game.Colour("text");
+        double Bright(UiElement e) => shot.Share(text, e.X, e.Y, e.Width, e.Height, tolerance: 40);
         Assert.True(Bright(options) > 0.03, $"Options shows {Bright(options):P1} bright pixels");
         Assert.True(Bright(continueButton) < 0.002, $"the disabled Continue shows {Bright(continueButton):P1} bright pixels");
 
@@ -195,8 +188,8 @@ public sealed class ScreenFlowTests
         game.WaitForElement("OptionsButton");
         shot = game.WaitForStill();
         Keep(game, "continued");
-        Assert.True(shot[mid.X, mid.Y].Distance(Cream) < 90 || shot[mid.X, mid.Y].Distance(Rgb.Hex("#A9B4CC")) < 60
-                    || shot[mid.X, mid.Y].Distance(Own) < 60,
+        Assert.True(shot[mid.X, mid.Y].Distance(game.Colour("text")) < 90 || shot[mid.X, mid.Y].Distance(game.Colour("textDim")) < 60
+                    || shot[mid.X, mid.Y].Distance(game.Colour("seat0")) < 60,
             $"the resumed game lost its line: {shot[mid.X, mid.Y]} at {mid}");
 
         // It is player 2's turn in the resumed game: the panel opens without the hint button.
@@ -223,10 +216,11 @@ public sealed class ScreenFlowTests
         game.WaitForElement("OptionsButton");
         game.MoveTo(600, 300);      // out of the 540-wide window: no line preview in the picture of the empty board
         var empty = game.WaitForStill();
+        int boardTop = game.BoardTop;
 
         DrawFirstLine(game, "person-line");
         // The robot is asked half a second after the turn passes; its line then shows.
-        Assert.True(WaitFor(game, s => ChangedPixels(empty, s, BoardTop) > 0
+        Assert.True(WaitFor(game, s => ChangedPixels(empty, s, boardTop) > 0
                 && game.ReadPreferences().Strings.GetValueOrDefault("BOARD_MOVES", "").Split(' ').Length == 3, 8).Seen,
             "the robot never answered");
         var answered = game.WaitForStill();
@@ -234,10 +228,10 @@ public sealed class ScreenFlowTests
         Assert.Equal(2, DrawnLines(game.ReadPreferences().Strings["BOARD"]));
 
         game.Key("ctrl+z");
-        var (undone, shot) = WaitFor(game, s => ChangedPixels(empty, s, BoardTop) < 40, 5);
+        var (undone, shot) = WaitFor(game, s => ChangedPixels(empty, s, boardTop) < 40, 5);
         Keep(game, "undone");
-        Assert.True(undone, $"the board still differs from the empty one in {ChangedPixels(empty, shot, BoardTop)} pixels");
-        Assert.True(ChangedPixels(answered, shot, BoardTop) > 0);
+        Assert.True(undone, $"the board still differs from the empty one in {ChangedPixels(empty, shot, boardTop)} pixels");
+        Assert.True(ChangedPixels(answered, shot, boardTop) > 0);
 
         var after = game.ReadPreferences().Strings;
         Assert.Equal("4", after["BOARD_MOVES"]);
@@ -252,7 +246,7 @@ public sealed class ScreenFlowTests
             "the robot never answered the second time");
         game.WaitForStill();
         game.Press("UndoButton");
-        Assert.True(WaitFor(game, s => ChangedPixels(empty, s, BoardTop) < 40, 5).Seen, "the undo button did not take the exchange back");
+        Assert.True(WaitFor(game, s => ChangedPixels(empty, s, boardTop) < 40, 5).Seen, "the undo button did not take the exchange back");
         Assert.Equal("4", game.ReadPreferences().Strings["BOARD_MOVES"]);
         game.StopAndCheckClean();
     }

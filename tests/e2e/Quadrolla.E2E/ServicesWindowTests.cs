@@ -10,9 +10,6 @@ namespace Quadrolla.E2E;
 [Collection(DisplayCollection.Name)]
 public sealed class ServicesWindowTests
 {
-    private static readonly Rgb Accent = Rgb.Hex("#7C9CFF");
-    private static readonly Rgb Hint = Rgb.Hex("#FFB938");
-    private static readonly Rgb Cream = Rgb.Hex("#F7F3E9");
 
     private const int W = 540, H = 960;
 
@@ -35,13 +32,13 @@ public sealed class ServicesWindowTests
         game.Press("OkButton");
         game.WaitForNoElement("OkButton");
         var shot = game.WaitForStill();
-        var dots = FindDots(shot);
+        var dots = FindDots(game, shot);
         Assert.True(dots.Count == 16, $"a board of 4 x 4 dots, found {dots.Count}");
         return dots;
     }
 
-    private static List<(int X, int Y)> FindDots(Screenshot shot) =>
-        shot.FindSpots(Cream, tolerance: 30, top: 220, minPixels: 200);
+    private static List<(int X, int Y)> FindDots(GameProcess game, Screenshot shot) =>
+        shot.FindSpots(game.Colour("text"), tolerance: 30, top: game.BoardTop, minPixels: 200);
 
     /// <summary>Every pair of neighbouring dots of a square board, rows of horizontal lines first.</summary>
     private static List<((int X, int Y) A, (int X, int Y) B)> Lines(List<(int X, int Y)> dots)
@@ -127,7 +124,8 @@ public sealed class ServicesWindowTests
         // The read-out's corner: amber text on a dark card at the bottom left, clear of every button.
         var (x0, y0) = At(16, 54);
         var (x1, y1) = At(260, 10);
-        double Amber(Screenshot s) => s.Share(Hint, x0, y0, x1 - x0, y1 - y0, 40);
+        var hint = game.Colour("hint");
+        double Amber(Screenshot s) => s.Share(hint, x0, y0, x1 - x0, y1 - y0, 40);
 
         var before = game.WaitForStill();
         game.Key("F3");
@@ -154,12 +152,13 @@ public sealed class ServicesWindowTests
         game.Screenshot("share-sheet");
         // The right part of the sheet's "Copy link" button, clear of its icon and label.
         var patch = (X: copy.X + copy.Width * 7 / 8, copy.Centre.Y);
-        double accented = sheet.Share(Accent, patch.X - 10, patch.Y - 8, 20, 16, 30);
+        var accent = game.Colour("accent");
+        double accented = sheet.Share(accent, patch.X - 10, patch.Y - 8, 20, 16, 30);
         Assert.True(accented > 0.9, $"the share sheet's copy button is not drawn in the accent colour ({accented:P0})");
         game.Press("SharePanel/Card/CloseButton");
         Assert.True(game.WaitForNoElement("CopyButton", seconds: 5), "the share sheet stayed after Close");
         var after = game.WaitForStill();
-        Assert.True(after.Share(Accent, patch.X - 10, patch.Y - 8, 20, 16, 30) < 0.5, "the share sheet is still drawn after Close");
+        Assert.True(after.Share(accent, patch.X - 10, patch.Y - 8, 20, 16, 30) < 0.5, "the share sheet is still drawn after Close");
         game.StopAndCheckClean();
     }
 

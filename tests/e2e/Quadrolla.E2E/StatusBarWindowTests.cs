@@ -4,22 +4,17 @@ namespace Quadrolla.E2E;
 [Collection(DisplayCollection.Name)]
 public sealed class StatusBarWindowTests
 {
-    private static readonly Rgb Cream = Rgb.Hex("#F7F3E9");
-    private static readonly Rgb StatusText = Rgb.Hex("#FFB938");
-    private static readonly Rgb Pill = Rgb.Hex("#16203A");
-    private const int BoardTop = 230;
-
     private readonly XServer _x;
 
     public StatusBarWindowTests(XServer x) => _x = x;
 
     /// <summary>The first and last rows of the region that hold status-coloured pixels, or null.</summary>
-    private static (int Top, int Bottom, int Left, int Right)? TextExtent(Screenshot shot, int x, int y, int w, int h)
+    private static (int Top, int Bottom, int Left, int Right)? TextExtent(Screenshot shot, Rgb statusText, int x, int y, int w, int h)
     {
         int top = int.MaxValue, bottom = -1, left = int.MaxValue, right = -1;
         for (int j = y; j < y + h; j++)
             for (int i = x; i < x + w; i++)
-                if (shot[i, j].Distance(StatusText) <= 40)
+                if (shot[i, j].Distance(statusText) <= 40)
                 {
                     top = Math.Min(top, j);
                     bottom = Math.Max(bottom, j);
@@ -42,7 +37,8 @@ public sealed class StatusBarWindowTests
         game.Press("OkButton");
         Assert.True(game.WaitForNoElement("OkButton"), "the explanation did not close");
         game.WaitForElement("OptionsButton");
-        var dots = game.WaitForStill().FindSpots(Cream, tolerance: 24, top: BoardTop * height / 960, minPixels: 10, maxPixels: 2000);
+        var dots = game.WaitForStill().FindSpots(game.Colour("text"), tolerance: 24, top: game.BoardTop,
+            minPixels: 10, maxPixels: 2000);
         Assert.True(dots.Count == 16, $"a 4-dot board shows {dots.Count} dots");
 
         // The top-left box, its fourth side drawn by player 2:
@@ -63,18 +59,19 @@ public sealed class StatusBarWindowTests
         var options = game.WaitForElement("OptionsButton");
         int left = undo.X + undo.Width, right = options.X;
         int rowTop = Math.Min(undo.Y, options.Y), rowBottom = Math.Max(undo.Y + undo.Height, options.Y + options.Height);
-        var text = TextExtent(shot, left, rowTop, right - left, rowBottom - rowTop);
+        var text = TextExtent(shot, game.Colour("hint"), left, rowTop, right - left, rowBottom - rowTop);
         Assert.True(text != null, "no status text between the undo and options buttons");
         var (top, bottom, textLeft, textRight) = text.Value;
 
         // One line of this size is about a third of the pill's height; two lines fill it.
-        var scale = Math.Min(width / 1080f, height / 1920f);
+        var scale = game.Layout("scale");
         int lineHeight = bottom - top + 1;
         Assert.True(lineHeight <= 60 * scale, $"status text {lineHeight} px high: more than one line (pill {100 * scale:0} px)");
         // Clear of the pill's rounded ends: the pill's own colour on both sides of the text, on its middle row.
         int mid = (top + bottom) / 2, pillLeft = left, pillRight = right;
-        while (pillLeft < textLeft && shot[pillLeft, mid].Distance(Pill) > 12) pillLeft++;
-        while (pillRight > textRight && shot[pillRight, mid].Distance(Pill) > 12) pillRight--;
+        var pill = game.Colour("panelDark");
+        while (pillLeft < textLeft && shot[pillLeft, mid].Distance(pill) > 12) pillLeft++;
+        while (pillRight > textRight && shot[pillRight, mid].Distance(pill) > 12) pillRight--;
         int margin = (int)(16 * scale);
         Assert.True(textLeft - pillLeft >= margin && pillRight - textRight >= margin,
             $"status text {textLeft}..{textRight} touches its pill {pillLeft}..{pillRight}");

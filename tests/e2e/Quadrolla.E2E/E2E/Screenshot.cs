@@ -2,10 +2,18 @@ namespace Quadrolla.E2E;
 
 public readonly record struct Rgb(byte R, byte G, byte B)
 {
+    /// <summary>From "#RRGGBB"; the opacity of "#RRGGBBAA" is left out.</summary>
     public static Rgb Hex(string hex)
     {
-        var v = Convert.ToUInt32(hex.TrimStart('#'), 16);
+        var v = Convert.ToUInt32(hex.TrimStart('#')[..6], 16);
         return new Rgb((byte)(v >> 16), (byte)(v >> 8), (byte)v);
+    }
+
+    /// <summary>This colour drawn at <paramref name="alpha"/> over <paramref name="under"/>.</summary>
+    public Rgb Over(Rgb under, double alpha)
+    {
+        byte Mix(byte top, byte bottom) => (byte)Math.Round(top * alpha + bottom * (1 - alpha));
+        return new Rgb(Mix(R, under.R), Mix(G, under.G), Mix(B, under.B));
     }
 
     /// <summary>Largest per-channel difference.</summary>
