@@ -94,6 +94,18 @@ public static class BoardTemplates
         b.color = Color.white.WithAlpha(LineScript.HINT_BASE_ALPHA);
         hintBase.SetActive(false);
         line.hintBase = hintBase;
+
+        // The newest line's glow, just behind it: wider than the line, so it marks the line by
+        // its shape as well as by its light.
+        var glow = new GameObject("LastGlow");
+        glow.transform.SetParent(go.transform, false);
+        glow.transform.localPosition = new Vector3(0, 0, 0.01f);
+        var g = glow.AddComponent<SpriteRenderer>();
+        g.sprite = line.newLineSprite;
+        g.size = new Vector2(BoxWorldSize * 1.05f, LineThickness * 3f);
+        g.color = Color.clear;
+        glow.SetActive(false);
+        line.lastGlow = g;
         return go;
     }
 

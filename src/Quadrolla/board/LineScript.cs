@@ -2,9 +2,11 @@ namespace Quadrolla;
 
 /// <summary>
 /// One line between two neighbouring dots. Hidden (tinted clear) and unplaced until it is drawn,
-/// restored from a saved game or hinted.
+/// restored from a saved game or hinted. A drawn line is white, or with seat-coloured lines on
+/// (<see cref="Theme.SeatLines"/>) in the colour of the seat that drew it; the newest wears a
+/// glow until the next line where the palette asks for one, or where lines wear seat colours.
 /// </summary>
-public sealed class LineScript : Behaviour
+public sealed class LineScript : Behaviour, IThemed
 {
     public const int HORIZONTAL_LINE = 1;
     public const int VERTICAL_LINE = 2;
@@ -17,6 +19,10 @@ public sealed class LineScript : Behaviour
     public Sprite? newLineSprite, oldLineSprite, hintLineSprite;
     /// <summary>The steady layer under a hint's pulse; shown only while the line is the hint.</summary>
     public GameObject? hintBase;
+    /// <summary>The glow under the newest line; shown only while the line is the newest.</summary>
+    public SpriteRenderer? lastGlow;
+    /// <summary>The seat that drew the line (0 the first player, 1 the second), or -1 when not known.</summary>
+    public int drawnBy = -1;
     public bool isComplete;
     public bool isTempComplete;
     public bool isNewLine;
@@ -59,10 +65,12 @@ public sealed class LineScript : Behaviour
         }
     }
 
+    /// <param name="isMarkedByOwn">True when the first player drew it.</param>
     public void SetComplete(bool isMarkedByOwn)
     {
         lineRenderer.KillTweens();
-        lineRenderer.color = Color.white;
+        drawnBy = isMarkedByOwn ? 0 : 1;
+        lineRenderer.color = DrawnTint(Theme.Current);
         lineRenderer.sprite = newLineSprite;
         DrawLine();
         isComplete = true;
@@ -70,12 +78,15 @@ public sealed class LineScript : Behaviour
         isNewLine = true;
         isHintLine = false;
         hintBase?.SetActive(false);
+        ShowGlow(Theme.Current);
     }
 
+    /// <summary>A line of a resumed board; who drew it is not known.</summary>
     public void LoadLine(bool isNew)
     {
         lineRenderer.KillTweens();
-        lineRenderer.color = Color.white;
+        drawnBy = -1;
+        lineRenderer.color = DrawnTint(Theme.Current);
         lineRenderer.sprite = isNew ? newLineSprite : oldLineSprite;
         DrawLine();
         isNewLine = isNew;
@@ -83,6 +94,7 @@ public sealed class LineScript : Behaviour
         isTempComplete = true;
         isHintLine = false;
         hintBase?.SetActive(false);
+        ShowGlow(Theme.Current);
     }
 
     public void SetLineColorToOld()
@@ -91,6 +103,7 @@ public sealed class LineScript : Behaviour
         {
             isNewLine = false;
             lineRenderer.sprite = oldLineSprite;
+            ShowGlow(Theme.Current);
         }
         else if (isHintLine)
         {
@@ -124,6 +137,28 @@ public sealed class LineScript : Behaviour
         isComplete = false;
         isTempComplete = false;
         isNewLine = false;
+        drawnBy = -1;
         hintBase?.SetActive(false);
+        ShowGlow(Theme.Current);
+    }
+
+    private static bool SeatColoured(int seat) => Theme.SeatLines && seat >= 0;
+
+    private Color DrawnTint(Palette palette) => SeatColoured(drawnBy) ? palette.Seat(drawnBy) : Color.white;
+
+    private void ShowGlow(Palette palette)
+    {
+        if (lastGlow == null) return;
+        bool show = isComplete && isNewLine && (palette.GlowsLastLine || SeatColoured(drawnBy));
+        if (show) lastGlow.color = palette.LastLineGlow.WithAlpha(LastGlowAlpha);
+        if (lastGlow.gameObject.activeSelf != show) lastGlow.gameObject.SetActive(show);
+    }
+
+    public const float LastGlowAlpha = 0.5f;
+
+    public void ApplyTheme(Palette palette)
+    {
+        if (isComplete && !isHintLine) lineRenderer.color = DrawnTint(palette);
+        ShowGlow(palette);
     }
 }

@@ -42,7 +42,7 @@ public static class MovePath
         var layout = Layout._instance!;
         var state = gc.match!.State;
         BoardUtil.MarkOldLines();
-        line.SetComplete(false);
+        line.SetComplete(outcome.By.IsFirst);
         foreach (int b in layout.shape!.BoxesBeside(line.lineID))
         {
             var box = layout.BoxOf(b);

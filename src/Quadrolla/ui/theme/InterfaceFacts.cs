@@ -9,7 +9,7 @@ namespace Quadrolla;
 /// </summary>
 public static class InterfaceFacts
 {
-    /// <summary>The palette's key, then every role's colour as "#RRGGBB" (opaque) or "#RRGGBBAA".</summary>
+    /// <summary>The palette's key, then every role's colour as "#RRGGBB" (opaque) or "#RRGGBBAA", in bytes as drawn.</summary>
     public static IEnumerable<(string Name, string Value)> Palette(Palette palette)
     {
         yield return ("name", palette.Key);
@@ -32,6 +32,6 @@ public static class InterfaceFacts
     {
         static int B(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
         var rgb = string.Create(CultureInfo.InvariantCulture, $"#{B(c.r):X2}{B(c.g):X2}{B(c.b):X2}");
-        return c.a >= 1f ? rgb : rgb + B(c.a).ToString("X2", CultureInfo.InvariantCulture);
+        return B(c.a) == 255 ? rgb : rgb + B(c.a).ToString("X2", CultureInfo.InvariantCulture);
     }
 }
