@@ -44,6 +44,7 @@ internal sealed class Positions : IDisposable
         gc.LoadBoard(true);
         for (int i = 0; i < count; i++) Draw(game.Moves[i].Line, game.Moves[i].Player == 1);
         ToMove(count >= game.Moves.Length || game.Moves[count].Player == 1);
+        AIController.Instance.ReadPosition();
     }
 
     /// <summary>Draws the next line of the game, claiming what it completes for its player.</summary>
@@ -52,6 +53,7 @@ internal sealed class Positions : IDisposable
         var gc = GameController._instance!;
         ToMove(firstPlayer);
         MovePath.Apply(gc, Layout._instance!.lines[id]);
+        AIController.Instance.ReadPosition();
     }
 
     /// <summary>Puts the given player to move in the match, the position kept.</summary>
@@ -88,6 +90,7 @@ internal sealed class Positions : IDisposable
         foreach (var line in Layout._instance!.lines)
             if (!open.Contains(line)) Draw(line.lineID, true);
         ToMove(false);
+        ai.ReadPosition();
     }
 
     public void Dispose() => _world.Shutdown();

@@ -89,7 +89,7 @@ internal static class Work
                 // Everything the strongest level may compute for one decision: the analysis, the
                 // safe-line search, and the best-move search.
                 var chains = legend.GetLongChains();
-                legend.CanCompleteLastLongChain(chains.Count > 0 ? chains[0].subBoxes : new List<BoxScript>());
+                legend.CanCompleteLastLongChain(chains.Count > 0 ? chains[0].subBoxes : new List<int>());
                 ai.ResetVulnarableBoxes();
                 ai.ResetVulnarableLines();
                 BestMoveHard.Instance.GetBestMove();

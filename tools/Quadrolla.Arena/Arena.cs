@@ -312,6 +312,11 @@ public sealed class Arena
             if (line.isComplete) count++;
         }
         if (count != drawn.Count) throw new Violation($"{count} lines drawn but {drawn.Count} recorded");
+        var robot = ai.Board;
+        for (int b = 0; b < robot.BoxCount; b++)
+            if (robot.VWeight(b) != robot.Weight(b)) throw new Violation($"robot board box {b}: look-ahead count {robot.VWeight(b)} but {robot.Weight(b)} sides");
+        for (int l = 0; l < robot.LineCount; l++)
+            if (robot.IsTempDrawn(l) != robot.IsDrawn(l)) throw new Violation($"robot board line {l} temporarily drawn outside a look-ahead");
         if (atRest && (gc.player1Score != own || gc.player2Score != complete - own))
             throw new Violation($"scores {gc.player1Score}:{gc.player2Score} but claimed boxes {own}:{complete - own}");
     }

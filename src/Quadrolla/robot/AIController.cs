@@ -1,9 +1,9 @@
 namespace Quadrolla;
 
 /// <summary>
-/// The basic strategies and the small board tools every robot level and the hint share.
-/// Scans run in board order (boxes) and line order (lines); side indexes are 0 top, 1 right,
-/// 2 bottom, 3 left.
+/// The basic strategies and the small board tools every robot level and the hint share, on
+/// the one robot board (<see cref="Board"/>). Scans run in board order (boxes) and line order
+/// (lines); side indexes are 0 top, 1 right, 2 bottom, 3 left.
 /// </summary>
 public sealed class AIController
 {
@@ -21,13 +21,25 @@ public sealed class AIController
     /// <summary>True when the last careful trial drew a line.</summary>
     public bool status;
 
+    private LookAheadBoard? _board;
+
+    /// <summary>The position the robots and the hint work on, as taken by <see cref="ReadPosition"/>.</summary>
+    public LookAheadBoard Board => _board ?? ReadPosition();
+
+    /// <summary>
+    /// Takes the game's position afresh; every decision, every step of a chain and every hint
+    /// starts here. Decisions already under way keep the board they took.
+    /// </summary>
+    public LookAheadBoard ReadPosition() => _board = LookAheadBoard.OfScene();
+
     // ---- strategies ----
 
     public bool FindBoxHavingThirdLine()
     {
-        foreach (var box in Boxes())
+        var board = Board;
+        for (int box = 0; box < board.BoxCount; box++)
         {
-            if (box.weight != 3) continue;
+            if (board.Weight(box) != 3) continue;
             MarkLineOfBox(box);
             return true;
         }
@@ -40,7 +52,7 @@ public sealed class AIController
         if (list.Count == 0) list = BoxesOfWeight(1);
         if (list.Count == 0) return false;
 
-        var box = list[World.Current.Random.Range(0, list.Count)];
+        int box = list[World.Current.Random.Range(0, list.Count)];
         if (!isHard)
         {
             MarkRandomLineOfBox(box);
@@ -48,14 +60,14 @@ public sealed class AIController
         }
 
         if (CarefulTrial(box)) return true;
-        foreach (var candidate in list)
+        foreach (int candidate in list)
             if (CarefulTrial(candidate)) return true;
         return false;
     }
 
-    public bool MarkRandomLineOfBoxCarefully(BoxScript box) => CarefulTrial(box);
+    public bool MarkRandomLineOfBoxCarefully(int box) => CarefulTrial(box);
 
-    private bool CarefulTrial(BoxScript box)
+    private bool CarefulTrial(int box)
     {
         status = false;
         int start = World.Current.Random.Range(0, 4);
@@ -65,8 +77,9 @@ public sealed class AIController
     }
 
     /// <summary>Tries the box's sides cyclically from <paramref name="rand"/>; draws the first safe one.</summary>
-    public void MarkRandomLineOfBoxCarefully2(BoxScript box, int rand)
+    public void MarkRandomLineOfBoxCarefully2(int box, int rand)
     {
+        var board = Board;
         while (true)
         {
             ResetVulnarableBoxes();
@@ -77,14 +90,13 @@ public sealed class AIController
                 status = false;
                 return;
             }
-            var line = SideLine(box, rand);
-            if (line != null && !line.isComplete)
+            int line = board.Side(box, rand);
+            if (!board.IsDrawn(line))
             {
-                line.isTempComplete = true;
+                board.DrawTemp(line);
                 SearchForBoxAI(line);
                 if (!CheckIfThatLinesIncrease3rdWeight())
                 {
-                    // The real line must meet a board without look-ahead marks.
                     ResetVulnarableBoxes();
                     ResetVulnarableLines();
                     ProceedWithLine(line);
@@ -96,58 +108,63 @@ public sealed class AIController
         }
     }
 
-    public void MarkLineOfBox(BoxScript box)
+    public void MarkLineOfBox(int box)
     {
+        var board = Board;
         for (int side = 0; side < 4; side++)
         {
-            var line = SideLine(box, side);
-            if (line != null && !line.isComplete)
-            {
-                ProceedWithLine(line);
-                return;
-            }
+            int line = board.Side(box, side);
+            if (board.IsDrawn(line)) continue;
+            ProceedWithLine(line);
+            return;
         }
     }
 
-    public void MarkRandomLineOfBox(BoxScript box)
+    public void MarkRandomLineOfBox(int box)
     {
-        var line = SideLine(box, World.Current.Random.Range(0, 4));
-        if (line == null || line.isComplete) MarkLineOfBox(box);
+        int line = Board.Side(box, World.Current.Random.Range(0, 4));
+        if (Board.IsDrawn(line)) MarkLineOfBox(box);
         else ProceedWithLine(line);
     }
 
-    /// <summary>Draws <paramref name="line"/> for the robot and hands it to the turn controller.</summary>
-    public void ProceedWithLine(LineScript line) => Robot.Instance.HandOver(line);
+    /// <summary>Draws <paramref name="line"/> for the robot: the turn's line.</summary>
+    public void ProceedWithLine(int line) => Robot.Instance.HandOver(line);
 
     // ---- look-ahead tools ----
 
     public bool CheckIfThatLinesIncrease3rdWeight()
     {
-        foreach (var box in Boxes())
-            if (box.vWeight == 3) return true;
+        var board = Board;
+        for (int box = 0; box < board.BoxCount; box++)
+            if (board.VWeight(box) == 3) return true;
         return false;
     }
 
-    public void ResetVulnarableBoxes()
+    public void ResetVulnarableBoxes() => Board.ResetBoxes();
+
+    public void ResetVulnarableLines() => Board.ResetLines();
+
+    /// <summary>One trial side for the open boxes beside <paramref name="line"/>.</summary>
+    public void SearchForBoxAI(int line)
     {
-        foreach (var box in Boxes()) box.vWeight = box.weight;
+        var board = Board;
+        Span<int> beside = stackalloc int[2];
+        int n = board.OpenBoxesBeside(line, beside);
+        for (int i = 0; i < n; i++) board.AddVWeight(beside[i]);
     }
 
-    public void ResetVulnarableLines()
+    private List<int> BoxesOfWeight(int weight)
     {
-        foreach (var line in Layout._instance!.lines) line.isTempComplete = line.isComplete;
+        var board = Board;
+        var list = new List<int>();
+        for (int box = 0; box < board.BoxCount; box++)
+            if (board.Weight(box) == weight) list.Add(box);
+        return list;
     }
 
-    /// <summary>One temporary side for the open boxes beside <paramref name="line"/>.</summary>
-    public void SearchForBoxAI(LineScript line)
-    {
-        foreach (var box in BoxesBeside(line))
-            if (box.vWeight <= 3) box.vWeight++;
-    }
+    // ---- the scene's board, for checks from outside ----
 
-    // ---- shared board helpers ----
-
-    /// <summary>The boxes of the live board in board order.</summary>
+    /// <summary>The boxes of the board on screen in board order.</summary>
     internal static IEnumerable<BoxScript> Boxes()
     {
         var grid = Layout._instance!.boxScripts;
@@ -157,7 +174,7 @@ public sealed class AIController
                 yield return grid[r, c];
     }
 
-    /// <summary>Open boxes (neither count at four) beside the line, in board order.</summary>
+    /// <summary>Open boxes of the board on screen beside the line, in board order.</summary>
     internal static List<BoxScript> BoxesBeside(LineScript line)
     {
         var found = new List<BoxScript>(2);
@@ -171,7 +188,7 @@ public sealed class AIController
         return found;
     }
 
-    /// <summary>The line of a box's side.</summary>
+    /// <summary>The line of a box's side on the board on screen.</summary>
     internal LineScript? SideLine(BoxScript box, int side)
     {
         var layout = Layout._instance!;
@@ -179,11 +196,6 @@ public sealed class AIController
         return layout.lines[board.Side(board.Box(box.row, box.col), side)];
     }
 
-    private static List<BoxScript> BoxesOfWeight(int weight)
-    {
-        var list = new List<BoxScript>();
-        foreach (var box in Boxes())
-            if (box.weight == weight) list.Add(box);
-        return list;
-    }
+    /// <summary>The Expert level's hand-over, from the board on screen.</summary>
+    public void ProceedWithLine(LineScript line) => ProceedWithLine(line.lineID);
 }

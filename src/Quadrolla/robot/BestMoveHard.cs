@@ -20,7 +20,13 @@ public sealed class BestMoveHard : Behaviour
     public List<BestMoveInfo> infos = new();
     public BestMoveInfo? currentInfo;
 
-    private readonly BoardIndex _index = new();
+    // The fast simulation's own counts, so it never touches the board's look-ahead scratch.
+    private int[] _weight = Array.Empty<int>();
+    private int[] _vWeight = Array.Empty<int>();
+    private bool[] _drawn = Array.Empty<bool>();
+    private bool[] _temp = Array.Empty<bool>();
+    private int[] _recordedIn = Array.Empty<int>();
+    private int _candidate;
 
     protected override void Awake() => Instance = this;
 
@@ -34,14 +40,15 @@ public sealed class BestMoveHard : Behaviour
 
     private IEnumerator FindMoveThread(Action<bool>? jobCallBack)
     {
+        var board = AIController.Instance.Board;
         yield return Stage.ToWorker;
-        SimulateAll();
+        SimulateAll(board);
         yield return Stage.ToMain;
 
         yield return new WaitForSeconds(1f);
 
-        var line = Select();
-        if (line != null)
+        int line = Select();
+        if (line >= 0)
         {
             jobCallBack?.Invoke(true);
             AIController.Instance.ProceedWithLine(line);
@@ -53,28 +60,29 @@ public sealed class BestMoveHard : Behaviour
         yield return null;
     }
 
-    /// <summary>Simulates every candidate and selects, on the calling thread; draws nothing.</summary>
-    public LineScript? GetBestMove()
+    /// <summary>Simulates every candidate and selects, on the calling thread; draws nothing. -1 when no line is left.</summary>
+    public int GetBestMove()
     {
-        SimulateAll();
+        SimulateAll(AIController.Instance.Board);
         return Select();
     }
 
     /// <summary>
-    /// The same search done literally on the live board's temporary state, one full scan per
-    /// step. Kept as the reference the indexed search is checked against.
+    /// The same search done literally on the board's look-ahead scratch, one full scan per step.
+    /// Kept as the reference the fast search is checked against.
     /// </summary>
-    internal LineScript? GetBestMoveReference()
+    internal int GetBestMoveReference()
     {
         var ai = AIController.Instance;
+        var board = ai.Board;
         infos = new List<BestMoveInfo>();
         currentInfo = null;
-        foreach (var line in Layout._instance!.lines)
+        for (int line = 0; line < board.LineCount; line++)
         {
-            if (line.isComplete) continue;
+            if (board.IsDrawn(line)) continue;
             ai.ResetVulnarableBoxes();
             ai.ResetVulnarableLines();
-            line.isTempComplete = true;
+            board.DrawTemp(line);
             currentInfo = new BestMoveInfo(line);
             GetCompletedBox(line);
             ContiniuslyCheckForVulnerableBox();
@@ -85,23 +93,10 @@ public sealed class BestMoveHard : Behaviour
         return Select();
     }
 
-    private void SimulateAll()
-    {
-        infos = new List<BestMoveInfo>();
-        currentInfo = null;
-        _index.Refresh();
-        _index.SimulateAll(infos);
-        if (infos.Count > 0) currentInfo = infos[^1];
-        // The indexed simulation leaves the board's look-ahead marks alone; clear any anyway,
-        // as the literal search does when it ends.
-        AIController.Instance.ResetVulnarableBoxes();
-        AIController.Instance.ResetVulnarableLines();
-    }
-
-    private LineScript? Select()
+    private int Select()
     {
         int best = 10000;
-        LineScript? bestLine = null;
+        int bestLine = -1;
         foreach (var info in infos)
         {
             if (info.Count < best)
@@ -113,15 +108,79 @@ public sealed class BestMoveHard : Behaviour
         return bestLine;
     }
 
+    // ---- the fast simulation: the literal steps on plain arrays, in the same order ----
+
+    /// <summary>One record per undrawn line, in line order, as the literal simulation makes them.</summary>
+    private void SimulateAll(LookAheadBoard board)
+    {
+        infos = new List<BestMoveInfo>();
+        currentInfo = null;
+        int boxes = board.BoxCount, lines = board.LineCount;
+        if (_weight.Length != boxes) { _weight = new int[boxes]; _vWeight = new int[boxes]; _recordedIn = new int[boxes]; }
+        if (_drawn.Length != lines) { _drawn = new bool[lines]; _temp = new bool[lines]; }
+        for (int b = 0; b < boxes; b++) _weight[b] = board.Weight(b);
+        for (int l = 0; l < lines; l++) _drawn[l] = board.IsDrawn(l);
+        Array.Clear(_recordedIn);
+        _candidate = 0;
+
+        for (int l = 0; l < lines; l++)
+        {
+            if (_drawn[l]) continue;
+            Array.Copy(_weight, _vWeight, boxes);
+            Array.Copy(_drawn, _temp, lines);
+            _candidate++;
+            _temp[l] = true;
+            currentInfo = new BestMoveInfo(l);
+            Completed(board, l);
+            ChainReaction(board);
+            infos.Add(currentInfo);
+        }
+    }
+
+    private void Completed(LookAheadBoard board, int line)
+    {
+        foreach (int b in board.Shape.BoxesBeside(line))
+        {
+            if (_weight[b] == 4 || _vWeight[b] == 4) continue;
+            if (_vWeight[b] <= 3) _vWeight[b]++;
+            if ((_weight[b] == 4 || _vWeight[b] == 4) && _recordedIn[b] != _candidate)
+            {
+                _recordedIn[b] = _candidate;
+                currentInfo!.boxes.Add(b);
+            }
+        }
+    }
+
+    private void ChainReaction(LookAheadBoard board)
+    {
+        for (int b = 0; b < board.BoxCount; b++)
+        {
+            if (_vWeight[b] != 3) continue;
+            for (int s = 0; s < 4; s++)
+            {
+                int l = board.Side(b, s);
+                if (_temp[l]) continue;
+                _temp[l] = true;
+                Completed(board, l);
+                break;
+            }
+            ChainReaction(board);
+        }
+    }
+
     // ---- the literal simulation steps ----
 
-    public List<BoxScript> GetCompletedBox(LineScript line)
+    public List<int> GetCompletedBox(int line)
     {
-        var result = new List<BoxScript>();
-        foreach (var box in AIController.BoxesBeside(line))
+        var board = AIController.Instance.Board;
+        var result = new List<int>();
+        Span<int> beside = stackalloc int[2];
+        int n = board.OpenBoxesBeside(line, beside);
+        for (int i = 0; i < n; i++)
         {
-            if (box.vWeight <= 3) box.vWeight++;
-            if (box.weight == 4 || box.vWeight == 4) result.Add(box);
+            int box = beside[i];
+            board.AddVWeight(box);
+            if (board.IsComplete(box)) result.Add(box);
         }
         if (currentInfo != null && result.Count > 0) currentInfo.AddBoxes(result);
         return result;
@@ -129,21 +188,23 @@ public sealed class BestMoveHard : Behaviour
 
     public void ContiniuslyCheckForVulnerableBox()
     {
-        foreach (var box in AIController.Boxes())
+        var board = AIController.Instance.Board;
+        for (int box = 0; box < board.BoxCount; box++)
         {
-            if (box.vWeight != 3) continue;
+            if (board.VWeight(box) != 3) continue;
             MarkLineOfBoxTemp(box);
             ContiniuslyCheckForVulnerableBox();
         }
     }
 
-    public void MarkLineOfBoxTemp(BoxScript box)
+    public void MarkLineOfBoxTemp(int box)
     {
+        var board = AIController.Instance.Board;
         for (int side = 0; side < 4; side++)
         {
-            var line = AIController.Instance.SideLine(box, side);
-            if (line == null || line.isTempComplete) continue;
-            line.isTempComplete = true;
+            int line = board.Side(box, side);
+            if (board.IsTempDrawn(line)) continue;
+            board.DrawTemp(line);
             GetCompletedBox(line);
             return;
         }

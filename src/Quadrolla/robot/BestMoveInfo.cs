@@ -3,34 +3,29 @@ namespace Quadrolla;
 /// <summary>One candidate line of the best-move search and the boxes its simulation completed.</summary>
 public sealed class BestMoveInfo
 {
-    public LineScript? line;
-    public List<BoxScript> boxes = new();
+    public int line;
+    public List<int> boxes = new();
     public int count;
 
-    public BestMoveInfo(LineScript line)
+    public BestMoveInfo(int line)
     {
         this.line = line;
     }
 
-    public LineScript? Line => line;
+    public int Line => line;
 
     /// <summary>The give-away count: boxes completed in the simulation.</summary>
     public int Count => boxes.Count;
 
-    public void AddBoxes(List<BoxScript> range)
+    public void AddBoxes(List<int> range)
     {
-        foreach (var box in range)
-        {
-            bool known = false;
-            foreach (var b in boxes)
-                if (b.row == box.row && b.col == box.col) { known = true; break; }
-            if (!known) boxes.Add(box);
-        }
+        foreach (int box in range)
+            if (!boxes.Contains(box)) boxes.Add(box);
     }
 
     public void Reset()
     {
-        line = null;
+        line = -1;
         boxes.Clear();
         count = 0;
     }

@@ -3,7 +3,8 @@ namespace Quadrolla;
 /// <summary>
 /// Chain analysis (what the player to move can capture, grouped into chains) and the chain
 /// strategy of the strongest level: take chains box by box, and decline the last two boxes of
-/// the last long chain when nothing safe is left elsewhere.
+/// the last long chain when nothing safe is left elsewhere. Boxes are box numbers in board
+/// order, lines line ids, both on the robot board (<see cref="AIController.Board"/>).
 /// </summary>
 public sealed class BestMoveLegendary
 {
@@ -18,8 +19,8 @@ public sealed class BestMoveLegendary
 
     public List<LongChain> longChainInfo;
     public LongChain? currentLongChain;
-    public List<BoxScript>? listOfPossibleBoxes;
-    public List<BoxScript>? currentBoxToBeFilled;
+    public List<int>? listOfPossibleBoxes;
+    public List<int>? currentBoxToBeFilled;
     public bool playingLastLongChain;
     public int loopCounter;
 
@@ -27,6 +28,8 @@ public sealed class BestMoveLegendary
     {
         longChainInfo = new List<LongChain>();
     }
+
+    private static LookAheadBoard Board => AIController.Instance.Board;
 
     // ==== chain analysis ====
 
@@ -39,7 +42,7 @@ public sealed class BestMoveLegendary
     private void Analyse()
     {
         ResetVariables();
-        listOfPossibleBoxes = new List<BoxScript>();
+        listOfPossibleBoxes = new List<int>();
         FindBoxOfWeight3Safe();
         AIController.Instance.ResetVulnarableBoxes();
         AIController.Instance.ResetVulnarableLines();
@@ -56,12 +59,13 @@ public sealed class BestMoveLegendary
         playingLastLongChain = false;
     }
 
-    /// <summary>Plays out every capture on the temporary state, collecting the capture pool.</summary>
+    /// <summary>Plays out every capture on the look-ahead scratch, collecting the capture pool.</summary>
     public bool FindBoxOfWeight3Safe()
     {
-        foreach (var box in AIController.Boxes())
+        var board = Board;
+        for (int box = 0; box < board.BoxCount; box++)
         {
-            if (box.vWeight != 3) continue;
+            if (board.VWeight(box) != 3) continue;
             MarkLineOfBox(box);
             FindBoxOfWeight3Safe();
         }
@@ -70,39 +74,44 @@ public sealed class BestMoveLegendary
 
     public void FindListOfPossibleBoxes()
     {
-        listOfPossibleBoxes = new List<BoxScript>();
+        listOfPossibleBoxes = new List<int>();
         FindBoxOfWeight3Safe();
     }
 
-    public bool MarkLineOfBox(BoxScript box)
+    public bool MarkLineOfBox(int box)
     {
+        var board = Board;
         for (int side = 0; side < 4; side++)
         {
-            var line = AIController.Instance.SideLine(box, side);
-            if (line == null || line.isTempComplete) continue;
+            int line = board.Side(box, side);
+            if (board.IsTempDrawn(line)) continue;
             IsSafeToPut(line);
             break;
         }
         return true;
     }
 
-    public bool IsSafeToPut(LineScript line)
+    public bool IsSafeToPut(int line)
     {
-        line.isTempComplete = true;
+        Board.DrawTemp(line);
         GetCompletedBox(line);
         return true;
     }
 
-    public List<BoxScript> GetCompletedBox(LineScript line)
+    public List<int> GetCompletedBox(int line)
     {
-        var result = new List<BoxScript>();
-        foreach (var box in AIController.BoxesBeside(line))
+        var board = Board;
+        var result = new List<int>();
+        Span<int> beside = stackalloc int[2];
+        int n = board.OpenBoxesBeside(line, beside);
+        for (int i = 0; i < n; i++)
         {
-            if (box.vWeight <= 3) box.vWeight++;
-            if (box.weight == 4 || box.vWeight == 4) result.Add(box);
+            int box = beside[i];
+            board.AddVWeight(box);
+            if (board.IsComplete(box)) result.Add(box);
         }
-        listOfPossibleBoxes ??= new List<BoxScript>();
-        foreach (var box in result)
+        listOfPossibleBoxes ??= new List<int>();
+        foreach (int box in result)
             if (!IsInPool(box)) listOfPossibleBoxes.Add(box);
         return result;
     }
@@ -111,12 +120,13 @@ public sealed class BestMoveLegendary
     public void EvaluateBoxes()
     {
         if (listOfPossibleBoxes == null) return;
+        var board = Board;
         while (true)
         {
-            BoxScript? head = null;
-            foreach (var box in listOfPossibleBoxes)
-                if (box.weight == 3) { head = box; break; }
-            if (head == null) return;
+            int head = -1;
+            foreach (int box in listOfPossibleBoxes)
+                if (board.Weight(box) == 3) { head = box; break; }
+            if (head < 0) return;
 
             currentLongChain = new LongChain(head);
             RemoveFromPool(head);
@@ -126,65 +136,59 @@ public sealed class BestMoveLegendary
     }
 
     /// <summary>Grows the current chain depth first: above, below, right, left.</summary>
-    public void FindNearByBoxes(BoxScript head)
+    public void FindNearByBoxes(int head)
     {
-        var grid = Layout._instance!.boxScripts;
-        int rows = grid.GetLength(0), cols = grid.GetLength(1);
-        int r = head.row, c = head.col;
-        if (r - 1 >= 0) Grow(head, grid[r - 1, c]);
-        if (r + 1 < rows) Grow(head, grid[r + 1, c]);
-        if (c + 1 < cols) Grow(head, grid[r, c + 1]);
-        if (c - 1 >= 0) Grow(head, grid[r, c - 1]);
+        var shape = Board.Shape;
+        int r = shape.BoxRow(head), c = shape.BoxCol(head);
+        if (r - 1 >= 0) Grow(head, shape.Box(r - 1, c));
+        if (r + 1 < shape.BoxRows) Grow(head, shape.Box(r + 1, c));
+        if (c + 1 < shape.BoxCols) Grow(head, shape.Box(r, c + 1));
+        if (c - 1 >= 0) Grow(head, shape.Box(r, c - 1));
     }
 
-    private void Grow(BoxScript head, BoxScript subBox)
+    private void Grow(int head, int subBox)
     {
         if (!IfValid(head, subBox)) return;
         RemoveFromPool(subBox);
-        currentLongChain!.Add(subBox);
+        currentLongChain!.Add(subBox, Board.Weight(subBox));
         FindNearByBoxes(subBox);
     }
 
-    public bool IfValid(BoxScript head, BoxScript subBox) =>
-        IsInPool(subBox) && FindCommonLine(head, subBox) != null;
+    public bool IfValid(int head, int subBox) =>
+        IsInPool(subBox) && FindCommonLine(head, subBox) >= 0;
 
-    /// <summary>The undrawn side two boxes share, or none.</summary>
-    public LineScript? FindCommonLine(BoxScript head, BoxScript subBox)
+    /// <summary>The undrawn side two boxes share, or -1 (not edge neighbours, or the side is drawn).</summary>
+    public int FindCommonLine(int head, int subBox)
     {
-        var common = new List<DotScript>();
-        foreach (var dot in head.dotScripts)
-            if (Array.IndexOf(subBox.dotScripts, dot) >= 0) common.Add(dot);
-        if (common.Count != 2) return null;
-        return BoardUtil.GetLineWhichIsDrawnByTouch(common);
-    }
-
-    public bool IsInPool(BoxScript subBox)
-    {
-        if (listOfPossibleBoxes == null) return false;
-        foreach (var box in listOfPossibleBoxes)
-            if (box.row == subBox.row && box.col == subBox.col) return true;
-        return false;
-    }
-
-    public void RemoveFromPool(BoxScript subBox)
-    {
-        if (listOfPossibleBoxes == null) return;
-        for (int i = 0; i < listOfPossibleBoxes.Count; i++)
+        var board = Board;
+        var shape = board.Shape;
+        int dr = shape.BoxRow(subBox) - shape.BoxRow(head), dc = shape.BoxCol(subBox) - shape.BoxCol(head);
+        int side = (dr, dc) switch
         {
-            if (listOfPossibleBoxes[i].row != subBox.row || listOfPossibleBoxes[i].col != subBox.col) continue;
-            listOfPossibleBoxes.RemoveAt(i);
-            return;
-        }
+            (-1, 0) => BoardShape.Top,
+            (0, 1) => BoardShape.Right,
+            (1, 0) => BoardShape.Bottom,
+            (0, -1) => BoardShape.Left,
+            _ => -1,
+        };
+        if (side < 0) return -1;
+        int line = board.Side(head, side);
+        return board.IsDrawn(line) ? -1 : line;
     }
+
+    public bool IsInPool(int subBox) => listOfPossibleBoxes != null && listOfPossibleBoxes.Contains(subBox);
+
+    public void RemoveFromPool(int subBox) => listOfPossibleBoxes?.Remove(subBox);
 
     /// <summary>The box's undrawn sides in side order.</summary>
-    public List<LineScript> InCompleteLine(BoxScript box)
+    public List<int> InCompleteLine(int box)
     {
-        var list = new List<LineScript>();
+        var board = Board;
+        var list = new List<int>();
         for (int side = 0; side < 4; side++)
         {
-            var line = AIController.Instance.SideLine(box, side);
-            if (line != null && !line.isComplete) list.Add(line);
+            int line = board.Side(box, side);
+            if (!board.IsDrawn(line)) list.Add(line);
         }
         return list;
     }
@@ -221,7 +225,7 @@ public sealed class BestMoveLegendary
         var first = longChainInfo[0];
         int n = first.Count;
         int a = GameController._instance!.RemainingBox;
-        bool safeElsewhere = CanCompleteLastLongChain(first.subBoxes) != null;
+        bool safeElsewhere = CanCompleteLastLongChain(first.subBoxes) >= 0;
         AIController.Instance.ResetVulnarableBoxes();
         AIController.Instance.ResetVulnarableLines();
 
@@ -251,7 +255,7 @@ public sealed class BestMoveLegendary
     }
 
     /// <summary>Draws the fourth side of the first box through the move path; the chain goes on when its claims are shown.</summary>
-    private void ClaimFirst(List<BoxScript> boxes)
+    private void ClaimFirst(List<int> boxes)
     {
         var sides = InCompleteLine(boxes[0]);
         Robot.Instance.HandOver(sides[0], OnCompleteBoxByLegend);
@@ -261,20 +265,21 @@ public sealed class BestMoveLegendary
     /// A line can close a second box of the chain at once; that box is claimed with it, so it is
     /// no longer there to take.
     /// </summary>
-    private static void DropClaimed(List<BoxScript> boxes) => boxes.RemoveAll(box => box.weight == 4);
+    private static void DropClaimed(List<int> boxes) => boxes.RemoveAll(box => Board.Weight(box) == 4);
 
     /// <summary>
     /// Moves the first box that already has three drawn sides to the front, so a box is only
     /// ever claimed with all four sides drawn. A corridor's next box is always first already.
     /// </summary>
-    private static bool BringTakeableBoxForward(List<BoxScript> boxes)
+    private static bool BringTakeableBoxForward(List<int> boxes)
     {
+        var board = Board;
         for (int i = 0; i < boxes.Count; i++)
         {
-            if (boxes[i].weight < 3) continue;
+            if (board.Weight(boxes[i]) < 3) continue;
             if (i > 0)
             {
-                var box = boxes[i];
+                int box = boxes[i];
                 boxes.RemoveAt(i);
                 boxes.Insert(0, box);
             }
@@ -301,23 +306,24 @@ public sealed class BestMoveLegendary
                 TakeRestWhole(chain);
                 return;
             }
-            var box = chain.subBoxes[0];
+            int box = chain.subBoxes[0];
             chain.RemoveFirstIndex();
-            ClaimFirst(new List<BoxScript> { box });
+            ClaimFirst(new List<int> { box });
             return;
         }
 
         if (chain.Count == 2)
         {
-            var A = chain.subBoxes[0];
-            var B = chain.subBoxes[1];
-            var L = FindCommonLine(A, B);
-            BoxScript? target = B.weight == 2 ? B : A.weight == 2 ? A : null;
-            if (L != null && target != null)
+            var board = Board;
+            int A = chain.subBoxes[0];
+            int B = chain.subBoxes[1];
+            int L = FindCommonLine(A, B);
+            int target = board.Weight(B) == 2 ? B : board.Weight(A) == 2 ? A : -1;
+            if (L >= 0 && target >= 0)
             {
-                foreach (var line in InCompleteLine(target))
+                foreach (int line in InCompleteLine(target))
                 {
-                    if (line.lineID == L.lineID) continue;
+                    if (line == L) continue;
                     AIController.Instance.ProceedWithLine(line);
                     return;
                 }
@@ -340,6 +346,7 @@ public sealed class BestMoveLegendary
     {
         // The last claim has ended the game, and the move path has said so: nothing more to do.
         if (GameController._instance!.RemainingBox <= 0) return;
+        AIController.Instance.ReadPosition();
         if (playingLastLongChain)
         {
             PlayLastLongChain();
@@ -363,48 +370,52 @@ public sealed class BestMoveLegendary
 
     // ==== safe line outside a chain ====
 
-    public LineScript? CanCompleteLastLongChain(List<BoxScript> excludeBox)
+    /// <summary>A safe line outside <paramref name="excludeBox"/> (drawing random numbers), or -1.</summary>
+    public int CanCompleteLastLongChain(List<int> excludeBox)
     {
-        var list = new List<BoxScript>();
-        foreach (var box in AIController.Boxes()) if (box.weight == 0) list.Add(box);
+        var board = Board;
+        var list = new List<int>();
+        for (int box = 0; box < board.BoxCount; box++) if (board.Weight(box) == 0) list.Add(box);
         if (list.Count == 0)
-            foreach (var box in AIController.Boxes()) if (box.weight == 1) list.Add(box);
-        if (list.Count == 0) return null;
+            for (int box = 0; box < board.BoxCount; box++) if (board.Weight(box) == 1) list.Add(box);
+        if (list.Count == 0) return -1;
 
         var rng = World.Current.Random;
-        var picked = list[rng.Range(0, list.Count)];
+        int picked = list[rng.Range(0, list.Count)];
         loopCounter = 0;
-        var found = MarkRandomLineOfBoxCarefully2(picked, rng.Range(0, 4), excludeBox);
-        if (found != null) return found;
+        int found = MarkRandomLineOfBoxCarefully2(picked, rng.Range(0, 4), excludeBox);
+        if (found >= 0) return found;
 
-        foreach (var box in list)
+        foreach (int box in list)
         {
             loopCounter = 0;
             found = MarkRandomLineOfBoxCarefully2(box, rng.Range(0, 4), excludeBox);
-            if (found != null) return found;
+            if (found >= 0) return found;
         }
-        return null;
+        return -1;
     }
 
-    public LineScript? MarkRandomLineOfBoxCarefully(BoxScript box, List<BoxScript> excludeBox)
+    public int MarkRandomLineOfBoxCarefully(int box, List<int> excludeBox)
     {
         loopCounter = 0;
         return MarkRandomLineOfBoxCarefully2(box, World.Current.Random.Range(0, 4), excludeBox);
     }
 
-    public LineScript? MarkRandomLineOfBoxCarefully2(BoxScript box, int rand, List<BoxScript> excludeBox)
+    /// <summary>The first safe side of the box tried cyclically from <paramref name="rand"/>, left drawn for the trial; -1 when none.</summary>
+    public int MarkRandomLineOfBoxCarefully2(int box, int rand, List<int> excludeBox)
     {
         var ai = AIController.Instance;
+        var board = Board;
         while (true)
         {
             ai.ResetVulnarableBoxes();
             ai.ResetVulnarableLines();
             loopCounter++;
-            if (loopCounter > 4) return null;
-            var line = ai.SideLine(box, rand);
-            if (line != null && !line.isComplete)
+            if (loopCounter > 4) return -1;
+            int line = board.Side(box, rand);
+            if (!board.IsDrawn(line))
             {
-                line.isTempComplete = true;
+                board.DrawTemp(line);
                 ai.SearchForBoxAI(line);
                 if (!CheckIfThatLinesIncrease3rdWeight(excludeBox)) return line;
             }
@@ -412,17 +423,13 @@ public sealed class BestMoveLegendary
         }
     }
 
-    public bool CheckIfThatLinesIncrease3rdWeight(List<BoxScript> excludeBox)
+    public bool CheckIfThatLinesIncrease3rdWeight(List<int> excludeBox)
     {
-        foreach (var box in AIController.Boxes())
-            if (!Contains(excludeBox, box) && box.vWeight == 3) return true;
+        var board = Board;
+        for (int box = 0; box < board.BoxCount; box++)
+            if (!Contains(excludeBox, box) && board.VWeight(box) == 3) return true;
         return false;
     }
 
-    public bool Contains(List<BoxScript> excludeBox, BoxScript box)
-    {
-        foreach (var b in excludeBox)
-            if (b.row == box.row && b.col == box.col) return true;
-        return false;
-    }
+    public bool Contains(List<int> excludeBox, int box) => excludeBox.Contains(box);
 }

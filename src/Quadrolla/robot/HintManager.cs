@@ -26,6 +26,7 @@ public sealed class HintManager : Behaviour
         // One evaluation at a time, and never beside a robot's search.
         if (IsEvaluating || Robot.Instance.isPlaying) return;
         LoadingScreen.ShowMoveLoading();
+        AIController.Instance.ReadPosition();
         _evaluation = StartCoroutine(PlayerData.BEST_HINTS ? _best.Evaluate() : EvaluateBoard());
     }
 
@@ -36,8 +37,8 @@ public sealed class HintManager : Behaviour
     private sealed class Evaluation
     {
         public List<LongChain> longChainInfo = new();
-        public LineScript? shouldPlayLine;
-        public LineScript? nextAvailableLine;
+        public int shouldPlayLine = -1;
+        public int nextAvailableLine = -1;
         public LongChain? pair;
     }
 
@@ -62,24 +63,24 @@ public sealed class HintManager : Behaviour
         }
 
         // Fallbacks.
-        if (e.shouldPlayLine == null)
+        if (e.shouldPlayLine < 0)
         {
-            if (e.nextAvailableLine == null)
+            if (e.nextAvailableLine < 0)
             {
                 _stage = 3;
                 yield return Stage.ToMain;
                 _stage = 13;
-                SafeLine(e, new List<BoxScript>());
+                SafeLine(e, new List<int>());
 
                 yield return Stage.ToWorker;
-                e.shouldPlayLine = e.nextAvailableLine ?? BestMoveHard.Instance.GetBestMove();
+                e.shouldPlayLine = e.nextAvailableLine >= 0 ? e.nextAvailableLine : BestMoveHard.Instance.GetBestMove();
             }
             else
             {
                 e.shouldPlayLine = e.nextAvailableLine;
             }
         }
-        if (e.shouldPlayLine == null)
+        if (e.shouldPlayLine < 0)
         {
             e.shouldPlayLine = BestMoveHard.Instance.GetBestMove();
         }
@@ -91,9 +92,10 @@ public sealed class HintManager : Behaviour
         _stage = 6;
 
         LoadingScreen.RemoveLoading();
-        if (e.shouldPlayLine != null)
+        var lines = Layout._instance?.lines;
+        if (lines != null && e.shouldPlayLine >= 0 && e.shouldPlayLine < lines.Count)
         {
-            e.shouldPlayLine.SetHint();
+            lines[e.shouldPlayLine].SetHint();
             SoundManager.PlaySound(SoundManager.SOUND.LINE_COMPLETE);
         }
     }
@@ -102,24 +104,25 @@ public sealed class HintManager : Behaviour
     /// The whole evaluation at once on the calling thread (the main one: it draws random
     /// numbers), without the pause or the display. For measuring and for the match runner.
     /// </summary>
-    internal LineScript? EvaluateNow()
+    internal int EvaluateNow()
     {
+        AIController.Instance.ReadPosition();
         var e = new Evaluation();
         if (CaptureCheck(e))
         {
             SafeLine(e, e.pair!.subBoxes);
             TakeOrDecline(e);
         }
-        if (e.shouldPlayLine == null)
+        if (e.shouldPlayLine < 0)
         {
-            if (e.nextAvailableLine == null)
+            if (e.nextAvailableLine < 0)
             {
-                SafeLine(e, new List<BoxScript>());
-                e.shouldPlayLine = e.nextAvailableLine ?? BestMoveHard.Instance.GetBestMove();
+                SafeLine(e, new List<int>());
+                e.shouldPlayLine = e.nextAvailableLine >= 0 ? e.nextAvailableLine : BestMoveHard.Instance.GetBestMove();
             }
             else e.shouldPlayLine = e.nextAvailableLine;
         }
-        return e.shouldPlayLine ?? BestMoveHard.Instance.GetBestMove();
+        return e.shouldPlayLine >= 0 ? e.shouldPlayLine : BestMoveHard.Instance.GetBestMove();
     }
 
     /// <summary>Stage 0. True when a lone pair must be decided on (stages 1 and 2).</summary>
@@ -127,8 +130,8 @@ public sealed class HintManager : Behaviour
     {
         var legend = BestMoveLegendary.Instance;
         e.longChainInfo = legend.GetLongChains();
-        e.shouldPlayLine = null;
-        e.nextAvailableLine = null;
+        e.shouldPlayLine = -1;
+        e.nextAvailableLine = -1;
 
         if (e.longChainInfo.Count == 0) return false;
         if (e.longChainInfo.Count == 1)
@@ -154,7 +157,7 @@ public sealed class HintManager : Behaviour
     }
 
     /// <summary>Stages 1 and 3: a safe line (drawing random numbers), then a clean board.</summary>
-    private static void SafeLine(Evaluation e, List<BoxScript> excludeBox)
+    private static void SafeLine(Evaluation e, List<int> excludeBox)
     {
         e.nextAvailableLine = BestMoveLegendary.Instance.CanCompleteLastLongChain(excludeBox);
         AIController.Instance.ResetVulnarableBoxes();
@@ -165,27 +168,28 @@ public sealed class HintManager : Behaviour
     private static void TakeOrDecline(Evaluation e)
     {
         var legend = BestMoveLegendary.Instance;
-        var A = e.pair!.subBoxes[0];
-        var B = e.pair.subBoxes[1];
-        if (GameController._instance!.RemainingBox <= e.pair.Count || e.nextAvailableLine != null)
+        var board = AIController.Instance.Board;
+        int A = e.pair!.subBoxes[0];
+        int B = e.pair.subBoxes[1];
+        if (GameController._instance!.RemainingBox <= e.pair.Count || e.nextAvailableLine >= 0)
         {
             e.shouldPlayLine = FirstUndrawnSide(A);
             return;
         }
-        var L = legend.FindCommonLine(A, B);
-        var target = B.weight == 2 ? B : A.weight == 2 ? A : null;
-        if (target == null || L == null) return;
-        foreach (var line in legend.InCompleteLine(target))
+        int L = legend.FindCommonLine(A, B);
+        int target = board.Weight(B) == 2 ? B : board.Weight(A) == 2 ? A : -1;
+        if (target < 0 || L < 0) return;
+        foreach (int line in legend.InCompleteLine(target))
         {
-            if (line.lineID == L.lineID) continue;
+            if (line == L) continue;
             e.shouldPlayLine = line;
             return;
         }
     }
 
-    private static LineScript? FirstUndrawnSide(BoxScript box)
+    private static int FirstUndrawnSide(int box)
     {
         var sides = BestMoveLegendary.Instance.InCompleteLine(box);
-        return sides.Count > 0 ? sides[0] : null;
+        return sides.Count > 0 ? sides[0] : -1;
     }
 }

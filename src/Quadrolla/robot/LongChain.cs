@@ -1,26 +1,26 @@
 namespace Quadrolla;
 
-/// <summary>A group of capturable boxes grown from a three-sided head, in the order reached.</summary>
+/// <summary>A group of capturable boxes grown from a three-sided head, in the order reached (box numbers in board order).</summary>
 public sealed class LongChain
 {
-    public BoxScript headBox;
-    public List<BoxScript> subBoxes;
+    public int headBox;
+    public List<int> subBoxes;
     /// <summary>Another three-sided box joined: the group can be entered from both ends.</summary>
     public bool isLoop;
 
-    public LongChain(BoxScript head)
+    public LongChain(int head)
     {
         headBox = head;
-        subBoxes = new List<BoxScript> { head };
+        subBoxes = new List<int> { head };
         isLoop = false;
     }
 
-    public bool Add(BoxScript box)
+    /// <summary>Adds a box with <paramref name="weight"/> drawn sides; a second three-sided one makes the group a loop.</summary>
+    public bool Add(int box, int weight)
     {
-        foreach (var b in subBoxes)
-            if (b.row == box.row && b.col == box.col) return true;
+        if (subBoxes.Contains(box)) return true;
         subBoxes.Add(box);
-        if (box.weight == 3)
+        if (weight == 3)
         {
             isLoop = true;
             return false;
@@ -28,9 +28,9 @@ public sealed class LongChain
         return true;
     }
 
-    public BoxScript Head => headBox;
+    public int Head => headBox;
     public int Count => subBoxes.Count;
-    public List<BoxScript> Boxes => subBoxes;
+    public List<int> Boxes => subBoxes;
 
     /// <summary>Short chains count as loops: the robot takes them whole.</summary>
     public bool IsLoop => Count < 3 || isLoop;

@@ -97,12 +97,12 @@ public abstract class Opponent : IOpponent
     /// opponent keeps the move, and <paramref name="afterClaims"/> runs when the line's claims
     /// have been shown (as for <see cref="MovePath.Play"/>). Drawing is not decision time.
     /// </summary>
-    internal void HandOver(LineScript line, Action? afterClaims = null)
+    internal void HandOver(int line, Action? afterClaims = null)
     {
         if (afterClaims == null) EndThinking();
         bool timing = _watch.IsRunning;
         _watch.Stop();
-        MovePath.Play(line, afterClaims);
+        MovePath.Play(Layout._instance!.lines[line], afterClaims);
         if (timing) _watch.Start();
     }
 

@@ -23,7 +23,7 @@ public sealed class Robot : Opponent
     /// <summary>True while the robot owns the move.</summary>
     public bool isPlaying => IsThinking;
 
-    public List<LineScript>? uncompleteLine;
+    public List<int>? uncompleteLine;
 
     /// <summary>The robot's move at the game's level.</summary>
     public override void RequestMove(GameController game) => RequestMove(game.robot_type);
@@ -37,6 +37,7 @@ public sealed class Robot : Opponent
 
     public void Play(ROBOT_TYPE type)
     {
+        AIController.Instance.ReadPosition();
         switch (type)
         {
             case ROBOT_TYPE.Easy: Decide(playNormal); break;
@@ -98,18 +99,23 @@ public sealed class Robot : Opponent
     /// <summary>A uniformly random undrawn line; the last fallback of the two lower levels. None left: nothing is drawn.</summary>
     public void PlayEasy()
     {
-        uncompleteLine ??= new List<LineScript>();
-        foreach (var line in Layout._instance!.lines)
-            if (!line.isComplete) uncompleteLine.Add(line);
+        var board = AIController.Instance.Board;
+        uncompleteLine ??= new List<int>();
+        for (int line = 0; line < board.LineCount; line++)
+            if (!board.IsDrawn(line)) uncompleteLine.Add(line);
         if (uncompleteLine.Count == 0) return;
 
-        var picked = uncompleteLine[World.Current.Random.Range(0, uncompleteLine.Count)];
+        int picked = uncompleteLine[World.Current.Random.Range(0, uncompleteLine.Count)];
         HandOver(picked);
         uncompleteLine.Clear();
     }
 
     /// <summary>The chain strategy's fresh decision once its chains are taken.</summary>
-    internal void FreshDecision() => Decide(PlayLegend);
+    internal void FreshDecision()
+    {
+        AIController.Instance.ReadPosition();
+        Decide(PlayLegend);
+    }
 
     /// <summary>The best-move search behind the overlay; its line comes a second after it ends.</summary>
     private void StartSearch()

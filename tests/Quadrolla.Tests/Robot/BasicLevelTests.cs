@@ -95,7 +95,7 @@ public class BasicLevelTests
         var ai = AIController.Instance;
         ai.loopCounter = 0;
         ai.status = true;
-        ai.MarkRandomLineOfBoxCarefully2(board.Box(1, 1), start);
+        ai.MarkRandomLineOfBoxCarefully2(board.BoxAt(1, 1), start);
         Assert.False(ai.status);
         Assert.Equal(5, ai.loopCounter); // four trials, the fifth count stops it
         board.Record();
@@ -125,7 +125,7 @@ public class BasicLevelTests
         var ai = AIController.Instance;
         ai.loopCounter = 0;
         board.RobotToMove();
-        ai.MarkRandomLineOfBoxCarefully2(board.Box(1, 1), start);
+        ai.MarkRandomLineOfBoxCarefully2(board.BoxAt(1, 1), start);
         board.Record();
 
         Assert.True(ai.status);

@@ -8,7 +8,7 @@ public class BestMoveHardTests
     //   (2,0) 14 17 21 15 (2,1) 16 19 22 17 (2,2) 18 20 23 19
 
     private static Dictionary<int, int> Counts(BestMoveHard search) =>
-        search.infos.ToDictionary(i => i.Line!.lineID, i => i.Count);
+        search.infos.ToDictionary(i => i.Line, i => i.Count);
 
     [Fact]
     public void TheFirstLineInLineOrderThatGivesNothingAwayIsChosen()
@@ -25,8 +25,8 @@ public class BestMoveHardTests
         Assert.Equal(3, counts[5]);
         Assert.Equal(3, counts[6]);
         Assert.Equal(0, counts[8]);
-        Assert.Equal(8, line!.lineID);
-        Assert.Equal(board.Undrawn(), search.infos.Select(i => i.Line!.lineID));
+        Assert.Equal(8, line);
+        Assert.Equal(board.Undrawn(), search.infos.Select(i => i.Line));
         board.AssertNoLookAheadTrace();
     }
 
@@ -39,7 +39,7 @@ public class BestMoveHardTests
         var line = BestMoveHard.Instance.GetBestMove();
         var counts = Counts(BestMoveHard.Instance);
         Assert.Equal(new[] { 3, 3, 3, 3, 4, 4, 4, 4, 1, 1 }, new[] { 1, 3, 5, 6, 10, 14, 16, 17, 20, 23 }.Select(id => counts[id]));
-        Assert.Equal(20, line!.lineID);
+        Assert.Equal(20, line);
         board.AssertNoLookAheadTrace();
     }
 
@@ -52,11 +52,11 @@ public class BestMoveHardTests
         var search = BestMoveHard.Instance;
         var line = search.GetBestMove();
 
-        var own = search.infos.Single(i => i.Line!.lineID == 3);
-        Assert.Equal(new[] { board.Box(0, 0) }, own.boxes);
-        Assert.All(search.infos, i => Assert.Contains(board.Box(0, 0), i.boxes));
+        var own = search.infos.Single(i => i.Line == 3);
+        Assert.Equal(new[] { board.BoxAt(0, 0) }, own.boxes);
+        Assert.All(search.infos, i => Assert.Contains(board.BoxAt(0, 0), i.boxes));
         Assert.Equal(1, search.infos.Min(i => i.Count));
-        Assert.Equal(2, line!.lineID);
+        Assert.Equal(2, line);
         board.AssertNoLookAheadTrace();
     }
 
@@ -67,10 +67,10 @@ public class BestMoveHardTests
         board.Put(0, 2, 4, 7, 9, 11);
         var search = BestMoveHard.Instance;
         search.GetBestMove();
-        var fromLeft = search.infos.Single(i => i.Line!.lineID == 1);
-        Assert.Equal(new[] { board.Box(0, 0), board.Box(0, 1), board.Box(0, 2) }, fromLeft.boxes);
-        var fromRight = search.infos.Single(i => i.Line!.lineID == 6);
-        Assert.Equal(new[] { board.Box(0, 2), board.Box(0, 1), board.Box(0, 0) }, fromRight.boxes);
+        var fromLeft = search.infos.Single(i => i.Line == 1);
+        Assert.Equal(new[] { board.BoxAt(0, 0), board.BoxAt(0, 1), board.BoxAt(0, 2) }, fromLeft.boxes);
+        var fromRight = search.infos.Single(i => i.Line == 6);
+        Assert.Equal(new[] { board.BoxAt(0, 2), board.BoxAt(0, 1), board.BoxAt(0, 0) }, fromRight.boxes);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public class BestMoveHardTests
     {
         using var board = new RobotBoard(3);
         board.Fill();
-        Assert.Null(BestMoveHard.Instance.GetBestMove());
+        Assert.Equal(-1, BestMoveHard.Instance.GetBestMove());
         Assert.Empty(BestMoveHard.Instance.infos);
 
         var heard = new List<bool>();

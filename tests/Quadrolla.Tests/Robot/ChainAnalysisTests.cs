@@ -18,9 +18,15 @@ public class ChainAnalysisTests
         { "a corridor seen from its far end", 4, new[] { 0, 2, 4, 7, 9, 11, 6 }, "02 01 00" },
     };
 
+    private static string RowCol(int box)
+    {
+        var shape = Layout._instance!.shape!;
+        return $"{shape.BoxRow(box)}{shape.BoxCol(box)}";
+    }
+
     private static string Describe(IEnumerable<LongChain> chains) =>
         string.Join(" / ", chains.Select(c =>
-            string.Join(" ", c.subBoxes.Select(b => $"{b.row}{b.col}")) + (c.isLoop ? "*" : "")));
+            string.Join(" ", c.subBoxes.Select(RowCol)) + (c.isLoop ? "*" : "")));
 
     [Theory]
     [MemberData(nameof(Positions))]
@@ -31,8 +37,8 @@ public class ChainAnalysisTests
         var chains = BestMoveLegendary.Instance.GetLongChains();
 
         Assert.True(expected == Describe(chains), $"{position}: got \"{Describe(chains)}\"");
-        Assert.All(chains, c => Assert.Equal(3, c.headBox.weight));
-        Assert.All(chains, c => Assert.Same(c.headBox, c.subBoxes[0]));
+        Assert.All(chains, c => Assert.Equal(3, AIController.Instance.Board.Weight(c.headBox)));
+        Assert.All(chains, c => Assert.Equal(c.headBox, c.subBoxes[0]));
         board.AssertNoLookAheadTrace();
     }
 
@@ -55,7 +61,7 @@ public class ChainAnalysisTests
         var legend = BestMoveLegendary.Instance;
         legend.ResetVariables();
         legend.FindListOfPossibleBoxes();
-        Assert.Equal(new[] { "00", "01", "02", "03", "04" }, legend.listOfPossibleBoxes!.Select(b => $"{b.row}{b.col}"));
+        Assert.Equal(new[] { "00", "01", "02", "03", "04" }, legend.listOfPossibleBoxes!.Select(RowCol));
         AIController.Instance.ResetVulnarableBoxes();
         AIController.Instance.ResetVulnarableLines();
     }
@@ -68,12 +74,11 @@ public class ChainAnalysisTests
     [InlineData(3, true, true, true)]
     public void ShortChainsAndChainsWithASecondHeadAreLoopLike(int count, bool secondHead, bool isLoop, bool isHintLoop)
     {
-        using var board = new RobotBoard(6);
-        // Row 0 boxes, weights set by hand: the head has three sides, the others two (or three).
-        for (int c = 0; c < count; c++) board.Box(0, c).weight = c == 0 || (secondHead && c == count - 1) ? 3 : 2;
-        var chain = new LongChain(board.Box(0, 0));
-        for (int c = 1; c < count; c++) chain.Add(board.Box(0, c));
-        Assert.True(chain.Add(board.Box(0, 0)), "a box already in the chain is not added again");
+        // Boxes 0, 1, ... of a row: the head has three sides, the others two (or three).
+        int Weight(int c) => c == 0 || (secondHead && c == count - 1) ? 3 : 2;
+        var chain = new LongChain(0);
+        for (int c = 1; c < count; c++) chain.Add(c, Weight(c));
+        Assert.True(chain.Add(0, 3), "a box already in the chain is not added again");
 
         Assert.Equal(count, chain.Count);
         Assert.Equal(isLoop, chain.IsLoop);
@@ -88,13 +93,13 @@ public class ChainAnalysisTests
     {
         using var board = new RobotBoard(3);
         var legend = BestMoveLegendary.Instance;
-        Assert.Equal(3, legend.FindCommonLine(board.Box(0, 0), board.Box(0, 1))!.lineID);
-        Assert.Equal(5, legend.FindCommonLine(board.Box(1, 0), board.Box(0, 0))!.lineID);
-        Assert.Null(legend.FindCommonLine(board.Box(0, 0), board.Box(1, 1)));
-        Assert.Null(legend.FindCommonLine(board.Box(0, 0), board.Box(0, 0)));
+        Assert.Equal(3, legend.FindCommonLine(board.BoxAt(0, 0), board.BoxAt(0, 1)));
+        Assert.Equal(5, legend.FindCommonLine(board.BoxAt(1, 0), board.BoxAt(0, 0)));
+        Assert.Equal(-1, legend.FindCommonLine(board.BoxAt(0, 0), board.BoxAt(1, 1)));
+        Assert.Equal(-1, legend.FindCommonLine(board.BoxAt(0, 0), board.BoxAt(0, 0)));
         board.Put(3);
-        Assert.Null(legend.FindCommonLine(board.Box(0, 0), board.Box(0, 1)));
+        Assert.Equal(-1, legend.FindCommonLine(board.BoxAt(0, 0), board.BoxAt(0, 1)));
         board.Put(0);
-        Assert.Equal(new[] { 5, 1 }, legend.InCompleteLine(board.Box(0, 0)).Select(l => l.lineID));
+        Assert.Equal(new[] { 5, 1 }, legend.InCompleteLine(board.BoxAt(0, 0)));
     }
 }

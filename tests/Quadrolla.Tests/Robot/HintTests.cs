@@ -78,10 +78,10 @@ public class HintTests
         AIController.Instance.ResetVulnarableBoxes();
         AIController.Instance.ResetVulnarableLines();
         // With the three-sided boxes counted, no safe line is found anywhere.
-        Assert.Null(BestMoveLegendary.Instance.CanCompleteLastLongChain(new List<BoxScript>()));
+        Assert.Equal(-1, BestMoveLegendary.Instance.CanCompleteLastLongChain(new List<int>()));
         AIController.Instance.ResetVulnarableBoxes();
         AIController.Instance.ResetVulnarableLines();
-        Assert.Equal(BestMoveHard.Instance.GetBestMove()!.lineID, Assert.Single(AskHint(board)));
+        Assert.Equal(BestMoveHard.Instance.GetBestMove(), Assert.Single(AskHint(board)));
     }
 
     [Fact]

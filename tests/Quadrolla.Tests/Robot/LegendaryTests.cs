@@ -176,8 +176,8 @@ public class LegendaryTests
 
         var legend = BestMoveLegendary.Instance;
         legend.ResetVariables();
-        var chain = new LongChain(board.Box(0, 0));
-        chain.Add(B);
+        var chain = new LongChain(board.BoxAt(0, 0));
+        chain.Add(adjacent ? board.BoxAt(0, 1) : board.BoxAt(2, 2), B.weight);
         legend.longChainInfo.Add(chain);
         legend.playingLastLongChain = true;
         board.RobotToMove();

@@ -32,6 +32,8 @@ internal sealed class RobotBoard : IDisposable
 
     public LineScript Line(int id) => Layout._instance!.lines[id];
     public BoxScript Box(int r, int c) => Layout._instance!.boxScripts[r, c];
+    /// <summary>The number of box (r, c) on the robot board.</summary>
+    public int BoxAt(int r, int c) => Layout._instance!.shape!.Box(r, c);
     public IEnumerable<BoxScript> Boxes => AIController.Boxes();
 
     /// <summary>Line id of side <paramref name="side"/> (0 top, 1 right, 2 bottom, 3 left) of box (r, c).</summary>
@@ -50,6 +52,7 @@ internal sealed class RobotBoard : IDisposable
         }
         BoardUtil.MarkOldLines();
         Gc.DrawEarlier(ids);
+        AIController.Instance.ReadPosition();
     }
 
     /// <summary>Draws every line except <paramref name="undrawn"/>; the boxes this completes go to the person.</summary>
@@ -117,10 +120,12 @@ internal sealed class RobotBoard : IDisposable
         _seen.Add(id);
     }
 
+    /// <summary>The robot board's look-ahead scratch equals its position again.</summary>
     public void AssertNoLookAheadTrace()
     {
-        foreach (var box in Boxes) Assert.True(box.vWeight == box.weight, $"box ({box.row},{box.col}) vWeight {box.vWeight} weight {box.weight}");
-        foreach (var line in Layout._instance!.lines) Assert.True(line.isTempComplete == line.isComplete, $"line {line.lineID} temp mark left");
+        var board = AIController.Instance.Board;
+        for (int b = 0; b < board.BoxCount; b++) Assert.True(board.VWeight(b) == board.Weight(b), $"box {b} vWeight {board.VWeight(b)} weight {board.Weight(b)}");
+        for (int l = 0; l < board.LineCount; l++) Assert.True(board.IsTempDrawn(l) == board.IsDrawn(l), $"line {l} temp mark left");
     }
 
     /// <summary>True when drawing <paramref name="id"/> now would leave a box with exactly three sides.</summary>

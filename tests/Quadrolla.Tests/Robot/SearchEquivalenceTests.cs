@@ -25,13 +25,13 @@ public class SearchEquivalenceTests
                 if (k % 3 != 0) continue;
 
                 var fast = search.GetBestMove();
-                var fastRecords = search.infos.Select(i => (i.Line!.lineID, string.Join(",", i.boxes.Select(b => b.row * 100 + b.col)))).ToList();
+                var fastRecords = search.infos.Select(i => (i.Line, string.Join(",", i.boxes))).ToList();
                 board.AssertNoLookAheadTrace();
                 var literal = search.GetBestMoveReference();
-                var literalRecords = search.infos.Select(i => (i.Line!.lineID, string.Join(",", i.boxes.Select(b => b.row * 100 + b.col)))).ToList();
+                var literalRecords = search.infos.Select(i => (i.Line, string.Join(",", i.boxes))).ToList();
                 board.AssertNoLookAheadTrace();
 
-                Assert.Equal(literal?.lineID, fast?.lineID);
+                Assert.Equal(literal, fast);
                 Assert.Equal(literalRecords, fastRecords);
                 positions++;
             }
