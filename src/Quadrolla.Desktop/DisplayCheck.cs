@@ -18,6 +18,9 @@ internal static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+
     private static IntPtr _held;
 
     /// <summary>Null when a window can be opened, else a one-line reason.</summary>
@@ -30,6 +33,12 @@ internal static partial class DisplayCheck
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
                 return $"{NoDisplayMessage}; cannot open display '{Environment.GetEnvironmentVariable("DISPLAY")}'";
+            // Without GLX the window gets no GL context, and raylib crashes on the way out.
+            if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
+            {
+                XCloseDisplay(display);
+                return $"Quadrolla needs OpenGL, and the display '{Environment.GetEnvironmentVariable("DISPLAY")}' has none (no GLX extension)";
+            }
             if (_held != IntPtr.Zero) XCloseDisplay(_held);
             _held = display;
             return null;

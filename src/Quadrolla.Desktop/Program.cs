@@ -23,6 +23,14 @@ public static class Program
             return 2;
         }
 
+        // Checked before anything opens files or the window: below these limits raylib crashes.
+        var limitProblem = ProcessLimits.Problem();
+        if (limitProblem != null)
+        {
+            Console.Error.WriteLine(limitProblem);
+            return 1;
+        }
+
         var displayProblem = DisplayCheck.Problem();
         if (displayProblem != null)
         {

@@ -130,4 +130,28 @@ public sealed class CommandLineTests
         }
         finally { Directory.Delete(root, recursive: true); }
     }
+
+    // Where the window or its GL context cannot be made, raylib crashed (SIGSEGV, exit 139) after
+    // a GLFW warning; the game says why in one line instead.
+    [WindowTheory]
+    [InlineData("no GLX", "needs OpenGL")]
+    [InlineData("ulimit -n 12", "open files")]
+    [InlineData("ulimit -v 1000000", "address space")]
+    public void Without_what_the_renderer_needs_it_says_so_in_one_line(string limit, string reason)
+    {
+        using var x = limit == "no GLX" ? XServer.WithoutGlx(640, 480) : XServer.OfSize(640, 480);
+        var dataDir = Path.Combine(Path.GetTempPath(), "quadrolla-e2e", "limits-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var r = limit == "no GLX"
+                ? Tools.Run(ReleaseBuild.Path, ["--data-dir", dataDir], x.Env)
+                : Tools.Run("bash", ["-c", $"{limit} && exec \"$0\" --data-dir \"$1\"", ReleaseBuild.Path, dataDir], x.Env);
+
+            Assert.True(r.ExitCode == 1, $"exit code {r.ExitCode}\n{r.Stderr}");
+            var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("Quadrolla needs ", line);
+            Assert.Contains(reason, line);
+        }
+        finally { if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true); }
+    }
 }

@@ -19,9 +19,12 @@ public sealed partial class XServer : IDisposable
     /// <summary>A server of another screen size (a test that owns it disposes it).</summary>
     public static XServer OfSize(int width, int height) => new(new Size(width, height));
 
+    /// <summary>A server without OpenGL (no GLX extension), as some remote displays are.</summary>
+    public static XServer WithoutGlx(int width, int height) => new(new Size(width, height), "-extension", "GLX");
+
     public readonly record struct Size(int Width, int Height);
 
-    private XServer(Size size)
+    private XServer(Size size, params string[] extra)
     {
         int width = size.Width, height = size.Height;
         Width = width;
@@ -40,7 +43,7 @@ public sealed partial class XServer : IDisposable
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };
-            foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
+            foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }.Concat(extra))
                 psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             p.BeginErrorReadLine();
