@@ -18,6 +18,9 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
     {
         var settings = PostgresAddress.Parse(address);
         settings.ApplicationName = "quadrolla-server";
+        // The same few statements run all the time: let Npgsql prepare them once per connection.
+        settings.MaxAutoPrepare = 32;
+        settings.AutoPrepareMinUsages = 2;
         _source = NpgsqlDataSource.Create(settings);
         _ratings = ratings;
     }
@@ -150,7 +153,28 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
             withLines: true, ct, ("@a", accountId), ("@l", limit));
     }
 
-    public Task<bool> AppendMoveAsync(MoveWrite move, CancellationToken ct = default) => WriteAsync(async tx =>
+    public async Task<bool> AppendMoveAsync(MoveWrite move, CancellationToken ct = default)
+    {
+        if (move.Finish is not null) return await AppendLastMoveAsync(move, ct);
+        // Most moves: one statement, atomic on its own, so one round trip and one commit.
+        await using var command = _source.CreateCommand(
+            """
+            WITH moved AS (
+                UPDATE games SET move_number = @n + 1, to_move = @next, score0 = @s0, score1 = @s1, last_move_at = @t
+                WHERE id = @g AND state = 0 AND move_number = @n
+                RETURNING id)
+            INSERT INTO moves (game_id, move_number, line, seat, played_at) SELECT id, @n, @l, @s, @t FROM moved;
+            """);
+        foreach (var (name, value) in new (string, object)[]
+                 {
+                     ("@g", move.GameId), ("@n", move.ExpectedMoveNumber), ("@next", move.NextToMove), ("@s0", move.Scores[0]),
+                     ("@s1", move.Scores[1]), ("@t", move.PlayedAtMs), ("@l", move.Line), ("@s", move.Seat),
+                 })
+            command.Parameters.AddWithValue(name, value);
+        return await command.ExecuteNonQueryAsync(ct) == 1;
+    }
+
+    private Task<bool> AppendLastMoveAsync(MoveWrite move, CancellationToken ct) => WriteAsync(async tx =>
     {
         // Of two writers at one move number the second waits on the row, then finds the number moved on.
         var rows = await tx.ExecAsync(
@@ -163,7 +187,7 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
         if (rows != 1) return false;
         await tx.ExecAsync("INSERT INTO moves (game_id, move_number, line, seat, played_at) VALUES (@g, @n, @l, @s, @t);", ct,
             ("@g", move.GameId), ("@n", move.ExpectedMoveNumber), ("@l", move.Line), ("@s", move.Seat), ("@t", move.PlayedAtMs));
-        return move.Finish is not { } finish || await FinishAsync(tx, move.GameId, move.ExpectedMoveNumber + 1, finish, move.PlayedAtMs, ct);
+        return await FinishAsync(tx, move.GameId, move.ExpectedMoveNumber + 1, move.Finish!, move.PlayedAtMs, ct);
     }, ct);
 
     public Task<bool> FinishGameAsync(long gameId, int expectedMoveNumber, GameFinish finish, long nowMs, CancellationToken ct = default) =>
