@@ -4,11 +4,11 @@ using Quadrolla.Server.Tests.Fixtures;
 
 namespace Quadrolla.Server.Tests;
 
-public sealed class AccountTests(SharedServer shared) : IClassFixture<SharedServer>
+public abstract class AccountTests<TServer>(TServer shared) : IClassFixture<TServer> where TServer : SharedServer
 {
     private ServerProcess Server => shared.Server;
 
-    [Fact]
+    [SkippableFact]
     public async Task A_token_resumes_its_account_from_another_connection_and_is_stored_only_as_a_hash()
     {
         await using var first = await TestPlayer.SignInAsync(Server);
@@ -25,7 +25,7 @@ public sealed class AccountTests(SharedServer shared) : IClassFixture<SharedServ
         Assert.DoesNotContain(token, Server.Output);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("ab", ErrorCodes.BadName)]
     [InlineData("abcdefghijklmnopqrstu", ErrorCodes.BadName)] // 21
     [InlineData("semi;colon", ErrorCodes.BadName)]
@@ -39,7 +39,7 @@ public sealed class AccountTests(SharedServer shared) : IClassFixture<SharedServ
         Assert.Equal(code, e.Code);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Names_of_every_allowed_kind_are_taken_and_unique_ignoring_case()
     {
         var suffix = Random.Shared.Next(100000).ToString();
@@ -55,7 +55,7 @@ public sealed class AccountTests(SharedServer shared) : IClassFixture<SharedServ
         }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("not-a-token-of-anyone")]
     [InlineData("")]
     [InlineData("space in it")]
@@ -68,7 +68,7 @@ public sealed class AccountTests(SharedServer shared) : IClassFixture<SharedServ
         Assert.Equal(ErrorCodes.NotSignedIn, after.Code);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Every_call_but_signing_in_wants_an_account()
     {
         await using var player = await TestPlayer.ConnectAsync(Server);
@@ -90,3 +90,7 @@ public sealed class AccountTests(SharedServer shared) : IClassFixture<SharedServ
 
     private static int Base64UrlBytes(string token) => token.Length * 6 / 8;
 }
+
+public sealed class AccountTestsOnSqlite(SharedServer shared) : AccountTests<SharedServer>(shared);
+
+public sealed class AccountTestsOnPostgres(PostgresServer shared) : AccountTests<PostgresServer>(shared);

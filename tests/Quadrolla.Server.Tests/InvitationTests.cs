@@ -4,17 +4,25 @@ using Quadrolla.Server.Tests.Fixtures;
 
 namespace Quadrolla.Server.Tests;
 
-public sealed class InvitationTests(InvitationTests.ShortLivedInvitations shared) : IClassFixture<InvitationTests.ShortLivedInvitations>
+public static class InvitationTestsServers
 {
     /// <summary>Invitations live two seconds here, so one can be seen to expire.</summary>
-    public sealed class ShortLivedInvitations : SharedServer
+    public class ShortLivedInvitations : SharedServer
     {
         protected override string[] Args => ["--invitation-lifetime", "2s"];
     }
 
+    public sealed class ShortLivedInvitationsOnPostgres : ShortLivedInvitations
+    {
+        protected override bool OnPostgres => true;
+    }
+}
+
+public abstract class InvitationTests<TServer>(TServer shared) : IClassFixture<TServer> where TServer : InvitationTestsServers.ShortLivedInvitations
+{
     private ServerProcess Server => shared.Server;
 
-    [Fact]
+    [SkippableFact]
     public async Task A_code_starts_a_game_for_both_players_once()
     {
         await using var host = await TestPlayer.SignInAsync(Server);
@@ -38,7 +46,7 @@ public sealed class InvitationTests(InvitationTests.ShortLivedInvitations shared
         Assert.Equal(ErrorCodes.InvitationUsed, again.Code);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Own_unknown_and_expired_codes_start_nothing()
     {
         await using var host = await TestPlayer.SignInAsync(Server);
@@ -54,7 +62,7 @@ public sealed class InvitationTests(InvitationTests.ShortLivedInvitations shared
         Assert.Empty(await guest.Client.MyGamesAsync());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(2)]
     [InlineData(13)]
     [InlineData(-1)]
@@ -65,3 +73,7 @@ public sealed class InvitationTests(InvitationTests.ShortLivedInvitations shared
         Assert.Equal(ErrorCodes.BadArgument, (await Assert.ThrowsAsync<OnlineException>(() => host.Client.QuickMatchAsync(size))).Code);
     }
 }
+
+public sealed class InvitationTestsOnSqlite(InvitationTestsServers.ShortLivedInvitations shared) : InvitationTests<InvitationTestsServers.ShortLivedInvitations>(shared);
+
+public sealed class InvitationTestsOnPostgres(InvitationTestsServers.ShortLivedInvitationsOnPostgres shared) : InvitationTests<InvitationTestsServers.ShortLivedInvitationsOnPostgres>(shared);

@@ -4,11 +4,13 @@ namespace Quadrolla.Server.Tests;
 
 public sealed class LeaderboardTests
 {
-    [Fact]
-    public async Task The_board_ranks_rated_players_best_first_and_tells_the_caller_its_place()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_board_ranks_rated_players_best_first_and_tells_the_caller_its_place(bool onPostgres)
     {
         // A server of its own, so the board holds only these players.
-        await using var server = await ServerProcess.StartAsync();
+        await using var server = await ServerProcess.StartAsync(null, onPostgres ? ["--db", await TestServices.CreateDatabaseAsync()] : []);
         await using var a = await TestPlayer.SignInAsync(server);
         await using var b = await TestPlayer.SignInAsync(server);
         await using var c = await TestPlayer.SignInAsync(server);

@@ -4,11 +4,11 @@ using Quadrolla.Server.Tests.Fixtures;
 
 namespace Quadrolla.Server.Tests;
 
-public sealed class MoveTests(SharedServer shared) : IClassFixture<SharedServer>
+public abstract class MoveTests<TServer>(TServer shared) : IClassFixture<TServer> where TServer : SharedServer
 {
     private ServerProcess Server => shared.Server;
 
-    [Fact]
+    [SkippableFact]
     public async Task A_move_is_stored_sent_to_the_other_side_and_refused_when_it_is_not_the_seats_to_make()
     {
         await using var a = await TestPlayer.SignInAsync(Server);
@@ -45,7 +45,7 @@ public sealed class MoveTests(SharedServer shared) : IClassFixture<SharedServer>
         Assert.Equal(1, Database.Count(Server, "SELECT COUNT(*) FROM moves WHERE game_id = @a", game.Id));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_finished_game_has_its_winner_and_rates_both_players_once()
     {
         await using var a = await TestPlayer.SignInAsync(Server);
@@ -79,7 +79,7 @@ public sealed class MoveTests(SharedServer shared) : IClassFixture<SharedServer>
         Assert.Equal(lines, again.Lines);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(5, MoveResult.Repeated)] // the same line sent twice
     [InlineData(6, MoveResult.Stale)]    // another line for the same turn
     public async Task Two_moves_for_one_turn_sent_at_once_are_one_move(int twinLine, MoveResult twinResult)
@@ -98,7 +98,7 @@ public sealed class MoveTests(SharedServer shared) : IClassFixture<SharedServer>
         Assert.Equal(1, Database.Count(Server, "SELECT COUNT(*) FROM moves WHERE game_id = @a", game.Id));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Nobody_reads_or_plays_a_game_at_which_they_do_not_sit()
     {
         await using var a = await TestPlayer.SignInAsync(Server);
@@ -121,7 +121,7 @@ public sealed class MoveTests(SharedServer shared) : IClassFixture<SharedServer>
         Assert.Equal(0, (await a.Client.GetGameAsync(game.Id)).MoveNumber);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Resigning_ends_the_game_for_both_with_the_other_seat_winning()
     {
         await using var a = await TestPlayer.SignInAsync(Server);
@@ -141,3 +141,7 @@ public sealed class MoveTests(SharedServer shared) : IClassFixture<SharedServer>
         Assert.Equal([1216, 1184], (await a.Client.GetGameAsync(game.Id)).Seats.Select(s => s.Rating));
     }
 }
+
+public sealed class MoveTestsOnSqlite(SharedServer shared) : MoveTests<SharedServer>(shared);
+
+public sealed class MoveTestsOnPostgres(PostgresServer shared) : MoveTests<PostgresServer>(shared);

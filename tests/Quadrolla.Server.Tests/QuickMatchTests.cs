@@ -2,12 +2,12 @@ using Quadrolla.Server.Tests.Fixtures;
 
 namespace Quadrolla.Server.Tests;
 
-public sealed class QuickMatchTests(SharedServer shared) : IClassFixture<SharedServer>
+public abstract class QuickMatchTests<TServer>(TServer shared) : IClassFixture<TServer> where TServer : SharedServer
 {
     private ServerProcess Server => shared.Server;
 
     // Each test uses board sizes of its own: the queue is the server's, shared by the tests of this class.
-    [Fact]
+    [SkippableFact]
     public async Task Players_are_paired_by_board_size_in_the_order_they_came()
     {
         await using var first = await TestPlayer.SignInAsync(Server);
@@ -31,7 +31,7 @@ public sealed class QuickMatchTests(SharedServer shared) : IClassFixture<SharedS
         Assert.True(await otherSize.Client.CancelQuickMatchAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Cancelling_or_leaving_ends_the_wait()
     {
         await using var cancels = await TestPlayer.SignInAsync(Server);
@@ -53,3 +53,7 @@ public sealed class QuickMatchTests(SharedServer shared) : IClassFixture<SharedS
         Assert.True(await next.Client.CancelQuickMatchAsync());
     }
 }
+
+public sealed class QuickMatchTestsOnSqlite(SharedServer shared) : QuickMatchTests<SharedServer>(shared);
+
+public sealed class QuickMatchTestsOnPostgres(PostgresServer shared) : QuickMatchTests<PostgresServer>(shared);

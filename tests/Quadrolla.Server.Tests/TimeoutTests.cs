@@ -3,17 +3,25 @@ using Quadrolla.Server.Tests.Fixtures;
 
 namespace Quadrolla.Server.Tests;
 
-public sealed class TimeoutTests(TimeoutTests.QuickTimeouts shared) : IClassFixture<TimeoutTests.QuickTimeouts>
+public static class TimeoutTestsServers
 {
     /// <summary>Two seconds to move, looked at twice a second.</summary>
-    public sealed class QuickTimeouts : SharedServer
+    public class QuickTimeouts : SharedServer
     {
         protected override string[] Args => ["--move-timeout", "2s", "--sweep-interval", "0.5s"];
     }
 
+    public sealed class QuickTimeoutsOnPostgres : QuickTimeouts
+    {
+        protected override bool OnPostgres => true;
+    }
+}
+
+public abstract class TimeoutTests<TServer>(TServer shared) : IClassFixture<TServer> where TServer : TimeoutTestsServers.QuickTimeouts
+{
     private ServerProcess Server => shared.Server;
 
-    [Fact]
+    [SkippableFact]
     public async Task A_game_without_a_move_in_time_is_lost_by_the_side_to_move()
     {
         await using var a = await TestPlayer.SignInAsync(Server);
@@ -37,3 +45,7 @@ public sealed class TimeoutTests(TimeoutTests.QuickTimeouts shared) : IClassFixt
         Assert.Equal(MoveResult.GameOver, (await mover.Client.MoveAsync(played.Id, 1, 1)).Result);
     }
 }
+
+public sealed class TimeoutTestsOnSqlite(TimeoutTestsServers.QuickTimeouts shared) : TimeoutTests<TimeoutTestsServers.QuickTimeouts>(shared);
+
+public sealed class TimeoutTestsOnPostgres(TimeoutTestsServers.QuickTimeoutsOnPostgres shared) : TimeoutTests<TimeoutTestsServers.QuickTimeoutsOnPostgres>(shared);

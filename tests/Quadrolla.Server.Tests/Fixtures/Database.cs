@@ -1,27 +1,15 @@
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using Npgsql;
 
 namespace Quadrolla.Server.Tests.Fixtures;
 
-/// <summary>Reads a node's SQLite file beside it, to see what it really stored.</summary>
+/// <summary>Reads what a node really stored: its SQLite file beside it, or its PostgreSQL database (--db).</summary>
 public static class Database
 {
-    public static long Count(ServerProcess server, string sql, long id)
-    {
-        using var db = Open(server);
-        using var command = db.CreateCommand();
-        command.CommandText = sql;
-        command.Parameters.AddWithValue("@a", id);
-        return (long)command.ExecuteScalar()!;
-    }
+    public static long Count(ServerProcess server, string sql, long id) => Convert.ToInt64(Scalar(server, sql, id));
 
-    public static byte[] Blob(ServerProcess server, string sql, long id)
-    {
-        using var db = Open(server);
-        using var command = db.CreateCommand();
-        command.CommandText = sql;
-        command.Parameters.AddWithValue("@a", id);
-        return (byte[])command.ExecuteScalar()!;
-    }
+    public static byte[] Blob(ServerProcess server, string sql, long id) => (byte[])Scalar(server, sql, id)!;
 
     /// <summary>Polls a condition about another process's doing, for at most ten seconds.</summary>
     public static async Task<bool> EventuallyAsync(Func<bool> condition)
@@ -31,9 +19,24 @@ public static class Database
         return condition();
     }
 
-    private static SqliteConnection Open(ServerProcess server)
+    private static object? Scalar(ServerProcess server, string sql, long id)
     {
-        var db = new SqliteConnection($"Data Source={Path.Combine(server.DataDir, "quadrolla.db")};Mode=ReadOnly;Pooling=False");
+        using var db = Open(server);
+        using var command = db.CreateCommand();
+        command.CommandText = sql;
+        var parameter = command.CreateParameter();
+        parameter.ParameterName = "@a";
+        parameter.Value = id;
+        command.Parameters.Add(parameter);
+        return command.ExecuteScalar();
+    }
+
+    private static DbConnection Open(ServerProcess server)
+    {
+        var at = server.Args.ToList().IndexOf("--db");
+        DbConnection db = at >= 0
+            ? new NpgsqlConnection(TestServices.ConnectionString(server.Args[at + 1]))
+            : new SqliteConnection($"Data Source={Path.Combine(server.DataDir, "quadrolla.db")};Mode=ReadOnly;Pooling=False");
         db.Open();
         return db;
     }

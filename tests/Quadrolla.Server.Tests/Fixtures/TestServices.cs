@@ -22,17 +22,7 @@ public static class TestServices
     {
         var address = new Uri(cluster ?? RequirePostgres());
         var name = "q_" + Guid.NewGuid().ToString("N")[..16];
-        var user = address.UserInfo.Split(':', 2);
-        var admin = new NpgsqlConnectionStringBuilder
-        {
-            Host = address.Host,
-            Port = address.Port,
-            Username = Uri.UnescapeDataString(user[0]),
-            Password = user.Length == 2 ? Uri.UnescapeDataString(user[1]) : null,
-            Database = "postgres",
-            Pooling = false,
-        };
-        await using (var connection = new NpgsqlConnection(admin.ConnectionString))
+        await using (var connection = new NpgsqlConnection(ConnectionString(new UriBuilder(address) { Path = "/postgres" }.Uri.ToString())))
         {
             await connection.OpenAsync();
             // A name cannot be a parameter; this one is made here from hex digits only.
@@ -40,6 +30,22 @@ public static class TestServices
             await command.ExecuteNonQueryAsync();
         }
         return new UriBuilder(address) { Path = "/" + name }.Uri.ToString();
+    }
+
+    /// <summary>Npgsql's settings for a postgres://user:password@host:port/database address, unpooled.</summary>
+    public static string ConnectionString(string address)
+    {
+        var uri = new Uri(address);
+        var user = uri.UserInfo.Split(':', 2);
+        return new NpgsqlConnectionStringBuilder
+        {
+            Host = uri.Host,
+            Port = uri.Port,
+            Username = Uri.UnescapeDataString(user[0]),
+            Password = user.Length == 2 ? Uri.UnescapeDataString(user[1]) : null,
+            Database = Uri.UnescapeDataString(uri.AbsolutePath.TrimStart('/')),
+            Pooling = false,
+        }.ConnectionString;
     }
 
     /// <summary><paramref name="redis"/> (the shared one by default) with a channel prefix of its own, so deployments never hear each other.</summary>
