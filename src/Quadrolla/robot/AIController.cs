@@ -30,7 +30,7 @@ public sealed class AIController
     /// Takes the game's position afresh; every decision, every step of a chain and every hint
     /// starts here. Decisions already under way keep the board they took.
     /// </summary>
-    public LookAheadBoard ReadPosition() => _board = LookAheadBoard.OfScene();
+    public LookAheadBoard ReadPosition() => _board = LookAheadBoard.OfGame();
 
     // ---- strategies ----
 

@@ -66,15 +66,12 @@ public sealed class LookAheadBoard
     }
 
     /// <summary>
-    /// The position of the board on screen. The scene still holds the game's position; this is
-    /// the one place the robots take it from.
+    /// A copy of the game's position: a search on a worker reads it while the game goes on.
+    /// Without a game, the smallest empty board (a line chosen on it reaches no board).
     /// </summary>
-    public static LookAheadBoard OfScene()
+    public static LookAheadBoard OfGame()
     {
-        var layout = Layout._instance!;
-        var state = new BoardState(layout.shape!);
-        foreach (var line in layout.lines)
-            if (line.isComplete) state.Draw(line.lineID, Seat.First, 0, out _, out _);
-        return new LookAheadBoard(state);
+        var state = GameController._instance?.match?.State;
+        return new LookAheadBoard(state?.Clone() ?? new BoardState(BoardShape.Square(2)));
     }
 }

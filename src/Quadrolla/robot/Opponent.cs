@@ -102,7 +102,8 @@ public abstract class Opponent : IOpponent
         if (afterClaims == null) EndThinking();
         bool timing = _watch.IsRunning;
         _watch.Stop();
-        MovePath.Play(Layout._instance!.lines[line], afterClaims);
+        var lines = Layout._instance?.lines;
+        if (lines != null && line >= 0 && line < lines.Count) MovePath.Play(lines[line], afterClaims);
         if (timing) _watch.Start();
     }
 
