@@ -116,8 +116,16 @@ internal sealed class GameHost : IDisposable
         var idle = new IdlePolicy(FramePacer.Period);
         ulong drawnVersion = 0, tickedVersion = 0;
         long frame = 0;
-        while (!_stopRequested && !platform.QuitRequested && !Raylib.WindowShouldClose() && _probe?.Finished != true)
+        var quitGuard = new QuitGuard(world);
+        while (_probe?.Finished != true)
         {
+            // Closing the window, the game's own quit, or a signal: the guard may ask first.
+            bool closeClicked = Raylib.WindowShouldClose();
+            if (_stopRequested || platform.QuitRequested || closeClicked)
+            {
+                if (quitGuard.MayQuit(canAsk: !_stopRequested)) break;
+                platform.CancelQuit();
+            }
             timing?.BeginFrame();
             _probe?.FrameStart(world, frame);
             bool resized = Raylib.IsWindowResized() || world.Screen.width != Raylib.GetScreenWidth() || world.Screen.height != Raylib.GetScreenHeight();
@@ -182,6 +190,11 @@ internal sealed class GameHost : IDisposable
 
         _log.Info("quitting");
         world.Shutdown();
+        if (world.Preferences.HasUnsavedChanges)
+        {
+            Console.Error.WriteLine($"Quadrolla: quit with moves that could not be saved ({world.Preferences.LastFailure})");
+            return 1;
+        }
         return 0;
     }
 

@@ -18,6 +18,9 @@ public class Platform
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Takes back a quit the host did not carry out (something must be asked first).</summary>
+    public void CancelQuit() => QuitRequested = false;
+
     public void OpenURL(string url)
     {
         _opened.Add(url);

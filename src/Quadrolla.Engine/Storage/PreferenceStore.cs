@@ -241,6 +241,17 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// True when the last write did not reach the disk (or the store stopped writing), so what is
+    /// in memory is not on disk; call <see cref="Flush"/> first for the writer's latest answer.
+    /// </summary>
+    public bool HasUnsavedChanges => _path != null && (Volatile.Read(ref _failuresInARow) > 0 || _stopped != null);
+
+    /// <summary>Why the last write failed, or null.</summary>
+    public string? LastFailure => Volatile.Read(ref _lastFailure);
+
+    private string? _lastFailure;
+
     /// <summary>True while a failure waits for <see cref="DeliverSaveFailures"/> (a resting frame loop wakes for it).</summary>
     public bool HasSaveFailures => !_arrived.IsEmpty;
 
@@ -290,6 +301,7 @@ public sealed class PreferenceStore
 
     private bool Failed(string reason, bool stopped = false)
     {
+        Volatile.Write(ref _lastFailure, reason);
         _failuresInARow++;
         _log.Error(reason);
         var failure = new SaveFailure(reason, _failuresInARow, stopped);

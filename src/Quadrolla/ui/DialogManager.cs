@@ -52,7 +52,22 @@ public class DialogManager : Behaviour
         _instance?.Open(text, CallBack, single: true);
 
     public static void SetDoubleButtonDialog(string text, Action<bool>? CallBack) =>
-        _instance?.Open(text, CallBack, single: false);
+        SetDoubleButtonDialog(text, CallBack, "Yes", "No");
+
+    /// <summary>A question whose two buttons say what they do (the first answers true).</summary>
+    public static void SetDoubleButtonDialog(string text, Action<bool>? CallBack, string yesLabel, string noLabel)
+    {
+        if (_instance == null) return;
+        _instance.Open(text, CallBack, single: false);
+        _instance.SetLabel("YesButton", yesLabel);
+        _instance.SetLabel("NoButton", noLabel);
+    }
+
+    private void SetLabel(string button, string label)
+    {
+        var text = doubleButton?.FindChild(button)?.GetComponentInChildren<Text>(includeInactive: true);
+        if (text != null) text.text = label;
+    }
 
     public static void OnClickYes() => _instance?.Answer(true);
 

@@ -72,6 +72,49 @@ public sealed class DataFolderTests
         finally { Directory.Delete(dataDir, recursive: true); }
     }
 
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Quitting_while_saves_fail_asks_first_and_quitting_without_them_says_so(bool tryAgain)
+    {
+        var dataDir = GameProcess.NewDataDir($"unsaved-quit-{tryAgain}");
+        GameProcess.WritePreferences(dataDir, new Dictionary<string, int> { ["com.tessarine.quadrolla.TUTORIAL"] = 0 });
+        var blocker = Path.Combine(dataDir, "preferences.json.tmp");
+        Directory.CreateDirectory(Path.Combine(blocker, "in the way"));
+        try
+        {
+            using var game = GameProcess.Start(_x, $"unsaved-quit-{tryAgain}", dataDir: dataDir);
+            SoundSwitchWindowTests.OpenOptions(game);
+            game.Press("SoundButton");
+            Assert.True(game.WaitForLog("could not write preferences", 10), game.Stderr);
+
+            WindowClose.Request(_x.Display, game.Window);
+            game.WaitForElement("YesButton", QuitGuard.TRY_AGAIN);
+            game.WaitForElement("NoButton", QuitGuard.QUIT_ANYWAY);
+            game.WaitForStill();
+            game.Screenshot("question");
+            Assert.False(game.HasExited, "the window closed with moves unsaved");
+
+            if (tryAgain) Directory.Delete(blocker, recursive: true);
+            game.Press(tryAgain ? "YesButton" : "NoButton");
+            int code = game.WaitForExit();
+
+            var lines = game.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (tryAgain)
+            {
+                Assert.True(code == 0, $"exit code {code}\n{game.Stderr}");
+                Assert.Equal(0, game.ReadPreferences().Ints["com.tessarine.quadrolla.sound"]);
+            }
+            else
+            {
+                Assert.Equal(1, code);
+                Assert.Single(lines, l => l.StartsWith("Quadrolla: quit with moves that could not be saved", StringComparison.Ordinal));
+                Assert.False(game.ReadPreferences().Ints.ContainsKey("com.tessarine.quadrolla.sound"));
+            }
+        }
+        finally { Directory.Delete(dataDir, recursive: true); }
+    }
+
     // The toast's first line of light text, on its card 240 canvas units above the bottom edge
     // of a 540 x 960 window; whatever the menu shows there is dark.
     private static double ToastShare(GameProcess game, Screenshot shot) => shot.Share(game.Colour("text"), 90, 816, 360, 20, 40);
