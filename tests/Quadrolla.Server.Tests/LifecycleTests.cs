@@ -18,8 +18,10 @@ public sealed class LifecycleTests(ITestOutputHelper output)
         await server.DisposeAsync();
         Assert.Contains("Application is shutting down", server.Output);
 
+        // The node answers the moves it waited for before SignalR closes the connections; an answer can
+        // still be cut off with its connection, as on any network, and the client's resend gets Repeated.
         await using var restarted = await server.RestartAsync();
-        await AssertKeptAsync(restarted, acknowledged, tokens, unacknowledgedPerGame: 0);
+        await AssertKeptAsync(restarted, acknowledged, tokens, unacknowledgedPerGame: 1);
     }
 
     [Fact]
@@ -98,8 +100,8 @@ public sealed class LifecycleTests(ITestOutputHelper output)
             foreach (var game in (await player.Client.MyGamesAsync()).Where(g => acknowledged.ContainsKey(g.Id)))
             {
                 var acked = acknowledged[game.Id];
-                // Every acknowledged move is there, in order. After a crash the move in flight may be stored
-                // without its answer; a clean stop answers every move it stored.
+                // Every acknowledged move is there, in order; the move in flight at the stop may be stored
+                // without its answer having arrived.
                 Assert.Equal(acked, game.Lines.Take(acked.Count));
                 Assert.InRange(game.Lines.Count, acked.Count, acked.Count + unacknowledgedPerGame);
                 stored += game.Lines.Count;

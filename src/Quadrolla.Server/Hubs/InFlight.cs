@@ -37,8 +37,14 @@ public sealed class InFlight
     public void DrainOn(IHostApplicationLifetime lifetime, TimeSpan limit, ILogger log) =>
         lifetime.ApplicationStopping.Register(() =>
         {
-            if (!StopAsync().Wait(limit)) log.LogWarning("stopping with calls still under way after {Limit}", limit);
+            var drained = StopAsync();
+            if (drained.IsCompleted) return;
+            if (!drained.Wait(limit)) log.LogWarning("stopping with calls still under way after {Limit}", limit);
+            // SignalR writes a call's answer just after the call returns; give those writes a moment.
+            Thread.Sleep(AnswerGrace);
         });
+
+    private static readonly TimeSpan AnswerGrace = TimeSpan.FromMilliseconds(200);
 
     /// <summary>Refuses new calls and completes when the last running one has ended.</summary>
     public Task StopAsync()
