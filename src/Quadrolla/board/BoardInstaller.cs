@@ -36,5 +36,6 @@ public static class BoardInstaller
         var keys = touch.AddComponent<KeyboardPlay>();
         keys.playerControl = player;
         keys.cameraController = camera;
+        go.AddComponent<EndOfGame>().cameraController = camera;
     }
 }

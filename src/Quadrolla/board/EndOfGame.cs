@@ -3,7 +3,8 @@ namespace Quadrolla;
 /// <summary>
 /// The end of a game, one thing at a time: the final board with its result for a moment, then
 /// the advertisement when one is due, and only once it has closed the restart question. So a
-/// quick answer can never start a game that an advertisement then covers.
+/// quick answer can never start a game that an advertisement then covers. The question is docked
+/// at the bottom and the board framed above it, so the finished board and score stay in view.
 /// </summary>
 public class EndOfGame : Behaviour
 {
@@ -19,6 +20,7 @@ public class EndOfGame : Behaviour
     private int _serial;
 
     public bool IsRunning { get; private set; }
+    public CameraController? cameraController;
 
     /// <summary>
     /// Starts the sequence for a finished board; <paramref name="question"/> is the restart
@@ -69,6 +71,8 @@ public class EndOfGame : Behaviour
     {
         if (serial != _serial || GameLeft()) return;
         IsRunning = false;
-        if (_question != null) DialogManager.SetDoubleButtonDialog(_question, _answer);
+        if (_question == null) return;
+        cameraController?.FrameAbove(DialogManager.DOCKED_HEIGHT);
+        DialogManager.SetDockedDialog(_question, _answer);
     }
 }

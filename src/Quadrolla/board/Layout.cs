@@ -77,16 +77,17 @@ public sealed class Layout : Behaviour
     }
 
     /// <summary>
-    /// Frames the board in the window below the game screen's header (<see cref="BoardFit"/>):
-    /// sets the camera's size and the height it looks at.
+    /// Frames the board in the window below the game screen's header and above
+    /// <paramref name="bottomCover"/> canvas units at the bottom (<see cref="BoardFit"/>): sets the
+    /// camera's size and the height it looks at.
     /// </summary>
-    public static void FitCamera(BoardShape board)
+    public static void FitCamera(BoardShape board, float bottomCover = 0)
     {
         var camera = Camera.main;
         if (camera == null) return;
         var screen = World.Current.Screen;
         var framing = BoardFit.Compute(boxSize, board.BoxCols, board.BoxRows, screen.width, screen.height,
-            GameScreenTemplate.HeaderBottom * screen.CanvasScale);
+            GameScreenTemplate.HeaderBottom * screen.CanvasScale, bottomCover * screen.CanvasScale);
         camera.orthographicSize = framing.size;
         var p = camera.transform.position;
         camera.transform.position = new Vector3(p.X, framing.centreY, p.Z);

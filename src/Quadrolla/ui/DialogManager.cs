@@ -2,13 +2,16 @@ namespace Quadrolla;
 
 /// <summary>
 /// The modal message with one or two buttons. The answer goes to the callback of the dialog
-/// opened last; the screen behind dims a second after the message has popped up.
+/// opened last; the screen behind dims a second after the message has popped up. A docked
+/// question sits at the bottom of the window and dims nothing, so what it asks about stays in view.
 /// </summary>
 public class DialogManager : Behaviour
 {
     public const float POP_TIME = 0.5f;
     public const float DIM_DELAY = 1.0f;
     public const float DIM_TIME = 0.5f;
+    /// <summary>How much of the window's bottom, in canvas units, a docked question covers.</summary>
+    public const float DOCKED_HEIGHT = 520f;
 
     public static bool DIALOG_ON;
     public static DialogManager? _instance;
@@ -27,11 +30,21 @@ public class DialogManager : Behaviour
     public Text? doubleButtonText;
     public Image? doubleButtonBackground;
 
+    public GameObject? dockedButton;
+    public Text? dockedButtonText;
+
     public GameObject? singleButton;
     public Text? singleButtonText;
     public Image? singleButtonBackground;
 
     public Action<bool>? callBack;
+
+    /// <summary>The message of the dialog shown now, or none.</summary>
+    public string? Message =>
+        !DIALOG_ON ? null
+        : dockedButton is { activeSelf: true } ? dockedButtonText?.text
+        : doubleButton is { activeSelf: true } ? doubleButtonText?.text
+        : singleButtonText?.text;
 
     protected override void Awake()
     {
@@ -69,18 +82,22 @@ public class DialogManager : Behaviour
         if (text != null) text.text = label;
     }
 
+    /// <summary>A yes/no question at the bottom of the window, over nothing it needs to hide.</summary>
+    public static void SetDockedDialog(string text, Action<bool>? CallBack) =>
+        _instance?.Open(text, CallBack, single: false, docked: true);
+
     public static void OnClickYes() => _instance?.Answer(true);
 
     public static void OnClickCancel() => _instance?.Answer(false);
 
-    private void Open(string text, Action<bool>? CallBack, bool single)
+    private void Open(string text, Action<bool>? CallBack, bool single, bool docked = false)
     {
         DIALOG_ON = true;
-        var panel = single ? singleButton : doubleButton;
-        var other = single ? doubleButton : singleButton;
-        var background = single ? singleButtonBackground : doubleButtonBackground;
-        var message = single ? singleButtonText : doubleButtonText;
-        other?.SetActive(false);
+        var panel = docked ? dockedButton : single ? singleButton : doubleButton;
+        var background = docked ? null : single ? singleButtonBackground : doubleButtonBackground;
+        var message = docked ? dockedButtonText : single ? singleButtonText : doubleButtonText;
+        foreach (var other in new[] { doubleButton, singleButton, dockedButton })
+            if (other != panel) other?.SetActive(false);
         if (panel != null)
         {
             panel.SetActive(true);
@@ -110,5 +127,6 @@ public class DialogManager : Behaviour
     {
         doubleButton?.SetActive(false);
         singleButton?.SetActive(false);
+        dockedButton?.SetActive(false);
     }
 }

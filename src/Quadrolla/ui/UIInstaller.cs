@@ -119,8 +119,27 @@ public static class UIInstaller
         dialog.singleButton = single;
         dialog.singleButtonText = singleText;
 
+        // Docked: clear over the window (still taking the pointer), the card along the bottom.
+        var docked = UIKit.Node("DockedDialog", root.transform);
+        docked.rectTransform.Stretch();
+        UIKit.Backdrop("Background", docked.transform, Color.clear);
+        float cardHeight = DialogManager.DOCKED_HEIGHT - 2 * UIKit.Gap;
+        var card = UIKit.Card("Frame", docked.transform, UIKit.Bottom, new Vector2(0, UIKit.Gap + cardHeight / 2),
+            new Vector2(1000, cardHeight));
+        card.outlineWidth = 4;
+        card.outlineColor = UIKit.Accent.WithAlpha(0.35f);
+        var dockedText = UIKit.Label("Message", card.transform, "", UIKit.BodySize);
+        dockedText.rectTransform!.Stretch(60, 210, 60, 30);
+        UIKit.TextButton("NoButton", card.transform, "No", null, false, UIKit.Bottom, new Vector2(-205, 110),
+            new Vector2(360, 140), DialogManager.OnClickCancel);
+        UIKit.TextButton("YesButton", card.transform, "Yes", null, true, UIKit.Bottom, new Vector2(205, 110),
+            new Vector2(360, 140), DialogManager.OnClickYes);
+        dialog.dockedButton = docked;
+        dialog.dockedButtonText = dockedText;
+
         dbl.SetActive(false);
         single.SetActive(false);
+        docked.SetActive(false);
         return dialog;
     }
 }

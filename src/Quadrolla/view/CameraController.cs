@@ -16,8 +16,10 @@ public sealed class CameraController : Behaviour
     public int maxZoom = 11;
     public int toSize = 8;
     public bool isGameLoaded;
-    /// <summary>The height the fitted framing looks at: 0 in portrait, above the board's centre when a header must be cleared.</summary>
+    /// <summary>The height the fitted framing looks at: above the board's centre when a header must be cleared.</summary>
     public float centreY;
+    /// <summary>Canvas units at the bottom of the window something covers (the end-of-game question); the fit keeps the board above them.</summary>
+    public float bottomCover;
 
     private Camera _camera = null!;
     private Action _onResized = null!;
@@ -51,8 +53,29 @@ public sealed class CameraController : Behaviour
 
     public void OnResetCamera()
     {
+        bottomCover = 0;
+        Home();
+    }
+
+    private void Home()
+    {
         isGameLoaded = false;
         transform.position = new Vector3(0, 0, -5);
+    }
+
+    /// <summary>
+    /// Frames the whole board again above <paramref name="canvasUnits"/> at the bottom of the
+    /// window (0: the whole free part), as a fresh build would.
+    /// </summary>
+    public void FrameAbove(float canvasUnits)
+    {
+        var board = Layout._instance?.shape;
+        if (!isGameLoaded || board == null) return;
+        bottomCover = canvasUnits;
+        Home();
+        Layout.FitCamera(board, bottomCover);
+        OnCompleteCameraSetup();
+        width = 2f * _camera.orthographicSize * _camera.aspect;
     }
 
     public void OnCompleteCameraSetup()
@@ -79,8 +102,8 @@ public sealed class CameraController : Behaviour
         float size = _camera.orthographicSize;
         int target = toSize;
         bool moved = target != maxZoom || MathF.Abs(position.X) > 0.001f || MathF.Abs(position.Y - centreY) > 0.001f;
-        OnResetCamera();
-        Layout.FitCamera(board);
+        Home();
+        Layout.FitCamera(board, bottomCover);
         OnCompleteCameraSetup();
         if (moved && target <= maxZoom && KeepsInside(position, size))
         {

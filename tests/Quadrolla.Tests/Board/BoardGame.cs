@@ -93,8 +93,7 @@ internal sealed class BoardGame : IDisposable
         Gc.OwnEarlier(Layout.shape!.Box(r, c), mine, GameController.CURRENT_TURN_INEX);
     }
 
-    public string? DialogText => DialogManager.DIALOG_ON ? DialogManager._instance!.doubleButton!.activeSelf
-        ? DialogManager._instance.doubleButtonText!.text : DialogManager._instance.singleButtonText!.text : null;
+    public string? DialogText => DialogManager._instance!.Message;
 
     public int Plays(string clip) => Game.Audio.Played.Count(c => c.Name == clip);
 

@@ -131,4 +131,43 @@ public class EndOfGameTests
         Assert.True(AdOnScreen(g));
         Assert.Equal(1, g.Game.Log.Entries.Count(e => e.Message == "HandleInterstitialOpened event received"));
     }
+
+    // The restart question sits along the bottom and the whole finished board is framed above it,
+    // below the header: every dot on screen between the two, in portrait, small and landscape windows.
+    [Theory]
+    [InlineData(3, 540, 960)]
+    [InlineData(11, 540, 960)]
+    [InlineData(11, 360, 640)]
+    [InlineData(6, 1280, 720)]
+    public void TheRestartQuestionLeavesTheFinishedBoardInView(int dots, int width, int height)
+    {
+        using var g = new BoardGame(dots, Bot, width, height);
+        var last = g.Line(0);
+        g.Put(g.Layout.lines.Where(l => l != last).Select(l => l.lineID).ToArray());
+        for (int r = 0; r < dots - 1; r++)
+            for (int c = 0; c < dots - 1; c++)
+                if (r + c > 0) g.Own(r, c, (r + c) % 2 == 0);
+        g.Gc.SetToMove(true);
+        g.Road(last.lineID);
+        Assert.True(g.Game.RunUntil(() => g.DialogText != null, 10), "no restart question");
+        g.Game.Run(DialogManager.POP_TIME + 0.1f);
+        Assert.EndsWith("Would you like to restart?", g.DialogText);
+
+        var screen = g.Game.World.Screen;
+        var frame = DialogManager._instance!.dockedButton!.FindChild("Frame")!.rectTransform.drawnRect;
+        Assert.True(frame.y < 100, $"the question is not along the bottom: {frame}");
+        float below = screen.CanvasToScreen(new Vector2(0, frame.yMax)).Y;
+        float above = height - GameScreenTemplate.HeaderBottom * screen.CanvasScale;
+        float reach = BoardFit.DotRadius / g.Camera.UnitsPerPixel;
+        foreach (var dot in g.Layout.dotScripts)
+        {
+            var p = g.Game.WorldToScreen(dot.transform.position);
+            Assert.True(p.Y - reach >= below - 1 && p.Y + reach <= above + 1 && p.X - reach >= -1 && p.X + reach <= width + 1,
+                $"dot ({dot.row},{dot.col}) at {p} is not between the question ({below}) and the header ({above})");
+        }
+        // Nothing dims the board behind the question.
+        var backdrops = new List<Image>();
+        DialogManager._instance.dockedButton.GetComponentsInChildren(backdrops);
+        Assert.Equal(0f, backdrops.Single(i => i.name == "Background").color.a);
+    }
 }

@@ -71,7 +71,7 @@ public class RobotGameAdTests
         game.Tick();
         Assert.Null(game.HouseAd());
         Assert.True(Asked());
-        Assert.EndsWith("Would you like to restart?", DialogManager._instance!.doubleButtonText!.text);
+        Assert.EndsWith("Would you like to restart?", DialogManager._instance!.Message);
         Assert.Equal(1, game.Logged("HandleInterstitialOpened event received"));
         Assert.Equal(1, game.Logged("HandleInterstitialClosed event received"));
 

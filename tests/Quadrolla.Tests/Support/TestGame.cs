@@ -85,11 +85,17 @@ public sealed class TestGame : IDisposable
     public Button? FindButton(string objectName)
     {
         foreach (var root in World.Roots)
-        {
-            var go = root.FindChild(objectName);
-            var b = go?.GetComponent<Button>();
-            if (b != null && go!.activeInHierarchy) return b;
-        }
+            if (LiveButton(root.transform, objectName) is { } b) return b;
+        return null;
+    }
+
+    // Several panels may hold a button of one name (the dialog's two Yes buttons); the live one counts.
+    private static Button? LiveButton(Transform t, string objectName)
+    {
+        if (!t.gameObject.activeInHierarchy) return null;
+        if (t.gameObject.name == objectName && t.gameObject.GetComponent<Button>() is { } b) return b;
+        for (int i = 0; i < t.childCount; i++)
+            if (LiveButton(t.GetChild(i), objectName) is { } found) return found;
         return null;
     }
 

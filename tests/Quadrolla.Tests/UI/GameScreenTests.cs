@@ -212,7 +212,7 @@ public class GameScreenTests
     private static void PlayToTheEnd(TestGame game)
     {
         var gc = GameController._instance!;
-        bool Asked() => DialogManager.DIALOG_ON && DialogManager._instance!.doubleButtonText!.text.Contains("restart");
+        bool Asked() => DialogManager.DIALOG_ON && DialogManager._instance!.Message!.Contains("restart");
         Assert.True(game.RunUntil(() =>
         {
             if (Asked()) return true;
