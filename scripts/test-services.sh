@@ -39,11 +39,14 @@ pg_bindir() {
     [ -n "$dir" ] && [ -x "$dir/initdb" ] && echo "$dir"
 }
 
-# A loopback port nobody listens on; the service's own start is the final check.
+# A loopback port nobody listens on, below the range the kernel hands out to outgoing connections
+# (a port held by one of those cannot be listened on either); the service's start is the final check.
 free_port() {
-    local port
+    local port low=32768
+    read -r low _ </proc/sys/net/ipv4/ip_local_port_range 2>/dev/null || true
+    [ "$low" -gt 12000 ] || low=32768
     for _ in $(seq 50); do
-        port=$((20000 + RANDOM % 40000))
+        port=$((10000 + RANDOM % (low - 10000)))
         (: </dev/tcp/127.0.0.1/$port) 2>/dev/null || { echo "$port"; return 0; }
     done
     return 1
@@ -81,8 +84,18 @@ EOF
         echo "postgres://quadrolla:$password@127.0.0.1:$port/quadrolla" >"$dir/pg.url"
         chmod 600 "$dir/pg.url"
     fi
-    as_pg "$bin/pg_ctl" -D "$data" -l "$data/server.log" -w -t 30 start >/dev/null \
-        || { echo "error: PostgreSQL did not start (see $data/server.log)" >&2; return 1; }
+    local tries=3
+    until as_pg "$bin/pg_ctl" -D "$data" -l "$data/server.log" -w -t 60 start >/dev/null; do
+        # Taken meanwhile: a first start moves to another port; a restart must keep its own.
+        tries=$((tries - 1))
+        if [ $tries = 0 ] || [ -f "$dir/pg.created" ] || ! grep -q "could not bind" "$data/server.log"; then
+            echo "error: PostgreSQL did not start (see $data/server.log)" >&2; return 1
+        fi
+        port=$(free_port) || return 1
+        sed -i "s/^port = .*/port = $port/" "$data/postgresql.conf"
+        echo "$port" >"$dir/pg.port"
+        sed -i "s/@127.0.0.1:[0-9]*\//@127.0.0.1:$port\//" "$dir/pg.url"
+    done
     # The database of the URL, made once.
     if [ ! -f "$dir/pg.created" ]; then
         as_pg "$bin/psql" -h "$data" -p "$port" -U quadrolla -d postgres -q -v ON_ERROR_STOP=1 \
@@ -108,11 +121,26 @@ redis_up() { # DIR
         port=$(free_port) || return 1
         echo "$port" >"$dir/redis.port"; echo "127.0.0.1:$port" >"$dir/redis.addr"
     fi
-    redis-server --bind 127.0.0.1 --port "$port" --save '' --appendonly no --daemonize yes \
-        --dir "$dir" --pidfile "$dir/redis.pid" --logfile "$dir/redis.log" >/dev/null || return 1
-    for _ in $(seq 100); do
-        redis-cli -h 127.0.0.1 -p "$port" ping 2>/dev/null | grep -q PONG && { echo "Redis on 127.0.0.1:$port"; return 0; }
-        sleep 0.05
+    local fresh=1
+    [ -f "$dir/redis.started" ] && fresh=0
+    for attempt in 1 2 3; do
+        rm -f "$dir/redis.pid"
+        redis-server --bind 127.0.0.1 --port "$port" --save '' --appendonly no --daemonize yes \
+            --dir "$dir" --pidfile "$dir/redis.pid" --logfile "$dir/redis.log" >/dev/null || return 1
+        for _ in $(seq 200); do
+            if redis-cli -h 127.0.0.1 -p "$port" ping 2>/dev/null | grep -q PONG; then
+                touch "$dir/redis.started"
+                echo "Redis on 127.0.0.1:$port"
+                return 0
+            fi
+            [ -f "$dir/redis.pid" ] && ! kill -0 "$(cat "$dir/redis.pid")" 2>/dev/null && break
+            sleep 0.05
+        done
+        redis_down "$dir"
+        # Taken meanwhile: a first start moves to another port; a restart must keep its own.
+        [ $fresh = 1 ] && [ $attempt -lt 3 ] || break
+        port=$(free_port) || return 1
+        echo "$port" >"$dir/redis.port"; echo "127.0.0.1:$port" >"$dir/redis.addr"
     done
     echo "error: Redis did not start (see $dir/redis.log)" >&2
     return 1
