@@ -131,7 +131,8 @@ internal sealed class GameHost : IDisposable
             bool resized = Raylib.IsWindowResized() || world.Screen.width != Raylib.GetScreenWidth() || world.Screen.height != Raylib.GetScreenHeight();
             if (resized && WindowLimits.Outside(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out int fitW, out int fitH))
                 Raylib.SetWindowSize(fitW, fitH);
-            bool exposed = expose.Exposed();
+            bool shown = ShowIfAsked();
+            bool exposed = expose.Exposed() || shown;
             // Nothing due and nothing new: the loop only polls and sleeps (see IdlePolicy).
             bool woken = frame == 0 | input.Stirred() | resized | exposed | _probe?.WantsTick(world, frame) == true;
             bool tick = idle.Decide(pacer.Step(), woken, world.NextDue() - world.Time.time, world.Time.timeScale,
@@ -196,6 +197,21 @@ internal sealed class GameHost : IDisposable
             return 1;
         }
         return 0;
+    }
+
+    private double _lastShowCheck;
+
+    // A few times a second: a second start on this folder asks for the window (ShowRequest).
+    private bool ShowIfAsked()
+    {
+        double now = Raylib.GetTime();
+        if (now - _lastShowCheck < 0.25) return false;
+        _lastShowCheck = now;
+        if (!ShowRequest.Take(_dataDir)) return false;
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        _log.Info("another start on this data folder asked for the window; brought it to the front");
+        return true;
     }
 
     private void OpenAudio(DeferredAudioOutput output)

@@ -54,9 +54,12 @@ public static class Program
         }
 
         // Held until the process ends: two games on one folder would overwrite each other's saves.
-        using var folderLock = DataFolderLock.Take(dataDir, out var lockProblem);
+        using var folderLock = DataFolderLock.Take(dataDir, out var lockProblem, out bool heldElsewhere);
         if (folderLock == null)
         {
+            if (heldElsewhere && ShowRequest.Send(dataDir, TimeSpan.FromSeconds(2)))
+                lockProblem = $"another Quadrolla is already running with the data folder {dataDir}; " +
+                              "brought its window to the front (for a second game, start one with --data-dir DIR)";
             Console.Error.WriteLine($"Quadrolla: {lockProblem}");
             return 1;
         }

@@ -51,7 +51,8 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The lock on <paramref name="folder"/>, or null and a one-line reason.</summary>
     public static DataFolderLock? Take(string folder, out string? problem) => Take(folder, out problem, out _);
 
-    private static DataFolderLock? Take(string folder, out string? problem, out bool heldElsewhere)
+    /// <summary>As <see cref="Take(string, out string?)"/>; <paramref name="heldElsewhere"/> when another game holds it.</summary>
+    public static DataFolderLock? Take(string folder, out string? problem, out bool heldElsewhere)
     {
         problem = null;
         heldElsewhere = false;

@@ -41,6 +41,44 @@ public sealed class DataFolderTests
         finally { Directory.Delete(dataDir, recursive: true); }
     }
 
+    // Started from a launcher, a second start showed nothing at all: it brings the running
+    // game's window to the front (here from under another game's window that covers it).
+    [WindowFact]
+    public void A_second_start_on_the_folder_brings_the_running_games_window_to_the_front()
+    {
+        var dataDir = GameProcess.NewDataDir("show-first");
+        try
+        {
+            using var first = GameProcess.Start(_x, "show-first", dataDir: dataDir);
+            first.WaitForFirstFrame();
+            var firstWindow = first.Window;
+            using var cover = GameProcess.Start(_x, "show-cover", width: 700, height: 1000);
+            cover.WaitForLog("first frame presented");
+            GameProcess.Pause(0.5);
+            Assert.NotEqual(firstWindow, Topmost());
+
+            var second = Tools.Run(ReleaseBuild.Path, ["--data-dir", dataDir], _x.Env);
+
+            Assert.Equal(1, second.ExitCode);
+            var line = Assert.Single(second.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("brought its window to the front", line);
+            Assert.True(first.WaitForLog("brought it to the front", 5), first.Stderr);
+            Assert.Equal(firstWindow, Topmost());
+            Assert.False(File.Exists(Path.Combine(dataDir, ShowRequest.FileName)));
+            first.StopAndCheckClean();
+            cover.StopAndCheckClean();
+        }
+        finally { Directory.Delete(dataDir, recursive: true); }
+    }
+
+    /// <summary>The id (as xdotool gives it) of the game window on top; xwininfo lists the top first.</summary>
+    private string Topmost()
+    {
+        var tree = Tools.Run("xwininfo", ["-root", "-children"], _x.Env).Stdout;
+        var top = tree.Split('\n').First(l => l.Contains("\"Quadrolla\"")).Trim().Split(' ')[0];
+        return Convert.ToInt64(top, 16).ToString();
+    }
+
     [WindowFact]
     public void A_game_whose_lock_file_was_removed_stops_saving_once_another_game_took_the_folder()
     {
