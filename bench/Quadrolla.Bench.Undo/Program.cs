@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using Quadrolla;
 using Quadrolla.Engine;
+using Quadrolla.Rules;
 
 // The cost of one undo on an 11-dot pass-and-play board with 200 moves played: the whole of it
-// (silent rebuild from the moves, texts, the save) and the rebuild alone. Each round takes the
-// last line back and plays it again silently, so every undo meets the same 200 moves.
+// (silent rebuild from the moves, texts, the save), the rebuild alone, and the rules alone (the
+// match takes the line back). Each round takes the last line back and plays it again silently,
+// so every undo meets the same 200 moves.
 const int Dots = 11, Played = 200, Warm = 200, Rounds = 2000;
 int seed = args.Length > 1 && args[0] == "--seed" ? int.Parse(args[1]) : 7;
 
@@ -55,6 +57,24 @@ for (int round = 0; round < Warm + Rounds; round++)
     rebuildBytes += rebuildUsed;
 }
 
+// The rules alone, on a copy of the same game: one line taken back and drawn again.
+var rules = gc.match!.Clone();
+var alone = new List<double>();
+long aloneBytes = 0;
+for (int round = 0; round < Warm + Rounds; round++)
+{
+    int line = rules.History[^1].Line;
+    long bytes = GC.GetAllocatedBytesForCurrentThread();
+    long start = Stopwatch.GetTimestamp();
+    rules.TakeBackTo(rules.MoveCount - 1);
+    double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
+    rules.Apply(line);
+    if (round < Warm) continue;
+    alone.Add(ms);
+    aloneBytes += used;
+}
+
 static string Figures(List<double> ms)
 {
     var s = ms.OrderBy(x => x).ToList();
@@ -62,4 +82,5 @@ static string Figures(List<double> ms)
 }
 Console.WriteLine($"undo (rebuild, texts, save): {Figures(whole)}, {wholeBytes / Rounds} bytes allocated per undo");
 Console.WriteLine($"rebuild alone:               {Figures(rebuild)}, {rebuildBytes / Rounds} bytes allocated per rebuild");
+Console.WriteLine($"the rules alone (take back): {Figures(alone)}, {aloneBytes / Rounds} bytes allocated per take-back");
 world.Shutdown();

@@ -319,6 +319,7 @@ public sealed class Arena
             if (robot.IsTempDrawn(l) != robot.IsDrawn(l)) throw new Violation($"robot board line {l} temporarily drawn outside a look-ahead");
         if (atRest && (gc.player1Score != own || gc.player2Score != complete - own))
             throw new Violation($"scores {gc.player1Score}:{gc.player2Score} but claimed boxes {own}:{complete - own}");
+        if (RulesReferee.Disagreement(gc, atRest) is string problem) throw new Violation(problem);
     }
 
     internal void Report(Result r, TimeSpan wall)

@@ -1,8 +1,10 @@
 namespace Quadrolla;
 
 /// <summary>
-/// One box of the board. Holds its corner dots and the count of drawn sides; claiming it pops the
-/// fill (highlight, owner's tint plate and avatar) from scale 0 to 1.
+/// One box of the board. Holds its corner dots and shows the match's count of drawn sides, owner
+/// and claim turn (set as the match changes, see <see cref="MovePath"/>); <see cref="vWeight"/> is
+/// a robot's look-ahead count. Claiming it pops the fill (highlight, owner's tint plate and
+/// avatar) from scale 0 to 1.
 /// </summary>
 public sealed class BoxScript : Behaviour, IThemed
 {

@@ -5,6 +5,9 @@ namespace Quadrolla;
 /// restored from a saved game or hinted. A drawn line is white, or with seat-coloured lines on
 /// (<see cref="Theme.SeatLines"/>) in the colour of the seat that drew it; the newest wears a
 /// glow until the next line where the palette asks for one, or where lines wear seat colours.
+/// What it holds of the position (<see cref="isComplete"/>, <see cref="isNewLine"/>) shows the
+/// match's and is set as the match changes (see <see cref="MovePath"/>); <see cref="isTempComplete"/>
+/// is a robot's look-ahead mark.
 /// </summary>
 public sealed class LineScript : Behaviour, IThemed
 {

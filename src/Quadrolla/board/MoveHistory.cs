@@ -61,8 +61,18 @@ public sealed class MoveHistory
         foreach (var line in layout.lines) line.Reset();
         foreach (var box in layout.boxScripts) box.Clear();
         var shape = BoardShape.Square(gc.grid_lenght);
-        gc.BeginMatch(_start?.ToMatch(out _) ?? new Match(shape));
-        if (_start != null) gc.LoadBoardData(_start);
+        if (_start != null)
+        {
+            gc.BeginMatch(_start.ToMatch(out _) ?? new Match(shape));
+            gc.LoadBoardData(_start);
+        }
+        // The same match taken back to its empty board keeps its room for the moves.
+        else if (gc.match is { FromEmptyBoard: true } match && match.Shape == shape)
+        {
+            match.TakeBackTo(0);
+            gc.BeginMatch(match);
+        }
+        else gc.BeginMatch(new Match(shape));
     }
 
     public string Write(int grid) => SavedGame.WriteMoves(BoardShape.Square(grid), _game.match?.History ?? []);

@@ -65,14 +65,7 @@ public static class SavedBoardCheck
         header.currentTurnIndex = read.CurrentTurnIndex;
         header.player1Score = read.ScoreOf(Seat.First);
         header.player2Score = read.ScoreOf(Seat.Second);
-        return CheckBoard(read, grid, checkScores: true);
-    }
-
-    /// <summary>The boxes and lines part, for a board of <paramref name="grid"/> dots a side.</summary>
-    public static string? CheckBoard(SavedGame document, int grid, bool checkScores = false)
-    {
-        if (!BoardShape.IsPlayable(grid, grid)) return $"no board of {grid} dots";
-        return document.Position(BoardShape.Square(grid), checkScores, out _, out var problem) == null ? problem : null;
+        return read.Position(BoardShape.Square(grid), checkScores: true, out _, out problem) == null ? problem : null;
     }
 
     /// <summary>Line ids of a box's top, right, bottom and left sides.</summary>
