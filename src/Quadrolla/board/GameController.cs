@@ -199,7 +199,8 @@ public partial class GameController : Behaviour
     public void CheckIfRobotsMove()
     {
         if (MyTurn || Opponent.IsThinking || mode != GAME_MODE.ROBOT || RemainingBox <= 0) return;
-        Opponent.RequestMove(this);
+        // Not its turn means a match is on.
+        Opponent.RequestMove(match!.Clone());
     }
 
     public bool CheckForGameOver()

@@ -32,6 +32,9 @@ public sealed class AIController
     /// </summary>
     public LookAheadBoard ReadPosition() => _board = LookAheadBoard.OfGame();
 
+    /// <summary>Takes the position of a copy of the match made for this request.</summary>
+    public LookAheadBoard ReadPosition(Match position) => _board = new LookAheadBoard(position.State);
+
     // ---- strategies ----
 
     public bool FindBoxHavingThirdLine()

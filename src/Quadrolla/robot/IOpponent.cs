@@ -10,8 +10,11 @@ public interface IOpponent
     /// <summary>True from a request until the turn's last line has been handed over, or the move is cancelled.</summary>
     bool IsThinking { get; }
 
-    /// <summary>Asks for the opponent's move in the game's current position.</summary>
-    void RequestMove(GameController game);
+    /// <summary>
+    /// Asks for the opponent's move in <paramref name="position"/>, a copy of the game's match
+    /// that the opponent may keep and read on any thread.
+    /// </summary>
+    void RequestMove(Match position);
 
     /// <summary>Drops the move in flight: nothing it would still deliver is drawn.</summary>
     void Cancel();

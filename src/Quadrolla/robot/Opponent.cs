@@ -27,7 +27,7 @@ public abstract class Opponent : IOpponent
 
     public bool IsThinking { get; private set; }
 
-    public abstract void RequestMove(GameController game);
+    public abstract void RequestMove(Match position);
 
     /// <summary>
     /// Stops the decision in flight: its routines end before they deliver, its overlay goes, and
@@ -97,7 +97,7 @@ public abstract class Opponent : IOpponent
     /// opponent keeps the move, and <paramref name="afterClaims"/> runs when the line's claims
     /// have been shown (as for <see cref="MovePath.Play"/>). Drawing is not decision time.
     /// </summary>
-    internal void HandOver(int line, Action? afterClaims = null)
+    protected internal void HandOver(int line, Action? afterClaims = null)
     {
         if (afterClaims == null) EndThinking();
         bool timing = _watch.IsRunning;

@@ -25,11 +25,22 @@ public sealed class Robot : Opponent
 
     public List<int>? uncompleteLine;
 
-    /// <summary>The robot's move at the game's level.</summary>
-    public override void RequestMove(GameController game) => RequestMove(game.robot_type);
+    /// <summary>The robot's move in <paramref name="position"/> at the game's level.</summary>
+    public override void RequestMove(Match position)
+    {
+        AIController.Instance.ReadPosition(position);
+        Think(GameController._instance?.robot_type ?? ROBOT_TYPE.Easy);
+    }
 
-    /// <summary>The robot takes the move and plays it at <paramref name="level"/>; an unknown level keeps the move and draws nothing.</summary>
+    /// <summary>The robot's move in the game's position at <paramref name="level"/>, whichever seat is to move.</summary>
     public void RequestMove(ROBOT_TYPE level)
+    {
+        AIController.Instance.ReadPosition();
+        Think(level);
+    }
+
+    // An unknown level keeps the move and draws nothing.
+    private void Think(ROBOT_TYPE level)
     {
         BeginThinking();
         Play(level);
@@ -37,7 +48,6 @@ public sealed class Robot : Opponent
 
     public void Play(ROBOT_TYPE type)
     {
-        AIController.Instance.ReadPosition();
         switch (type)
         {
             case ROBOT_TYPE.Easy: Decide(playNormal); break;
