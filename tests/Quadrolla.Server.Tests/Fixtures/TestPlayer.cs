@@ -14,6 +14,7 @@ public sealed class TestPlayer : IAsyncDisposable
     private readonly Channel<GameView> _started = Channel.CreateUnbounded<GameView>();
     private readonly Channel<MoveEvent> _moves = Channel.CreateUnbounded<MoveEvent>();
     private readonly Channel<GameView> _ended = Channel.CreateUnbounded<GameView>();
+    private readonly Channel<bool> _reconnected = Channel.CreateUnbounded<bool>();
 
     public OnlineClient Client { get; }
     public PlayerView Account => Client.Account!;
@@ -25,20 +26,21 @@ public sealed class TestPlayer : IAsyncDisposable
         client.GameStarted += g => _started.Writer.TryWrite(g);
         client.MoveMade += m => _moves.Writer.TryWrite(m);
         client.GameEnded += g => _ended.Writer.TryWrite(g);
+        client.Reconnected += () => _reconnected.Writer.TryWrite(true);
     }
 
-    /// <summary>A connected client, not signed in.</summary>
-    public static async Task<TestPlayer> ConnectAsync(ServerProcess server)
+    /// <summary>A connected client, not signed in; with <paramref name="reconnect"/> it retries a lost connection as the game's would.</summary>
+    public static async Task<TestPlayer> ConnectAsync(ServerProcess server, bool reconnect = false)
     {
-        var player = new TestPlayer(new OnlineClient(server.BaseUri, reconnect: false));
+        var player = new TestPlayer(new OnlineClient(server.BaseUri, reconnect));
         await player.Client.ConnectAsync();
         return player;
     }
 
     /// <summary>A connected client with a new account of a unique name.</summary>
-    public static async Task<TestPlayer> SignInAsync(ServerProcess server, string? name = null)
+    public static async Task<TestPlayer> SignInAsync(ServerProcess server, string? name = null, bool reconnect = false)
     {
-        var player = await ConnectAsync(server);
+        var player = await ConnectAsync(server, reconnect);
         await player.Client.SignInAsync(name ?? UniqueName());
         return player;
     }
@@ -56,6 +58,8 @@ public sealed class TestPlayer : IAsyncDisposable
     public Task<GameView> NextStartedAsync() => ReadAsync(_started);
     public Task<MoveEvent> NextMoveAsync() => ReadAsync(_moves);
     public Task<GameView> NextEndedAsync() => ReadAsync(_ended);
+    /// <summary>Completes when the client has connected again and resumed its account.</summary>
+    public Task NextReconnectedAsync() => ReadAsync(_reconnected);
 
     public ValueTask DisposeAsync() => Client.DisposeAsync();
 
