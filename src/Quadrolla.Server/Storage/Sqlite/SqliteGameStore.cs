@@ -44,7 +44,8 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
         await using var write = await WriteAsync(ct);
         await write.ExecAsync("CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at INTEGER NOT NULL);", ct);
         var applied = new HashSet<long>();
-        await using (var reader = await write.Command("SELECT version FROM schema_migrations;").ExecuteReaderAsync(ct))
+        await using (var versions = write.Command("SELECT version FROM schema_migrations;"))
+        await using (var reader = await versions.ExecuteReaderAsync(ct))
             while (await reader.ReadAsync(ct)) applied.Add(reader.GetInt64(0));
         foreach (var (version, sql) in SqliteMigrations.Steps)
         {
@@ -117,7 +118,8 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
         await using var write = await WriteAsync(ct);
         long creator, gameId;
         int boardSize;
-        await using (var reader = await write.Command("SELECT creator, board_size, expires_at, game_id FROM invitations WHERE code = @c;", ("@c", code)).ExecuteReaderAsync(ct))
+        await using (var find = write.Command("SELECT creator, board_size, expires_at, game_id FROM invitations WHERE code = @c;", ("@c", code)))
+        await using (var reader = await find.ExecuteReaderAsync(ct))
         {
             if (!await reader.ReadAsync(ct)) return new InvitationClaim(InvitationOutcome.NotFound, null);
             creator = reader.GetInt64(0);
@@ -307,11 +309,12 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
 
         long first, second;
         int firstRating, secondRating;
-        await using (var reader = await write.Command(
+        await using (var seats = write.Command(
             """
             SELECT a0.id, a0.rating, a1.id, a1.rating FROM games g
             JOIN accounts a0 ON a0.id = g.seat0 JOIN accounts a1 ON a1.id = g.seat1 WHERE g.id = @g;
-            """, ("@g", gameId)).ExecuteReaderAsync(ct))
+            """, ("@g", gameId)))
+        await using (var reader = await seats.ExecuteReaderAsync(ct))
         {
             await reader.ReadAsync(ct);
             (first, firstRating, second, secondRating) = (reader.GetInt64(0), reader.GetInt32(1), reader.GetInt64(2), reader.GetInt32(3));
