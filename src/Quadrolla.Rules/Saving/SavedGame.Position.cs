@@ -8,30 +8,36 @@ public sealed partial record SavedGame
     /// <summary>
     /// The document of <paramref name="match"/>. <paramref name="online"/> writes an online
     /// board's: no header but the turn counter, and each box's owner id in place of "isMine".
+    /// The boxes of <paramref name="previous"/> (the same game's last document) that have not
+    /// changed are taken over rather than made again, so a turn's save makes only what is new.
     /// </summary>
-    public static SavedGame Of(Match match, string type, string difficulty, bool isComplete, bool online = false) =>
-        Of(match.State, match.SeatCount, match.ToMove, match.TurnIndex, match.NewestLine, type, difficulty, isComplete, online);
+    public static SavedGame Of(Match match, string type, string difficulty, bool isComplete, bool online = false, SavedGame? previous = null) =>
+        Of(match.State, match.SeatCount, match.ToMove, match.TurnIndex, match.NewestLine, type, difficulty, isComplete, online, previous);
 
     /// <summary>The document of a position with <paramref name="toMove"/> to move in turn <paramref name="turnIndex"/>.</summary>
     public static SavedGame Of(BoardState state, int seatCount, Seat toMove, int turnIndex, int newestLine,
-        string type, string difficulty, bool isComplete, bool online = false)
+        string type, string difficulty, bool isComplete, bool online = false, SavedGame? previous = null)
     {
         var shape = state.Shape;
         bool twoSeats = seatCount == 2;
         var boxes = new SavedBox[shape.BoxCount];
+        var before = previous?.Board is { } old && old.Length == boxes.Length ? old : null;
         for (int b = 0; b < boxes.Length; b++)
         {
             var owner = state.Owner(b);
-            boxes[b] = new SavedBox
+            bool? isMine = online ? null : owner == Seat.First;
+            string? playerId = online ? "" : null;
+            int turn = owner == null ? 0 : state.ClaimTurn(b);
+            int weight = state.SidesDrawn(b);
+            int? seat = twoSeats || owner == null ? null : owner.Value.Number;
+            int row = shape.BoxRow(b), col = shape.BoxCol(b);
+            if (before?[b] is { } kept && kept.IsMine == isMine && kept.PlayerId == playerId && kept.TurnIndex == turn
+                && kept.Weight == weight && kept.Seat == seat && kept.Row == row && kept.Col == col)
             {
-                IsMine = online ? null : owner == Seat.First,
-                PlayerId = online ? "" : null,
-                TurnIndex = owner == null ? 0 : state.ClaimTurn(b),
-                Row = shape.BoxRow(b),
-                Col = shape.BoxCol(b),
-                Weight = state.SidesDrawn(b),
-                Seat = twoSeats || owner == null ? null : owner.Value.Number,
-            };
+                boxes[b] = kept;
+                continue;
+            }
+            boxes[b] = new SavedBox { IsMine = isMine, PlayerId = playerId, TurnIndex = turn, Row = row, Col = col, Weight = weight, Seat = seat };
         }
         int[]? scores = null;
         if (!twoSeats)

@@ -8,14 +8,17 @@ public partial class GameController
     public const string SAVED_GAME_DAMAGED = "The saved game could not be loaded.";
 
     private readonly BoardDocumentWriter _boardWriter = new();
+    // The last document written: its unchanged boxes are taken over by the next.
+    private SavedGame? _lastSaved;
 
     /// <summary>Saves the board (and its move history beside it) after a turn, and at the game's end.</summary>
     public void SaveBoardData(bool isMultiplayer, bool isComplete)
     {
-        var document = SavedGame.Of(match!, mode.ToString(), robot_type.ToString(), isComplete, online: isMultiplayer);
+        var document = SavedGame.Of(match!, mode.ToString(), robot_type.ToString(), isComplete, online: isMultiplayer, previous: _lastSaved);
         // The scores on show: a claim counts once its animation has shown it.
         if (!isMultiplayer && (document.Player1Score != player1Score || document.Player2Score != player2Score))
             document = document with { Player1Score = player1Score, Player2Score = player2Score };
+        _lastSaved = document;
         var text = _boardWriter.Write(document);
         if (isMultiplayer) return;
         // Beside the board, under its own key, and written by the same save.
