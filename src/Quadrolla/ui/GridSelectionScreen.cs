@@ -60,10 +60,22 @@ public class GridSelectionScreen : Behaviour
         gridParent?.gameObject.GetComponent<ListLayout>()?.Arrange();
     }
 
-    public void OnSelectGrid(int grid)
+    // A new game would replace an unfinished stored one: the player is asked first.
+    public void OnSelectGrid(int grid) =>
+        UnfinishedGameQuestion.Ask(() => Leave(ContinueStored), () => Leave(() => GameController._instance?.SetGrid(grid)));
+
+    private void Leave(Action then)
     {
         UIController.CloseScreen -= ClickOnBack;
-        shutterAnim?.CloseShutter(true, () => GameController._instance?.SetGrid(grid));
+        shutterAnim?.CloseShutter(true, then);
+    }
+
+    private void ContinueStored()
+    {
+        GameController._instance?.LoadBoard(false);
+        // A stored game that turned out unusable leaves us here; show the list again.
+        if (UIController._instance?.active_screen == gameObject)
+            UIController._instance.UpdateScreen(UIController.SCREEN.GRID_SELECTION_SCREEN);
     }
 
     // No first-run guard: a new player who chose the wrong level can go back to choose again.

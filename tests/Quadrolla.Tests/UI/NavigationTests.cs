@@ -233,6 +233,49 @@ public class NavigationTests
         game.WaitForScreen("ROBOT_SCREEN");
     }
 
+    // An unfinished robot game on 4 dots, the person to move, one line drawn.
+    private const string UnfinishedRobotGame = "{\"type\":\"ROBOT\",\"difficulty\":\"Easy\",\"grid\":4,\"myTurn\":true," +
+        "\"currentTurnIndex\":2,\"isComplete\":false,\"player1Score\":0,\"player2Score\":0,\"board\":[],\"lines\":\"\"}";
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ANewGameOverAnUnfinishedOneAsksFirst(bool continueIt)
+    {
+        using var game = AfterFirstGame();
+        PlayerData.BOARD = new MiniJsonObject(UnfinishedRobotGame);
+        game.PressButton("MenuButton");
+        game.WaitForScreen("MAIN_SCREEN");
+        game.Run(2f);
+        game.PressButton("PassNPlayButton");
+        game.WaitForScreen("GRID_SELECTION_SCREEN");
+        PressGrid(game, 6);
+        game.Run(1f);
+        Assert.Equal("GRID_SELECTION_SCREEN", game.ScreenName());     // nothing replaced yet
+        Assert.True(DialogManager.DIALOG_ON);
+        Assert.Equal(UnfinishedGameQuestion.MESSAGE, DialogManager._instance!.Message);
+        Assert.Equal(UnfinishedGameQuestion.CONTINUE, game.FindButton("YesButton")!.GetComponentInChildren<Text>()!.text);
+        Assert.Equal(UnfinishedGameQuestion.START_NEW, game.FindButton("NoButton")!.GetComponentInChildren<Text>()!.text);
+
+        game.PressButton(continueIt ? "YesButton" : "NoButton");
+        game.WaitForScreen("GAME_SCREEN");
+        Assert.Equal(continueIt ? GameController.GAME_MODE.ROBOT : GameController.GAME_MODE.PASS_N_PLAY, GameController.MODE);
+        Assert.Equal(continueIt ? 4 : 6, GameController.GRID);
+    }
+
+    [Fact]
+    public void WithoutAnUnfinishedGameASizeStartsAtOnce()
+    {
+        using var game = AfterFirstGame();
+        game.PressButton("EasyButton");
+        game.WaitForScreen("GRID_SELECTION_SCREEN");
+        Assert.NotEqual(StoredGameState.Unfinished, StoredGame.State);   // the first game was left finished or empty
+        PressGrid(game, 5);
+        Assert.False(DialogManager.DIALOG_ON);
+        game.WaitForScreen("GAME_SCREEN");
+        Assert.Equal(5, GameController.GRID);
+    }
+
     [Fact]
     public void TheMainMenuIsInertUntilItsEntranceHasFinishedButContinueWorksAtOnce()
     {

@@ -42,7 +42,9 @@ public class GameListScreen : Behaviour
         Close(() => UIController._instance?.UpdateScreen(UIController.SCREEN.GRID_SELECTION_SCREEN));
     }
 
-    public void StartQuickGame()
+    public void StartQuickGame() => UnfinishedGameQuestion.Ask(ContinueGame, StartNewQuickGame);
+
+    private void StartNewQuickGame()
     {
         if (!Leave()) return;
         GameController.MODE = GameController.GAME_MODE.ROBOT;

@@ -77,6 +77,13 @@ public class HubNavigationTests
         game.PressButton("CreateNewGameButton");
         game.Run(1f);
         game.PressButton(button);
+        if (button == "QuickGameButton")
+        {
+            // The stored game is unfinished: the player is asked before it is replaced.
+            game.Run(0.6f);
+            Assert.Equal(UnfinishedGameQuestion.MESSAGE, DialogManager._instance!.Message);
+            game.PressButton("NoButton");
+        }
         game.WaitForScreen(screen);
         Assert.Equal(mode, GameController.MODE);
         if (button == "QuickGameButton")
