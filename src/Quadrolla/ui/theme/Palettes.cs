@@ -31,7 +31,7 @@ public static class Palettes
         Key = "dark",
         Name = "Dark",
         Background = Color.Hex("#0F1217"),
-        Panel = Color.Hex("#1C2029"),
+        Panel = Color.Hex("#242A36"),
         PanelDark = Color.Hex("#08090C"),
         Accent = Color.Hex("#8EA4F0"),
         Hint = Color.Hex("#F2B84B"),
@@ -43,8 +43,8 @@ public static class Palettes
         Seat1 = Color.Hex("#3CC2B4"),
         Seat2 = Color.Hex("#A996F0"),
         Seat3 = Color.Hex("#D9CB62"),
-        // The shutter's picture is painted in the classic panel colour: 0x2C3B5E times this is 0x1C2029.
-        ShutterTint = new Color(28f / 44, 32f / 59, 41f / 94),
+        // The shutter's picture is painted in the classic panel colour: 0x2C3B5E times this is 0x242A36.
+        ShutterTint = new Color(36f / 44, 42f / 59, 54f / 94),
         GlowsLastLine = true,
         LastLineGlow = Color.Hex("#FFFFFF"),
     };
