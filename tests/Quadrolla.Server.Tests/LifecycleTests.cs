@@ -15,12 +15,12 @@ public sealed class LifecycleTests(ITestOutputHelper output)
     {
         var server = await ServerProcess.StartAsync();
         var (acknowledged, tokens) = await PlayUntilAsync(server, games: 4, afterMoves: 40, stop: async s => Assert.Equal(0, await s.TerminateAsync()));
-        await server.DisposeAsync();
         Assert.Contains("Application is shutting down", server.Output);
 
         // The node answers the moves it waited for before SignalR closes the connections; an answer can
         // still be cut off with its connection, as on any network, and the client's resend gets Repeated.
         await using var restarted = await server.RestartAsync();
+        await server.DisposeAsync();
         await AssertKeptAsync(restarted, acknowledged, tokens, unacknowledgedPerGame: 1);
     }
 
@@ -29,9 +29,9 @@ public sealed class LifecycleTests(ITestOutputHelper output)
     {
         var server = await ServerProcess.StartAsync();
         var (acknowledged, tokens) = await PlayUntilAsync(server, games: 16, afterMoves: 400, stop: s => s.KillAsync());
-        await server.DisposeAsync();
 
         await using var restarted = await server.RestartAsync();
+        await server.DisposeAsync();
         await AssertKeptAsync(restarted, acknowledged, tokens, unacknowledgedPerGame: 1);
     }
 

@@ -13,6 +13,7 @@ public sealed partial class ServerProcess : IAsyncDisposable
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
     private readonly Process _process;
     private readonly StringBuilder _output = new();
+    private bool _ownsDataDir;
     private readonly TaskCompletionSource<Uri> _listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public string DataDir { get; }
@@ -43,11 +44,15 @@ public sealed partial class ServerProcess : IAsyncDisposable
         _process.ErrorDataReceived += (_, e) => Take(e.Data);
     }
 
-    /// <summary>Starts a node on <paramref name="dataDir"/> (a fresh folder when null) and waits until /health answers.</summary>
+    /// <summary>
+    /// Starts a node on <paramref name="dataDir"/> (a fresh folder when null, removed again when the node
+    /// is disposed) and waits until /health answers.
+    /// </summary>
     public static async Task<ServerProcess> StartAsync(string? dataDir = null, params string[] args)
     {
+        var owned = dataDir is null;
         dataDir ??= Directory.CreateTempSubdirectory("quadrolla-server-").FullName;
-        var server = new ServerProcess(dataDir, args);
+        var server = new ServerProcess(dataDir, args) { _ownsDataDir = owned };
         server._process.Start();
         server._process.BeginOutputReadLine();
         server._process.BeginErrorReadLine();
@@ -72,7 +77,13 @@ public sealed partial class ServerProcess : IAsyncDisposable
     }
 
     /// <summary>A new node on the same data folder and arguments, as after a restart.</summary>
-    public Task<ServerProcess> RestartAsync() => StartAsync(DataDir, [.. Args]);
+    public async Task<ServerProcess> RestartAsync()
+    {
+        var next = await StartAsync(DataDir, [.. Args]);
+        // The folder now belongs to the new node: it goes when that one is disposed.
+        (next._ownsDataDir, _ownsDataDir) = (_ownsDataDir, false);
+        return next;
+    }
 
     /// <summary>SIGTERM, then the exit code.</summary>
     public async Task<int> TerminateAsync()
@@ -98,6 +109,11 @@ public sealed partial class ServerProcess : IAsyncDisposable
             await _process.WaitForExitAsync();
         }
         _process.Dispose();
+        if (_ownsDataDir && Directory.Exists(DataDir))
+        {
+            try { Directory.Delete(DataDir, recursive: true); }
+            catch (IOException) { } // left for the system's temporary-file cleaning
+        }
     }
 
     private void Take(string? line)
