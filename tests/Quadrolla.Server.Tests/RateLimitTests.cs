@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quadrolla.Online;
 using Quadrolla.Online.Contract;
 using Quadrolla.Server.Tests.Fixtures;
@@ -18,9 +19,11 @@ public sealed class RateLimitTests(RateLimitTests.TightLimits shared) : IClassFi
     [Fact]
     public async Task A_connection_past_its_burst_is_told_to_wait()
     {
+        var clock = Stopwatch.StartNew();
         await using var player = await TestPlayer.SignInAsync(Server); // one call spent
         var outcomes = await CallManyAsync(player.Client, 20);
-        Assert.InRange(outcomes.Served, 9, 12);
+        // Ten at once, and one more for each second the test took (a slow machine earns refills).
+        Assert.InRange(outcomes.Served, 9, 10 + (int)clock.Elapsed.TotalSeconds);
         Assert.Equal(20 - outcomes.Served, outcomes.Limited);
         Assert.Contains("Too many requests", outcomes.Message);
     }
@@ -28,6 +31,7 @@ public sealed class RateLimitTests(RateLimitTests.TightLimits shared) : IClassFi
     [Fact]
     public async Task An_account_is_limited_over_all_its_connections()
     {
+        var clock = Stopwatch.StartNew();
         await using var player = await TestPlayer.SignInAsync(Server);
         var connections = new List<TestPlayer>();
         for (int i = 0; i < 3; i++) connections.Add(await player.AnotherConnectionAsync(Server));
@@ -41,7 +45,7 @@ public sealed class RateLimitTests(RateLimitTests.TightLimits shared) : IClassFi
                 (served, limited) = (served + outcomes.Served, limited + outcomes.Limited);
             }
             Assert.True(limited > 0, $"{served} calls served, none limited");
-            Assert.InRange(served, 10, 18);
+            Assert.InRange(served, 15, 15 + (int)clock.Elapsed.TotalSeconds);
         }
         finally
         {
