@@ -38,6 +38,23 @@ internal static partial class ProcessLimits
         return null;
     }
 
+    [LibraryImport("libc", EntryPoint = "write")]
+    private static partial nint Write(int fd, ReadOnlySpan<byte> bytes, nuint count);
+
+    /// <summary>
+    /// Prints the reason on stderr; with almost no descriptors left the console itself cannot
+    /// start, and the line goes to descriptor 2 directly.
+    /// </summary>
+    public static void Report(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (Exception e) when (e is IOException or System.ComponentModel.Win32Exception)
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
+            Write(2, bytes, (nuint)bytes.Length);
+        }
+    }
+
     private static ulong? Soft(int resource)
     {
         try { return GetRlimit(resource, out var limit) == 0 ? limit.Current : null; }

@@ -27,7 +27,7 @@ public static class Program
         var limitProblem = ProcessLimits.Problem();
         if (limitProblem != null)
         {
-            Console.Error.WriteLine(limitProblem);
+            ProcessLimits.Report(limitProblem);
             return 1;
         }
 

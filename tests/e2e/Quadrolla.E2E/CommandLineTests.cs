@@ -136,6 +136,7 @@ public sealed class CommandLineTests
     [WindowTheory]
     [InlineData("no GLX", "needs OpenGL")]
     [InlineData("ulimit -n 12", "open files")]
+    [InlineData("ulimit -n 6", "open files")]    // too few for the console itself
     [InlineData("ulimit -v 1000000", "address space")]
     public void Without_what_the_renderer_needs_it_says_so_in_one_line(string limit, string reason)
     {
