@@ -91,7 +91,7 @@ public sealed class GameRuns
                 File.WriteAllBytes(Prefs(dir), _real);
                 Directory.CreateDirectory(Path.Combine(Prefs(dir) + ".tmp", "in the way"));
             },
-            (dir, r) => r.Started && r.Code == 0 && r.Stderr.Contains("[error] could not write preferences") && File.ReadAllBytes(Prefs(dir)).SequenceEqual(_real),
+            (dir, r) => r.Started && QuitUnsaved(r.Code, r.Stderr) && File.ReadAllBytes(Prefs(dir)).SequenceEqual(_real),
             expectErrors: true);
         Odd("temporary name links to another file", dir =>
             {
@@ -125,9 +125,13 @@ public sealed class GameRuns
         finally { try { Directory.Delete(dir, recursive: true); } catch (IOException) { } }
     }
 
+    // Saves failed all along: the failures are logged, and the quit says on stderr, with exit code 1, that moves were lost.
+    private static bool QuitUnsaved(int? code, string stderr) =>
+        code == 1 && stderr.Contains("[error] could not write preferences") && stderr.Contains("Quadrolla: quit with moves that could not be saved");
+
     private static string Summarise(string line) =>
         line.Contains("moved it to") ? "started, moved aside" :
-        line.Contains("could not write") ? "started, save failed and was logged, old file kept" :
+        line.Contains("could not write") ? "started, saves failed and were logged, old file kept, the quit said so (exit 1)" :
         line.StartsWith("Quadrolla:", StringComparison.Ordinal) ? "refused in one line" :
         line.Contains("unfinished") ? "started, leftover dropped" : "started";
 
@@ -167,16 +171,16 @@ public sealed class GameRuns
             }
             catch (IOException) { }
             var r = StartAndQuit(mount);
-            bool ok = r.Started && r.Code == 0 && r.Stderr.Contains("[error] could not write preferences") && File.ReadAllBytes(Prefs(mount)).SequenceEqual(_real)
+            bool ok = r.Started && QuitUnsaved(r.Code, r.Stderr) && File.ReadAllBytes(Prefs(mount)).SequenceEqual(_real)
                       && !File.Exists(Prefs(mount) + ".tmp");
-            _table.Add("file-system oddities", "disk full", ok ? "started, save failed and was logged, old file kept" : "not handled", ok, ok ? "" : r.Stderr.Trim());
+            _table.Add("file-system oddities", "disk full", ok ? "started, saves failed and were logged, old file kept, the quit said so (exit 1)" : "not handled", ok, ok ? "" : r.Stderr.Trim());
 
             File.Delete(Path.Combine(mount, "filler"));
             Run("mount", "-o", "remount,ro", mount);
             using var run = new GameRun(_game, mount);
             var code = run.WaitForExit(15);
             var err = run.Stderr.Trim();
-            bool ro = code == 1 && !err.Contains('\n') && err.StartsWith("Quadrolla: cannot use the data folder", StringComparison.Ordinal) && err.Contains("Read-only");
+            bool ro = code == 1 && !err.Contains('\n') && err.StartsWith("Quadrolla: cannot use the data folder", StringComparison.Ordinal) && err.Contains("read-only", StringComparison.OrdinalIgnoreCase);
             _table.Add("file-system oddities", "read-only data folder", ro ? "refused in one line" : "not handled", ro, ro ? "" : $"exit {code}: {err}");
         }
         finally { Run("umount", mount); }

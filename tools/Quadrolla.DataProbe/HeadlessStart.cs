@@ -51,7 +51,7 @@ public static class HeadlessStart
         world.Run(1f, 1f / 60f);
         bool refused = log.Contains("saved game not resumed");
         bool told = DialogManager.DIALOG_ON && DialogManager._instance?.singleButtonText?.text == GameController.SAVED_GAME_DAMAGED;
-        var backup = store.GetString("BOARD_DAMAGED", "");
+        var backup = store.GetKeptAside("BOARD_DAMAGED");
         world.Shutdown();
 
         if (log.HasErrors)
@@ -73,7 +73,7 @@ public static class HeadlessStart
     }
 
     // Slots the game writes itself on the way through (the first-run tutorial, the backup).
-    private static readonly HashSet<string> Written = new() { "com.tessarine.quadrolla.TUTORIAL", "BOARD_DAMAGED" };
+    private static readonly HashSet<string> Written = new() { "com.tessarine.quadrolla.TUTORIAL", "BOARD_DAMAGED", "BOARD_DAMAGED.file" };
 
     /// <summary>A slot of the original file missing or changed after the game's own save; null when all kept.</summary>
     private static string? LostSlots(byte[] original, PreferenceStore after)
