@@ -6,7 +6,7 @@ cd "$(dirname "$0")/.."
 
 # Tool -> Debian package. The audio tools serve the sound tests (a private PulseAudio server).
 declare -A PACKAGE=(
-    [Xvfb]=xvfb [xauth]=xauth [xdotool]=xdotool [import]=imagemagick [xdpyinfo]=x11-utils
+    [Xvfb]=xvfb [xauth]=xauth [xdotool]=xdotool [openbox]=openbox [import]=imagemagick [xdpyinfo]=x11-utils
     [pulseaudio]=pulseaudio [pactl]=pulseaudio-utils [sox]=sox
 )
 missing=()

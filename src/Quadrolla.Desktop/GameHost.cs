@@ -52,7 +52,9 @@ internal sealed class GameHost : IDisposable
         var fontPath = Path.Combine(assets, "fonts", "game.ttf");
         var fontRasters = TextPainter.Rasterise(fontPath);
         // No multisampling: shapes are smoothed by ShapePainter, far cheaper on a software renderer.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Always run: minimised, raylib would wait for window events inside its own calls, and
+        // neither a signal nor a second start asking for the window would be seen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         RendererThreads.Apply(_options.Width, _options.Height);
         Mark("before-window");
         Raylib.InitWindow(_options.Width, _options.Height, "Quadrolla");

@@ -71,6 +71,47 @@ public sealed class DataFolderTests
         finally { Directory.Delete(dataDir, recursive: true); }
     }
 
+    // Under a window manager a minimised window is unmapped; raylib then waited inside its own
+    // calls, so neither a second start nor SIGTERM was seen until the window came back.
+    [WindowFact]
+    public void A_minimised_game_comes_back_for_a_second_start_and_quits_on_a_signal()
+    {
+        if (Tools.Run("which", ["openbox"]).ExitCode != 0) return; // no window manager to minimise with
+        using var x = XServer.OfSize(1024, 1024);
+        using var wm = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("openbox")
+        {
+            UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, Environment = { ["DISPLAY"] = x.Display },
+        })!;
+        var dataDir = GameProcess.NewDataDir("show-minimised");
+        try
+        {
+            GameProcess.Pause(1);
+            using var game = GameProcess.Start(x, "show-minimised", dataDir: dataDir);
+            game.WaitForFirstFrame();
+            x.XDo("windowminimize", game.Window);
+            GameProcess.Pause(1);
+            Assert.Contains("IsUnMapped", MapState(x, game.Window));
+
+            var second = Tools.Run(ReleaseBuild.Path, ["--data-dir", dataDir], x.Env);
+            Assert.Contains("brought its window to the front", second.Stderr);
+            GameProcess.Pause(0.5);
+            Assert.Contains("IsViewable", MapState(x, game.Window));
+
+            x.XDo("windowminimize", game.Window);
+            GameProcess.Pause(1);
+            Assert.Equal(0, game.Stop(seconds: 10));
+        }
+        finally
+        {
+            wm.Kill();
+            wm.WaitForExit(5000);
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static string MapState(XServer x, string window) =>
+        Tools.Run("xwininfo", ["-id", window], x.Env).Stdout.Split('\n').FirstOrDefault(l => l.Contains("Map State")) ?? "";
+
     /// <summary>The id (as xdotool gives it) of the game window on top; xwininfo lists the top first.</summary>
     private string Topmost()
     {
