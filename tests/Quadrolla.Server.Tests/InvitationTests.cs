@@ -6,10 +6,10 @@ namespace Quadrolla.Server.Tests;
 
 public static class InvitationTestsServers
 {
-    /// <summary>Invitations live two seconds here, so one can be seen to expire.</summary>
+    /// <summary>Invitations live three seconds here, so one can be seen to expire.</summary>
     public class ShortLivedInvitations : SharedServer
     {
-        protected override string[] Args => ["--invitation-lifetime", "2s"];
+        protected override string[] Args => ["--invitation-lifetime", "3s"];
     }
 
     public sealed class ShortLivedInvitationsOnPostgres : ShortLivedInvitations
@@ -51,13 +51,13 @@ public abstract class InvitationTests<TServer>(TServer shared) : IClassFixture<T
     {
         await using var host = await TestPlayer.SignInAsync(Server);
         await using var guest = await TestPlayer.SignInAsync(Server);
-        var invitation = await host.Client.CreateInvitationAsync(4);
-
-        Assert.Equal(ErrorCodes.OwnInvitation, (await Assert.ThrowsAsync<OnlineException>(() => host.Client.JoinInvitationAsync(invitation.Code))).Code);
         foreach (var code in new[] { "ZZZZZZ", "abc", "", "ABCDEFG", "'; DROP TABLE games; --" })
             Assert.Equal(ErrorCodes.NotFound, (await Assert.ThrowsAsync<OnlineException>(() => guest.Client.JoinInvitationAsync(code))).Code);
 
-        await Task.Delay(TimeSpan.FromSeconds(2.5));
+        var invitation = await host.Client.CreateInvitationAsync(4);
+        Assert.Equal(ErrorCodes.OwnInvitation, (await Assert.ThrowsAsync<OnlineException>(() => host.Client.JoinInvitationAsync(invitation.Code))).Code);
+
+        await Task.Delay(TimeSpan.FromSeconds(3.5));
         Assert.Equal(ErrorCodes.InvitationExpired, (await Assert.ThrowsAsync<OnlineException>(() => guest.Client.JoinInvitationAsync(invitation.Code))).Code);
         Assert.Empty(await guest.Client.MyGamesAsync());
     }

@@ -5,10 +5,10 @@ namespace Quadrolla.Server.Tests;
 
 public static class TimeoutTestsServers
 {
-    /// <summary>Two seconds to move, looked at twice a second.</summary>
+    /// <summary>Three seconds to move, looked at twice a second.</summary>
     public class QuickTimeouts : SharedServer
     {
-        protected override string[] Args => ["--move-timeout", "2s", "--sweep-interval", "0.5s"];
+        protected override string[] Args => ["--move-timeout", "3s", "--sweep-interval", "0.5s"];
     }
 
     public sealed class QuickTimeoutsOnPostgres : QuickTimeouts
