@@ -71,13 +71,7 @@ static Action Prepare(World world, GameScene game, Scene scene)
         case Scene.ClaimAnimation:
         {
             // Top, left and right of box (0, 0) as earlier lines, then its bottom played.
-            foreach (int id in new[] { 0, 1, 3 })
-            {
-                var line = layout.lines[id];
-                line.SetComplete(false);
-                foreach (var box in layout.boxScripts)
-                    if (box.dotScripts.Contains(line.startDot) && box.dotScripts.Contains(line.endDot)) box.AddWeight(1);
-            }
+            foreach (int id in new[] { 0, 1, 3 }) MovePath.Apply(GameController._instance!, layout.lines[id]);
             BoardUtil.MarkOldLines();
             MovePath.Play(layout.lines[21]);
             if (!GameController._instance!.boxFillingAnimationGoing) throw new InvalidOperationException("no claim animation");
