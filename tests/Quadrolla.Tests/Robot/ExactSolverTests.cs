@@ -137,4 +137,61 @@ public class ExactSolverTests
         Assert.True(solver.Solve(out int again, out int sameLine, budget: solver.Nodes + 1));
         Assert.Equal((value, line), (again, sameLine));
     }
+
+    // Middle positions of 5-dot games between careless players, solved on budgets too small to
+    // finish: the line settled when the budget ends is never worse than the one tried first.
+    [Fact]
+    public void ALineSettledBeforeTheBudgetEndsIsAtLeastAsGoodAsTheOneTriedFirst()
+    {
+        var grid = GridGeometry.For(5);
+        var rng = new Random(8);
+        var oracle = new ExactSolver(tableBits: 18);
+        int partials = 0;
+        for (int game = 0; game < 20; game++)
+        {
+            var drawn = new bool[grid.LineCount];
+            var order = Enumerable.Range(0, grid.LineCount).OrderBy(_ => rng.Next()).Take(16).ToList();
+            foreach (int l in order) drawn[l] = true;
+            var open = Enumerable.Range(0, grid.LineCount).Where(l => !drawn[l]).ToList();
+            int first = open[rng.Next(open.Count)];
+            for (long budget = 1000; budget < 1_000_000; budget = budget * 3 / 2)
+            {
+                var solver = new ExactSolver(tableBits: 16);
+                Assert.True(solver.Load(grid, drawn));
+                if (solver.Solve(out _, out _, new SearchBudget(budget, null), first)) break;
+                if (solver.PartialLine < 0) continue;
+                partials++;
+                Assert.True(oracle.Load(grid, drawn));
+                Assert.True(oracle.ValueOf(first, out int firstValue));
+                Assert.True(oracle.ValueOf(solver.PartialLine, out int settled));
+                Assert.True(settled >= firstValue, $"game {game}: line {solver.PartialLine} is worth {settled}, the first line {first} {firstValue}");
+            }
+        }
+        Assert.True(partials >= 3, $"only {partials} solves ended with a settled line");
+    }
+
+    // The smaller game (only safe lines while any is left) keeps its values apart: the real
+    // game solved after it on the same table is still the whole-game table's.
+    [Fact]
+    public void TheSafeLinesOnlyGameLeavesTheRealGamesValuesAsTheyAre()
+    {
+        var table = Table.Value;
+        var grid = GridGeometry.For(4);
+        var solver = new ExactSolver(tableBits: 16);
+        var rng = new Random(12);
+        int differ = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            int mask = rng.Next(1 << 24) & (rng.Next(1 << 24) | rng.Next(1 << 24)); // middle positions
+            var drawn = Enumerable.Range(0, 24).Select(l => (mask >> l & 1) != 0).ToArray();
+            Assert.True(solver.Load(grid, drawn));
+            solver.SafeOnly = true;
+            Assert.True(solver.Solve(out int smaller, out _));
+            solver.SafeOnly = false;
+            Assert.True(solver.Solve(out int value, out _));
+            Assert.Equal(table.Value(mask), value);
+            if (smaller != value) differ++;
+        }
+        Assert.True(differ > 0, "the smaller game never had another value");
+    }
 }

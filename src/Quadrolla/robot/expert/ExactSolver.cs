@@ -21,7 +21,7 @@ public sealed class ExactSolver
 {
     public const int MaxLines = 64;
     public const int NoLine = -1;
-    public const int DefaultTableBits = 21;
+    public const int DefaultTableBits = 22;
 
     private const int Exact = 0, Lower = 1, Upper = 2;
     private const int NoMove = 255;
@@ -49,8 +49,13 @@ public sealed class ExactSolver
     // Symmetries as byte look-up tables: [symmetry][byte index][byte value] → image bits.
     private int _symmetryCount;
     private readonly ulong[] _symmetryBytes = new ulong[7 * 8 * 256];
+    // Each symmetry's line map and its inverse, so a best line is kept in the key's own frame.
+    private readonly int[] _symmetryLine = new int[7 * MaxLines], _symmetryBack = new int[7 * MaxLines];
+    private GridGeometry? _symmetryGrid;
+    private int _keySymmetry;
 
     private readonly LoonyValue _loony = new();
+    private readonly long[] _history = new long[MaxLines];
     private readonly int[] _stamp = new int[2 * MaxLines];
     private readonly int[] _stack = new int[2 * MaxLines];
     private int _stampNow;
@@ -112,6 +117,7 @@ public sealed class ExactSolver
             _lineCount++;
         }
         _all = _lineCount == 64 ? ulong.MaxValue : (1UL << _lineCount) - 1;
+        Array.Clear(_history);
 
         Span<int> localBox = stackalloc int[grid.BoxCount];
         _boxCount = 0;
@@ -137,6 +143,8 @@ public sealed class ExactSolver
             _lineBoxB[i] = grid.LineBoxB[l] < 0 ? -1 : localBox[grid.LineBoxB[l]];
         }
 
+        if (_whole && _symmetryGrid == grid) return true;
+        _symmetryGrid = _whole ? grid : null;
         _symmetryCount = 0;
         if (_whole)
         {
@@ -144,6 +152,11 @@ public sealed class ExactSolver
             for (int s = 1; s < grid.Symmetries.Length; s++)
             {
                 var perm = grid.Symmetries[s];
+                for (int l = 0; l < _lineCount; l++)
+                {
+                    _symmetryLine[_symmetryCount * MaxLines + l] = perm[l];
+                    _symmetryBack[_symmetryCount * MaxLines + perm[l]] = l;
+                }
                 int at = _symmetryCount * 8 * 256;
                 for (int byteIndex = 0; byteIndex < 8; byteIndex++)
                     for (int v = 0; v < 256; v++)
@@ -169,32 +182,65 @@ public sealed class ExactSolver
     public bool Solve(out int value, out int bestLine, long budget = long.MaxValue) =>
         Solve(out value, out bestLine, new SearchBudget(budget, null));
 
-    public bool Solve(out int value, out int bestLine, SearchBudget budget)
+    /// <summary>
+    /// As above within <paramref name="budget"/>, <paramref name="first"/> (a board line id) tried
+    /// first. When the budget runs out first, <see cref="PartialLine"/> is the best of the lines
+    /// whose worth was settled by then (at least as good as <paramref name="first"/> once that
+    /// one is), and <see cref="NoLine"/> when none was.
+    /// </summary>
+    public bool Solve(out int value, out int bestLine, SearchBudget budget, int first = NoLine)
     {
         Begin(budget);
         bestLine = NoLine;
+        PartialLine = NoLine;
         value = 0;
         int remaining = Remaining(_start);
         if (remaining == 0) return End();
 
         Span<int> moves = stackalloc int[MaxLines];
         int count = RootMoves(_start, _startHash, moves);
+        int preferred = first >= 0 && first < _localOf.Length ? _localOf[first] : -1;
+        if (preferred >= 0 && count > 1) MoveToFront(moves, count, preferred);
         int alpha = -remaining - 1, beta = remaining + 1;
-        int best = int.MinValue, bestLocal = moves[0];
+        int best = int.MinValue, bestLocal = -1;
         for (int i = 0; i < count; i++)
         {
             int l = moves[i];
             int v = i == 0 ? MoveValue(_start, _startHash, l, alpha, beta, remaining)
                            : MoveValue(_start, _startHash, l, alpha, alpha + 1, remaining);
-            if (i > 0 && v > alpha && !_aborted) v = MoveValue(_start, _startHash, l, alpha, beta, remaining);
-            if (_aborted) return End();
+            if (_aborted) break;
+            if (i > 0 && v > alpha)
+            {
+                // Proved better than the best so far before its exact worth is known.
+                bestLocal = l;
+                best = alpha + 1;
+                v = MoveValue(_start, _startHash, l, alpha, beta, remaining);
+                if (_aborted) break;
+            }
             if (v > best) { best = v; bestLocal = l; }
             if (v > alpha) alpha = v;
+        }
+        if (_aborted)
+        {
+            if (bestLocal >= 0) PartialLine = _localLine[bestLocal];
+            return End();
         }
         value = best;
         bestLine = _localLine[bestLocal];
         return End();
     }
+
+    /// <summary>
+    /// Solves a smaller game instead: while a safe line is left, only safe lines may be drawn (no
+    /// boxes given away on purpose). Its values are kept apart from the real game's in the table;
+    /// once nothing is safe the two games are one and share them.
+    /// </summary>
+    public bool SafeOnly { get; set; }
+    // Keys of the smaller game: the whole board's keys never reach bit 63, the hashes are random.
+    private const ulong RestrictedMark = 1UL << 63;
+
+    /// <summary>After a solve that ran out of budget: the best line settled by then, or <see cref="NoLine"/>.</summary>
+    public int PartialLine { get; private set; } = NoLine;
 
     /// <summary>The exact value of drawing <paramref name="line"/> (a board line id) in the loaded position, for the player drawing it.</summary>
     public bool ValueOf(int line, out int value, SearchBudget? budget = null)
@@ -270,12 +316,15 @@ public sealed class ExactSolver
             int gain = Gain(drawn, forced);
             return gain + Search(drawn | 1UL << forced, hash ^ _zobrist[forced], alpha - gain, beta - gain, remaining - gain);
         }
-        if (count == 0 && !AnySafe(open) && SimpleLoony(open, out int loony)) return loony;
+        bool anySafe = AnySafe(open);
+        if (count == 0 && !anySafe && SimpleLoony(open, out int loony)) return loony;
 
         ulong key = Key(drawn, hash);
-        int slot = (int)(Mix(key) & (ulong)(_keys.Length - 1));
+        if (SafeOnly && anySafe) key ^= RestrictedMark;
+        int symmetry = _keySymmetry;
+        int slot = Find(key);
         int hint = -1;
-        if (_keys[slot] == key && (_data[slot] & Used) != 0)
+        if (slot >= 0)
         {
             int data = _data[slot];
             int v = (sbyte)(data & 0xFF);
@@ -283,11 +332,10 @@ public sealed class ExactSolver
             if (bound == Exact) return v;
             if (bound == Lower && v >= beta) return v;
             if (bound == Upper && v <= alpha) return v;
-            int m = data >> 10 & 0xFF;
-            if (m != NoMove && m < _localOf.Length && _localOf[m] >= 0 && (open >> _localOf[m] & 1) != 0) hint = _localOf[m];
+            hint = Hinted(data, open, symmetry);
         }
 
-        if (count == 0) count = OrderedMoves(open, moves, hint);
+        if (count == 0) count = SafeOnly && anySafe ? OrderedMoves(open, moves, SafeLines(open), hint) : Openings(open, moves, hint);
         else if (hint >= 0) MoveToFront(moves, count, hint);
         int alpha0 = alpha, best = int.MinValue, bestMove = moves[0];
         for (int i = 0; i < count; i++)
@@ -307,10 +355,10 @@ public sealed class ExactSolver
         }
 
         int flag = best <= alpha0 ? Upper : best >= beta ? Lower : Exact;
-        _keys[slot] = key;
-        // A best line is only kept where the key is the position itself, not a symmetric image.
-        int stored = !_whole || key == drawn ? _localLine[bestMove] : NoMove;
-        _data[slot] = (best & 0xFF) | flag << 8 | stored << 10 | Used;
+        if (flag != Upper) _history[bestMove] += remaining * remaining;
+        // The best line as seen in the key's frame.
+        int stored = _whole && symmetry >= 0 ? _symmetryLine[symmetry * MaxLines + bestMove] : _localLine[bestMove];
+        Store(key, (best & 0xFF) | flag << 8 | stored << 10 | Used | Math.Min(remaining, 127) << 19);
         return best;
     }
 
@@ -372,6 +420,19 @@ public sealed class ExactSolver
             if (moves[i] == line) { (moves[0], moves[i]) = (moves[i], moves[0]); return; }
     }
 
+    private ulong SafeLines(ulong open)
+    {
+        ulong safe = 0, rest = open;
+        while (rest != 0)
+        {
+            int l = BitOperations.TrailingZeroCount(rest);
+            rest &= rest - 1;
+            int a = _lineBoxA[l], b = _lineBoxB[l];
+            if ((a < 0 || Open(open, a) >= 3) && (b < 0 || Open(open, b) >= 3)) safe |= 1UL << l;
+        }
+        return safe;
+    }
+
     private bool AnySafe(ulong open)
     {
         ulong rest = open;
@@ -421,13 +482,18 @@ public sealed class ExactSolver
     }
 
     /// <summary>Undrawn lines: the hinted one, then safe lines, then those that hand over one box, then the rest.</summary>
-    private int OrderedMoves(ulong open, Span<int> moves, int hint)
+    private int OrderedMoves(ulong open, Span<int> moves, int hint) => OrderedMoves(open, moves, open, hint);
+
+    /// <summary>Lines of <paramref name="among"/>, in the order of <see cref="OrderedMoves(ulong, Span{int}, int)"/>; the hint only when it is one of them.</summary>
+    private int OrderedMoves(ulong open, Span<int> moves, ulong among, int hint)
     {
         int n = 0;
-        if (hint >= 0) moves[n++] = hint;
+        if (hint >= 0 && (among >> hint & 1) != 0) moves[n++] = hint;
+        else hint = -1;
         for (int pass = 0; pass < 3; pass++)
         {
-            ulong rest = open;
+            int from = n;
+            ulong rest = among;
             while (rest != 0)
             {
                 int l = BitOperations.TrailingZeroCount(rest);
@@ -435,7 +501,11 @@ public sealed class ExactSolver
                 if (l == hint) continue;
                 int a = _lineBoxA[l], b = _lineBoxB[l];
                 int kind = (a >= 0 && Open(open, a) == 2 ? 1 : 0) + (b >= 0 && Open(open, b) == 2 ? 1 : 0);
-                if (kind == pass) moves[n++] = l;
+                if (kind != pass) continue;
+                // Within a kind, the lines that cut the search off most often first.
+                int at = n++;
+                while (at > from && _history[moves[at - 1]] < _history[l]) { moves[at] = moves[at - 1]; at--; }
+                moves[at] = l;
             }
         }
         return n;
@@ -449,18 +519,117 @@ public sealed class ExactSolver
         if (forced >= 0) { moves[0] = forced; return 1; }
         if (count > 0) return count;
         int hint = -1;
+        bool anySafe = AnySafe(open);
         ulong key = Key(drawn, hash);
-        int slot = (int)(Mix(key) & (ulong)(_keys.Length - 1));
-        if (_keys[slot] == key && (_data[slot] & Used) != 0 && key == (_whole ? drawn : key))
+        if (SafeOnly && anySafe) key ^= RestrictedMark;
+        int slot = Find(key);
+        if (slot >= 0) hint = Hinted(_data[slot], open, _keySymmetry);
+        return SafeOnly && anySafe ? OrderedMoves(open, moves, SafeLines(open), hint) : Openings(open, moves, hint);
+    }
+
+    /// <summary>
+    /// The moves of a position where no box can be taken. A chain or a loop that lies apart from
+    /// everything else needs one move, and pieces of one kind and size are alike: a loop is
+    /// opened anywhere, a chain of two in its middle (nothing to decline), a longer one at an end
+    /// (opening it elsewhere only gives the taker more ways to play). Lines of the rest as
+    /// <see cref="OrderedMoves"/> has them.
+    /// </summary>
+    private int Openings(ulong open, Span<int> moves, int hint)
+    {
+        if (++_stampNow == int.MaxValue) { Array.Clear(_stamp); _stampNow = 1; }
+        ulong rest = open, pieces = 0;
+        Span<int> seen = stackalloc int[16];
+        int kinds = 0, pieceCount = 0;
+        for (int start = 0; start < _boxCount; start++)
         {
-            int m = _data[slot] >> 10 & 0xFF;
-            if (m != NoMove && m < _localOf.Length && _localOf[m] >= 0 && (open >> _localOf[m] & 1) != 0) hint = _localOf[m];
+            if ((open & _boxMask[start]) == 0 || _stamp[start] == _stampNow) continue;
+            int top = 0, size = 0, grounds = 0, groundLine = -1, inner = -1;
+            bool simple = true;
+            ulong lines = 0;
+            _stack[top++] = start;
+            _stamp[start] = _stampNow;
+            while (top > 0)
+            {
+                int box = _stack[--top];
+                size++;
+                ulong sides = open & _boxMask[box];
+                lines |= sides;
+                if (BitOperations.PopCount(sides) != 2) simple = false;
+                while (sides != 0)
+                {
+                    int l = BitOperations.TrailingZeroCount(sides);
+                    sides &= sides - 1;
+                    int o = Other(l, box);
+                    if (o < 0) { grounds++; groundLine = l; continue; }
+                    inner = l;
+                    if (_stamp[o] == _stampNow) continue;
+                    _stamp[o] = _stampNow;
+                    _stack[top++] = o;
+                }
+            }
+            if (!simple) continue;
+            rest &= ~lines;
+            pieceCount++;
+            int kind = size * 2 + (grounds == 0 ? 1 : 0);
+            bool known = false;
+            for (int i = 0; i < kinds && !known; i++) known = seen[i] == kind;
+            if (known) continue;
+            if (kinds < seen.Length) seen[kinds++] = kind;
+            int line = grounds == 0 || size == 2 ? inner : groundLine;
+            if (line < 0) line = groundLine;
+            pieces |= 1UL << line;
         }
-        return OrderedMoves(open, moves, hint);
+        if (pieceCount == 0) return OrderedMoves(open, moves, hint);
+        int n = OrderedMoves(open, moves, rest, hint);
+        ulong add = pieces & ~(hint >= 0 ? 1UL << hint : 0);
+        if (hint >= 0 && (pieces >> hint & 1) != 0 && (n == 0 || moves[0] != hint))
+        {
+            for (int i = n; i > 0; i--) moves[i] = moves[i - 1];
+            moves[0] = hint;
+            n++;
+        }
+        while (add != 0)
+        {
+            moves[n++] = BitOperations.TrailingZeroCount(add);
+            add &= add - 1;
+        }
+        return n;
+    }
+
+    // Two entries a bucket: a new position takes the place of the one with fewer boxes left.
+    private int Find(ulong key)
+    {
+        int slot = (int)(Mix(key) & (ulong)(_keys.Length - 2));
+        if (_keys[slot] == key && (_data[slot] & Used) != 0) return slot;
+        if (_keys[slot + 1] == key && (_data[slot + 1] & Used) != 0) return slot + 1;
+        return -1;
+    }
+
+    private void Store(ulong key, int data)
+    {
+        int slot = (int)(Mix(key) & (ulong)(_keys.Length - 2));
+        if (!(_keys[slot] == key && (_data[slot] & Used) != 0))
+        {
+            bool second = (_keys[slot + 1] == key && (_data[slot + 1] & Used) != 0)
+                          || (_data[slot + 1] >> 19 & 127) < (_data[slot] >> 19 & 127);
+            if (second) slot++;
+        }
+        _keys[slot] = key;
+        _data[slot] = data;
+    }
+
+    /// <summary>The stored best line of a table entry for the position just keyed, as a local line; −1 when none.</summary>
+    private int Hinted(int data, ulong open, int symmetry)
+    {
+        int m = data >> 10 & 0xFF;
+        if (m == NoMove || m >= _localOf.Length) return -1;
+        int local = _whole && symmetry >= 0 ? _symmetryBack[symmetry * MaxLines + m] : _localOf[m];
+        return local >= 0 && (open >> local & 1) != 0 ? local : -1;
     }
 
     private ulong Key(ulong drawn, ulong hash)
     {
+        _keySymmetry = -1;
         if (!_whole) return hash;
         ulong key = drawn;
         for (int s = 0; s < _symmetryCount; s++)
@@ -470,7 +639,7 @@ public sealed class ExactSolver
             ulong d = drawn;
             for (int byteIndex = 0; d != 0; byteIndex++, d >>= 8)
                 image |= _symmetryBytes[at + byteIndex * 256 + (int)(d & 0xFF)];
-            if (image < key) key = image;
+            if (image < key) { key = image; _keySymmetry = s; }
         }
         return key;
     }

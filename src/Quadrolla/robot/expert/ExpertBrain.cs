@@ -6,7 +6,8 @@ namespace Quadrolla;
 /// chain reasoning gives a line (whole chains taken, control kept by declining the last two boxes
 /// of a chain or four of a loop only when that pays against the rest; a safe line, steered by the
 /// safe-line search once few are left; with none left, the cheapest chain or loop to open), and
-/// the exact search, with what is left of the budget, replaces it when it ends in time.
+/// the exact search, with what is left of the budget and that line first, replaces it with the
+/// best line it has settled when the budget ends (every line's worth, when it ends in time).
 /// Runs on one thread at a time; the budget's cancel may come from another.
 /// </summary>
 public sealed class ExpertBrain
@@ -14,7 +15,7 @@ public sealed class ExpertBrain
     /// <summary>Safe lines from which on the middle game is searched rather than picked.</summary>
     public const int SearchedSafeLines = 18;
     /// <summary>Share of a decision's budget the reasoning gets before the exact search takes the rest.</summary>
-    private const double ReasoningShare = 0.25;
+    private const double ReasoningShare = 0.3;
 
     private readonly ExpertPosition _p = new();
     private readonly ExactSolver _solver;
@@ -77,16 +78,47 @@ public sealed class ExpertBrain
 
         bool exactPossible = _exact && _p.OpenLines <= ExactSolver.MaxLines;
         _budget = exactPossible ? budget.Part(ReasoningShare) : budget;
-        int line = Reason(seed);
+        int line = exactPossible ? SafeGame(grid, drawn, seed) : Reason(seed);
         _budget = budget;
         if (budget.Cancelled) return -1;
-        if (exactPossible && !budget.Exhausted && _solver.Load(grid, drawn) && _solver.Solve(out int value, out int exact, budget))
+        if (exactPossible && !budget.Exhausted && _solver.Load(grid, drawn))
         {
-            LastReason = "exact";
-            LastValue = value;
-            return exact;
+            // The reasoning's line is searched first: a line the search settles before the
+            // budget ends is at least as good.
+            if (_solver.Solve(out int value, out int exact, budget, first: line))
+            {
+                LastReason = "exact";
+                LastValue = value;
+                return exact;
+            }
+            if (_solver.PartialLine >= 0 && !budget.Cancelled)
+            {
+                LastReason = "partial";
+                return _solver.PartialLine;
+            }
         }
         return budget.Cancelled ? -1 : line;
+    }
+
+    /// <summary>
+    /// The best line of the game in which, while a safe line is left, only safe lines are drawn:
+    /// it settles who must open the first chain far sooner than the whole game does. The chain
+    /// reasoning decides when even that does not end within its part of the budget.
+    /// </summary>
+    private int SafeGame(GridGeometry grid, ReadOnlySpan<bool> drawn, int seed)
+    {
+        if (_p.AnySafe() && _solver.Load(grid, drawn))
+        {
+            _solver.SafeOnly = true;
+            bool solved = _solver.Solve(out _, out int line, _budget.Part(0.7));
+            _solver.SafeOnly = false;
+            if (solved)
+            {
+                LastReason = "safe game";
+                return line;
+            }
+        }
+        return Reason(seed);
     }
 
     private int Reason(int seed)

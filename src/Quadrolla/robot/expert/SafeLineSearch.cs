@@ -13,9 +13,11 @@ public sealed class SafeLineSearch
     private bool[] _drawn = Array.Empty<bool>();
 
     /// <summary>End positions with at most this many undrawn lines are solved exactly, when it is cheap enough.</summary>
-    public const int ExactEnds = 40;
-    /// <summary>Share of the search's budget one end position's exact solve may take.</summary>
-    private const double ExactPerEnd = 0.05;
+    public const int ExactEnds = 36;
+    /// <summary>Positions one end position's exact solve may take, and all of them together, as a share of the search's budget.</summary>
+    private const long ExactPerEnd = 20_000;
+    private const double ExactShare = 0.3;
+    private long _exactLeft;
     private readonly Dictionary<ulong, int> _memo = new(1 << 16);
     private SearchBudget _budget = SearchBudget.Unlimited();
     private bool _exhausted;
@@ -66,6 +68,7 @@ public sealed class SafeLineSearch
     {
         _budget = budget;
         _exhausted = budget.Exhausted;
+        _exactLeft = budget.NodesLeft == long.MaxValue ? 2_000_000 : (long)(budget.NodesLeft * ExactShare);
         Nodes = 0;
         _memo.Clear();
     }
@@ -97,14 +100,16 @@ public sealed class SafeLineSearch
 
     private int EndValue(ExpertPosition p)
     {
-        if (_exact && p.OpenLines <= ExactEnds)
+        if (_exact && p.OpenLines <= ExactEnds && _exactLeft > 0)
         {
             int n = p.Drawn.Length;
             if (_drawn.Length < n) _drawn = new bool[n];
             for (int l = 0; l < n; l++) _drawn[l] = p.Drawn[l];
             if (_solver.Load(p.Grid, _drawn.AsSpan(0, n)))
             {
-                bool solved = _solver.Solve(out int exact, out _, _budget.Part(ExactPerEnd));
+                var part = _budget.Part(1, Math.Min(ExactPerEnd, _exactLeft));
+                bool solved = _solver.Solve(out int exact, out _, part);
+                _exactLeft -= _solver.Nodes;
                 if (solved) return exact;
                 if (_budget.Cancelled) { _exhausted = true; return 0; }
             }
