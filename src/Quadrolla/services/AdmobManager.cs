@@ -152,6 +152,8 @@ public class AdmobManager : Behaviour
             if (count % INTERSTITIAL_EVERY != 0) { AfterInterstitial(); return; }
         }
         if (interstitial == null || !interstitial.IsLoaded()) { AfterInterstitial(); return; }
+        // The house network shows strategy tips here; switched off in Options, nothing is shown.
+        if (!PlayerData.TIPS) { AfterInterstitial(); return; }
         PlayerData.ADS_COUNT = 0;
         if (_showRoutine != null) StopCoroutine(_showRoutine);
         _showRoutine = StartCoroutine(ShowInterstitialAfterLoadingPanel());

@@ -60,6 +60,20 @@ public static class PlayerData
         set => SetInt(Key("{0}.seatLines", class_name), value ? 1 : 0);
     }
 
+    /// <summary>Whether a strategy tip is shown when a game ends.</summary>
+    public static bool TIPS
+    {
+        get => IsOne(Key("{0}.tips", class_name), 1);
+        set => SetInt(Key("{0}.tips", class_name), value ? 1 : 0);
+    }
+
+    /// <summary>The tip shown next: each one shown moves it on, so no two in a row are the same.</summary>
+    public static int TIP_INDEX
+    {
+        get => Store.GetInt(Key("{0}.tipIndex", class_name), 0);
+        set => SetInt(Key("{0}.tipIndex", class_name), value);
+    }
+
     public static bool TUTORIAL
     {
         get => IsOne(Key("{0}.TUTORIAL", class_name), 1);

@@ -8,24 +8,25 @@ public static class PopupTemplates
         var root = UIKit.Root("OPTION", parent);
         var popup = root.AddComponent<OptionPopup>();
         UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
-        var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 1420));
+        var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 1600));
         main.outlineWidth = 4;
         main.outlineColor = UIKit.Accent.WithAlpha(0.35f);
         popup.main = main.gameObject;
         var t = main.transform;
         UIKit.PlacedLabel("Title", t, "Options", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(600, 110));
         UIKit.IconButton("CloseButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
-        SoundToggle.CreateWide(t, UIKit.Center, new Vector2(0, 380), new Vector2(640, 150));
-        BestHintToggle.CreateWide(t, UIKit.Center, new Vector2(0, 200), new Vector2(640, 150));
-        ThemeSwitch.CreateWide(t, UIKit.Center, new Vector2(0, 20), new Vector2(640, 150));
-        SeatLinesSwitch.CreateWide(t, UIKit.Center, new Vector2(0, -160), new Vector2(640, 150));
+        SoundToggle.CreateWide(t, UIKit.Center, new Vector2(0, 470), new Vector2(640, 150));
+        BestHintToggle.CreateWide(t, UIKit.Center, new Vector2(0, 290), new Vector2(640, 150));
+        ThemeSwitch.CreateWide(t, UIKit.Center, new Vector2(0, 110), new Vector2(640, 150));
+        SeatLinesSwitch.CreateWide(t, UIKit.Center, new Vector2(0, -70), new Vector2(640, 150));
+        TipsToggle.CreateWide(t, UIKit.Center, new Vector2(0, -250), new Vector2(640, 150));
         var buy = UIKit.TextButton("BuyHintButton", t, "Get Hints", "icon_hint", true, UIKit.Center,
-            new Vector2(0, -340), new Vector2(640, 150), popup.CLickOnBuyHint);
+            new Vector2(0, -430), new Vector2(640, 150), popup.CLickOnBuyHint);
         buy.GetComponent<Image>()!.color = UIKit.Hint;
         var share = root.AddComponent<Share>();
-        UIKit.TextButton("ShareButton", t, "Share", "icon_share", false, UIKit.Center, new Vector2(-165, -510),
+        UIKit.TextButton("ShareButton", t, "Share", "icon_share", false, UIKit.Center, new Vector2(-165, -600),
             new Vector2(310, 130), share.DoShare);
-        UIKit.TextButton("RateButton", t, "Rate", "icon_star", false, UIKit.Center, new Vector2(165, -510),
+        UIKit.TextButton("RateButton", t, "Rate", "icon_star", false, UIKit.Center, new Vector2(165, -600),
             new Vector2(310, 130), share.DoReview);
         UIKit.PlacedLabel("Note", t, "Hints are free in this edition.", UIKit.SmallSize, UIKit.Bottom,
             new Vector2(0, 75), new Vector2(760, 80), UIKit.TextDim);

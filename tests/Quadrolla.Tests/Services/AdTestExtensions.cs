@@ -30,7 +30,7 @@ internal static class AdTestExtensions
 
     public static bool AdIsLoadingUp(this TestGame game) => UIController._instance!.adIsLoadingPanel!.activeSelf;
 
-    public static HouseAdPanel? HouseAd(this TestGame game) => game.World.FindObjectOfType<HouseAdPanel>();
+    public static TipPanel? Tip(this TestGame game) => game.World.FindObjectOfType<TipPanel>();
 
     public static RewardedVideoPanel? RewardedPanel(this TestGame game) => game.World.FindObjectOfType<RewardedVideoPanel>();
 

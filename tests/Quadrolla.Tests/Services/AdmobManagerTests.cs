@@ -1,4 +1,5 @@
 using Quadrolla.Tests.Support;
+using Quadrolla.Tests.UI;
 
 namespace Quadrolla.Tests.Services;
 
@@ -20,7 +21,7 @@ public class InterstitialPacingTests
         Assert.Equal(0, PlayerData.ADS_COUNT);
         Assert.True(game.AdIsLoadingUp());
         game.Run(1.1f);
-        Assert.NotNull(game.HouseAd());
+        Assert.NotNull(game.Tip());
     }
 
     [Theory]
@@ -43,7 +44,7 @@ public class InterstitialPacingTests
         Assert.Equal(after, PlayerData.ADS_COUNT);
         Assert.Equal(shown, game.AdIsLoadingUp());
         game.Run(1.2f);
-        Assert.Equal(shown, game.HouseAd() != null);
+        Assert.Equal(shown, game.Tip() != null);
         Assert.False(game.AdIsLoadingUp());
     }
 
@@ -59,10 +60,10 @@ public class InterstitialPacingTests
         Assert.True(game.AdIsLoadingUp());
         game.Run(0.95f);
         Assert.True(game.AdIsLoadingUp());
-        Assert.Null(game.HouseAd());
+        Assert.Null(game.Tip());
         game.Run(0.1f);
         Assert.False(game.AdIsLoadingUp());
-        Assert.NotNull(game.HouseAd());
+        Assert.NotNull(game.Tip());
         Assert.Equal(1, first.ShowCount);
         // The one just shown is destroyed and a replacement is on its way.
         Assert.True(first.IsDestroyed);
@@ -88,7 +89,7 @@ public class InterstitialPacingTests
         Assert.False(game.AdIsLoadingUp());
         Assert.Equal(1, ad.ShowCount);
         game.Run(2f);
-        Assert.Single(game.World.Roots.SelectMany(AllObjects), g => g.GetComponent<HouseAdPanel>() != null);
+        Assert.Single(game.World.Roots.SelectMany(AllObjects), g => g.GetComponent<TipPanel>() != null);
     }
 
     [Fact]
@@ -102,13 +103,13 @@ public class InterstitialPacingTests
         {
             game.Ads().ShowInterstitial(true);
             game.Run(game.LoadTime() + 1.2f);
-            Assert.Null(game.HouseAd());
+            Assert.Null(game.Tip());
             Assert.Null(game.Ads().interstitial);
         }
         game.LoadInterstitial();
         game.Ads().ShowInterstitial(true);
         game.Run(1.1f);
-        Assert.NotNull(game.HouseAd());
+        Assert.NotNull(game.Tip());
     }
 
     [Fact]
@@ -122,31 +123,59 @@ public class InterstitialPacingTests
         AdmobManager.RemoveAds();
         game.Run(1f);
         Assert.False(game.AdIsLoadingUp());
-        Assert.Null(game.HouseAd());
+        Assert.Null(game.Tip());
         Assert.Null(game.Ads().interstitial);
         Assert.Equal(requests, game.Requests("interstitial"));
     }
 
     [Fact]
-    public void TheHouseAdvertisementClosesAndCanSendThePlayerToTheStorePage()
+    public void TheInterstitialIsAStrategyTipADifferentOneEachTimeClosedByItsButton()
     {
         using var game = new TestGame();
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            game.LoadInterstitial();
+            game.Ads().ShowInterstitial(true);
+            game.Run(1.1f);
+            var tip = game.Tip()!;
+            Assert.NotNull(tip);
+            var texts = new List<Text>();
+            tip.gameObject.GetComponentsInChildren(texts);
+            Assert.Contains(texts, t => t.text == tip.tip!.Title);
+            Assert.Contains(texts, t => t.text == tip.tip!.Text);
+            Assert.DoesNotContain(texts, t => t.text.Contains("Quadrolla"));      // no advertisement for this game
+            Assert.NotNull(tip.gameObject.FindChild("TipBoard"));
+            seen.Add(tip.tip!.Title);
+            game.Press(tip.closeButton!);
+            game.Tick();
+            Assert.Null(game.Tip());
+        }
+        Assert.Equal(3, seen.Distinct().Count());
+        Assert.Equal(3, game.Logged("HandleInterstitialClosed event received"));
+        Assert.Empty(game.World.Platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void WithTipsSwitchedOffInOptionsNothingIsShown()
+    {
+        using var game = new TestGame();
+        game.Ui().UpdatePopup(UIController.POPUP.OPTION);
+        game.Run(0.6f);
+        game.PressButton("TipsButton");
+        Assert.False(PlayerData.TIPS);
+        Assert.Equal("Tips Off", game.FindButton("TipsButton")!.GetComponentInChildren<Text>()!.text);
+        game.PressButton("CloseButton");
+        game.Run(0.3f);
+
         game.LoadInterstitial();
-        game.Ads().ShowInterstitial(true);
-        game.Run(1.1f);
-        var ad = game.HouseAd()!;
-        Assert.Equal(1, game.Logged("HandleInterstitialOpened event received"));
-
-        game.Press(ad.playButton!);
-        game.Tick();
-        Assert.Equal(Constants.ANDROID_LINK, game.World.Platform.OpenedUrls.Last());
-        Assert.Equal(1, game.Logged("HandleInterstitialLeftApplication event received"));
-        Assert.NotNull(game.HouseAd());
-
-        game.Press(ad.closeButton!);
-        game.Tick();
-        Assert.Null(game.HouseAd());
-        Assert.Equal(1, game.Logged("HandleInterstitialClosed event received"));
+        bool done = false;
+        game.Ads().ShowInterstitial(true, () => done = true);
+        Assert.True(done);                                            // what waits for it goes on at once
+        game.Run(1.5f);
+        Assert.False(game.AdIsLoadingUp());
+        Assert.Null(game.Tip());
+        Assert.Equal(0, game.Ads().interstitial!.ShowCount);
     }
 
     [Fact]
@@ -160,14 +189,14 @@ public class InterstitialPacingTests
         {
             game.Ads().ShowInterstitial(true);
             game.Run(1.1f);
-            Assert.NotNull(game.HouseAd());
+            Assert.NotNull(game.Tip());
 
             // Held for a while, as a real key press is: one close, no back press behind.
             game.Input.SetKey(Key.Escape, true);
             game.Run(0.3f);
             game.Input.SetKey(Key.Escape, false);
             game.Tick();
-            Assert.Null(game.HouseAd());
+            Assert.Null(game.Tip());
             Assert.Equal(1, game.Logged("HandleInterstitialClosed event received"));
             Assert.Equal(0, backs);
 
@@ -186,7 +215,7 @@ public class InterstitialPacingTests
         DialogManager.SetDoubleButtonDialog("Restart?", null);
         game.Ads().ShowInterstitial(true);
         game.Run(1.1f);
-        var ad = game.HouseAd()!;
+        var ad = game.Tip()!;
         var overlay = game.Scene.OverlayCanvas.transform;
         Assert.Equal(overlay.childCount - 1, ad.transform.GetSiblingIndex());
         // A press in the middle of the window lands on the advertisement, not the dialog.
@@ -411,7 +440,7 @@ public class RewardedVideoTests
         Assert.Equal(1, game.Requests("interstitial"));
         game.Ads().ShowInterstitial(true);
         game.Run(1.2f);
-        Assert.Null(game.HouseAd());
+        Assert.Null(game.Tip());
     }
 }
 

@@ -37,7 +37,7 @@ public class EndOfGameTests
         Assert.True(g.Game.RunUntil(() => g.Gc.RemainingBox == 0 && !g.Gc.boxFillingAnimationGoing, 3));
     }
 
-    private static bool AdOnScreen(BoardGame g) => g.Game.World.FindObjectOfType<HouseAdPanel>() != null;
+    private static bool AdOnScreen(BoardGame g) => g.Game.World.FindObjectOfType<TipPanel>() != null;
     private static bool AdLoading() => UIController._instance!.adIsLoadingPanel!.activeSelf;
 
     [Theory]
@@ -113,7 +113,7 @@ public class EndOfGameTests
         Assert.Null(g.DialogText);
         g.Game.Run(AdmobManager.AD_LOADING_TIME);
         Assert.True(AdOnScreen(g));
-        g.Game.Press(g.Game.World.FindObjectOfType<HouseAdPanel>()!.closeButton!);
+        g.Game.Press(g.Game.World.FindObjectOfType<TipPanel>()!.closeButton!);
         g.Game.Tick();
         Assert.Equal("You won the game. \n Would you like to restart?", g.DialogText);
     }

@@ -52,7 +52,7 @@ public class RobotGameAdTests
         game.Run(EndOfGame.RESULT_TIME - 0.1f);
         Assert.False(game.AdIsLoadingUp());
         Assert.False(Asked());
-        Assert.Null(game.HouseAd());
+        Assert.Null(game.Tip());
 
         // Then the advertisement, behind its one-second panel; still no question.
         game.Run(0.2f);
@@ -60,7 +60,7 @@ public class RobotGameAdTests
         Assert.False(Asked());
         game.Run(AdmobManager.AD_LOADING_TIME);
         Assert.False(game.AdIsLoadingUp());
-        var house = game.HouseAd();
+        var house = game.Tip();
         Assert.NotNull(house);
         Assert.False(Asked());
         Assert.Equal(1, ad.ShowCount);
@@ -69,7 +69,7 @@ public class RobotGameAdTests
         // Closing it brings the restart question.
         game.Press(house!.closeButton!);
         game.Tick();
-        Assert.Null(game.HouseAd());
+        Assert.Null(game.Tip());
         Assert.True(Asked());
         Assert.EndsWith("Would you like to restart?", DialogManager._instance!.Message);
         Assert.Equal(1, game.Logged("HandleInterstitialOpened event received"));
@@ -84,7 +84,7 @@ public class RobotGameAdTests
         game.Run(game.LoadTime() + 3f);
         Assert.True(game.Ads().interstitial!.IsLoaded());
         Assert.NotSame(ad, game.Ads().interstitial);
-        Assert.Null(game.HouseAd());
+        Assert.Null(game.Tip());
         Assert.False(game.AdIsLoadingUp());
         Assert.Equal(1, game.Logged("HandleInterstitialOpened event received"));
         Assert.False(game.Log.HasErrors, string.Join("\n", game.Log.Entries.Where(e => e.Level == LogLevel.Error)));

@@ -17,18 +17,23 @@ public class OwnAvatarPictureTests
 
     [Theory]
     [MemberData(nameof(Choices))]
-    public void TheAdvertisementsBoardShowsTheChosenAvatarOnThePlayersBoxes(int chosen, string picture)
+    public void ATipsBoardShowsTheChosenAvatarOnThePlayersBoxes(int chosen, string picture)
     {
         using var game = new TestGame();
         game.LoadInterstitial();
         PlayerData.CURRENT_AVATAR = chosen;
+        // "All but two": two boxes of the player's, two to come.
+        var tips = StrategyTip.Load(game.World);
+        PlayerData.TIP_INDEX = tips.FindIndex(t => t.Board.Any(r => r.Contains('Y')));
         game.Ads().ShowInterstitial(true);
-        Assert.True(game.RunUntil(() => game.HouseAd() != null, 3), "the advertisement never showed");
+        Assert.True(game.RunUntil(() => game.Tip() != null, 3), "the tip never showed");
 
         var images = new List<Image>();
-        game.HouseAd()!.gameObject.GetComponentsInChildren(images);
-        var avatars = images.Where(i => i.name == "Avatar").Select(i => i.sprite?.Name).OrderBy(n => n).ToList();
-        Assert.Equal(new[] { "Computer", "Computer", picture, picture }.OrderBy(n => n), avatars);
+        game.Tip()!.gameObject.GetComponentsInChildren(images);
+        var avatars = images.Where(i => i.name == "Avatar").Select(i => i.sprite?.Name).ToList();
+        int own = game.Tip()!.tip!.Board.Sum(r => r.Count(ch => ch == 'Y'));
+        Assert.True(own > 0);
+        Assert.Equal(Enumerable.Repeat(picture, own), avatars.Where(a => a != "Computer"));
     }
 
     [Theory]

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Quadrolla.E2E;
 
 /// <summary>
-/// The advertisement at the end of a robot game and the sound of a drawn line, in the real
+/// The strategy tip at the end of a robot game and the sound of a drawn line, in the real
 /// Release build in a window.
 /// </summary>
 [Collection(DisplayCollection.Name)]
@@ -71,8 +71,8 @@ public sealed class ServicesWindowTests
         return !doc.RootElement.TryGetProperty("myTurn", out var mine) || mine.ValueKind != JsonValueKind.False;
     }
 
-    // The house advertisement is up when its play button can be pressed.
-    private static bool HouseAdShown(GameProcess game) => game.Element("HouseAd/PlayButton") != null;
+    // The house network's strategy tip is up when its Close button can be pressed.
+    private static bool TipShown(GameProcess game) => game.Element("Tip/Card/CloseButton") != null;
 
     // The restart question: the two-button dialog's Yes can be pressed (not while covered).
     private static bool DialogUp(GameProcess game) => game.Element("YesButton") != null;
@@ -80,7 +80,7 @@ public sealed class ServicesWindowTests
     [WindowTheory]
     [InlineData("close-button")]
     [InlineData("escape")]
-    public void The_end_of_a_robot_game_shows_the_house_advertisement_which_closes_onto_the_restart_question(string closeBy)
+    public void The_end_of_a_robot_game_shows_a_strategy_tip_which_closes_onto_the_restart_question(string closeBy)
     {
         using var game = GameProcess.Start(_x, $"end-of-game-ad-{closeBy}", seed: 11);
         var lines = Lines(StartSmallRobotGame(game));
@@ -92,8 +92,8 @@ public sealed class ServicesWindowTests
         while (sw.Elapsed.TotalSeconds < 150)
         {
             shot = game.WaitForStill();
-            if (HouseAdShown(game)) { ended = true; break; }
-            if (DialogUp(game)) { GameProcess.Pause(0.3); continue; } // the game is over; the advertisement follows
+            if (TipShown(game)) { ended = true; break; }
+            if (DialogUp(game)) { GameProcess.Pause(0.3); continue; } // the game is over; the tip follows
             if (!MyTurn(game)) { GameProcess.Pause(0.3); continue; }
             var free = lines.FirstOrDefault(l => !IsDrawn(shot, l));
             if (free == default) { GameProcess.Pause(0.3); continue; }
@@ -101,15 +101,15 @@ public sealed class ServicesWindowTests
             moves++;
             GameProcess.Pause(0.4);
         }
-        game.Screenshot("house-ad");
-        Assert.True(ended, $"no house advertisement after {moves} moves and {sw.Elapsed.TotalSeconds:F0} s\n{game.Stderr}");
+        game.Screenshot("tip");
+        Assert.True(ended, $"no tip after {moves} moves and {sw.Elapsed.TotalSeconds:F0} s\n{game.Stderr}");
         Assert.True(moves >= 4, $"only {moves} moves were made");
         Assert.True(game.WaitForLog("HandleInterstitialOpened event received", 5), game.Stderr);
-        Assert.False(DialogUp(game), "the restart question can be answered through the advertisement");
+        Assert.False(DialogUp(game), "the restart question can be answered through the tip");
 
         if (closeBy == "escape") game.Key("Escape");
-        else game.Press("HouseAd/CloseButton");
-        Assert.True(game.WaitForNoElement("HouseAd/PlayButton", seconds: 5), "the advertisement is still there after it was closed");
+        else game.Press("Tip/Card/CloseButton");
+        Assert.True(game.WaitForNoElement("Tip/Card/CloseButton", seconds: 5), "the tip is still there after it was closed");
         game.WaitForElement("YesButton", seconds: 5);
         game.Screenshot("restart-question");
         Assert.True(game.WaitForLog("HandleInterstitialClosed event received", 5), game.Stderr);

@@ -1,6 +1,6 @@
 namespace Quadrolla;
 
-/// <summary>A full-window advertisement for one unit; load it, then show it once.</summary>
+/// <summary>The interstitial of one unit (the house network shows a strategy tip); load it, then show it once.</summary>
 public sealed class InterstitialAd
 {
     private readonly AdNetwork _network;
@@ -16,7 +16,10 @@ public sealed class InterstitialAd
     public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
     public event EventHandler<EventArgs>? OnAdOpening;
     public event EventHandler<EventArgs>? OnAdClosed;
+    // A tip never leaves the game, so this report is not raised; the manager still listens for it.
+#pragma warning disable CS0067
     public event EventHandler<EventArgs>? OnAdLeavingApplication;
+#pragma warning restore CS0067
 
     private bool _loaded;
 
@@ -50,18 +53,19 @@ public sealed class InterstitialAd
     public bool IsLoaded() => _loaded && !IsDestroyed;
 
     /// <summary>
-    /// Shows the house advertisement; it stays up until its close button even if this object is
-    /// destroyed meanwhile, and its reports still come from this object.
+    /// Shows what the house network has for this moment, a strategy tip; it stays up until its
+    /// Close button even if this object is destroyed meanwhile, and its reports still come from
+    /// this object. With no tip to show nothing opens.
     /// </summary>
     public void Show()
     {
         if (!IsLoaded()) return;
+        var tip = TipPanel.Next(World.Current);
+        if (tip == null) return;
         _loaded = false;
         ShowCount++;
         _network.Post(() => OnAdOpening?.Invoke(this, EventArgs.Empty));
-        HouseAdPanel.Build(_network, this,
-            onLeave: () => _network.Post(() => OnAdLeavingApplication?.Invoke(this, EventArgs.Empty)),
-            onClose: () => _network.Post(() => OnAdClosed?.Invoke(this, EventArgs.Empty)));
+        TipPanel.Build(_network, tip, onClose: () => _network.Post(() => OnAdClosed?.Invoke(this, EventArgs.Empty)));
     }
 
     public void Destroy()

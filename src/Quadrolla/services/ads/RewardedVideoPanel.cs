@@ -40,7 +40,7 @@ public class RewardedVideoPanel : Behaviour
         panel.duration = seconds;
         panel.remaining = seconds;
 
-        HouseAdPanel.Badge(root.transform, testAd ? "Test Ad" : "Ad");
+        TipPanel.Badge(root.transform, testAd ? "Test Ad" : "Ad");
 
         var card = UIKit.Card("Card", root.transform, UIKit.Center, Vector2.Zero, new Vector2(880, 1180));
         card.outlineWidth = 4;
