@@ -59,9 +59,7 @@ fi
 if [ $status = 0 ]; then
     run_suite unit tests/Quadrolla.Tests/Quadrolla.Tests.csproj || status=1
     run_suite e2e tests/e2e/Quadrolla.E2E/Quadrolla.E2E.csproj || status=1
-    if [ -f tests/Quadrolla.Server.Tests/Quadrolla.Server.Tests.csproj ]; then
-        run_suite server tests/Quadrolla.Server.Tests/Quadrolla.Server.Tests.csproj || status=1
-    fi
+    run_suite server tests/Quadrolla.Server.Tests/Quadrolla.Server.Tests.csproj || status=1
 fi
 
 # What went wrong, for a reader who has only this output: the failed tests with the start of
