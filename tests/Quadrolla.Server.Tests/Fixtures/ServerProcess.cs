@@ -127,7 +127,7 @@ public sealed partial class ServerProcess : IAsyncDisposable
     private static partial Regex Listening();
 
     // The server built beside this test assembly, in the same configuration.
-    private static string ServerDll
+    public static string ServerDll
     {
         get
         {
