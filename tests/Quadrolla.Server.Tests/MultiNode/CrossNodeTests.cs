@@ -63,4 +63,24 @@ public sealed class CrossNodeTests
         // The queue is shared and empty again: the next player waits rather than taking a seat.
         Assert.True((await third.Client.QuickMatchAsync(4)).Waiting);
     }
+
+    [SkippableFact]
+    public async Task Nodes_starting_together_on_a_fresh_database_all_come_up_on_one_schema()
+    {
+        // Without the migration lock, a node that creates the tables beside another fails and exits.
+        var database = await TestServices.CreateDatabaseAsync();
+        var starting = Enumerable.Range(0, 3).Select(_ => ServerProcess.StartAsync(null, "--db", database)).ToList();
+        try
+        {
+            foreach (var node in await Task.WhenAll(starting))
+            {
+                await using var player = await TestPlayer.SignInAsync(node);
+                Assert.True(player.Id > 0);
+            }
+        }
+        finally
+        {
+            foreach (var start in starting.Where(s => s.IsCompletedSuccessfully)) await start.Result.DisposeAsync();
+        }
+    }
 }
