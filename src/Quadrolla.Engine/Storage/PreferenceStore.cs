@@ -177,7 +177,9 @@ public sealed class PreferenceStore
             SetString(key + KeptFileSuffix, name);
             return;
         }
-        SetString(key, text[..KeptAsideInDocument]);
+        // Not cut inside a character: half of one could not be written at all.
+        int cut = char.IsHighSurrogate(text[KeptAsideInDocument - 1]) ? KeptAsideInDocument - 1 : KeptAsideInDocument;
+        SetString(key, text[..cut]);
     }
 
     /// <summary>What <see cref="KeepAside"/> kept under <paramref name="key"/> (read back from its file when it has one), or empty text.</summary>

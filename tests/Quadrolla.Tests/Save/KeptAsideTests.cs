@@ -43,4 +43,30 @@ public class KeptAsideTests
         store.SetString("BOARD_DAMAGED.file", "../../../etc/hostname");
         Assert.Equal("[1,", store.GetKeptAside("BOARD_DAMAGED"));
     }
+
+    // No file of its own can be made (every name taken): only the text's start stays, cut
+    // between characters, and the document can still be written and read.
+    [Fact]
+    public void WhenNoFileCanBeMadeOnlyTheStartIsKeptAndTheDocumentStaysWritable()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quadrolla-kept", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var file = Path.Combine(dir, "preferences.json");
+            var now = new DateTime(2027, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+            var stamp = file + ".BOARD_DAMAGED-20270102-030405";
+            File.WriteAllText(stamp, "");
+            for (int n = 2; n <= 100; n++) File.WriteAllText($"{stamp}-{n}", "");
+            var store = PreferenceStore.Open(file, new Log(), () => now);
+            var text = new string('x', PreferenceStore.KeptAsideInDocument - 1) + "\U0001F600" + new string('y', 10_000);
+
+            store.KeepAside("BOARD_DAMAGED", text);
+
+            Assert.Equal(text[..(PreferenceStore.KeptAsideInDocument - 1)], store.GetKeptAside("BOARD_DAMAGED"));
+            Assert.True(store.Save());
+            Assert.Equal(store.GetKeptAside("BOARD_DAMAGED"), PreferenceStore.Open(file, new Log()).GetKeptAside("BOARD_DAMAGED"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
