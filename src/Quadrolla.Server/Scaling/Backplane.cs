@@ -9,7 +9,8 @@ namespace Quadrolla.Server.Scaling;
 /// Redis client settings such as <c>,channelPrefix=NAME</c> to keep two deployments on one Redis
 /// apart): groups reach connections on every node. The node starts and keeps serving without
 /// Redis: sends fail at once instead of queueing (so <see cref="LocalConnections"/> can deliver to
-/// this node's players), the loss and the return are logged, and Redis is retried in the background.
+/// this node's players), connections are still accepted (<see cref="TolerantLifetimeManager{THub}"/>),
+/// the loss and the return are logged, and Redis is retried in the background.
 /// </summary>
 public static class Backplane
 {
@@ -20,6 +21,8 @@ public static class Backplane
         if (options.Redis is not { } address) return signalR;
         var configuration = Parse(address);
         signalR.AddStackExchangeRedis(_ => { });
+        // In place of the Redis manager it registered, the same one wrapped (see TolerantLifetimeManager).
+        signalR.Services.AddSingleton(typeof(HubLifetimeManager<>), typeof(TolerantLifetimeManager<>));
         signalR.Services.AddOptions<RedisOptions>().Configure<ILoggerFactory>((redis, logs) =>
         {
             redis.Configuration = configuration;

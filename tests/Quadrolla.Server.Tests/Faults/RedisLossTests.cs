@@ -50,6 +50,32 @@ public sealed class RedisLossTests
             if (await player.NextMoveAsync() is { } move && move.GameId == gameId) return move;
     }
 
+    [SkippableFact]
+    public async Task A_node_starts_without_Redis_serves_its_own_players_and_joins_up_when_Redis_comes()
+    {
+        await using var redis = await PrivateServices.StartAsync("redis");
+        await redis.DownAsync("redis"); // its port stays reserved, nothing listens there yet
+        await using var cluster = await Cluster.StartAsync(2, redis: redis.RedisAddress);
+        foreach (var node in cluster.Nodes)
+            Assert.True(await TestServices.PrintsAsync(node, "Redis backplane not reachable at start", TimeSpan.FromSeconds(20)), node.Output);
+
+        await using var a1 = await TestPlayer.SignInAsync(cluster[0]);
+        await using var a2 = await TestPlayer.SignInAsync(cluster[0]);
+        var game = await Games.StartAsync(a1, a2);
+        var mover = Games.At(game, 0, a1, a2);
+        Assert.Equal(MoveResult.Accepted, (await mover.Client.MoveAsync(game.Id, 0, 1)).Result);
+        Assert.Equal(1, (await MoveOfAsync(mover == a1 ? a2 : a1, game.Id)).Line);
+
+        await redis.UpAsync("redis");
+        // Players who connect once the link is up are heard across the nodes.
+        foreach (var node in cluster.Nodes)
+            Assert.True(await TestServices.PrintsAsync(node, "Redis backplane back", TimeSpan.FromSeconds(30)), node.Output);
+        await using var x = await TestPlayer.SignInAsync(cluster[0]);
+        await using var y = await TestPlayer.SignInAsync(cluster[1]);
+        var across = await StartHeardAsync(x, y);
+        Assert.Equal(across.Id, (await y.Client.GetGameAsync(across.Id)).Id);
+    }
+
     // An invitation across the nodes, joined once the host has heard of it (reconnecting links may take a moment).
     private static async Task<GameView> StartHeardAsync(TestPlayer host, TestPlayer guest)
     {
