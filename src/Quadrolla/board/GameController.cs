@@ -200,7 +200,7 @@ public partial class GameController : Behaviour
     {
         if (MyTurn || Opponent.IsThinking || mode != GAME_MODE.ROBOT || RemainingBox <= 0) return;
         // Not its turn means a match is on.
-        Opponent.RequestMove(match!.Clone());
+        Opponent.RequestMove(match!);
     }
 
     public bool CheckForGameOver()

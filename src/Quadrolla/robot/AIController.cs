@@ -28,12 +28,22 @@ public sealed class AIController
 
     /// <summary>
     /// Takes the game's position afresh; every decision, every step of a chain and every hint
-    /// starts here. Decisions already under way keep the board they took.
+    /// starts here. The board is one copy kept from decision to decision, made anew only for
+    /// another board size.
     /// </summary>
-    public LookAheadBoard ReadPosition() => _board = LookAheadBoard.OfGame();
+    public LookAheadBoard ReadPosition() => Read(GameController._instance?.match?.State);
 
-    /// <summary>Takes the position of a copy of the match made for this request.</summary>
-    public LookAheadBoard ReadPosition(Match position) => _board = new LookAheadBoard(position.State);
+    /// <summary>Takes the position of <paramref name="match"/>, the match a request is for.</summary>
+    public LookAheadBoard ReadPosition(Match match) => Read(match.State);
+
+    private LookAheadBoard Read(BoardState? state)
+    {
+        // Without a game, the smallest empty board: a line chosen on it reaches no board.
+        if (state == null) return _board = new LookAheadBoard(BoardShape.Square(2));
+        if (_board == null || _board.Shape != state.Shape) _board = new LookAheadBoard(state.Shape);
+        _board.Load(state);
+        return _board;
+    }
 
     // ---- strategies ----
 

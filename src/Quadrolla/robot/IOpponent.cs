@@ -11,10 +11,10 @@ public interface IOpponent
     bool IsThinking { get; }
 
     /// <summary>
-    /// Asks for the opponent's move in <paramref name="position"/>, a copy of the game's match
-    /// that the opponent may keep and read on any thread.
+    /// Asks for the opponent's move in the game's match as it stands. The match goes on
+    /// changing as lines are drawn: the opponent copies what it needs to keep.
     /// </summary>
-    void RequestMove(Match position);
+    void RequestMove(Match match);
 
     /// <summary>Drops the move in flight: nothing it would still deliver is drawn.</summary>
     void Cancel();

@@ -9,27 +9,40 @@ namespace Quadrolla;
 /// </summary>
 public sealed class LookAheadBoard
 {
+    private readonly ulong[] _drawn;
+    private readonly byte[] _sides;
     private readonly int[] _vWeight;
     private readonly bool[] _tempDrawn;
 
     public BoardShape Shape { get; }
-    public BoardState State { get; }
     public int BoxCount => Shape.BoxCount;
     public int LineCount => Shape.LineCount;
 
-    public LookAheadBoard(BoardState state)
+    /// <summary>An empty board of <paramref name="shape"/>.</summary>
+    public LookAheadBoard(BoardShape shape)
     {
-        State = state;
-        Shape = state.Shape;
-        _vWeight = new int[Shape.BoxCount];
-        _tempDrawn = new bool[Shape.LineCount];
+        Shape = shape;
+        _drawn = new ulong[BoardState.WordsFor(shape.LineCount)];
+        _sides = new byte[shape.BoxCount];
+        _vWeight = new int[shape.BoxCount];
+        _tempDrawn = new bool[shape.LineCount];
+    }
+
+    /// <summary>
+    /// Copies a position of this board's shape (the match goes on changing; this copy does not),
+    /// and the scratch starts equal to it.
+    /// </summary>
+    public void Load(BoardState state)
+    {
+        state.DrawnBits.CopyTo(_drawn);
+        for (int b = 0; b < _sides.Length; b++) _sides[b] = (byte)state.SidesDrawn(b);
         ResetBoxes();
         ResetLines();
     }
 
     /// <summary>Drawn sides of a box, 0 to 4.</summary>
-    public int Weight(int box) => State.SidesDrawn(box);
-    public bool IsDrawn(int line) => State.IsDrawn(line);
+    public int Weight(int box) => _sides[box];
+    public bool IsDrawn(int line) => (_drawn[line >> 6] & (1UL << line)) != 0;
     public int Side(int box, int side) => Shape.Side(box, side);
 
     /// <summary>Sides of a box counted by the look-ahead, drawn or trial.</summary>
@@ -57,21 +70,11 @@ public sealed class LookAheadBoard
 
     public void ResetBoxes()
     {
-        for (int b = 0; b < _vWeight.Length; b++) _vWeight[b] = State.SidesDrawn(b);
+        for (int b = 0; b < _vWeight.Length; b++) _vWeight[b] = _sides[b];
     }
 
     public void ResetLines()
     {
-        for (int l = 0; l < _tempDrawn.Length; l++) _tempDrawn[l] = State.IsDrawn(l);
-    }
-
-    /// <summary>
-    /// A copy of the game's position: a search on a worker reads it while the game goes on.
-    /// Without a game, the smallest empty board (a line chosen on it reaches no board).
-    /// </summary>
-    public static LookAheadBoard OfGame()
-    {
-        var state = GameController._instance?.match?.State;
-        return new LookAheadBoard(state?.Clone() ?? new BoardState(BoardShape.Square(2)));
+        for (int l = 0; l < _tempDrawn.Length; l++) _tempDrawn[l] = IsDrawn(l);
     }
 }

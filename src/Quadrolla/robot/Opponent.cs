@@ -27,7 +27,7 @@ public abstract class Opponent : IOpponent
 
     public bool IsThinking { get; private set; }
 
-    public abstract void RequestMove(Match position);
+    public abstract void RequestMove(Match match);
 
     /// <summary>
     /// Stops the decision in flight: its routines end before they deliver, its overlay goes, and

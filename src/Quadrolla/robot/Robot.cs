@@ -25,10 +25,10 @@ public sealed class Robot : Opponent
 
     public List<int>? uncompleteLine;
 
-    /// <summary>The robot's move in <paramref name="position"/> at the game's level.</summary>
-    public override void RequestMove(Match position)
+    /// <summary>The robot's move in <paramref name="match"/> at the game's level.</summary>
+    public override void RequestMove(Match match)
     {
-        AIController.Instance.ReadPosition(position);
+        AIController.Instance.ReadPosition(match);
         Think(GameController._instance?.robot_type ?? ROBOT_TYPE.Easy);
     }
 

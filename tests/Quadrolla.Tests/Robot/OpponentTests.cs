@@ -15,13 +15,13 @@ public class OpponentTests
         private readonly Behaviour _owner;
         public FirstLineOpponent(Behaviour owner) => _owner = owner;
 
-        public override void RequestMove(Match position)
+        public override void RequestMove(Match match)
         {
             BeginThinking();
             Decide(() =>
             {
                 ShowThinking();
-                Await(() => _owner.StartCoroutine(Think(position.State.NextUndrawn())));
+                Await(() => _owner.StartCoroutine(Think(match.State.NextUndrawn())));
             });
         }
 
@@ -46,7 +46,7 @@ public class OpponentTests
         Assert.True(MovePath.Play(g.Line(4))); // the first player's line: the opponent is to move
         Assert.False(g.Gc.MyTurn);
 
-        opponent.RequestMove(g.Gc.match!.Clone());
+        opponent.RequestMove(g.Gc.match!);
         g.Game.Run(0.5f);
         Assert.True(opponent.IsThinking);
         Assert.True(LoadingScreen.LOADING_ON);
