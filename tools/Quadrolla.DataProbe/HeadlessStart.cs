@@ -64,8 +64,10 @@ public static class HeadlessStart
             var warnings = log.Entries.Count(e => e.Message.Contains("preferences file"));
             if (warnings != 1) return ("moved aside", false, $"{warnings} log lines about it");
             var kept = File.ReadAllBytes(store.MovedAsidePath);
+            // A document of the right shape loses only its faulty entries.
+            var then = log.Entries.Any(e => e.Message.Contains("kept its other")) ? ", sound entries kept" : ", defaults";
             return kept.AsSpan().SequenceEqual(bytes)
-                ? ("moved aside intact, defaults" + resume, true, "")
+                ? ("moved aside intact" + then + resume, true, "")
                 : ("moved aside changed", false, "");
         }
         var lost = LostSlots(bytes, PreferenceStore.Open(path, new Log()));
