@@ -19,6 +19,8 @@ public sealed class Match
     public int SeatCount { get; }
     public BoardState State { get; }
     public Seat ToMove { get; private set; }
+    /// <summary>The seat to move at the start position (who opened a match from the empty board).</summary>
+    public Seat StartToMove => _startToMove;
     public int TurnIndex { get; private set; }
     public IReadOnlyList<MoveRecord> History => _history;
     public int MoveCount => _history.Count;

@@ -132,7 +132,7 @@ public partial class GameController : Behaviour
                 return;
             }
             StopRobot();
-            BeginMatch(new Match(BoardShape.Square(grid_lenght)));
+            BeginMatch(new Match(BoardShape.Square(grid_lenght), 2, IsRobotMode ? Opening.ForNewRobotGame() : Seat.First));
             document = SavedGame.NewGame(mode.ToString(), robot_type.ToString(), grid_lenght);
         }
         else
@@ -153,6 +153,40 @@ public partial class GameController : Behaviour
         UpdateTurnStatus();
         SetScore?.Invoke(player1Score, player2Score);
         OnLoadBoardData?.Invoke(new MiniJsonObject(document.ToJson()));
+        if (isNew && IsRobotMode) AnnounceOpening();
+    }
+
+    /// <summary>How long a robot that opens the game waits before its first line, so "Robot starts" can be read.</summary>
+    public const float ROBOT_OPENING_DELAY = 1.2f;
+
+    // A robot game says at the start who opens it; a robot that does is asked once that can be
+    // read, and not under a dialog (the first game's explanation).
+    private void AnnounceOpening()
+    {
+        SetStatus?.Invoke(MyTurn ? Opening.YOU_START : Opening.ROBOT_STARTS, MyTurn);
+        if (MyTurn) return;
+        // In place of the ask a shown board with the robot to move gets (ResumeRobotTurn).
+        CancelInvoke(nameof(CheckIfRobotsMove));
+        _openingHeld = false;
+        Invoke(OpenAsRobot, ROBOT_OPENING_DELAY);
+    }
+
+    private bool _openingHeld;
+
+    private void OpenAsRobot()
+    {
+        if (DialogManager.DIALOG_ON)
+        {
+            _openingHeld = true;
+            Invoke(OpenAsRobot, EndOfGame.DIALOG_WAIT);
+        }
+        // Once the dialog has gone, the opening is announced for as long again.
+        else if (_openingHeld)
+        {
+            _openingHeld = false;
+            Invoke(OpenAsRobot, ROBOT_OPENING_DELAY);
+        }
+        else CheckIfRobotsMove();
     }
 
     public void UpdateTurnStatus()
@@ -284,6 +318,7 @@ public partial class GameController : Behaviour
     public void StopRobot()
     {
         CancelInvoke(nameof(CheckIfRobotsMove));
+        CancelInvoke(nameof(OpenAsRobot));
         Opponent.Cancel();
     }
 }

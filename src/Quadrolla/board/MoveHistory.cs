@@ -55,7 +55,7 @@ public sealed class MoveHistory
     /// Puts the match and the live board back where the history starts, with no moves (a replay
     /// adds them again). Silent: nothing is announced, saved or scheduled.
     /// </summary>
-    internal void Restart(GameController gc)
+    internal void Restart(GameController gc, Seat? firstToMove = null)
     {
         var layout = Layout._instance!;
         foreach (var line in layout.lines) line.Reset();
@@ -72,7 +72,8 @@ public sealed class MoveHistory
             match.TakeBackTo(0);
             gc.BeginMatch(match);
         }
-        else gc.BeginMatch(new Match(shape));
+        // A robot may have opened the game: the first move says who did.
+        else gc.BeginMatch(new Match(shape, 2, firstToMove ?? gc.match?.StartToMove ?? Seat.First));
     }
 
     public string Write(int grid) => SavedGame.WriteMoves(BoardShape.Square(grid), _game.match?.History ?? []);

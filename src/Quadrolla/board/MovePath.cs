@@ -63,7 +63,7 @@ public static class MovePath
     {
         var layout = Layout._instance!;
         var moves = gc.history.Script(count);
-        gc.history.Restart(gc);
+        gc.history.Restart(gc, moves.Count == 0 ? null : moves[0].ByFirstPlayer ? Seat.First : Seat.Second);
         bool all = true;
         foreach (var move in moves)
         {

@@ -60,6 +60,20 @@ public static class PlayerData
         set => SetInt(Key("{0}.seatLines", class_name), value ? 1 : 0);
     }
 
+    /// <summary>Who moves first in robot games (<see cref="WhoStarts"/>).</summary>
+    public static int WHO_STARTS
+    {
+        get => Store.GetInt(Key("{0}.whoStarts", class_name), 0);
+        set => SetInt(Key("{0}.whoStarts", class_name), value);
+    }
+
+    /// <summary>Taking turns: whether the robot opens the next robot game.</summary>
+    public static bool ROBOT_OPENS_NEXT
+    {
+        get => IsOne(Key("{0}.robotOpensNext", class_name), 0);
+        set => SetInt(Key("{0}.robotOpensNext", class_name), value ? 1 : 0);
+    }
+
     /// <summary>Whether a strategy tip is shown when a game ends.</summary>
     public static bool TIPS
     {

@@ -41,6 +41,8 @@ public static class MenuTemplates
                 new Vector2(0, step * (middle - i)), null, levels[i].click);
             b.GetComponent<Image>()!.color = levels[i].tint;
         }
+        // Who opens the game is chosen with the rival.
+        WhoStartsSwitch.Create(root.transform, UIKit.Bottom, new Vector2(0, 120), new Vector2(UIKit.ButtonWidth, 130));
         screen.shutterAnim = UIKit.Shutter(root);
         return root;
     }

@@ -9,7 +9,7 @@ public class TurnTests
 
     [Theory]
     [InlineData(Pnp, "Player 1's Turn")]
-    [InlineData(Bot, "Your Turn")]
+    [InlineData(Bot, "You start")]       // a robot game says who opens it
     public void A_new_game_starts_with_the_first_player_at_nil(GameController.GAME_MODE mode, string status)
     {
         using var g = new BoardGame(4, mode);
@@ -149,7 +149,7 @@ public class TurnTests
         using var g = FinishedRobotGame();
         g.Statuses.Clear();
         DialogManager.OnClickYes();
-        Assert.Equal(("Your Turn", true), g.Statuses[^1]);
+        Assert.Equal(("You start", true), g.Statuses[^1]);
         Assert.Equal((0, 0), g.Scores[^1]);
         Assert.Equal((Bot, 3, true, 0), (GameController.MODE, GameController.GRID, g.Gc.MyTurn, g.Gc.currentTurnIndex));
         Assert.DoesNotContain(g.Layout.lines, l => l.isComplete);
@@ -291,6 +291,65 @@ public class TurnTests
         Assert.False(g.Gc.boxFillingAnimationGoing);
         Assert.Equal((false, 1, Bot, 3), (g.Gc.MyTurn, g.Gc.currentTurnIndex, GameController.MODE, GameController.GRID));
     }
+
+    // Who opens robot games, game after game, as chosen on the level screen.
+    [Theory]
+    [InlineData(WhoStarts.You, new[] { true, true, true })]
+    [InlineData(WhoStarts.Robot, new[] { false, false, false })]
+    [InlineData(WhoStarts.TakeTurns, new[] { true, false, true })]
+    public void The_chosen_side_opens_each_new_robot_game(WhoStarts choice, bool[] personOpens)
+    {
+        using var g = new BoardGame(3, Bot, start: false);
+        PlayerData.TUTORIAL = false;
+        Opening.Choice = choice;
+        foreach (bool person in personOpens)
+        {
+            g.Statuses.Clear();
+            g.Gc.SetGrid(3);
+            Assert.Equal(person, g.Gc.MyTurn);
+            Assert.Equal((person ? Opening.YOU_START : Opening.ROBOT_STARTS, person), g.Statuses[^1]);
+            g.Game.Run(GameController.ROBOT_OPENING_DELAY + 3f);
+            // The robot draws its opening line by itself; the person waits for a line of their own.
+            Assert.Equal(person ? 0 : 1, g.Gc.history.Moves.Count(m => !m.ByFirstPlayer));
+            Assert.Equal(0, g.Gc.history.Moves.Count(m => m.ByFirstPlayer));
+            if (!person) Assert.True(g.Gc.MyTurn);
+        }
+    }
+
+    [Fact]
+    public void A_game_the_robot_opened_keeps_its_opening_through_undo_and_a_resume()
+    {
+        using var g = new BoardGame(4, Bot, start: false);
+        Opening.Choice = WhoStarts.Robot;
+        g.Gc.SetGrid(4);
+        // The first game's explanation is read before the robot opens.
+        g.Game.Run(GameController.ROBOT_OPENING_DELAY + 2f);
+        Assert.True(DialogManager.DIALOG_ON);
+        Assert.Equal(0, g.Gc.history.Count);
+        DialogManager.OnClickYes();
+        g.Game.Run(GameController.ROBOT_OPENING_DELAY - 0.1f);
+        Assert.Equal((Opening.ROBOT_STARTS, false), g.Statuses[^1]);   // still announced after the dialog
+        Assert.True(g.Game.RunUntil(() => g.Gc.MyTurn && g.Gc.history.Count == 1, 5), "the robot did not open");
+        Assert.Equal(GameController.UNDO.NOTHING_TO_UNDO, g.Gc.Undo());     // its opening is not the person's to take back
+        int robotLine = g.Gc.history.Moves[0].Line;
+        var mine = g.Layout.lines.First(l => !l.isComplete && g.Gc.match!.Check(l.lineID) == MoveRefusal.None);
+        MovePath.Play(mine);
+        Assert.True(g.Game.RunUntil(() => g.Gc.MyTurn && g.Gc.history.Count >= 3 && !g.Gc.boxFillingAnimationGoing, 8), "the robot did not reply");
+        Assert.Equal(GameController.UNDO.DONE, g.Gc.Undo());
+        Assert.Equal(new[] { robotLine }, g.Gc.history.Moves.Select(m => m.Line));
+        Assert.True(g.Gc.MyTurn);
+
+        // Saved at the turn change, resumed with its history: the robot still made the first move.
+        MovePath.Play(mine);
+        Assert.True(g.Game.RunUntil(() => g.Gc.MyTurn && g.Gc.history.Count >= 3 && !g.Gc.boxFillingAnimationGoing, 8));
+        var before = g.Gc.history.Moves.ToList();
+        g.Gc.LoadBoard(false);
+        g.Game.Run(1f);
+        Assert.Equal(before, g.Gc.history.Moves.ToList());
+        Assert.False(g.Gc.history.Moves[0].ByFirstPlayer);
+        Assert.DoesNotContain(g.Game.Log.Entries, e => e.Message.Contains("move history dropped"));
+    }
+
 }
 
 public class ErasePreferencesTests

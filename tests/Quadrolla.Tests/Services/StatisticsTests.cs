@@ -63,6 +63,29 @@ public class StatisticsTests
     }
 
     [Fact]
+    public void RobotGamesAreAlsoCountedByWhoMovedFirst()
+    {
+        using var g = new BoardGame(3, GameController.GAME_MODE.ROBOT, start: false);
+        Opening.Choice = WhoStarts.TakeTurns;
+        var results = new List<GameResult>();
+        for (int game = 0; game < 3; game++)
+        {
+            g.Gc.SetGrid(3);
+            g.Settle();
+            PlayOut(g);
+            results.Add(Seen(g));
+            g.Game.Run(EndOfGame.RESULT_TIME + 0.5f);
+            if (DialogManager.DIALOG_ON) DialogManager.OnClickCancel();
+            g.Game.Run(1f);
+        }
+        Assert.Equal(StatLine.None.Add(results[0]).Add(results[2]), GameStatistics.Read(GameStatistics.SeatGroup(personFirst: true)));
+        Assert.Equal(StatLine.None.Add(results[1]), GameStatistics.Read(GameStatistics.SeatGroup(personFirst: false)));
+        var rows = StatScreen.StatRows();
+        Assert.Equal(2, rows.Single(r => r.caption == "You first").line!.played);
+        Assert.Equal(1, rows.Single(r => r.caption == "Robot first").line!.played);
+    }
+
+    [Fact]
     public void ResumingAFinishedGameDoesNotCountItAgain()
     {
         using var g = new BoardGame(3);

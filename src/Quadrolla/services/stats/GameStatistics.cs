@@ -12,6 +12,8 @@ public static class GameStatistics
 
     public static string LevelGroup(Robot.ROBOT_TYPE level) => "ROBOT." + level;
     public static string SizeGroup(int grid) => "SIZE." + grid;
+    /// <summary>Robot games by who moved first.</summary>
+    public static string SeatGroup(bool personFirst) => personFirst ? "FIRST.YOU" : "FIRST.ROBOT";
 
     /// <summary>Every board size a group can exist for.</summary>
     public static IEnumerable<int> Sizes => Enumerable.Range(GridSelectionScreen.MIN_GRID,
@@ -20,6 +22,7 @@ public static class GameStatistics
     public static IEnumerable<string> AllGroups =>
         Enum.GetValues<Robot.ROBOT_TYPE>().Select(LevelGroup)
             .Concat(Sizes.Select(SizeGroup))
+            .Append(SeatGroup(true)).Append(SeatGroup(false))
             .Append(PASS_N_PLAY).Append(LAST_GAME);
 
     public static StatLine Read(string group)
@@ -39,6 +42,7 @@ public static class GameStatistics
         {
             Add(LevelGroup(result.level), result);
             Add(SizeGroup(result.grid), result);
+            if (result.personFirst is bool first) Add(SeatGroup(first), result);
         }
         PlayerData.SetStats(LAST_GAME, LastGameText(result));
     }

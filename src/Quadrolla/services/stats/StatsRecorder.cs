@@ -29,8 +29,11 @@ public class StatsRecorder : Behaviour
         var game = GameController._instance;
         if (_recorded || game == null || !IsResult(text) || game.RemainingBox > 0) return;
         _recorded = true;
+        // Who moved first is known when the moves go back to the empty board.
+        var moves = game.history;
+        bool? personFirst = moves.FromEmptyBoard && moves.Count > 0 ? moves.Moves[0].ByFirstPlayer : null;
         GameStatistics.Record(new GameResult(GameController.MODE, GameController.ROBOT, GameController.GRID,
-            game.player1Score, game.player2Score));
+            game.player1Score, game.player2Score, personFirst));
     }
 
     private static bool IsResult(string text) =>

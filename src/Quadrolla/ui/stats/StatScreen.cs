@@ -51,6 +51,9 @@ public class StatScreen : PopupBehaviour
             if (line.played > 0) rows.Add(($"{grid - 1} x {grid - 1}", line));
         }
         if (rows.Count == sizes) rows.Add((NO_SIZES, null));
+        rows.Add(("By who moved first", null));
+        rows.Add(("You first", GameStatistics.Read(GameStatistics.SeatGroup(true))));
+        rows.Add(("Robot first", GameStatistics.Read(GameStatistics.SeatGroup(false))));
         rows.Add(("Pass & Play (player 1)", null));
         rows.Add(("All games", GameStatistics.Read(GameStatistics.PASS_N_PLAY)));
         return rows;
