@@ -56,9 +56,10 @@ public sealed class PlayingPair
 
     private void OnMove(OnlineClient side, MoveEvent move)
     {
-        if (move.GameId != Volatile.Read(ref _gameId)) return;
+        // Counted first: the last move of a game can reach one side after the other has begun the next game.
         var seat = SeatOf(move.Game, side);
         if (move.Seat != seat) _trips.Received(move.GameId, move.MoveNumber);
+        if (move.GameId != Volatile.Read(ref _gameId)) return;
         if (move.Game.Status != GameStatus.Active)
         {
             if (side == _sides[0]) _finished.TrySetResult();

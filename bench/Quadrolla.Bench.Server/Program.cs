@@ -76,7 +76,7 @@ try
     var (pgAfter, redisAfter) = ServiceFigures.CpuSeconds();
     var own = (ServiceFigures.OwnCpu() - ownBefore).TotalSeconds / seconds;
     var loadAfter = ServiceFigures.LoadAverage();
-    await Task.Delay(1000); // events of the last moves still on their way
+    await Task.Delay(3000); // events of the last moves still on their way
     stop.Cancel();
     await Task.WhenAll(playing).WaitAsync(TimeSpan.FromSeconds(30));
 
@@ -89,6 +89,9 @@ try
         Console.WriteLine($"node {n + 1}: CPU {cpu[n]:0.00} cores ({100 * cpu[n] / Environment.ProcessorCount:0}% of {Environment.ProcessorCount}), peak memory {memory[n]:0} MiB");
     if (options.Nodes > 1)
         Console.WriteLine($"PostgreSQL: CPU {(pgAfter - pgBefore) / seconds:0.00} cores; Redis: CPU {(redisAfter - redisBefore) / seconds:0.00} cores");
+    foreach (var (node, n) in nodes.Select((node, n) => (node, n + 1)))
+        if (node.Output.Split('\n').Where(l => l.Contains("warn:") || l.Contains("fail:")).ToList() is { Count: > 0 } warnings)
+            Console.WriteLine($"node {n} logged {warnings.Count} warnings or errors, the first: {node.Output.Split('\n').SkipWhile(l => !l.Contains("warn:") && !l.Contains("fail:")).Skip(1).FirstOrDefault()?.Trim()}");
     Console.WriteLine($"the simulated players: CPU {own:0.00} cores; machine load average {loadBefore} at the start of the window, {loadAfter} at its end");
     return 0;
 }
