@@ -82,7 +82,7 @@ internal sealed class GameHost : IDisposable
         var preferences = PreferenceStore.Open(Path.Combine(_dataDir, "preferences.json"), _log, saving: PreferenceStore.Saving.InBackground);
         if (FolderLock is { } folderLock) preferences.WriteGuard = folderLock.Check;
         var audioOutput = new DeferredAudioOutput();
-        var platform = new RaylibPlatform { DataPath = _dataDir };
+        var platform = new RaylibPlatform { DataPath = _dataDir, ServerAddress = _options.Server };
         var world = new World(new WorldOptions
         {
             Seed = _options.Seed,

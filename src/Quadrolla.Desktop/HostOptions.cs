@@ -21,6 +21,8 @@ public sealed class HostOptions
     public bool Timing { get; private set; }
     /// <summary>A file kept up to date with the buttons on screen and their window rectangles (for tests).</summary>
     public string? UiReport { get; private set; }
+    /// <summary>The online server's address (http or https).</summary>
+    public string? Server { get; private set; }
 
     public const string Usage =
         "usage: Quadrolla [options]\n" +
@@ -28,6 +30,8 @@ public sealed class HostOptions
         "                   (default: $QUADROLLA_DATA_DIR, else $XDG_DATA_HOME/Quadrolla or ~/.local/share/Quadrolla)\n" +
         "  --seed N         seed the random numbers, for reproducible games\n" +
         "  --window WxH     window size in pixels (default 540x960, at least 360x640, at most 4096x4096)\n" +
+        "  --server URL     the online server to play on (default: the Options setting, else\n" +
+        "                   http://127.0.0.1:5080, where scripts/server.sh listens)\n" +
         "  --timing         print start-up time and per-frame cost to stderr\n" +
         "  --ui-report FILE keep FILE up to date with the buttons on screen and their window\n" +
         "                   rectangles (JSON, for automated tests)\n" +
@@ -75,6 +79,15 @@ public sealed class HostOptions
                     if (report.Trim().Length == 0) { error = "--ui-report needs a file"; return null; }
                     o.UiReport = report;
                     break;
+                case "--server":
+                    if (!TakeValue(args, ref i, inline, arg, out var server, out error)) return null;
+                    if (!Uri.TryCreate(server, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
+                    {
+                        error = $"--server needs an http or https address, for example http://127.0.0.1:5080, not '{server}'";
+                        return null;
+                    }
+                    o.Server = server;
+                    break;
                 case "--seed":
                     if (!TakeValue(args, ref i, inline, arg, out var seedText, out error)) return null;
                     if (!int.TryParse(seedText, System.Globalization.NumberStyles.AllowLeadingSign,
@@ -114,7 +127,7 @@ public sealed class HostOptions
     }
 
     private static bool IsKnown(string arg) =>
-        arg is "--help" or "-h" or "--timing" or "--data-dir" or "--ui-report" or "--seed" or "--window";
+        arg is "--help" or "-h" or "--timing" or "--data-dir" or "--ui-report" or "--seed" or "--window" or "--server";
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string? inline, string name,
         out string value, out string? error)

@@ -88,5 +88,8 @@ internal sealed class RaylibInput
             if (Raylib.IsKeyPressed(rk)) input.PressKey(key);
         }
         for (int k = 0; k < _held.Length; k++) input.SetKey((Key)k, _held[k]);
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) input.AddTypedText(char.ConvertFromUtf32(c));
     }
 }

@@ -25,6 +25,7 @@ public static class SceneStatics
         DialogManager.ResetStatics();
         LoadingScreen.ResetStatics();
         Toast.ResetStatics();
+        TextPrompt.ResetStatics();
         GridItem.ResetStatics();
         TUTORIAL_POPUP.ResetStatics();
         HangingButton.ResetStatics();
@@ -44,5 +45,6 @@ public static class SceneStatics
         AdNetwork.ResetStatics();
         NativeShare.ResetStatics();
         DeploymentHosts.ResetStatics();
+        OnlineSession.ResetStatics();
     }
 }

@@ -15,6 +15,9 @@ public class Platform
     public bool QuitRequested { get; private set; }
     public string? Clipboard { get; protected set; }
     public string DataPath { get; init; } = Path.Combine(Path.GetTempPath(), "quadrolla-headless");
+    /// <summary>The online server chosen on the command line, if any.</summary>
+    public string? ServerAddress { get; init; }
+    public string Title { get; private set; } = "Quadrolla";
 
     public void Quit() => QuitRequested = true;
 
@@ -53,6 +56,9 @@ public class Platform
     }
 
     public virtual void SetClipboard(string text) => Clipboard = text;
+
+    /// <summary>The window's title.</summary>
+    public virtual void SetTitle(string title) => Title = title;
 }
 
 /// <summary>

@@ -16,6 +16,7 @@ public sealed class InputState
     private readonly List<Touch> _touches = new(4);
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressed = new();
+    private readonly System.Text.StringBuilder _typed = new();
 
     public Vector2 PointerPosition { get; private set; }
     /// <summary>False while the mouse is outside the window (its position is then the last one seen inside).</summary>
@@ -25,6 +26,8 @@ public sealed class InputState
     public bool PointerUp { get; private set; }
     public float Wheel { get; private set; }
     public IReadOnlyList<Touch> Touches => _touches;
+    /// <summary>The characters typed this frame, in order (text fields read them).</summary>
+    public string TypedText => _typed.ToString();
     public int TouchCount => _touches.Count;
 
     /// <summary>The primary pointer for this frame (mouse or first finger).</summary>
@@ -46,6 +49,8 @@ public sealed class InputState
     public void AddTouch(Touch t) => _touches.Add(t);
 
     public void AddWheel(float amount) => Wheel += amount;
+
+    public void AddTypedText(string text) => _typed.Append(text);
 
     public void SetKey(Key key, bool held)
     {
@@ -70,5 +75,6 @@ public sealed class InputState
         PointerDown = PointerUp = false;
         Wheel = 0;
         _pressed.Clear();
+        _typed.Clear();
     }
 }

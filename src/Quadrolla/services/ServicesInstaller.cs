@@ -1,6 +1,6 @@
 namespace Quadrolla;
 
-/// <summary>Puts the sound, sharing, frame-rate, advertising, failed-save and statistics services into the scene.</summary>
+/// <summary>Puts the sound, sharing, frame-rate, advertising, failed-save, statistics and online services into the scene.</summary>
 public static class ServicesInstaller
 {
     public static void Install(GameScene scene)
@@ -44,6 +44,10 @@ public static class ServicesInstaller
         var urls = new GameObject("UrlOpenNotice");
         urls.transform.SetParent(services, false);
         urls.AddComponent<UrlOpenNotice>();
+
+        var online = new GameObject("OnlineSession");
+        online.transform.SetParent(services, false);
+        online.AddComponent<OnlineSession>();
 
         var fps = new GameObject("FPSSwitch");
         fps.transform.SetParent(services, false);

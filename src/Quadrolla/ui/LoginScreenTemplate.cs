@@ -17,12 +17,12 @@ public static class LoginScreenTemplate
         float step = UIKit.ButtonHeight + UIKit.Gap;
         UIKit.TextButton("OfflinePlayButton", root.transform, "Play Offline", "icon_play", true, col,
             new Vector2(0, step), null, screen.ClickOnOfflinePlay);
-        // Signing in needs the online service, which this edition has not got.
-        UIKit.Unavailable(UIKit.TextButton("SignInButton", root.transform, "Sign In", "icon_people", false, col,
-            Vector2.Zero, null, screen.ClickOnGoogle), "Sign In");
+        var signIn = UIKit.TextButton("SignInButton", root.transform, "Sign In", "icon_people", false, col,
+            Vector2.Zero, null, screen.ClickOnGoogle);
+        screen.signInLabel = signIn.gameObject.FindChild("Label")!.GetComponent<Text>();
         UIKit.TextButton("MenuButton", root.transform, "Main Menu", "icon_menu", false, col,
             new Vector2(0, -step), null, screen.ClickOnMenu);
-        UIKit.PlacedLabel("Footnote", root.transform, "Offline edition", UIKit.SmallSize, UIKit.Bottom,
+        screen.footnote = UIKit.PlacedLabel("Footnote", root.transform, "Not signed in", UIKit.SmallSize, UIKit.Bottom,
             new Vector2(0, 90), new Vector2(800, 60), UIKit.TextDim);
 
         screen.shutterAnim = UIKit.Shutter(root);

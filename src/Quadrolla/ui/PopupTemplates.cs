@@ -28,8 +28,9 @@ public static class PopupTemplates
             new Vector2(310, 130), share.DoShare);
         UIKit.TextButton("RateButton", t, "Rate", "icon_star", false, UIKit.Center, new Vector2(165, -600),
             new Vector2(310, 130), share.DoReview);
-        UIKit.PlacedLabel("Note", t, "Hints are free in this edition.", UIKit.SmallSize, UIKit.Bottom,
+        var note = UIKit.PlacedLabel("Note", t, "Hints are free in this edition.", UIKit.SmallSize, UIKit.Bottom,
             new Vector2(0, 75), new Vector2(760, 80), UIKit.TextDim);
+        SignOutButton.Create(t, note.gameObject);
         return root;
     }
 

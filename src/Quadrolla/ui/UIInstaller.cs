@@ -21,6 +21,7 @@ public static class UIInstaller
         var adPanel = BuildAdIsLoadingPanel(overlay);
         var loading = BuildLoadingScreen(overlay);
         var dialog = BuildDialog(overlay);
+        TextPrompt.Build(overlay);
         Toast.Build();
 
         var go = new GameObject("UIController");

@@ -49,22 +49,6 @@ public class ToastTests
         Assert.NotNull(hit);
         for (var t = hit!.transform; t != null; t = t.parent) Assert.NotSame(toast.transform, t);
     }
-
-    [Fact]
-    public void SignInIsShownUnavailableAndAPressSaysItIsOnlineOnly()
-    {
-        using var game = OnLogin();
-        var signIn = game.FindButton("SignInButton")!;
-        Assert.True(signIn.GetComponent<CanvasGroup>()!.alpha < 1f);
-        Assert.NotNull(signIn.GetComponent<UnavailableControl>());
-
-        game.Press(signIn);
-        game.Run(0.5f);
-        Assert.Equal("Sign In: online only", Toast._instance!.Current);
-        Assert.Equal(1, game.Plays("button_tap"));
-        Assert.Equal("LOGIN_SCREEN", game.ScreenName());
-        Assert.Null(game.PopupName());
-    }
 }
 
 /// <summary>A web address the desktop cannot open is not only a log line.</summary>

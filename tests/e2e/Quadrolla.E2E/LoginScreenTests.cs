@@ -103,9 +103,7 @@ public sealed class LoginScreenTests
     private static void AssertLoginLayout(GameProcess game, Screenshot shot)
     {
         var (background, panel) = (game.Colour("background"), game.Colour("panel"));
-        // Sign In has nothing behind it offline: the same panel, dimmed over the background.
-        var dimmedPanel = panel.Over(background, game.Layout("unavailableAlpha"));
-        var buttons = new[] { ("OfflinePlayButton", game.Colour("accent")), ("SignInButton", dimmedPanel), ("MenuButton", panel) }
+        var buttons = new[] { ("OfflinePlayButton", game.Colour("accent")), ("SignInButton", panel), ("MenuButton", panel) }
             .Select(b => (Element: game.WaitForElement(b.Item1), Colour: b.Item2)).ToList();
         foreach (var (e, colour) in buttons)
         {

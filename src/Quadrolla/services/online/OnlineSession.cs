@@ -1,0 +1,275 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using Microsoft.AspNetCore.SignalR.Client;
+using Quadrolla.Online;
+using Quadrolla.Online.Contract;
+
+namespace Quadrolla;
+
+/// <summary>
+/// The player's link to the online server: the account, its connection and its games. Every
+/// network call runs off the main thread; answers and the server's events are queued and handled
+/// in the frame, so the frame never waits for the network and the game's objects are only touched
+/// there. A lost connection is retried with back-off, first by the client itself and then here.
+/// </summary>
+public sealed class OnlineSession : Behaviour
+{
+    public static OnlineSession? _instance;
+    /// <summary>The state, the account or a game changed (main thread).</summary>
+    public static event Action? Changed;
+    /// <summary>A move was stored by the server, the player's own included (main thread).</summary>
+    public static event Action<MoveEvent>? MoveArrived;
+
+    internal static void ResetStatics()
+    {
+        _instance = null;
+        Changed = null;
+        MoveArrived = null;
+    }
+
+    public const string NameKey = "OnlineName";
+    private static readonly float[] BackOff = [1, 2, 5, 10, 30];
+    private static readonly TimeSpan ConnectLimit = TimeSpan.FromSeconds(10);
+    // How often a connection the client is retrying is looked at, for the banner.
+    private const float PumpPeriod = 0.5f;
+
+    private readonly ConcurrentQueue<Action> _inbox = new();
+    private readonly Dictionary<long, GameView> _games = new();
+    private OnlineClient? _client;
+    private TokenFile _tokenFile = null!;
+    private int _generation;
+    private int _attempt;
+    private Routine? _pump;
+    private Routine? _retry;
+
+    public Uri Server { get; private set; } = new(ServerAddress.Local);
+    public OnlineState State { get; private set; }
+    public PlayerView? Account { get; private set; }
+    /// <summary>The name kept from the last sign-in, known before the server answers.</summary>
+    public string DisplayName => Account?.DisplayName ?? World.Current.Preferences.GetString(NameKey);
+    public bool HasAccount => State != OnlineState.SignedOut;
+    public IReadOnlyCollection<GameView> Games => _games.Values;
+    public string NoServerText => $"No server answers at {Server}; start one with scripts/server.sh.";
+
+    protected override void Awake()
+    {
+        _instance = this;
+        var world = World.Current;
+        Server = ServerAddress.Resolve(world.Platform, world.Preferences);
+        _tokenFile = new TokenFile(world.Platform.DataPath);
+        world.ShutDown += DropClient;
+    }
+
+    protected override void Start()
+    {
+        if (_tokenFile.Read() is { } token) Connect(token, null, null);
+    }
+
+    protected override void OnDestroy() => DropClient();
+
+    // Answers arrive from pool threads: the loop wakes for them, and sleeps otherwise.
+    protected override bool NeedsFrames => !_inbox.IsEmpty;
+
+    protected override void Update()
+    {
+        while (_inbox.TryDequeue(out var handle)) handle();
+    }
+
+    public GameView? Game(long id) => _games.TryGetValue(id, out var g) ? g : null;
+
+    /// <summary>Creates an account named <paramref name="name"/>; <paramref name="done"/> gets null or the one-line reason.</summary>
+    public void SignIn(string name, Action<string?> done) => Connect(null, name, done);
+
+    /// <summary>Forgets the account on this computer; offline play goes on as before.</summary>
+    public void SignOut()
+    {
+        DropClient();
+        _tokenFile.Delete();
+        World.Current.Preferences.SetString(NameKey, "");
+        World.Current.Preferences.Save();
+        Account = null;
+        _games.Clear();
+        State = OnlineState.SignedOut;
+        Changed?.Invoke();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="call"/> on the pool; its answer or its one-line failure comes back in
+    /// a later frame. Answers for a connection that was dropped since are not delivered.
+    /// </summary>
+    public void Call<T>(Func<OnlineClient, Task<T>> call, Action<T> ok, Action<string>? fail = null)
+    {
+        var client = _client;
+        if (client == null || State != OnlineState.SignedIn)
+        {
+            fail?.Invoke(State == OnlineState.SignedOut ? "Sign in first." : "Not connected to the server; trying again.");
+            return;
+        }
+        int generation = _generation;
+        Task.Run(() => call(client)).ContinueWith(t => Post(generation, () =>
+        {
+            if (t.IsCompletedSuccessfully) ok(t.Result);
+            else fail?.Invoke(Describe(t.Exception, connecting: false));
+        }), TaskScheduler.Default);
+    }
+
+    /// <summary>Asks the server for every game again (after a reconnection, events may have been missed).</summary>
+    public void RefreshGames() => Call(c => c.MyGamesAsync(), games =>
+    {
+        foreach (var g in games) _games[g.Id] = g;
+        Changed?.Invoke();
+    });
+
+    private void Connect(string? token, string? name, Action<string?>? done)
+    {
+        DropClient();
+        int generation = ++_generation;
+        State = OnlineState.Connecting;
+        Changed?.Invoke();
+        var client = new OnlineClient(Server);
+        _client = client;
+        Hook(client, generation);
+        _pump = StartCoroutine(Pump());
+        Task.Run(async () =>
+        {
+            using var limit = new CancellationTokenSource(ConnectLimit);
+            await client.ConnectAsync(limit.Token);
+            if (token != null) return (Account: await client.ResumeAsync(token, limit.Token), Token: token);
+            var reply = await client.SignInAsync(name!, limit.Token);
+            return (reply.Account, reply.Token);
+        }).ContinueWith(t => Post(generation, () =>
+        {
+            if (t.IsCompletedSuccessfully) SignedIn(t.Result.Account, t.Result.Token, done);
+            else NotSignedIn(t.Exception, token, done);
+        }), TaskScheduler.Default);
+    }
+
+    private void SignedIn(PlayerView account, string token, Action<string?>? done)
+    {
+        if (_tokenFile.Read() != token && !_tokenFile.Write(token))
+            World.Current.Log.Warning("the online account could not be kept in the data folder; it lasts until the game quits");
+        World.Current.Preferences.SetString(NameKey, account.DisplayName);
+        World.Current.Preferences.Save();
+        Account = account;
+        State = OnlineState.SignedIn;
+        _attempt = 0;
+        done?.Invoke(null);
+        RefreshGames();
+        Changed?.Invoke();
+    }
+
+    private void NotSignedIn(Exception? error, string? token, Action<string?>? done)
+    {
+        var code = Unwrap(error) is OnlineException online ? online.Code : null;
+        if (token == null || code == ErrorCodes.UnknownToken)
+        {
+            DropClient();
+            if (token != null) _tokenFile.Delete();
+            State = OnlineState.SignedOut;
+            done?.Invoke(Describe(error, connecting: true));
+        }
+        else
+        {
+            State = OnlineState.Reconnecting;
+            RetryLater(token);
+        }
+        Changed?.Invoke();
+    }
+
+    private void RetryLater(string token)
+    {
+        DropClient();
+        float wait = BackOff[Math.Min(_attempt++, BackOff.Length - 1)];
+        _retry = StartCoroutine(RetryAfter(wait, token));
+    }
+
+    private IEnumerator RetryAfter(float seconds, string token)
+    {
+        yield return new WaitForSeconds(seconds);
+        _retry = null;
+        Connect(token, null, null);
+        State = OnlineState.Reconnecting;
+    }
+
+    private void Hook(OnlineClient client, int generation)
+    {
+        client.MoveMade += move => Post(generation, () =>
+        {
+            _games[move.GameId] = move.Game;
+            MoveArrived?.Invoke(move);
+            Changed?.Invoke();
+        });
+        client.GameStarted += game => Post(generation, () => Keep(game));
+        client.GameEnded += game => Post(generation, () => Keep(game));
+        client.Reconnected += () => Post(generation, () =>
+        {
+            State = OnlineState.SignedIn;
+            _attempt = 0;
+            RefreshGames();
+            Changed?.Invoke();
+        });
+        // The client gave up its own retries: carry on from here with a fresh connection.
+        client.Closed += _ => Post(generation, () =>
+        {
+            if (_tokenFile.Read() is not { } token) return;
+            State = OnlineState.Reconnecting;
+            RetryLater(token);
+            Changed?.Invoke();
+        });
+    }
+
+    /// <summary>Stores a game the server sent and tells the listeners.</summary>
+    public void Keep(GameView game)
+    {
+        _games[game.Id] = game;
+        Changed?.Invoke();
+    }
+
+    private IEnumerator Pump()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(PumpPeriod);
+            if (State == OnlineState.SignedIn && _client?.State is HubConnectionState.Reconnecting or HubConnectionState.Connecting)
+            {
+                State = OnlineState.Reconnecting;
+                Changed?.Invoke();
+            }
+        }
+    }
+
+    private void Post(int generation, Action handle) => _inbox.Enqueue(() =>
+    {
+        if (generation == _generation) handle();
+    });
+
+    private void DropClient()
+    {
+        _generation++;
+        StopCoroutine(_pump);
+        StopCoroutine(_retry);
+        _pump = _retry = null;
+        var client = _client;
+        _client = null;
+        if (client != null) _ = Task.Run(async () => await client.DisposeAsync());
+    }
+
+    private static Exception? Unwrap(Exception? e)
+    {
+        while (e is AggregateException { InnerException: { } inner }) e = inner;
+        return e;
+    }
+
+    /// <summary>One line for the player; the server's own words for a refused call.</summary>
+    public string Describe(Exception? error, bool connecting)
+    {
+        var e = Unwrap(error);
+        if (e is OnlineException online)
+        {
+            var text = online.Message;
+            int close = text.IndexOf("] ", StringComparison.Ordinal);
+            return close >= 0 && text.StartsWith('[') ? text[(close + 2)..] : text;
+        }
+        return connecting ? NoServerText : "The connection to the server is lost; trying again.";
+    }
+}
