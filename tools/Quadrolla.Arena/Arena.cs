@@ -137,6 +137,7 @@ public sealed class Arena
         try
         {
             GameScene.Build(world);
+            ExpertMove.ForgetEarlierGames();
             PlayerData.BEST_HINTS = _options.Opponent == ArenaOpponent.BestHint;
             Robot.DecisionMeasured += onDecision;
             world.Tick(_options.Frame);

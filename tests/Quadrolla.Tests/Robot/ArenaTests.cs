@@ -123,6 +123,26 @@ public class ArenaTests
         }
     }
 
+    // Expert keeps what its search learnt from game to game; the arena starts each game afresh,
+    // so a game played in a batch that begins at another seed comes out the same.
+    [Fact]
+    public void AnExpertGameDependsOnItsSeedOnlyNotOnTheGamesBeforeIt()
+    {
+        string all = Path.Combine(Path.GetTempPath(), $"arena-{Guid.NewGuid():N}.txt"), last = all + ".last";
+        try
+        {
+            var bound = ExpertThinking.OfNodes(30_000);
+            new Arena(new ArenaOptions { Size = 5, Games = 3, Seed = 60, Robot = Quadrolla.Robot.ROBOT_TYPE.Expert, Opponent = ArenaOpponent.Hard, Thinking = bound, RecordPath = all }, TextWriter.Null).Run();
+            new Arena(new ArenaOptions { Size = 5, Games = 1, Seed = 62, Robot = Quadrolla.Robot.ROBOT_TYPE.Expert, Opponent = ArenaOpponent.Hard, Thinking = bound, RecordPath = last }, TextWriter.Null).Run();
+            Assert.Equal(File.ReadAllLines(all)[2], File.ReadAllLines(last)[0]);
+        }
+        finally
+        {
+            File.Delete(all);
+            File.Delete(last);
+        }
+    }
+
     [Theory]
     [InlineData("--size 5 --lines 0,0", "line 0 is given twice")]
     [InlineData("--size 5 --lines 3,x", "\"x\" is not a line of a 5-dot board (ids 0 to 39)")]

@@ -78,6 +78,12 @@ public sealed class ExactSolver
     /// <summary>Bytes held by the transposition table once it is made.</summary>
     public long TableBytes => (long)_keys.Length * 12;
 
+    /// <summary>Forgets every position learnt: the next search starts from an empty table.</summary>
+    public void Forget()
+    {
+        _tableGrid = null;
+    }
+
     /// <summary>
     /// Loads the position of a board. False when it has more than <see cref="MaxLines"/>
     /// undrawn lines, which this solver does not take.

@@ -41,6 +41,9 @@ public sealed class ExpertBrain
     /// <summary>Exact value of the last choice for the player who made it, when the search proved it.</summary>
     public int? LastValue { get; private set; }
 
+    /// <summary>Forgets what the searches learnt, so the next choice is made as by a fresh brain.</summary>
+    public void Forget() => _solver.Forget();
+
     /// <summary>Bytes held by the exact search's table.</summary>
     public long TableBytes => _solver.TableBytes;
 

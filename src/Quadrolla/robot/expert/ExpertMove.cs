@@ -45,6 +45,15 @@ public sealed class ExpertMove : Behaviour
     /// <summary>The last choice's reasoning (table, exact, take, decline, parity, safe, open).</summary>
     public string LastReason => _brain.LastReason;
 
+    /// <summary>
+    /// Starts the next game as the first of the run: what the search learnt in earlier games is
+    /// dropped, so a game depends on its own seed only (the arena's matches).
+    /// </summary>
+    public static void ForgetEarlierGames()
+    {
+        lock (SharedBrain) SharedBrain.Forget();
+    }
+
     /// <summary>The brain behind every Expert choice, for the hint and the tools.</summary>
     internal static ExpertBrain Brain => SharedBrain;
 
