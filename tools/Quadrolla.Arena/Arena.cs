@@ -1,3 +1,4 @@
+using Quadrolla.Rules;
 using System.Diagnostics;
 using System.Text;
 using Quadrolla.Engine;
@@ -89,7 +90,7 @@ public sealed class Arena
                 }
                 catch (Violation v)
                 {
-                    result.Violation = $"game {g + 1} (size {_options.Size}, seed {seed}), after {moves.Count} lines: {v.Message}\n" +
+                    result.Violation = $"game {g + 1} (size {_options.SizeName}, seed {seed}), after {moves.Count} lines: {v.Message}\n" +
                                        $"  record: {RecordLine(seed, moves)}";
                     break;
                 }
@@ -114,7 +115,7 @@ public sealed class Arena
     private string RecordLine(int seed, List<(int line, int player)> moves)
     {
         var sb = new StringBuilder();
-        sb.Append(_options.Size).Append(' ').Append(seed);
+        sb.Append(_options.SizeName).Append(' ').Append(seed);
         foreach (var (line, player) in moves) sb.Append(' ').Append(player).Append(':').Append(line);
         return sb.ToString();
     }
@@ -144,7 +145,7 @@ public sealed class Arena
             var gc = GameController._instance ?? throw new Violation("no turn controller in the scene");
             GameController.MODE = GameController.GAME_MODE.ROBOT;
             GameController.ROBOT = _options.Robot;
-            gc.SetGrid(_options.Size);
+            gc.SetShape(_options.Size, _options.Cols);
             world.Tick(_options.Frame);
 
             var drawn = new HashSet<int>();
@@ -198,11 +199,11 @@ public sealed class Arena
             CheckBoard(gc, drawn, atRest: true);
             foreach (var box in AIController.Boxes())
                 if (box.weight != 4) throw new Violation($"game over with box ({box.row},{box.col}) at {box.weight} sides");
-            int boxes = (_options.Size - 1) * (_options.Size - 1);
+            int boxes = _options.Shape.BoxCount;
             if (gc.player1Score + gc.player2Score != boxes)
                 throw new Violation($"game over with scores {gc.player1Score}:{gc.player2Score} on {boxes} boxes");
 
-            if (_options.Size == WholeGameTable.Dots) CheckAgainstPerfectPlay(moves, result);
+            if (_options.Shape == BoardShape.Square(WholeGameTable.Dots)) CheckAgainstPerfectPlay(moves, result);
 
             result.RobotBoxes += gc.player2Score;
             result.OpponentBoxes += gc.player1Score;
@@ -326,7 +327,7 @@ public sealed class Arena
     internal void Report(Result r, TimeSpan wall)
     {
         string who = _options.Opponent switch { ArenaOpponent.Hint => "hint", ArenaOpponent.BestHint => "best-move hint", var o => o.ToString() };
-        _out.WriteLine($"size {_options.Size} dots, robot {_options.Robot} (player 2) vs {who} (player 1), {r.Games} games from seed {_options.Seed}, {wall.TotalSeconds:F1} s");
+        _out.WriteLine($"size {_options.SizeName} dots, robot {_options.Robot} (player 2) vs {who} (player 1), {r.Games} games from seed {_options.Seed}, {wall.TotalSeconds:F1} s");
         if (_options.Robot == Robot.ROBOT_TYPE.Expert || _options.Opponent is ArenaOpponent.Expert or ArenaOpponent.BestHint)
             _out.WriteLine($"  Expert bound: {_options.Thinking} per choice");
         _out.WriteLine($"  robot wins {r.RobotWins}, draws {r.Draws}, losses {r.RobotLosses}");

@@ -1,3 +1,5 @@
+using Quadrolla.Rules;
+
 namespace Quadrolla.Tools;
 
 /// <summary>Who plays first in an arena game: any robot level, the classic hint, or the best-move hint.</summary>
@@ -5,8 +7,13 @@ public enum ArenaOpponent { Easy, Normal, Medium, Hard, Expert, Hint, BestHint }
 
 public sealed class ArenaOptions
 {
-    /// <summary>Dots per board side.</summary>
+    /// <summary>Dot rows of the board (dots per side of a square one).</summary>
     public int Size { get; set; } = 4;
+    /// <summary>Dot columns of a rectangular board; 0 for a square one.</summary>
+    public int Cols { get; set; }
+    public BoardShape Shape => BoardShape.Of(Size, Cols > 0 ? Cols : Size);
+    /// <summary>The board as records and reports name it: "5" for a square, "6x4" (rows x columns) for a rectangle.</summary>
+    public string SizeName => Cols > 0 && Cols != Size ? $"{Size}x{Cols}" : Size.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public int Games { get; set; } = 100;
     public int Seed { get; set; } = 1;
     /// <summary>The robot, player 2.</summary>
@@ -38,7 +45,7 @@ public sealed class ArenaOptions
             string? Next() => i + 1 < args.Length ? args[++i] : null;
             switch (arg)
             {
-                case "--size" when int.TryParse(Next(), out int size) && size >= 2: options.Size = size; break;
+                case "--size" when TryParseSize(Next(), out int rows, out int cols): options.Size = rows; options.Cols = cols; break;
                 case "--games" when int.TryParse(Next(), out int games) && games > 0: options.Games = games; break;
                 case "--seed" when int.TryParse(Next(), out int seed): options.Seed = seed; break;
                 case "--robot" when Enum.TryParse(Next(), true, out Robot.ROBOT_TYPE robot) && Enum.IsDefined(robot): options.Robot = robot; break;
@@ -56,10 +63,26 @@ public sealed class ArenaOptions
         return true;
     }
 
+    /// <summary>"N" (a square of N dots a side) or "RxC" (R dot rows, C dot columns), each 2 to the most a board takes.</summary>
+    public static bool TryParseSize(string? text, out int rows, out int cols)
+    {
+        rows = cols = 0;
+        if (text == null) return false;
+        var parts = text.Split('x', 'X');
+        if (parts.Length > 2) return false;
+        const System.Globalization.NumberStyles digits = System.Globalization.NumberStyles.None;
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        if (!int.TryParse(parts[0], digits, invariant, out rows)) return false;
+        if (parts.Length == 2 && !int.TryParse(parts[1], digits, invariant, out cols)) return false;
+        if (cols == rows) cols = 0;
+        return BoardShape.IsPlayable(rows, cols > 0 ? cols : rows);
+    }
+
     public const string Usage =
-        "usage: arena [--size DOTS] [--games N] [--seed S] [--robot Easy|Normal|Medium|Hard|Expert]\n" +
+        "usage: arena [--size DOTS|ROWSxCOLS] [--games N] [--seed S] [--robot Easy|Normal|Medium|Hard|Expert]\n" +
         "             [--opponent Easy|Normal|Medium|Hard|Expert|Hint|BestHint] [--frame SECONDS] [--record FILE]\n" +
         "             [--jobs N] [--expert-nodes N]\n" +
+        "  --size is in dots: 5 is a square of 5 dots a side, 6x4 a board of 6 dot rows and 4 columns;\n" +
         "  --opponent moves first (player 1), --robot second (player 2); Hint follows the classic hint,\n" +
         "  BestHint the best-move hint; --jobs plays N games at once (default: the number of cores);\n" +
         "  --expert-nodes bounds each Expert choice by N positions instead of the real clock\n" +

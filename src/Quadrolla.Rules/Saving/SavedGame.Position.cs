@@ -77,6 +77,11 @@ public sealed partial record SavedGame
         Player2Score = 0,
     };
 
+    /// <summary>The header of a new game on <paramref name="shape"/>; a square's is the one above.</summary>
+    public static SavedGame NewGame(string type, string difficulty, BoardShape shape) =>
+        shape.IsSquare ? NewGame(type, difficulty, shape.DotRows)
+        : NewGame(type, difficulty, shape.DotRows) with { DotRows = shape.DotRows, DotCols = shape.DotCols };
+
     private static string LinesText(BoardState state)
     {
         var text = new DigitText(state.DrawnCount * 5);

@@ -22,7 +22,7 @@ public partial class GameController
         var text = _boardWriter.Write(document);
         if (isMultiplayer) return;
         // Beside the board, under its own key, and written by the same save.
-        PlayerData.BOARD_MOVES = history.FromEmptyBoard ? history.Write(GRID) : "";
+        PlayerData.BOARD_MOVES = history.FromEmptyBoard ? history.Write(match!.Shape) : "";
         PlayerData.SaveBoardText(text);
     }
 
@@ -41,7 +41,7 @@ public partial class GameController
     /// </summary>
     public void LoadBoardData(SavedGame boardData)
     {
-        var shape = BoardShape.Square(GRID);
+        var shape = Shape!;
         var position = boardData.Position(shape, checkScores: false, out int newLine, out var problem);
         if (position == null)
         {
@@ -70,7 +70,7 @@ public partial class GameController
     /// </summary>
     private void ResumeHistory(SavedGame document)
     {
-        var moves = MoveHistory.Read(PlayerData.BOARD_MOVES, grid_lenght, out var problem);
+        var moves = MoveHistory.Read(PlayerData.BOARD_MOVES, Shape!, out var problem);
         if (moves != null)
         {
             history.Begin(null);
@@ -110,6 +110,7 @@ public partial class GameController
         if (header.mode != null) mode = header.mode.Value;
         if (header.robot != null) robot_type = header.robot.Value;
         grid_lenght = header.grid;
+        grid_cols = header.dotCols == header.grid ? 0 : header.dotCols;
         // Checked whole above, so it holds a match.
         BeginMatch(document.ToMatch(out _)!);
         // The robot is asked for a stored turn once the board is shown (ResumeRobotTurn).

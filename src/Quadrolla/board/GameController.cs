@@ -31,6 +31,8 @@ public partial class GameController : Behaviour
     public GAME_MODE mode = GAME_MODE.PASS_N_PLAY;
     public Robot.ROBOT_TYPE robot_type = Robot.ROBOT_TYPE.Easy;
     public int grid_lenght;
+    /// <summary>Dot columns of a rectangular board; 0 on a square one, whose side is <see cref="grid_lenght"/>.</summary>
+    public int grid_cols;
     /// <summary>Claims of the latest line still being shown.</summary>
     public List<BoxScript>? completedBox;
     public readonly MoveHistory history;
@@ -83,11 +85,23 @@ public partial class GameController : Behaviour
     public static GAME_MODE MODE { get => _instance!.mode; set => _instance!.mode = value; }
     public static Robot.ROBOT_TYPE ROBOT { get => _instance!.robot_type; set => _instance!.robot_type = value; }
     public static int GRID { get => _instance!.grid_lenght; set => _instance!.grid_lenght = value; }
+    /// <summary>The board of the current game; null before a size is chosen.</summary>
+    public static BoardShape? SHAPE => _instance?.Shape;
+
+    /// <summary>The board of <see cref="grid_lenght"/> dot rows and <see cref="grid_cols"/> columns; null when it cannot be built.</summary>
+    public BoardShape? Shape
+    {
+        get
+        {
+            int cols = grid_cols > 0 ? grid_cols : grid_lenght;
+            return BoardShape.IsPlayable(grid_lenght, cols) ? BoardShape.Of(grid_lenght, cols) : null;
+        }
+    }
     public static int CURRENT_TURN_INEX => _instance!.currentTurnIndex;
     public int RemainingBox => BoxTotal - player1Score - player2Score;
 
     /// <summary>Boxes on a board of the current size.</summary>
-    public int BoxTotal => grid_lenght >= 2 ? BoardShape.Square(grid_lenght).BoxCount : 0;
+    public int BoxTotal => Shape?.BoxCount ?? 0;
 
     private bool IsRobotMode => mode == GAME_MODE.ROBOT;
 
@@ -114,9 +128,13 @@ public partial class GameController : Behaviour
         if (_instance == this) _instance = null;
     }
 
-    public void SetGrid(int grid)
+    public void SetGrid(int grid) => SetShape(grid, 0);
+
+    /// <summary>A new game on a board of <paramref name="dotRows"/> by <paramref name="dotCols"/> dots (0 columns: a square).</summary>
+    public void SetShape(int dotRows, int dotCols)
     {
-        grid_lenght = grid;
+        grid_lenght = dotRows;
+        grid_cols = dotCols == dotRows ? 0 : dotCols;
         LoadBoard(true);
     }
 
@@ -126,14 +144,16 @@ public partial class GameController : Behaviour
         if (isNew)
         {
             // Refused before anything changes, so the screen that asked stays usable.
-            if (grid_lenght < 2)
+            if (Shape is not { } shape)
             {
-                world.Log.Warning($"a board of {grid_lenght} dots per side cannot be played; at least 2 are needed");
+                world.Log.Warning(grid_cols > 0
+                    ? $"a board of {grid_lenght} x {grid_cols} dots cannot be played; 2 to {BoardShape.MaxDots} a side are needed"
+                    : $"a board of {grid_lenght} dots per side cannot be played; at least 2 are needed");
                 return;
             }
             StopRobot();
-            BeginMatch(new Match(BoardShape.Square(grid_lenght), 2, IsRobotMode ? Opening.ForNewRobotGame() : Seat.First));
-            document = SavedGame.NewGame(mode.ToString(), robot_type.ToString(), grid_lenght);
+            BeginMatch(new Match(shape, 2, IsRobotMode ? Opening.ForNewRobotGame() : Seat.First));
+            document = SavedGame.NewGame(mode.ToString(), robot_type.ToString(), shape);
         }
         else
         {

@@ -45,14 +45,14 @@ public sealed class Layout : Behaviour
 
     public void SetupLayout()
     {
-        int grid = GameController.GRID;
-        if (grid < 2)
+        var board = GameController.SHAPE;
+        if (board == null)
         {
-            world.Log.Warning($"a board of {grid} dots per side cannot be built; at least 2 are needed");
+            world.Log.Warning($"a board of {GameController.GRID} dots per side cannot be built; at least 2 are needed");
             return;
         }
         ObjectPool.Reset();
-        shape = BoardShape.Square(grid);
+        shape = board;
         boxScripts = new BoxScript[shape.BoxRows, shape.BoxCols];
         dotScripts = new DotScript[shape.DotRows, shape.DotCols];
         lines = new List<LineScript>();

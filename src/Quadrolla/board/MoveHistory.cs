@@ -60,7 +60,7 @@ public sealed class MoveHistory
         var layout = Layout._instance!;
         foreach (var line in layout.lines) line.Reset();
         foreach (var box in layout.boxScripts) box.Clear();
-        var shape = BoardShape.Square(gc.grid_lenght);
+        var shape = gc.Shape!;
         if (_start != null)
         {
             gc.BeginMatch(_start.ToMatch(out _) ?? new Match(shape));
@@ -76,12 +76,12 @@ public sealed class MoveHistory
         else gc.BeginMatch(new Match(shape, 2, firstToMove ?? gc.match?.StartToMove ?? Seat.First));
     }
 
-    public string Write(int grid) => SavedGame.WriteMoves(BoardShape.Square(grid), _game.match?.History ?? []);
+    public string Write(BoardShape shape) => SavedGame.WriteMoves(shape, _game.match?.History ?? []);
 
-    /// <summary>Reads a stored history for a board of <paramref name="grid"/> dots; null and the reason when it cannot be one.</summary>
-    public static List<Move>? Read(string text, int grid, out string problem)
+    /// <summary>Reads a stored history for a board of <paramref name="shape"/>; null and the reason when it cannot be one.</summary>
+    public static List<Move>? Read(string text, BoardShape shape, out string problem)
     {
-        var moves = SavedGame.ReadMoves(text, BoardShape.Square(grid), 2, out problem);
+        var moves = SavedGame.ReadMoves(text, shape, 2, out problem);
         return moves?.ConvertAll(m => new Move(m.Line, m.By.IsFirst));
     }
 

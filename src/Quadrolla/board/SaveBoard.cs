@@ -30,6 +30,8 @@ public struct SavedHeader
     public GameController.GAME_MODE? mode;
     public Robot.ROBOT_TYPE? robot;
     public int grid;
+    /// <summary>Dot columns; the same as <see cref="grid"/> on a square board.</summary>
+    public int dotCols;
     public bool myTurn;
     public int currentTurnIndex;
     public int player1Score;
@@ -51,21 +53,24 @@ public static class SavedBoardCheck
         var read = SavedGame.Read(text, out var problem);
         document = read ?? new SavedGame();
         if (read == null) return problem;
-        if (!read.IsSquareTwoSeat)
-            return $"the saved game is for {read.DotRowCount} x {read.DotColCount} dots and {read.SeatCount} players, which this game cannot play";
-        int grid = read.GridOrDefault;
+        if (read.SeatCount != 2)
+            return $"the saved game is for {read.SeatCount} players, which this game cannot play";
+        int grid = read.DotRowCount, cols = read.DotColCount;
         // Only sizes the game offers: the camera and the robots know no others.
-        if (grid < GridSelectionScreen.MIN_GRID || grid > GridSelectionScreen.MAX_GRID)
+        if (grid == cols && (grid < GridSelectionScreen.MIN_GRID || grid > GridSelectionScreen.MAX_GRID))
             return $"\"grid\" {grid} is not a board size the game offers ({GridSelectionScreen.MIN_GRID} to {GridSelectionScreen.MAX_GRID})";
+        if (!OfferedBoards.IsOffered(grid, cols))
+            return $"a board of {grid} x {cols} dots is not one the game offers";
 
         header.mode = Enum.GetNames<GameController.GAME_MODE>().Contains(read.TypeName) ? Enum.Parse<GameController.GAME_MODE>(read.TypeName) : null;
         header.robot = Enum.GetNames<Robot.ROBOT_TYPE>().Contains(read.DifficultyName) ? Enum.Parse<Robot.ROBOT_TYPE>(read.DifficultyName) : null;
         header.grid = grid;
+        header.dotCols = cols;
         header.myTurn = read.FirstSeatToMove;
         header.currentTurnIndex = read.CurrentTurnIndex;
         header.player1Score = read.ScoreOf(Seat.First);
         header.player2Score = read.ScoreOf(Seat.Second);
-        return read.Position(BoardShape.Square(grid), checkScores: true, out _, out problem) == null ? problem : null;
+        return read.Position(BoardShape.Of(grid, cols), checkScores: true, out _, out problem) == null ? problem : null;
     }
 
     /// <summary>Line ids of a box's top, right, bottom and left sides.</summary>

@@ -12,7 +12,7 @@ public static class StoredGame
             var text = PlayerData.BOARD_TEXT;
             if (text.Trim().Length == 0) return StoredGameState.None;
             if (SavedBoardCheck.Check(text, out var document, out var header) != null) return StoredGameState.Damaged;
-            int boxes = (header.grid - 1) * (header.grid - 1);
+            int boxes = (header.grid - 1) * (header.dotCols - 1);
             bool finished = document.IsComplete || header.player1Score + header.player2Score >= boxes;
             return finished ? StoredGameState.Finished : StoredGameState.Unfinished;
         }

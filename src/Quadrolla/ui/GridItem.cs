@@ -1,9 +1,10 @@
 namespace Quadrolla;
 
-/// <summary>One board size in the size list.</summary>
+/// <summary>One board size in the size list: a square ("grid", dots a side) or a rectangle ("dotRows", "dotCols").</summary>
 public class GridItem : Behaviour
 {
-    public static event Action<int>? OnSelectGrid;
+    /// <summary>Dot rows and dot columns of the board chosen.</summary>
+    public static event Action<int, int>? OnSelectGrid;
 
     /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
     internal static void ResetStatics()
@@ -19,12 +20,30 @@ public class GridItem : Behaviour
     public GameObject? robotIndex;
     public Button? clickButton;
     public int grid;
+    public int dotCols;
     public long entry;
+
+    /// <summary>The board an entry of the size list names, or null when it names none the game offers.</summary>
+    public static BoardShape? ShapeOf(MiniJsonObject data)
+    {
+        int rows, cols;
+        if (data.HasKey("dotRows") || data.HasKey("dotCols"))
+        {
+            if (!data.TryGetField("dotRows", 0, out rows) || !data.TryGetField("dotCols", 0, out cols)) return null;
+        }
+        else if (!data.HasKey("grid") || !data.TryGetField("grid", 0, out rows)) return null;
+        else cols = rows;
+        return OfferedBoards.IsOffered(rows, cols) ? BoardShape.Of(rows, cols) : null;
+    }
 
     public void SetData(MiniJsonObject data)
     {
-        grid = data.GetField("grid", 0);
-        if (gridIndex != null) gridIndex.text = string.Format("{0}X", grid - 1);
+        var shape = ShapeOf(data);
+        grid = shape?.DotRows ?? 0;
+        dotCols = shape?.DotCols ?? 0;
+        // Squares keep their short name; a rectangle says both sides.
+        if (gridIndex != null)
+            gridIndex.text = shape == null ? "" : shape.IsSquare ? string.Format("{0}X", grid - 1) : OfferedBoards.Label(shape);
         robotIndex?.SetActive(true);
         multiplayerIndex?.SetActive(false);
     }
@@ -34,6 +53,6 @@ public class GridItem : Behaviour
         if (OnSelectGrid == null) return;
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
         Analytics.TrackGridSelect(Analytics.EVENT.GRID, (grid - 1).ToString());
-        OnSelectGrid?.Invoke(grid);
+        OnSelectGrid?.Invoke(grid, dotCols);
     }
 }

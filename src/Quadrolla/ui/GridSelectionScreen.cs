@@ -42,7 +42,7 @@ public class GridSelectionScreen : Behaviour
         {
             var element = list.Get(i);
             // An entry the board cannot build would hand an impossible size to the controller.
-            if (!element.HasKey("grid") || !element.TryGetField("grid", 0, out int size) || size < MIN_GRID || size > MAX_GRID)
+            if (GridItem.ShapeOf(element) == null)
             {
                 world.Log.Warning($"board-size entry {i} skipped: {element}");
                 continue;
@@ -61,8 +61,8 @@ public class GridSelectionScreen : Behaviour
     }
 
     // A new game would replace an unfinished stored one: the player is asked first.
-    public void OnSelectGrid(int grid) =>
-        UnfinishedGameQuestion.Ask(() => Leave(ContinueStored), () => Leave(() => GameController._instance?.SetGrid(grid)));
+    public void OnSelectGrid(int dotRows, int dotCols) =>
+        UnfinishedGameQuestion.Ask(() => Leave(ContinueStored), () => Leave(() => GameController._instance?.SetShape(dotRows, dotCols)));
 
     private void Leave(Action then)
     {

@@ -55,7 +55,7 @@ public static class MenuTemplates
         UIKit.Header(root.transform, "Board Size", out var back, screen.ClickOnBack);
         screen.back = back;
         screen.coinPanel = CoinPanel(root.transform);
-        UIKit.PlacedLabel("Subtitle", root.transform, "Boxes per side", UIKit.BodySize, UIKit.Top,
+        UIKit.PlacedLabel("Subtitle", root.transform, "Boxes per side (across x down)", UIKit.BodySize, UIKit.Top,
             new Vector2(0, -250), new Vector2(900, 80), UIKit.TextDim);
 
         var bob = UIKit.Node("Pointer", root.transform);
@@ -71,7 +71,11 @@ public static class MenuTemplates
         lr.anchorMax = new Vector2(1, 1);
         lr.sizeDelta = new Vector2(0, -380);
         lr.anchoredPosition = new Vector2(0, -190);
-        list.AddComponent<ListLayout>();
+        // Fifteen boards, squares then rectangles, in three columns that fit the list's height.
+        var layout = list.AddComponent<ListLayout>();
+        layout.columns = 3;
+        layout.cellSize = new Vector2(320, 250);
+        layout.spacing = new Vector2(30, 36);
         screen.gridParent = list.transform;
         screen.gridItemTemplate = GridItemTemplate;
         screen.multiplayerGrid = World.Current.Resources.LoadText("multiplayerGrid");
@@ -96,9 +100,11 @@ public static class MenuTemplates
         button.AddListener(item.CLickOnGrid);
         item.clickButton = button;
 
-        item.gridIndex = UIKit.Label("GridIndex", root.transform, "", 110, UIKit.TextColor);
-        item.gridIndex.rectTransform!.Stretch(20, 70, 20, 20);
-        item.gridIndex.bestFit = false;
+        item.gridIndex = UIKit.Label("GridIndex", root.transform, "", 100, UIKit.TextColor);
+        item.gridIndex.rectTransform!.Stretch(16, 70, 16, 16);
+        // Shrinks only where a rectangle's name ("9 x 12") would not fit the card.
+        item.gridIndex.bestFit = true;
+        item.gridIndex.wrap = false;
         item.robotIndex = UIKit.Icon("RobotIndex", root.transform, "icon_robot", 64, new Vector2(0.5f, 0), new Vector2(0, 60), UIKit.OppColor).gameObject;
         item.multiplayerIndex = UIKit.Icon("MultiplayerIndex", root.transform, "icon_people", 64, new Vector2(0.5f, 0), new Vector2(0, 60), UIKit.OwnColor).gameObject;
         // Online-only captions: kept in the layout, empty in this build.

@@ -63,7 +63,7 @@ public class UndoTests
             var stored = PlayerData.BOARD;
             Assert.Equal(g.Gc.currentTurnIndex, stored.GetField("currentTurnIndex", -1));
             Assert.Equal(g.Gc.MyTurn, stored.GetField("myTurn", !g.Gc.MyTurn));
-            Assert.Equal(g.Gc.history.Write(3), PlayerData.BOARD_MOVES);
+            Assert.Equal(g.Gc.history.Write(BoardShape.Square(3)), PlayerData.BOARD_MOVES);
             Assert.Equal(n, g.Gc.history.Count);
         }
         Assert.Equal(GameController.UNDO.NOTHING_TO_UNDO, g.Gc.Undo());

@@ -88,7 +88,7 @@ public class SavedGameFormatTests
         GameController.ROBOT = Enum.Parse<Robot.ROBOT_TYPE>(stored.DifficultyName);
         Gc.SetGrid(stored.GridOrDefault);
         game.Tick();
-        var moves = MoveHistory.Read(Moves(name), stored.GridOrDefault, out _)!;
+        var moves = MoveHistory.Read(Moves(name), BoardShape.Square(stored.GridOrDefault), out _)!;
         foreach (var move in moves) Gc.history.Add(move);
         Assert.True(MovePath.Replay(Gc, moves.Count));
         Gc.SaveBoardData(false, stored.IsComplete);

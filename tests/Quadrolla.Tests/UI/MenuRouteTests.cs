@@ -21,7 +21,7 @@ public class MenuRouteTests
     {
         var items = new List<GridItem>();
         game.Ui().active_screen!.GetComponentsInChildren(items);
-        game.Press(items.Single(i => i.grid == dots).clickButton!);
+        game.Press(items.Single(i => i.grid == dots && i.dotCols == dots).clickButton!);
     }
 
     /// <summary>Walks a route of words: buttons by name, Escape, or a board size in dots.</summary>

@@ -30,7 +30,7 @@ public class NavigationTests
     {
         var items = new List<GridItem>();
         game.Ui().active_screen!.GetComponentsInChildren(items);
-        var item = items.Single(i => i.grid == dots);
+        var item = items.Single(i => i.grid == dots && i.dotCols == dots);
         game.Press(item.clickButton!);
     }
 
@@ -79,7 +79,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void TheSizeListOffersFourToElevenDotsInOrder()
+    public void TheSizeListOffersFourToElevenDotsThenTheRectanglesInOrder()
     {
         using var game = OnLogin();
         ToRobotScreen(game);
@@ -87,8 +87,11 @@ public class NavigationTests
         game.WaitForScreen("GRID_SELECTION_SCREEN");
         var items = new List<GridItem>();
         game.Ui().active_screen!.GetComponentsInChildren(items);
-        Assert.Equal(Enumerable.Range(4, 8), items.Select(i => i.grid));
-        Assert.Equal(new[] { "3X", "4X", "5X", "6X", "7X", "8X", "9X", "10X" }, items.Select(i => i.gridIndex!.text));
+        var squares = Enumerable.Range(4, 8).Select(n => (n, n));
+        var rectangles = new[] { (6, 4), (6, 5), (7, 5), (8, 6), (9, 7), (11, 8), (13, 10) };
+        Assert.Equal(squares.Concat(rectangles), items.Select(i => (i.grid, i.dotCols)));
+        Assert.Equal(new[] { "3X", "4X", "5X", "6X", "7X", "8X", "9X", "10X", "3 x 5", "4 x 5", "4 x 6", "5 x 7", "6 x 8", "7 x 10", "9 x 12" },
+            items.Select(i => i.gridIndex!.text));
         Assert.All(items, i => Assert.True(i.robotIndex!.activeSelf && !i.multiplayerIndex!.activeSelf));
         // Every entry is on screen and pressable where it is drawn.
         foreach (var i in items)
@@ -104,6 +107,8 @@ public class NavigationTests
     {
         { "[{\"grid\":5},{\"grid\":4},{\"grid\":8}]", new[] { 5, 4, 8 }, 0 },
         { "[{\"grid\":5},{\"size\":4},{\"grid\":2},{\"grid\":12},{\"grid\":\"x\"},{\"grid\":11},{\"grid\":3}]", new[] { 5, 11, 3 }, 4 },
+        // Rectangles stand upright and only the offered ones are built; a half-given one is no board.
+        { "[{\"dotRows\":6,\"dotCols\":4},{\"dotRows\":4,\"dotCols\":6},{\"dotRows\":6},{\"dotRows\":6,\"dotCols\":\"x\"},{\"grid\":4}]", new[] { 6, 4 }, 3 },
         { "{\"grid\":5}", new int[0], 1 },
         { "not json", new int[0], 1 },
         { "[]", new int[0], 0 },

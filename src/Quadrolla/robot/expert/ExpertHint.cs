@@ -21,7 +21,7 @@ public sealed class ExpertHint
         var world = World.Current;
         double began = world.Time.time;
         var lines = Layout._instance.lines;
-        int dots = GameController.GRID;
+        var shape = GameController.SHAPE;
         if (_drawn.Length != lines.Count) _drawn = new bool[lines.Count];
         int drawnCount = 0;
         for (int i = 0; i < lines.Count; i++) if (_drawn[i] = lines[i].isComplete) drawnCount++;
@@ -31,8 +31,8 @@ public sealed class ExpertHint
 
         yield return Stage.ToWorker;
         lock (brain)
-            if (dots >= 2 && lines.Count == GridGeometry.For(dots).LineCount)
-                choice = brain.Decide(GridGeometry.For(dots), _drawn, seed: drawnCount, budget);
+            if (shape != null && lines.Count == shape.LineCount)
+                choice = brain.Decide(GridGeometry.For(shape), _drawn, seed: drawnCount, budget);
         yield return Stage.ToMain;
 
         double left = began + ExpertMove.PauseSeconds - world.Time.time;

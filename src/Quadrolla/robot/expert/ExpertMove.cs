@@ -66,7 +66,7 @@ public sealed class ExpertMove : Behaviour
     private static void OnBoardLoaded(MiniJsonObject document)
     {
         var gc = GameController._instance;
-        if (gc != null) Prepare(gc.grid_lenght);
+        if (gc != null) Prepare(gc.Shape is { IsSquare: true } square ? square.DotRows : 0);
     }
 
     protected override void OnDestroy()
@@ -110,7 +110,7 @@ public sealed class ExpertMove : Behaviour
     {
         double began = world.Time.time;
         var lines = Layout._instance.lines;
-        int dots = GameController.GRID;
+        var shape = GameController.SHAPE;
         if (_drawn.Length != lines.Count) _drawn = new bool[lines.Count];
         bool offered = false;
         for (int i = 0; i < lines.Count; i++) _drawn[i] = lines[i].isComplete;
@@ -124,8 +124,8 @@ public sealed class ExpertMove : Behaviour
         yield return Stage.ToWorker;
         // One choice at a time: an abandoned one still on its way out is waited for.
         lock (_brain)
-            if (generation == _generation && dots >= 2 && lines.Count == GridGeometry.For(dots).LineCount)
-                choice = _brain.Decide(GridGeometry.For(dots), _drawn, seed, budget);
+            if (generation == _generation && shape != null && lines.Count == shape.LineCount)
+                choice = _brain.Decide(GridGeometry.For(shape), _drawn, seed, budget);
         yield return Stage.ToMain;
         if (generation != _generation) yield break;
 

@@ -1,14 +1,14 @@
 namespace Quadrolla;
 
 /// <summary>
-/// Lines and boxes of a square board of <see cref="Dots"/> dots per side in the board's own
-/// numbering (<see cref="BoardShape"/>), as flat arrays for the searches, with the board's
-/// symmetries as line permutations.
+/// Lines and boxes of a board (<see cref="BoardShape"/>, square or not) in its own numbering, as
+/// flat arrays for the searches, with the board's symmetries as line permutations.
 /// </summary>
 public sealed class GridGeometry
 {
+    /// <summary>Dots per side of a square board; 0 on a rectangle.</summary>
     public int Dots { get; }
-    /// <summary>Boxes per side.</summary>
+    /// <summary>Boxes per side of a square board; 0 on a rectangle.</summary>
     public int Side { get; }
     public int BoxCount { get; }
     public int LineCount { get; }
@@ -18,7 +18,7 @@ public sealed class GridGeometry
     /// <summary>The one or two boxes beside each line; −1 where the board edge is.</summary>
     public int[] LineBoxA { get; }
     public int[] LineBoxB { get; }
-    /// <summary>The eight symmetries of the square, identity first: line → image line.</summary>
+    /// <summary>The board's symmetries (eight on a square, four on a rectangle), identity first: line → image line.</summary>
     public int[][] Symmetries { get; }
     /// <summary>A random 64-bit key per line, for hashing sets of lines.</summary>
     public ulong[] Zobrist { get; }
@@ -32,35 +32,41 @@ public sealed class GridGeometry
     /// <summary>The line from dot (row, col) to the dot below it.</summary>
     public int VerticalLine(int row, int col) => _vertical[row, col];
 
-    private static readonly Dictionary<int, GridGeometry> Cache = new();
+    private static readonly Dictionary<BoardShape, GridGeometry> Cache = new();
 
+    /// <summary>The square board of <paramref name="dots"/> dots a side.</summary>
     public static GridGeometry For(int dots)
+    {
+        if (dots < 2) throw new ArgumentOutOfRangeException(nameof(dots), "a board needs at least 2 dots per side");
+        return For(BoardShape.Square(dots));
+    }
+
+    public static GridGeometry For(BoardShape shape)
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue(dots, out var g)) Cache[dots] = g = new GridGeometry(dots);
+            if (!Cache.TryGetValue(shape, out var g)) Cache[shape] = g = new GridGeometry(shape);
             return g;
         }
     }
 
-    private GridGeometry(int dots)
+    private GridGeometry(BoardShape shape)
     {
-        if (dots < 2) throw new ArgumentOutOfRangeException(nameof(dots), "a board needs at least 2 dots per side");
         // The board's own numbering, copied into flat arrays for the searches.
-        var shape = BoardShape.Square(dots);
         Shape = shape;
-        Dots = dots;
-        Side = dots - 1;
+        Dots = shape.IsSquare ? shape.DotRows : 0;
+        Side = shape.IsSquare ? shape.BoxRows : 0;
         BoxCount = shape.BoxCount;
         LineCount = shape.LineCount;
 
-        _horizontal = new int[dots, dots];
-        _vertical = new int[dots, dots];
-        for (int r = 0; r < dots; r++)
-            for (int c = 0; c < dots; c++)
+        int rows = shape.DotRows, cols = shape.DotCols;
+        _horizontal = new int[rows, cols];
+        _vertical = new int[rows, cols];
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
             {
-                _horizontal[r, c] = c < dots - 1 ? shape.LineBetween(shape.Dot(r, c), shape.Dot(r, c + 1)) : -1;
-                _vertical[r, c] = r < dots - 1 ? shape.LineBetween(shape.Dot(r, c), shape.Dot(r + 1, c)) : -1;
+                _horizontal[r, c] = c < cols - 1 ? shape.LineBetween(shape.Dot(r, c), shape.Dot(r, c + 1)) : -1;
+                _vertical[r, c] = r < rows - 1 ? shape.LineBetween(shape.Dot(r, c), shape.Dot(r + 1, c)) : -1;
             }
 
         BoxLines = new int[BoxCount * 4];

@@ -14,10 +14,12 @@ public static class GameStatistics
     public static string SizeGroup(int grid) => "SIZE." + grid;
     /// <summary>Robot games by who moved first.</summary>
     public static string SeatGroup(bool personFirst) => personFirst ? "FIRST.YOU" : "FIRST.ROBOT";
+    /// <summary>A square's group keeps its old name; a rectangle's names its dot rows and columns ("SIZE.6x4").</summary>
+    public static string SizeGroup(BoardShape shape) =>
+        shape.IsSquare ? SizeGroup(shape.DotRows) : $"SIZE.{shape.DotRows}x{shape.DotCols}";
 
-    /// <summary>Every board size a group can exist for.</summary>
-    public static IEnumerable<int> Sizes => Enumerable.Range(GridSelectionScreen.MIN_GRID,
-        GridSelectionScreen.MAX_GRID - GridSelectionScreen.MIN_GRID + 1);
+    /// <summary>Every board a group can exist for.</summary>
+    public static IEnumerable<BoardShape> Sizes => OfferedBoards.All;
 
     public static IEnumerable<string> AllGroups =>
         Enum.GetValues<Robot.ROBOT_TYPE>().Select(LevelGroup)
@@ -41,7 +43,7 @@ public static class GameStatistics
         else
         {
             Add(LevelGroup(result.level), result);
-            Add(SizeGroup(result.grid), result);
+            Add(SizeGroup(result.Shape), result);
             if (result.personFirst is bool first) Add(SeatGroup(first), result);
         }
         PlayerData.SetStats(LAST_GAME, LastGameText(result));
@@ -59,7 +61,9 @@ public static class GameStatistics
         Enum.TryParse<Robot.ROBOT_TYPE>(level, out var l);
         if (!o.TryGetField("grid", 0, out int grid) || !o.TryGetField("player1Score", 0, out int p1)
             || !o.TryGetField("player2Score", 0, out int p2)) return null;
-        return new GameResult(m, l, grid, p1, p2);
+        o.TryGetField("dotCols", 0, out int cols);
+        if (!BoardShape.IsPlayable(grid, cols > 0 ? cols : grid)) return null;
+        return new GameResult(m, l, grid, p1, p2, dotCols: cols == grid ? 0 : cols);
     }
 
     private static void Add(string group, GameResult result)
@@ -76,6 +80,7 @@ public static class GameStatistics
         o.AddField("mode", r.mode.ToString());
         o.AddField("level", r.level.ToString());
         o.AddField("grid", r.grid);
+        if (r.dotCols > 0 && r.dotCols != r.grid) o.AddField("dotCols", r.dotCols);
         o.AddField("result", r.Won ? "won" : r.Drawn ? "drawn" : "lost");
         o.AddField("player1Score", r.player1Score);
         o.AddField("player2Score", r.player2Score);

@@ -33,7 +33,7 @@ public class StatsRecorder : Behaviour
         var moves = game.history;
         bool? personFirst = moves.FromEmptyBoard && moves.Count > 0 ? moves.Moves[0].ByFirstPlayer : null;
         GameStatistics.Record(new GameResult(GameController.MODE, GameController.ROBOT, GameController.GRID,
-            game.player1Score, game.player2Score, personFirst));
+            game.player1Score, game.player2Score, personFirst, game.grid_cols));
     }
 
     private static bool IsResult(string text) =>

@@ -38,7 +38,7 @@ public static class HubRecord
     public static string LastGameText(GameResult? last)
     {
         if (last is not { } r) return "No games yet: press + to start one.";
-        var size = $"{r.grid - 1} x {r.grid - 1}";
+        var size = OfferedBoards.Label(r.Shape);
         return r.mode == GameController.GAME_MODE.PASS_N_PLAY
             ? $"Last game: Player 1 {r.player1Score} - {r.player2Score} Player 2, {size}"
             : $"Last game: You {r.player1Score} - {r.player2Score} Robot {r.level}, {size}";

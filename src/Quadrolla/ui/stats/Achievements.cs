@@ -18,14 +18,14 @@ public static class Achievements
         list.Add(new Milestone("STREAK", "On a Roll", $"Win {STREAK} robot games in a row at one level.",
             () => Enum.GetValues<Robot.ROBOT_TYPE>().Any(l => Level(l).bestStreak >= STREAK)));
         list.Add(new Milestone("BIG_BOARD", "Big Board", $"Beat the robot on {BIG_BOARD - 1} x {BIG_BOARD - 1} boxes or more.",
-            () => GameStatistics.Sizes.Where(g => g >= BIG_BOARD).Any(g => Size(g).won > 0)));
+            () => GameStatistics.Sizes.Where(g => g.DotRows >= BIG_BOARD && g.DotCols >= BIG_BOARD).Any(g => Size(g).won > 0)));
         list.Add(new Milestone("CLEAN_SWEEP", "Clean Sweep", "Win a robot game without losing a single box.",
-            () => GameStatistics.Sizes.Any(g => Size(g).bestMargin >= (g - 1) * (g - 1))));
+            () => GameStatistics.Sizes.Any(g => Size(g).bestMargin >= g.BoxCount)));
         list.Add(new Milestone("GOOD_COMPANY", "Good Company", $"Play {FRIEND_GAMES} Pass & Play games.",
             () => GameStatistics.Read(GameStatistics.PASS_N_PLAY).played >= FRIEND_GAMES));
         return list;
     }
 
     private static StatLine Level(Robot.ROBOT_TYPE l) => GameStatistics.Read(GameStatistics.LevelGroup(l));
-    private static StatLine Size(int g) => GameStatistics.Read(GameStatistics.SizeGroup(g));
+    private static StatLine Size(BoardShape g) => GameStatistics.Read(GameStatistics.SizeGroup(g));
 }

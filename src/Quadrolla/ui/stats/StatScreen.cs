@@ -45,10 +45,10 @@ public class StatScreen : PopupBehaviour
             rows.Add((level.ToString(), GameStatistics.Read(GameStatistics.LevelGroup(level))));
         rows.Add(("By board size", null));
         int sizes = rows.Count;
-        foreach (var grid in GameStatistics.Sizes)
+        foreach (var shape in GameStatistics.Sizes)
         {
-            var line = GameStatistics.Read(GameStatistics.SizeGroup(grid));
-            if (line.played > 0) rows.Add(($"{grid - 1} x {grid - 1}", line));
+            var line = GameStatistics.Read(GameStatistics.SizeGroup(shape));
+            if (line.played > 0) rows.Add((OfferedBoards.Label(shape), line));
         }
         if (rows.Count == sizes) rows.Add((NO_SIZES, null));
         rows.Add(("By who moved first", null));
