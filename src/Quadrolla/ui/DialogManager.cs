@@ -86,6 +86,15 @@ public class DialogManager : Behaviour
     public static void SetDockedDialog(string text, Action<bool>? CallBack) =>
         _instance?.Open(text, CallBack, single: false, docked: true);
 
+    /// <summary>Takes the dialog away unanswered (what it waited for came by itself).</summary>
+    public static void Dismiss()
+    {
+        if (_instance == null || !DIALOG_ON) return;
+        _instance.callBack = null;
+        _instance.HideAll();
+        DIALOG_ON = false;
+    }
+
     public static void OnClickYes() => _instance?.Answer(true);
 
     public static void OnClickCancel() => _instance?.Answer(false);

@@ -17,6 +17,7 @@ public static class HubTemplate
         UIKit.Backdrop("Background", root.transform, UIKit.Background);
 
         HubRecord.Build(root.transform);
+        OnlineGameList.Build(UIKit.PortraitColumn("OnlineColumn", root.transform).transform);
         // The lower corners' buttons keep to the record's column in a landscape window.
         var lower = UIKit.PortraitColumn("LowerButtons", root.transform).transform;
         const float side = 378;
@@ -59,6 +60,12 @@ public static class HubTemplate
         };
         if (GameListScreen.HasUnfinishedGame())
             games.Add(("ContinueGameButton", "Continue", "icon_resume", screen.ContinueGame));
+        if (OnlineSession._instance?.HasAccount == true)
+        {
+            games.Add(("InviteFriendButton", "Invite a Friend", "icon_share", OnlineNewGame.InviteAFriend));
+            games.Add(("JoinWithCodeButton", "Join with Code", "icon_people", OnlineNewGame.JoinWithCode));
+            games.Add(("QuickMatchButton", "Quick Match", "icon_play", OnlineNewGame.QuickMatch));
+        }
 
         var buttons = new NewGameButton[games.Count];
         const float step = 160;
