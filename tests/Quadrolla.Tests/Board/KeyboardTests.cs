@@ -208,7 +208,8 @@ public class KeyboardTests
     {
         // Sign In is unavailable offline: passed over.
         { UIController.SCREEN.LOGIN_SCREEN, "Tab", "OfflinePlayButton" },
-        { UIController.SCREEN.LOGIN_SCREEN, "Down Down", "MenuButton" },
+        { UIController.SCREEN.LOGIN_SCREEN, "Down Down", "SignInButton" },
+        { UIController.SCREEN.LOGIN_SCREEN, "Down Down Down", "MenuButton" },
         { UIController.SCREEN.ROBOT_SCREEN, "Down", "EasyButton" },
         { UIController.SCREEN.ROBOT_SCREEN, "Tab Up", "BackButton" },
         { UIController.SCREEN.ROBOT_SCREEN, "Tab Up Down", "EasyButton" },
