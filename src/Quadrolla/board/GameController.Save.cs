@@ -11,12 +11,15 @@ public partial class GameController
     // The last document written: its unchanged boxes are taken over by the next.
     private SavedGame? _lastSaved;
 
-    /// <summary>Saves the board (and its move history beside it) after a turn, and at the game's end.</summary>
-    public void SaveBoardData(bool isMultiplayer, bool isComplete)
+    /// <summary>
+    /// Saves the board (and its move history beside it) after a turn, and at the game's end;
+    /// <paramref name="everyClaim"/>: with the scores of every claim made, also those still being shown.
+    /// </summary>
+    public void SaveBoardData(bool isMultiplayer, bool isComplete, bool everyClaim = false)
     {
         var document = SavedGame.Of(match!, mode.ToString(), robot_type.ToString(), isComplete, online: isMultiplayer, previous: _lastSaved);
         // The scores on show: a claim counts once its animation has shown it.
-        if (!isMultiplayer && (document.Player1Score != player1Score || document.Player2Score != player2Score))
+        if (!isMultiplayer && !everyClaim && (document.Player1Score != player1Score || document.Player2Score != player2Score))
             document = document with { Player1Score = player1Score, Player2Score = player2Score };
         _lastSaved = document;
         var text = _boardWriter.Write(document);
@@ -24,6 +27,17 @@ public partial class GameController
         // Beside the board, under its own key, and written by the same save.
         PlayerData.BOARD_MOVES = history.FromEmptyBoard ? history.Write(match!.Shape) : "";
         PlayerData.SaveBoardText(text);
+    }
+
+    /// <summary>
+    /// Saves a game in the middle of a turn (after a claim, when it is left or the window closes),
+    /// so Continue shows what the player saw: every claim made, counted, and the moves that led
+    /// there. Nothing is written for a board without a move since it began, or a finished game.
+    /// </summary>
+    public void SaveMidTurn()
+    {
+        if (match == null || match.IsOver || match.MoveCount == 0 || grid_lenght < 2) return;
+        SaveBoardData(false, false, everyClaim: true);
     }
 
     /// <summary>A board document in its tree form, read as the saved game it holds.</summary>

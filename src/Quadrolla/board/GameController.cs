@@ -123,8 +123,10 @@ public partial class GameController : Behaviour
 
     protected override void OnDisable() => GameScreen.OnEndGame -= OnEndGame;
 
+    // The window closing ends the run here: a game on the board is kept as it stands.
     protected override void OnDestroy()
     {
+        SaveMidTurn();
         if (_instance == this) _instance = null;
     }
 
@@ -230,7 +232,7 @@ public partial class GameController : Behaviour
             SetStatus?.Invoke(IsRobotMode ? GameConstants.robot_another_turn : GameConstants.pass_n_play_p2_another_turn, false);
         }
         SetScore?.Invoke(player1Score, player2Score);
-        CheckForGameOver();
+        if (!CheckForGameOver()) SaveMidTurn();
     }
 
     /// <summary>The effects of a turn that has just passed: the status, the saved game, and the robot asked half a second later.</summary>
@@ -313,6 +315,8 @@ public partial class GameController : Behaviour
 
     public void OnEndGame()
     {
+        // Left in the middle of a turn: what the player saw is what Continue brings back.
+        SaveMidTurn();
         ObjectPool.Reset();
         Reset();
     }

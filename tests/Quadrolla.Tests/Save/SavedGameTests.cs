@@ -77,17 +77,16 @@ public class SavedGameTests
     }
 
     [Fact]
-    public void CapturesAndNewGamesDoNotSaveButTheEndOfTheGameDoes()
+    public void CapturesSaveTheirClaimNewGamesDoNotAndTheEndOfTheGameDoes()
     {
         using var game = new TestGame();
         NewGame(game, 3);
         Draw(game, 0, 1, 3);                       // three sides of (0,0), each passing the turn
-        var afterThird = PlayerData.BOARD_TEXT;
-        int saves = game.World.Preferences.SaveCount;
-        Draw(game, 5);                              // closes (0,0): a capture keeps the turn
+        Draw(game, 5);                              // closes (0,0): a capture keeps the turn, and is kept
         Assert.Equal(1, Controller.player2Score);
-        Assert.Equal(afterThird, PlayerData.BOARD_TEXT);
-        Assert.Equal(saves, game.World.Preferences.SaveCount);
+        Assert.Equal(1, Stored.GetField("player2Score", 0));
+        Assert.False(Stored.GetField("myTurn", true));
+        Assert.Equal("0,1,3,5,", Stored.GetField("lines", ""));
 
         Draw(game, 2, 4, 7);                        // 2 and 4 pass the turn, 7 closes (0,1)
         Draw(game, 6, 8, 10);                       // 6, 8 pass, 10 closes (1,0)

@@ -14,8 +14,10 @@ public sealed class TestGame : IDisposable
     public string DataDir { get; }
 
     public TestGame(int seed = 1234, int width = 540, int height = 960, string? dataDir = null, bool start = true,
-        TextWriter? logOutput = null, Func<string, Platform>? platform = null, PreferenceStore.Saving saving = PreferenceStore.Saving.AtOnce)
+        TextWriter? logOutput = null, Func<string, Platform>? platform = null, PreferenceStore.Saving saving = PreferenceStore.Saving.AtOnce,
+        bool keepDataDir = false)
     {
+        _keepDataDir = keepDataDir;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "quadrolla-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         var log = new Log(logOutput);
@@ -99,9 +101,13 @@ public sealed class TestGame : IDisposable
         return null;
     }
 
+    private readonly bool _keepDataDir;
+
+    /// <summary>Quits the game as closing the window does; the data folder goes too unless it was to be kept.</summary>
     public void Dispose()
     {
         World.Shutdown();
+        if (_keepDataDir) return;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }
