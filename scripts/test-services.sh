@@ -111,7 +111,13 @@ pg_down() { # DIR
     bin=$(pg_bindir) || return 1
     data=$(cat "$dir/pg.data")
     [ -f "$data/postmaster.pid" ] || return 0
-    as_pg "$bin/pg_ctl" -D "$data" -m fast -w -t 30 stop >/dev/null
+    # Immediate: a throwaway cluster needs no shutdown checkpoint (a fast stop once outlasted its
+    # 30 s on a busy disk); the next start recovers from the log, as after a crash.
+    as_pg "$bin/pg_ctl" -D "$data" -m immediate -w -t 30 stop >/dev/null && return 0
+    local pid
+    pid=$(head -n 1 "$data/postmaster.pid" 2>/dev/null) && [ -n "$pid" ] && kill -9 "$pid" 2>/dev/null
+    for _ in $(seq 100); do kill -0 "$pid" 2>/dev/null || return 0; sleep 0.05; done
+    return 1
 }
 
 redis_up() { # DIR
