@@ -67,6 +67,10 @@ public sealed partial record SavedGame
     [JsonPropertyName("scores"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public int[]? Scores { get; init; }
 
+    /// <summary>At a table with robots, each seat's robot level ("" for a person), in seat order.</summary>
+    [JsonPropertyName("robots"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string[]? Robots { get; init; }
+
     // ---- the position ----
 
     /// <summary>Every box in board order, open ones included; left out of a new game's header-only document.</summary>
@@ -90,7 +94,7 @@ public sealed partial record SavedGame
     [JsonIgnore] public int SeatCount => Seats ?? 2;
     [JsonIgnore] public int DotRowCount => DotRows ?? GridOrDefault;
     [JsonIgnore] public int DotColCount => DotCols ?? GridOrDefault;
-    [JsonIgnore] public bool IsSquareTwoSeat => DotRows == null && DotCols == null && Seats == null;
+    [JsonIgnore] public bool IsSquareTwoSeat => DotRows == null && DotCols == null && Seats == null && Robots == null;
 
     /// <summary>The score of a seat, from "scores" or, at two seats, "player1Score" and "player2Score".</summary>
     public int ScoreOf(Seat seat) =>

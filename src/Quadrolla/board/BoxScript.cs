@@ -23,6 +23,8 @@ public sealed class BoxScript : Behaviour, IThemed
     public int weight;
     public int vWeight;
     public bool isOwnBox;
+    /// <summary>The seat that owns the box (0 when <see cref="isOwnBox"/>), or -1 while it is open.</summary>
+    public int ownerSeat = -1;
     public bool isNewlyComplete;
     public int turnIndex;
     public string playerid = "";
@@ -114,10 +116,13 @@ public sealed class BoxScript : Behaviour, IThemed
     }
 
     /// <summary>The rule half of a claim: who owns the box and in which turn it was taken.</summary>
-    public void Claim(bool byFirstPlayer, int turnIndex)
+    public void Claim(bool byFirstPlayer, int turnIndex) => Claim(byFirstPlayer ? 0 : 1, turnIndex);
+
+    public void Claim(int seat, int turnIndex)
     {
         this.turnIndex = turnIndex;
-        isOwnBox = byFirstPlayer;
+        ownerSeat = seat;
+        isOwnBox = seat == 0;
     }
 
     /// <summary>Shows a fresh claim: the owner pops in (then <paramref name="callBack"/>), with its sound.</summary>
@@ -136,14 +141,18 @@ public sealed class BoxScript : Behaviour, IThemed
         SoundManager.PlaySound(SoundManager.SOUND.BOX_COMPLETE);
     }
 
-    public void LoadBox(bool fl, int turnIndex, int highestTurnIndex, int weight)
+    public void LoadBox(bool fl, int turnIndex, int highestTurnIndex, int weight) =>
+        LoadBox(fl ? 0 : 1, turnIndex, highestTurnIndex, weight);
+
+    public void LoadBox(int seat, int turnIndex, int highestTurnIndex, int weight)
     {
         spriteRenderer.color = Color.white;
         this.weight = weight;
         vWeight = weight;
         backGroundRender.color = Color.clear;
         if (weight < 4) return;
-        isOwnBox = fl;
+        ownerSeat = seat;
+        isOwnBox = seat == 0;
         this.turnIndex = turnIndex;
         if (turnIndex == highestTurnIndex) backGroundRender.color = latestFillColor;
         ShowOwner(world.Resources.LoadSprite(CurrentAvatar.ToString()));
@@ -159,16 +168,27 @@ public sealed class BoxScript : Behaviour, IThemed
         spriteRenderer.color = Color.clear;
         if (ownerPlate != null) ownerPlate.color = Color.clear;
         isOwnBox = false;
+        ownerSeat = -1;
         isNewlyComplete = false;
         weight = 0;
         vWeight = 0;
         turnIndex = 0;
     }
 
+    /// <summary>True when boxes show their seat's marker shape rather than the avatars: every pass-and-play game.</summary>
+    public static bool ShowsMarkers => GameController.MODE == GameController.GAME_MODE.PASS_N_PLAY;
+
     private void ShowOwner(Sprite? avatar)
     {
         Color tint;
-        if (isOwnBox)
+        int seat = ownerSeat >= 0 ? ownerSeat : isOwnBox ? 0 : 1;
+        if (ShowsMarkers)
+        {
+            // A shape per seat, the same in every theme: seats stay apart without their colours.
+            avatar = world.Resources.LoadSprite("marker_" + seat);
+            tint = seat < 2 ? (seat == 0 ? ownColor : oppColor) : Theme.Current.Seat(seat);
+        }
+        else if (isOwnBox)
         {
             tint = ownColor;
         }
@@ -195,6 +215,7 @@ public sealed class BoxScript : Behaviour, IThemed
         spriteRenderer.color = Color.clear;
         if (ownerPlate != null) ownerPlate.color = Color.clear;
         isOwnBox = false;
+        ownerSeat = -1;
         isNewlyComplete = false;
         weight = 0;
         vWeight = 0;

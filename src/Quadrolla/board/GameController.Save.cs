@@ -21,6 +21,7 @@ public partial class GameController
         // The scores on show: a claim counts once its animation has shown it.
         if (!isMultiplayer && !everyClaim && (document.Player1Score != player1Score || document.Player2Score != player2Score))
             document = document with { Player1Score = player1Score, Player2Score = player2Score };
+        if (IsTable) document = document with { Scores = document.Scores != null ? ShownScores() : null, Robots = TableRobotNames() };
         _lastSaved = document;
         var text = _boardWriter.Write(document);
         if (isMultiplayer) return;
@@ -64,13 +65,13 @@ public partial class GameController
         }
 
         boxFillingAnimationGoing = false;
-        BeginMatch(Match.FromPosition(position, 2, match?.ToMove ?? Seat.First, match?.TurnIndex ?? 0, newLine));
+        BeginMatch(Match.FromPosition(position, boardData.SeatCount, match?.ToMove ?? Seat.First, match?.TurnIndex ?? 0, newLine));
         var layout = Layout._instance!;
         int highest = -1;
         foreach (var entry in boardData.Board ?? Array.Empty<SavedBox>())
             highest = Math.Max(highest, entry.TurnIndex);
         foreach (var entry in boardData.Board ?? Array.Empty<SavedBox>())
-            layout.boxScripts[entry.Row, entry.Col].LoadBox(entry.IsMine ?? false, entry.TurnIndex, highest, entry.Weight);
+            layout.boxScripts[entry.Row, entry.Col].LoadBox(entry.Seat ?? (entry.IsMine == true ? 0 : 1), entry.TurnIndex, highest, entry.Weight);
 
         BoardUtil.ResetHintLines();
         for (int id = 0; id < shape.LineCount; id++)
@@ -84,7 +85,7 @@ public partial class GameController
     /// </summary>
     private void ResumeHistory(SavedGame document)
     {
-        var moves = MoveHistory.Read(PlayerData.BOARD_MOVES, Shape!, out var problem);
+        var moves = MoveHistory.Read(PlayerData.BOARD_MOVES, Shape!, match!.SeatCount, out var problem);
         if (moves != null)
         {
             history.Begin(null);
@@ -125,6 +126,8 @@ public partial class GameController
         if (header.robot != null) robot_type = header.robot.Value;
         grid_lenght = header.grid;
         grid_cols = header.dotCols == header.grid ? 0 : header.dotCols;
+        // Checked whole above, so its seats are ones the game can seat.
+        if (mode == GAME_MODE.PASS_N_PLAY) ReadTable(document);
         // Checked whole above, so it holds a match.
         BeginMatch(document.ToMatch(out _)!);
         // The robot is asked for a stored turn once the board is shown (ResumeRobotTurn).

@@ -17,8 +17,17 @@ public partial class GameController
         if (RemainingBox <= 0) return UNDO.GAME_OVER;
         if (boxFillingAnimationGoing) return UNDO.CLAIMING;
         if (DialogManager.DIALOG_ON || LoadingScreen.LOADING_ON || GameScreen.POPUP_ON) return UNDO.DIALOG_OR_LOADING;
-        if (IsRobotMode && Opponent.IsThinking) return UNDO.ROBOT_BUSY;
+        if ((IsRobotMode || IsTable) && Opponent.IsThinking) return UNDO.ROBOT_BUSY;
         if (history.Count == 0) return UNDO.NOTHING_TO_UNDO;
+        if (IsTable)
+        {
+            // The last line a person drew goes, and the robots' lines after it with it.
+            int last = history.Count - 1;
+            while (last >= 0 && RobotAt(history.Moves[last].By) != null) last--;
+            if (last < 0) return UNDO.NOTHING_TO_UNDO;
+            keep = last;
+            return UNDO.DONE;
+        }
         if (!IsRobotMode)
         {
             keep = history.Count - 1;

@@ -98,7 +98,7 @@ public partial class GameController : Behaviour
         }
     }
     public static int CURRENT_TURN_INEX => _instance!.currentTurnIndex;
-    public int RemainingBox => BoxTotal - player1Score - player2Score;
+    public int RemainingBox => BoxTotal - (match != null && match.SeatCount > 2 ? ShownTotal() : player1Score + player2Score);
 
     /// <summary>Boxes on a board of the current size.</summary>
     public int BoxTotal => Shape?.BoxCount ?? 0;
@@ -154,8 +154,9 @@ public partial class GameController : Behaviour
                 return;
             }
             StopRobot();
-            BeginMatch(new Match(shape, 2, IsRobotMode ? Opening.ForNewRobotGame() : Seat.First));
+            BeginMatch(new Match(shape, SeatsOfNewMatch, IsRobotMode ? Opening.ForNewRobotGame() : Seat.First));
             document = SavedGame.NewGame(mode.ToString(), robot_type.ToString(), shape);
+            if (IsTable) document = document with { Seats = seat_count, ToMove = 0, Robots = TableRobotNames() };
         }
         else
         {
@@ -173,9 +174,11 @@ public partial class GameController : Behaviour
         else ResumeHistory(document);
         UIController._instance?.UpdateScreen(UIController.SCREEN.GAME_SCREEN);
         UpdateTurnStatus();
-        SetScore?.Invoke(player1Score, player2Score);
+        AnnounceTableScores();
         OnLoadBoardData?.Invoke(new MiniJsonObject(document.ToJson()));
         if (isNew && IsRobotMode) AnnounceOpening();
+        // A table whose first (or resumed) seat is a robot's starts it, as a turn change would.
+        if (IsTable && !PersonToMove) Invoke(CheckIfRobotsMove, ROBOT_OPENING_DELAY);
     }
 
     /// <summary>How long a robot that opens the game waits before its first line, so "Robot starts" can be read.</summary>
@@ -213,16 +216,25 @@ public partial class GameController : Behaviour
 
     public void UpdateTurnStatus()
     {
-        if (MyTurn) SetStatus?.Invoke(IsRobotMode ? GameConstants.your_turn : GameConstants.pass_n_play_p1_turn, true);
+        if (IsTable) TableStatus(false);
+        else if (MyTurn) SetStatus?.Invoke(IsRobotMode ? GameConstants.your_turn : GameConstants.pass_n_play_p1_turn, true);
         else SetStatus?.Invoke(IsRobotMode ? GameConstants.robot_turn : GameConstants.pass_n_play_p2_turn, false);
     }
 
-    public bool CanPlay() => !boxFillingAnimationGoing && (MyTurn || mode == GAME_MODE.PASS_N_PLAY);
+    public bool CanPlay() => !boxFillingAnimationGoing
+        && (IsTable ? PersonToMove && !Opponent.IsThinking : MyTurn || mode == GAME_MODE.PASS_N_PLAY);
 
     /// <summary>Scores one claim that has just been shown and announces it; the last one ends the game.</summary>
     public void UpdateScore(bool changeScore)
     {
         if (changeScore && match != null && _unshown[match.ToMove.Number] > 0) _unshown[match.ToMove.Number]--;
+        if (IsTable)
+        {
+            TableStatus(true);
+            AnnounceTableScores();
+            CheckForGameOver();
+            return;
+        }
         if (MyTurn)
         {
             SetStatus?.Invoke(IsRobotMode ? GameConstants.you_another_turn : GameConstants.pass_n_play_p1_another_turn, true);
@@ -239,7 +251,13 @@ public partial class GameController : Behaviour
     public void ChangeTurn()
     {
         if (CheckForGameOver()) return;
-        if (!MyTurn)
+        if (IsTable)
+        {
+            TableStatus(false);
+            SaveBoardData(false, false);
+            if (!PersonToMove) Invoke(CheckIfRobotsMove, 0.5f);
+        }
+        else if (!MyTurn)
         {
             SetStatus?.Invoke(IsRobotMode ? GameConstants.robot_turn : GameConstants.pass_n_play_p2_turn, false);
             SaveBoardData(false, false);
@@ -254,6 +272,11 @@ public partial class GameController : Behaviour
 
     public void CheckIfRobotsMove()
     {
+        if (IsTable)
+        {
+            AskTableRobot();
+            return;
+        }
         if (MyTurn || Opponent.IsThinking || mode != GAME_MODE.ROBOT || RemainingBox <= 0) return;
         // Not its turn means a match is on.
         Opponent.RequestMove(match!);
@@ -261,9 +284,10 @@ public partial class GameController : Behaviour
 
     public bool CheckForGameOver()
     {
-        if (BoxTotal == 0 || player1Score + player2Score < BoxTotal) return false;
+        if (BoxTotal == 0 || RemainingBox > 0) return false;
         SaveBoardData(false, true);
-        if (IsRobotMode)
+        if (IsTable) EndTable();
+        else if (IsRobotMode)
         {
             string question;
             if (player1Score == player2Score)

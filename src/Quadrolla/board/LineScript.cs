@@ -24,7 +24,7 @@ public sealed class LineScript : Behaviour, IThemed
     public GameObject? hintBase;
     /// <summary>The glow under the newest line; shown only while the line is the newest.</summary>
     public SpriteRenderer? lastGlow;
-    /// <summary>The seat that drew the line (0 the first player, 1 the second), or -1 when not known.</summary>
+    /// <summary>The seat that drew the line (0 the first player, 1 the second, up to 3), or -1 when not known.</summary>
     public int drawnBy = -1;
     public bool isComplete;
     public bool isTempComplete;
@@ -69,10 +69,13 @@ public sealed class LineScript : Behaviour, IThemed
     }
 
     /// <param name="isMarkedByOwn">True when the first player drew it.</param>
-    public void SetComplete(bool isMarkedByOwn)
+    public void SetComplete(bool isMarkedByOwn) => SetComplete(isMarkedByOwn ? 0 : 1);
+
+    /// <param name="seat">The seat that drew it.</param>
+    public void SetComplete(int seat)
     {
         lineRenderer.KillTweens();
-        drawnBy = isMarkedByOwn ? 0 : 1;
+        drawnBy = seat;
         lineRenderer.color = DrawnTint(Theme.Current);
         lineRenderer.sprite = newLineSprite;
         DrawLine();

@@ -1,7 +1,13 @@
 namespace Quadrolla;
 
 /// <summary>One drawn line and who drew it (the first player is the person in a robot game).</summary>
-public readonly record struct Move(int Line, bool ByFirstPlayer);
+public readonly record struct Move(int Line, bool ByFirstPlayer)
+{
+    /// <summary>The seat that drew it: 0 or 1 at two seats, up to 3 at a table of four.</summary>
+    public int By { get; init; } = ByFirstPlayer ? 0 : 1;
+
+    public static Move Of(MoveRecord record) => new(record.Line, record.By.IsFirst) { By = record.By.Number };
+}
 
 /// <summary>
 /// The moves of the current game in the order played, as the match holds them, from where the
@@ -63,7 +69,7 @@ public sealed class MoveHistory
         var shape = gc.Shape!;
         if (_start != null)
         {
-            gc.BeginMatch(_start.ToMatch(out _) ?? new Match(shape));
+            gc.BeginMatch(_start.ToMatch(out _) ?? new Match(shape, gc.SeatsOfNewMatch));
             gc.LoadBoardData(_start);
         }
         // The same match taken back to its empty board keeps its room for the moves.
@@ -73,16 +79,19 @@ public sealed class MoveHistory
             gc.BeginMatch(match);
         }
         // A robot may have opened the game: the first move says who did.
-        else gc.BeginMatch(new Match(shape, 2, firstToMove ?? gc.match?.StartToMove ?? Seat.First));
+        else gc.BeginMatch(new Match(shape, gc.SeatsOfNewMatch, firstToMove ?? gc.match?.StartToMove ?? Seat.First));
     }
 
     public string Write(BoardShape shape) => SavedGame.WriteMoves(shape, _game.match?.History ?? []);
 
     /// <summary>Reads a stored history for a board of <paramref name="shape"/>; null and the reason when it cannot be one.</summary>
-    public static List<Move>? Read(string text, BoardShape shape, out string problem)
+    public static List<Move>? Read(string text, BoardShape shape, out string problem) => Read(text, shape, 2, out problem);
+
+    /// <summary>Reads a stored history of a table of <paramref name="seats"/>.</summary>
+    public static List<Move>? Read(string text, BoardShape shape, int seats, out string problem)
     {
-        var moves = SavedGame.ReadMoves(text, shape, 2, out problem);
-        return moves?.ConvertAll(m => new Move(m.Line, m.By.IsFirst));
+        var moves = SavedGame.ReadMoves(text, shape, seats, out problem);
+        return moves?.ConvertAll(Move.Of);
     }
 
     /// <summary>The match's moves in the scene's terms, without copying them.</summary>
@@ -90,12 +99,12 @@ public sealed class MoveHistory
     {
         private IReadOnlyList<MoveRecord> Source => game.match?.History ?? [];
         public int Count => Source.Count;
-        public Move this[int index] => new(Source[index].Line, Source[index].By.IsFirst);
+        public Move this[int index] => Move.Of(Source[index]);
 
         public IEnumerator<Move> GetEnumerator()
         {
             var source = Source;
-            for (int i = 0; i < source.Count; i++) yield return new Move(source[i].Line, source[i].By.IsFirst);
+            for (int i = 0; i < source.Count; i++) yield return Move.Of(source[i]);
         }
 
         System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();

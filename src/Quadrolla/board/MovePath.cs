@@ -42,13 +42,13 @@ public static class MovePath
         var layout = Layout._instance!;
         var state = gc.match!.State;
         BoardUtil.MarkOldLines();
-        line.SetComplete(outcome.By.IsFirst);
+        line.SetComplete(outcome.By.Number);
         foreach (int b in layout.shape!.BoxesBeside(line.lineID))
         {
             var box = layout.BoxOf(b);
             if (box.isComplete()) continue;
             box.AddWeight(1);
-            if (box.IsNewlyComplete()) box.Claim(outcome.By.IsFirst, state.ClaimTurn(b));
+            if (box.IsNewlyComplete()) box.Claim(outcome.By.Number, state.ClaimTurn(b));
         }
     }
 
@@ -63,11 +63,11 @@ public static class MovePath
     {
         var layout = Layout._instance!;
         var moves = gc.history.Script(count);
-        gc.history.Restart(gc, moves.Count == 0 ? null : moves[0].ByFirstPlayer ? Seat.First : Seat.Second);
+        gc.history.Restart(gc, moves.Count == 0 ? null : new Seat(moves[0].By));
         bool all = true;
         foreach (var move in moves)
         {
-            if (gc.match!.Check(move.Line) != MoveRefusal.None || move.ByFirstPlayer != gc.MyTurn)
+            if (gc.match!.Check(move.Line) != MoveRefusal.None || move.By != gc.match.ToMove.Number)
             {
                 all = false;
                 break;
@@ -76,7 +76,7 @@ public static class MovePath
         }
         int highest = gc.match!.State.LatestClaimTurn();
         foreach (var box in layout.boxScripts)
-            if (box.weight == 4) box.LoadBox(box.isOwnBox, box.turnIndex, highest, 4);
+            if (box.weight == 4) box.LoadBox(box.ownerSeat, box.turnIndex, highest, 4);
         return all;
     }
 }

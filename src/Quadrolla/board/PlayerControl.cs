@@ -34,8 +34,8 @@ public sealed class PlayerControl : Behaviour, IThemed
     // Where the press of the current gesture was seen on the board; none when it was not.
     private Vector2? _pressedAt;
 
-    /// <summary>The colour of the player to move: player 1 (the person against the robot) or player 2.</summary>
-    public static Color MoverColor(GameController controller) => Theme.Current.Seat(controller.MyTurn ? 0 : 1);
+    /// <summary>The colour of the seat to move: player 1 (the person against the robot), player 2, and at a table up to player 4.</summary>
+    public static Color MoverColor(GameController controller) => Theme.Current.Seat(controller.match?.ToMove.Number ?? 0);
 
     // The band itself is repainted with the palette's text colour; the field follows it.
     public void ApplyTheme(Palette palette) => DrawColor = palette.Text.WithAlpha(DrawAlpha);

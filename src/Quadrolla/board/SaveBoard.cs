@@ -53,8 +53,18 @@ public static class SavedBoardCheck
         var read = SavedGame.Read(text, out var problem);
         document = read ?? new SavedGame();
         if (read == null) return problem;
-        if (read.SeatCount != 2)
+        if (!Seat.IsValidCount(read.SeatCount))
             return $"the saved game is for {read.SeatCount} players, which this game cannot play";
+        bool passAndPlay = read.TypeName == nameof(GameController.GAME_MODE.PASS_N_PLAY);
+        if ((read.SeatCount > 2 || read.Robots != null) && !passAndPlay)
+            return $"a table of {read.SeatCount} seats is only played in pass-and-play, not in {read.TypeName}";
+        if (read.Robots is { } robots)
+        {
+            if (robots.Length != read.SeatCount) return $"\"robots\" names {robots.Length} seats at a table of {read.SeatCount}";
+            foreach (var name in robots)
+                if (name.Length > 0 && !(Enum.TryParse<Robot.ROBOT_TYPE>(name, out var level) && Enum.IsDefined(level) && name == level.ToString()))
+                    return $"\"robots\" names \"{name}\", which is no robot level";
+        }
         int grid = read.DotRowCount, cols = read.DotColCount;
         // Only sizes the game offers: the camera and the robots know no others.
         if (grid == cols && (grid < GridSelectionScreen.MIN_GRID || grid > GridSelectionScreen.MAX_GRID))

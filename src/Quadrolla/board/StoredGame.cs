@@ -13,7 +13,8 @@ public static class StoredGame
             if (text.Trim().Length == 0) return StoredGameState.None;
             if (SavedBoardCheck.Check(text, out var document, out var header) != null) return StoredGameState.Damaged;
             int boxes = (header.grid - 1) * (header.dotCols - 1);
-            bool finished = document.IsComplete || header.player1Score + header.player2Score >= boxes;
+            int claimed = document.Scores?.Sum() ?? header.player1Score + header.player2Score;
+            bool finished = document.IsComplete || claimed >= boxes;
             return finished ? StoredGameState.Finished : StoredGameState.Unfinished;
         }
     }

@@ -60,6 +60,11 @@ public class GameScreen : Behaviour
     public void SetScoreHeading(int p1, int p2)
     {
         if (scoreHeading == null) return;
+        if (GameController._instance is { IsTable: true } table)
+        {
+            scoreHeading.text = table.TableHeading();
+            return;
+        }
         switch (GameController.MODE)
         {
             case GameController.GAME_MODE.ROBOT:

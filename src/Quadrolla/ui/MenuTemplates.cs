@@ -78,6 +78,7 @@ public static class MenuTemplates
         layout.spacing = new Vector2(30, 36);
         screen.gridParent = list.transform;
         screen.gridItemTemplate = GridItemTemplate;
+        TableSetup.Create(root.transform);
         screen.multiplayerGrid = World.Current.Resources.LoadText("multiplayerGrid");
         screen.robotGrid = World.Current.Resources.LoadText("robotGrid");
 

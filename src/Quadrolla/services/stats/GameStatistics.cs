@@ -12,6 +12,8 @@ public static class GameStatistics
 
     public static string LevelGroup(Robot.ROBOT_TYPE level) => "ROBOT." + level;
     public static string SizeGroup(int grid) => "SIZE." + grid;
+    /// <summary>Pass-and-play tables of three or four seats, player 1's results.</summary>
+    public static string TableGroup(int seats) => "TABLE." + seats;
     /// <summary>Robot games by who moved first.</summary>
     public static string SeatGroup(bool personFirst) => personFirst ? "FIRST.YOU" : "FIRST.ROBOT";
     /// <summary>A square's group keeps its old name; a rectangle's names its dot rows and columns ("SIZE.6x4").</summary>
@@ -25,7 +27,7 @@ public static class GameStatistics
         Enum.GetValues<Robot.ROBOT_TYPE>().Select(LevelGroup)
             .Concat(Sizes.Select(SizeGroup))
             .Append(SeatGroup(true)).Append(SeatGroup(false))
-            .Append(PASS_N_PLAY).Append(LAST_GAME);
+            .Append(PASS_N_PLAY).Append(TableGroup(3)).Append(TableGroup(4)).Append(LAST_GAME);
 
     public static StatLine Read(string group)
     {
@@ -39,7 +41,7 @@ public static class GameStatistics
 
     public static void Record(GameResult result)
     {
-        if (result.mode == GameController.GAME_MODE.PASS_N_PLAY) Add(PASS_N_PLAY, result);
+        if (result.mode == GameController.GAME_MODE.PASS_N_PLAY) Add(result.seats > 2 ? TableGroup(result.seats) : PASS_N_PLAY, result);
         else
         {
             Add(LevelGroup(result.level), result);

@@ -32,8 +32,10 @@ public class StatsRecorder : Behaviour
         // Who moved first is known when the moves go back to the empty board.
         var moves = game.history;
         bool? personFirst = moves.FromEmptyBoard && moves.Count > 0 ? moves.Moves[0].ByFirstPlayer : null;
+        // At a table player 1 is measured against the best of the other seats.
+        int others = game.IsTable ? game.ShownScores().Skip(1).Max() : game.player2Score;
         GameStatistics.Record(new GameResult(GameController.MODE, GameController.ROBOT, GameController.GRID,
-            game.player1Score, game.player2Score, personFirst, game.grid_cols));
+            game.player1Score, others, personFirst, game.grid_cols, game.IsTable ? game.seat_count : 2));
     }
 
     private static bool IsResult(string text) =>

@@ -56,6 +56,11 @@ public class StatScreen : PopupBehaviour
         rows.Add(("Robot first", GameStatistics.Read(GameStatistics.SeatGroup(false))));
         rows.Add(("Pass & Play (player 1)", null));
         rows.Add(("All games", GameStatistics.Read(GameStatistics.PASS_N_PLAY)));
+        foreach (int seats in new[] { 3, 4 })
+        {
+            var table = GameStatistics.Read(GameStatistics.TableGroup(seats));
+            if (table.played > 0) rows.Add(($"Tables of {seats}", table));
+        }
         return rows;
     }
 }

@@ -1,0 +1,86 @@
+namespace Quadrolla;
+
+/// <summary>
+/// The board-size screen's table set-up in pass-and-play: how many players sit at the table
+/// (2 to 4) and who plays each seat, a person or a robot of any level. A press moves a button on
+/// to its next choice; the choice holds for the games started from here.
+/// </summary>
+public sealed class TableSetup : Behaviour
+{
+    public Button? countButton;
+    public readonly Button?[] seatButtons = new Button?[Seat.MaxSeats];
+
+    private static readonly Robot.ROBOT_TYPE?[] Roles =
+        { null, Robot.ROBOT_TYPE.Easy, Robot.ROBOT_TYPE.Normal, Robot.ROBOT_TYPE.Medium, Robot.ROBOT_TYPE.Hard, Robot.ROBOT_TYPE.Expert };
+
+    protected override void OnEnable() => ShowState();
+
+    // Only pass-and-play seats a table; a robot game is always you against one robot.
+    private static bool Shown => GameController._instance?.mode == GameController.GAME_MODE.PASS_N_PLAY;
+
+    public void NextCount()
+    {
+        var gc = GameController._instance;
+        if (gc == null) return;
+        int seats = gc.seat_count >= Seat.MaxSeats ? Seat.MinSeats : gc.seat_count + 1;
+        gc.SetTable(seats, gc.seat_robots);
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        ShowState();
+    }
+
+    public void NextRole(int seat)
+    {
+        var gc = GameController._instance;
+        if (gc == null || seat >= gc.seat_count) return;
+        var robots = (Robot.ROBOT_TYPE?[])gc.seat_robots.Clone();
+        robots[seat] = Roles[(Array.IndexOf(Roles, robots[seat]) + 1) % Roles.Length];
+        gc.SetTable(gc.seat_count, robots);
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        ShowState();
+    }
+
+    public static string CountCaption(int seats) => $"{seats} players";
+
+    public static string RoleCaption(int seat, Robot.ROBOT_TYPE? robot) => $"P{seat + 1}: {robot?.ToString() ?? "Person"}";
+
+    public void ShowState()
+    {
+        var gc = GameController._instance;
+        int seats = gc?.seat_count ?? Seat.MinSeats;
+        SetLabel(countButton, CountCaption(seats));
+        countButton?.gameObject.SetActive(Shown);
+        for (int s = 0; s < seatButtons.Length; s++)
+        {
+            if (seatButtons[s] is not { } b) continue;
+            b.gameObject.SetActive(Shown && s < seats);
+            SetLabel(b, RoleCaption(s, gc?.seat_robots[s]));
+        }
+    }
+
+    private static void SetLabel(Button? button, string text)
+    {
+        if (button?.gameObject.FindChild("Label")?.GetComponent<Text>() is { } label) label.text = text;
+    }
+
+    /// <summary>A row along the bottom of <paramref name="parent"/>: the player count, then one button a seat.</summary>
+    public static TableSetup Create(Transform parent)
+    {
+        var row = UIKit.Node("TableSetup", parent);
+        row.rectTransform.Place(UIKit.Bottom, new Vector2(0, 80), new Vector2(1040, 110));
+        var setup = row.AddComponent<TableSetup>();
+        const float width = 196, gap = 15;
+        float x = -2 * (width + gap);
+        setup.countButton = UIKit.TextButton("PlayersButton", row.transform, CountCaption(2), null, true, UIKit.Center,
+            new Vector2(x, 0), new Vector2(width, 100), setup.NextCount);
+        for (int s = 0; s < Seat.MaxSeats; s++)
+        {
+            int seat = s;
+            setup.seatButtons[s] = UIKit.TextButton($"Seat{s + 1}Button", row.transform, RoleCaption(s, null), null, false, UIKit.Center,
+                new Vector2(x + (s + 1) * (width + gap), 0), new Vector2(width, 100), () => setup.NextRole(seat));
+            var card = setup.seatButtons[s]!.GetComponent<Image>()!;
+            // Each seat's button wears its colour, as its boxes and lines will.
+            card.outlineColor = Theme.Current.Seat(s);
+        }
+        return setup;
+    }
+}

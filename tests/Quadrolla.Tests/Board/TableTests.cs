@@ -1,0 +1,165 @@
+using Quadrolla.Tests.Support;
+using Quadrolla.Tests.UI;
+
+namespace Quadrolla.Tests.Board;
+
+/// <summary>Pass-and-play tables of up to four seats, robots in any of them, through the live scene.</summary>
+public class TableTests
+{
+    private static GameController Gc => GameController._instance!;
+    private static Layout Board => Layout._instance!;
+
+    private static void Start(TestGame game, int dots, params Robot.ROBOT_TYPE?[] seats)
+    {
+        PlayerData.TUTORIAL = false;
+        GameController.MODE = GameController.GAME_MODE.PASS_N_PLAY;
+        Gc.SetTable(seats.Length, seats);
+        Gc.SetGrid(dots);
+        game.Run(0.5f);
+    }
+
+    /// <summary>Persons draw the lowest undrawn line whenever it is a person's turn; robots play themselves.</summary>
+    private static bool PlayOut(TestGame game, int personLines = int.MaxValue) => game.RunUntil(() =>
+    {
+        if (Gc.RemainingBox == 0 || personLines == 0) return true;
+        if (Gc.CanPlay())
+        {
+            int free = Board.lines.FindIndex(l => !l.isComplete);
+            if (free >= 0 && MovePath.Play(Board.lines[free])) personLines--;
+        }
+        return false;
+    }, 900f);
+
+    [Theory]
+    [InlineData(3, Robot.ROBOT_TYPE.Easy, Robot.ROBOT_TYPE.Expert)]
+    [InlineData(4, Robot.ROBOT_TYPE.Hard, Robot.ROBOT_TYPE.Medium)]
+    public void ATableWithRobotSeatsIsPlayedToTheEndInSeatOrderAndCounted(int seats, Robot.ROBOT_TYPE second, Robot.ROBOT_TYPE last)
+    {
+        using var game = new TestGame(seed: 9);
+        var robots = new Robot.ROBOT_TYPE?[seats];
+        robots[1] = second;
+        robots[seats - 1] = last;
+        Start(game, 5, robots);
+        Assert.True(Gc.IsTable);
+        Assert.Equal(seats, Gc.match!.SeatCount);
+        Assert.True(PlayOut(game));
+        game.Run(2f);
+
+        // Turns passed in seat order: a line that closed nothing handed the move to the next seat.
+        var history = Gc.match!.History;
+        var replay = new Match(BoardShape.Square(5), seats);
+        foreach (var move in history)
+        {
+            Assert.Equal(replay.ToMove, move.By);
+            replay.Apply(move.Line);
+        }
+        Assert.Equal(Enumerable.Range(0, seats), history.Select(m => m.By.Number).Distinct().Order());
+        var scores = Gc.ShownScores();
+        Assert.Equal(16, scores.Sum());
+        Assert.Equal(Enumerable.Range(0, seats).Select(s => replay.Score(new Seat(s))), scores);
+        // Each seat's boxes wear that seat's own marker.
+        foreach (var box in Board.boxScripts)
+            Assert.Equal("marker_" + Gc.match.State.Owner(Board.shape!.Box(box.row, box.col))!.Value.Number, box.spriteRenderer.sprite!.Name);
+        var heading = game.Find<GameScreen>().scoreHeading!.text;
+        Assert.Equal(Gc.TableHeading(), heading);
+        Assert.Contains($"{second} 2 ({scores[1]})", heading);
+        int best = scores.Max();
+        var status = game.Find<GameScreen>().status!.text;
+        Assert.Equal(scores.Count(s => s == best) > 1 ? "Game Drawn" : $"{Gc.SeatName(Array.IndexOf(scores, best))} Won!", status);
+        Assert.Equal(1, GameStatistics.Read(GameStatistics.TableGroup(seats)).played);
+        Assert.Equal(StatLine.None, GameStatistics.Read(GameStatistics.PASS_N_PLAY));
+        Assert.False(game.Log.HasErrors);
+    }
+
+    [Fact]
+    public void ATableIsSavedResumedAndUndoneWithItsSeats()
+    {
+        string dir;
+        int moves;
+        Seat toMove;
+        using (var game = new TestGame(seed: 4))
+        {
+            Start(game, 4, null, Robot.ROBOT_TYPE.Normal, null);
+            Assert.True(PlayOut(game, personLines: 6));
+            game.RunUntil(() => Gc.CanPlay(), 30f);
+            var stored = SavedGame.Read(PlayerData.BOARD_TEXT, out _)!;
+            Assert.Equal(3, stored.Seats);
+            Assert.Equal(new[] { "", "Normal", "" }, stored.Robots);
+            moves = Gc.history.Count;
+            toMove = Gc.match!.ToMove;
+            game.World.Preferences.Save();
+            dir = Path.Combine(Path.GetTempPath(), "quadrolla-tests", Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(dir);
+            File.Copy(game.World.Preferences.FilePath!, Path.Combine(dir, "preferences.json"));
+        }
+
+        using var again = new TestGame(dataDir: dir);
+        Assert.Equal(StoredGameState.Unfinished, StoredGame.State);
+        GameController.MODE = GameController.GAME_MODE.ROBOT; // the stored game says what it is
+        Gc.LoadBoard(false);
+        again.Run(0.5f);
+        Assert.True(Gc.IsTable);
+        Assert.Equal((3, (Robot.ROBOT_TYPE?)Robot.ROBOT_TYPE.Normal), (Gc.match!.SeatCount, Gc.RobotAt(1)));
+        Assert.Equal(toMove, Gc.match.ToMove);
+        Assert.Equal(moves, Gc.history.Count);
+
+        // Undo takes back the last person's line and the robot's after it: a person is to move again.
+        var before = Gc.history.Moves.ToList();
+        int lastPerson = before.FindLastIndex(m => m.By != 1);
+        Assert.Equal(GameController.UNDO.DONE, Gc.Undo());
+        again.Run(0.5f);
+        Assert.Equal(before.Take(lastPerson), Gc.history.Moves);
+        Assert.Equal(before[lastPerson].By, Gc.match.ToMove.Number);
+        Assert.True(Gc.CanPlay());
+        Assert.False(again.Log.HasErrors);
+    }
+
+    public static TheoryData<string, string> BadTables => new()
+    {
+        { "{\"type\":\"ROBOT\",\"grid\":3,\"seats\":3,\"toMove\":0,\"scores\":[0,0,0]}", "only played in pass-and-play" },
+        { "{\"type\":\"PASS_N_PLAY\",\"grid\":3,\"seats\":3,\"toMove\":0,\"scores\":[0,0,0],\"robots\":[\"\",\"Legendary\",\"\"]}", "no robot level" },
+        { "{\"type\":\"PASS_N_PLAY\",\"grid\":3,\"seats\":3,\"toMove\":0,\"scores\":[0,0,0],\"robots\":[\"\",\"easy\",\"\"]}", "no robot level" },
+        { "{\"type\":\"PASS_N_PLAY\",\"grid\":3,\"seats\":3,\"toMove\":0,\"scores\":[0,0,0],\"robots\":[\"\",\"Easy\"]}", "names 2 seats" },
+        { "{\"type\":\"PASS_N_PLAY\",\"grid\":3,\"seats\":5,\"toMove\":0}", "5 players" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTables))]
+    public void AStoredTableTheGameCannotSeatIsRefusedWithItsReason(string text, string reason)
+    {
+        Assert.Contains(reason, SavedBoardCheck.Check(text, out _, out _));
+    }
+
+    [Fact]
+    public void TheBoardSizeScreenSetsTheTableUpInPassAndPlayOnly()
+    {
+        using var game = new TestGame();
+        game.WaitForScreen("LOGIN_SCREEN");
+        game.PressButton("MenuButton");
+        game.WaitForScreen("MAIN_SCREEN");
+        game.Run(2f);
+        game.PressButton("PassNPlayButton");
+        game.WaitForScreen("GRID_SELECTION_SCREEN");
+        var setup = game.Find<TableSetup>();
+        Assert.False(setup.seatButtons[2]!.gameObject.activeSelf);
+        game.PressButton("PlayersButton");
+        game.PressButton("Seat3Button");
+        game.PressButton("Seat3Button");
+        Assert.True(setup.seatButtons[2]!.gameObject.activeSelf);
+        Assert.Equal("P3: Normal", setup.seatButtons[2]!.gameObject.FindChild("Label")!.GetComponent<Text>()!.text);
+        var items = new List<GridItem>();
+        game.Ui().active_screen!.GetComponentsInChildren(items);
+        if (DialogManager.DIALOG_ON) DialogManager.OnClickYes();
+        game.Press(items.First(i => i.grid == 4 && i.dotCols == 4).clickButton!);
+        game.WaitForScreen("GAME_SCREEN");
+        Assert.Equal(3, Gc.match!.SeatCount);
+        Assert.Equal((Robot.ROBOT_TYPE?)Robot.ROBOT_TYPE.Normal, Gc.RobotAt(2));
+        Assert.Null(Gc.RobotAt(1));
+
+        // The robot game's size list shows no table.
+        GameController.MODE = GameController.GAME_MODE.ROBOT;
+        game.Ui().UpdateScreen(UIController.SCREEN.GRID_SELECTION_SCREEN);
+        game.WaitForScreen("GRID_SELECTION_SCREEN");
+        Assert.False(game.Find<TableSetup>().countButton!.gameObject.activeSelf);
+    }
+}
