@@ -32,6 +32,8 @@ public sealed class ArenaOptions
     public ExpertThinking Thinking { get; set; } = ExpertThinking.Default;
     /// <summary>A batch's figures go to this file for the process that started it.</summary>
     public string? PartPath { get; set; }
+    /// <summary>A table of three or four robot seats, in seat order, in place of the two-seat game.</summary>
+    public IReadOnlyList<Robot.ROBOT_TYPE>? Seats { get; set; }
     /// <summary>The command line, for the batches.</summary>
     public string[] Arguments { get; set; } = Array.Empty<string>();
 
@@ -55,6 +57,7 @@ public sealed class ArenaOptions
                 case "--jobs" when int.TryParse(Next(), out int jobs) && jobs > 0: options.Jobs = jobs; break;
                 case "--expert-nodes" when long.TryParse(Next(), out long nodes) && nodes > 0: options.Thinking = ExpertThinking.OfNodes(nodes); break;
                 case "--part" when Next() is string part: options.PartPath = part; break;
+                case "--seats" when TryParseSeats(Next(), out var seats): options.Seats = seats; break;
                 default:
                     error = $"unknown or malformed option: {arg}";
                     return false;
@@ -78,10 +81,26 @@ public sealed class ArenaOptions
         return BoardShape.IsPlayable(rows, cols > 0 ? cols : rows);
     }
 
+    /// <summary>Three or four robot levels, comma-separated, one a seat in seat order.</summary>
+    public static bool TryParseSeats(string? text, out IReadOnlyList<Robot.ROBOT_TYPE> seats)
+    {
+        var levels = new List<Robot.ROBOT_TYPE>();
+        seats = levels;
+        if (text == null) return false;
+        foreach (var name in text.Split(','))
+        {
+            if (!Enum.TryParse(name, true, out Robot.ROBOT_TYPE level) || !Enum.IsDefined(level) || !char.IsLetter(name.FirstOrDefault())) return false;
+            levels.Add(level);
+        }
+        return levels.Count is 3 or 4;
+    }
+
     public const string Usage =
         "usage: arena [--size DOTS|ROWSxCOLS] [--games N] [--seed S] [--robot Easy|Normal|Medium|Hard|Expert]\n" +
         "             [--opponent Easy|Normal|Medium|Hard|Expert|Hint|BestHint] [--frame SECONDS] [--record FILE]\n" +
-        "             [--jobs N] [--expert-nodes N]\n" +
+        "             [--jobs N] [--expert-nodes N] [--seats LEVEL,LEVEL,LEVEL[,LEVEL]]\n" +
+        "  --seats plays a table of three or four robot seats in seat order (one process; --robot and\n" +
+        "  --opponent are not used);\n" +
         "  --size is in dots: 5 is a square of 5 dots a side, 6x4 a board of 6 dot rows and 4 columns;\n" +
         "  --opponent moves first (player 1), --robot second (player 2); Hint follows the classic hint,\n" +
         "  BestHint the best-move hint; --jobs plays N games at once (default: the number of cores);\n" +

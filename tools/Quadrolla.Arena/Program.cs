@@ -21,6 +21,7 @@ if (options.RecordPath != null && Quadrolla.Engine.FileReplacement.Refusal(optio
     Console.Error.WriteLine($"cannot record to {options.RecordPath}: {refused}");
     return 2;
 }
+if (options.Seats != null) return new ArenaTable(options, Console.Out).Run().Violation == null ? 0 : 1;
 var result = options.Jobs > 1 && options.Games > 1 && options.PartPath == null
     ? new ArenaBatches(options, Console.Out).Run()
     : new Arena(options, Console.Out).Run();

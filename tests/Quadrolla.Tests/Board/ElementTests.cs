@@ -60,8 +60,9 @@ public class ElementTests
     }
 
     [Theory]
-    [InlineData(GameController.GAME_MODE.PASS_N_PLAY, true, "18", "#FF6B6B")]
-    [InlineData(GameController.GAME_MODE.PASS_N_PLAY, false, "18", "#2EC4B6")]
+    // In pass-and-play each seat's boxes wear its own shape, not only its tint.
+    [InlineData(GameController.GAME_MODE.PASS_N_PLAY, true, "marker_0", "#FF6B6B")]
+    [InlineData(GameController.GAME_MODE.PASS_N_PLAY, false, "marker_1", "#2EC4B6")]
     [InlineData(GameController.GAME_MODE.ROBOT, true, "18", "#FF6B6B")]
     [InlineData(GameController.GAME_MODE.ROBOT, false, "Computer", "#2EC4B6")]
     public void A_claimed_box_shows_the_owner_avatar_and_tint(GameController.GAME_MODE mode, bool mine, string picture, string tint)

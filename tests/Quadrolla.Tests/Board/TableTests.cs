@@ -1,5 +1,6 @@
 using Quadrolla.Tests.Support;
 using Quadrolla.Tests.UI;
+using Quadrolla.Tools;
 
 namespace Quadrolla.Tests.Board;
 
@@ -161,5 +162,49 @@ public class TableTests
         game.Ui().UpdateScreen(UIController.SCREEN.GRID_SELECTION_SCREEN);
         game.WaitForScreen("GRID_SELECTION_SCREEN");
         Assert.False(game.Find<TableSetup>().countButton!.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("--seats easy,hard,expert --size 4 --games 3 --seed 2", 3, 9)]
+    [InlineData("--seats Normal,Medium,Easy,Hard --size 6x4 --games 2 --seed 8", 4, 15)]
+    public void TheArenaSeatsThreeOrFourLevelsAndRecordsEachSeatsLines(string args, int seats, int boxes)
+    {
+        string record = Path.Combine(Path.GetTempPath(), $"arena-{Guid.NewGuid():N}.txt");
+        try
+        {
+            Assert.True(ArenaOptions.TryParse((args + " --record " + record).Split(' '), out var options, out _));
+            var output = new StringWriter();
+            var result = new ArenaTable(options, output).Run();
+            Assert.Null(result.Violation);
+            Assert.Equal(options.Games, result.Games);
+            Assert.Equal(options.Games * boxes, result.Boxes.Sum());
+            // Every game has a winner, or two or more seats sharing the most boxes.
+            Assert.True(result.Wins.Sum() + result.Shared.Sum() / 2 >= result.Games);
+            Assert.Contains("invariants held after every move", output.ToString());
+            var lines = File.ReadAllLines(record);
+            Assert.Equal(options.Games, lines.Length);
+            foreach (var line in lines)
+            {
+                var moves = line.Split(' ').Skip(2).Select(m => m.Split(':')).ToList();
+                Assert.Equal("1", moves[0][0]);
+                Assert.Equal(Enumerable.Range(1, seats).Select(n => n.ToString()), moves.Select(m => m[0]).Distinct().Order());
+                Assert.Equal(options.Shape.LineCount, moves.Count);
+            }
+        }
+        finally
+        {
+            File.Delete(record);
+        }
+    }
+
+    [Theory]
+    [InlineData("--seats easy,hard")]
+    [InlineData("--seats easy,hard,expert,normal,medium")]
+    [InlineData("--seats easy,,hard")]
+    [InlineData("--seats 1,2,3")]
+    public void TheArenaRefusesATableOfOtherSizesOrUnknownLevels(string args)
+    {
+        Assert.False(ArenaOptions.TryParse(args.Split(' '), out _, out var error));
+        Assert.NotEmpty(error);
     }
 }

@@ -281,9 +281,9 @@ public class SavedGameTests
         "{\"grid\":12}",
         "{\"grid\":3,\"type\":\"\\ud800\"}",
         "{\"grid\":3,\"board\":[],\"pad\":\"" + new string('x', SavedBoardCheck.MAX_TEXT) + "\"}",
-        // Games of other shapes and tables, which this build cannot play.
+        // Shapes the game does not offer (rectangles stand upright), and a table outside pass-and-play.
         "{\"grid\":4,\"dotRows\":4,\"dotCols\":6}",
-        "{\"grid\":4,\"seats\":3}",
+        "{\"grid\":4,\"seats\":3,\"type\":\"ROBOT\"}",
         SavedGame.Of(Match.Replay(BoardShape.Of(4, 6), 3, Enumerable.Range(0, 20)), "PASS_N_PLAY", "Easy", false).ToJson(),
     };
 
