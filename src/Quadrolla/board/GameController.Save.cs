@@ -21,7 +21,7 @@ public partial class GameController
         // The scores on show: a claim counts once its animation has shown it.
         if (!isMultiplayer && !everyClaim && (document.Player1Score != player1Score || document.Player2Score != player2Score))
             document = document with { Player1Score = player1Score, Player2Score = player2Score };
-        if (IsTable) document = document with { Scores = document.Scores != null ? ShownScores() : null, Robots = TableRobotNames() };
+        if (IsTable) document = document with { Scores = everyClaim || document.Scores == null ? document.Scores : ShownScores(), Robots = TableRobotNames() };
         _lastSaved = document;
         var text = _boardWriter.Write(document);
         if (isMultiplayer) return;

@@ -232,7 +232,7 @@ public partial class GameController : Behaviour
         {
             TableStatus(true);
             AnnounceTableScores();
-            CheckForGameOver();
+            if (!CheckForGameOver()) SaveMidTurn();
             return;
         }
         if (MyTurn)
