@@ -22,9 +22,9 @@ public sealed class ExpertHint
         double began = world.Time.time;
         var lines = Layout._instance.lines;
         var shape = GameController.SHAPE;
-        if (_drawn.Length != lines.Count) _drawn = new bool[lines.Count];
+        ExpertMove.CopyPosition(ref _drawn);
         int drawnCount = 0;
-        for (int i = 0; i < lines.Count; i++) if (_drawn[i] = lines[i].isComplete) drawnCount++;
+        foreach (bool d in _drawn) if (d) drawnCount++;
         var budget = _budget = ExpertMove.Thinking.Budget();
         var brain = ExpertMove.Brain;
         int choice = -1;

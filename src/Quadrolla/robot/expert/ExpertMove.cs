@@ -111,10 +111,7 @@ public sealed class ExpertMove : Behaviour
         double began = world.Time.time;
         var lines = Layout._instance.lines;
         var shape = GameController.SHAPE;
-        if (_drawn.Length != lines.Count) _drawn = new bool[lines.Count];
-        bool offered = false;
-        for (int i = 0; i < lines.Count; i++) _drawn[i] = lines[i].isComplete;
-        foreach (var box in Layout._instance.boxScripts) if (box.weight == 3) offered = true;
+        bool offered = CopyPosition(ref _drawn);
         int seed = World.Current.Random.Range(0, int.MaxValue);
         // With nothing to take the line cannot take a box: the pause is certain, show it now.
         if (!offered) ShowLoader();
@@ -143,6 +140,27 @@ public sealed class ExpertMove : Behaviour
             if (generation != _generation) yield break;
         }
         Finish(done, line);
+    }
+
+    /// <summary>
+    /// The drawn lines of the match into <paramref name="drawn"/> (by line id), for a worker to
+    /// read while the game goes on; true when a box has three sides drawn.
+    /// </summary>
+    internal static bool CopyPosition(ref bool[] drawn)
+    {
+        var state = GameController._instance?.match?.State;
+        var lines = Layout._instance.lines;
+        if (drawn.Length != lines.Count) drawn = new bool[lines.Count];
+        bool offered = false;
+        if (state != null && state.Shape.LineCount == lines.Count)
+        {
+            for (int i = 0; i < drawn.Length; i++) drawn[i] = state.IsDrawn(i);
+            for (int b = 0; b < state.Shape.BoxCount; b++) if (state.SidesDrawn(b) == 3) offered = true;
+            return offered;
+        }
+        for (int i = 0; i < lines.Count; i++) drawn[i] = lines[i].isComplete;
+        foreach (var box in Layout._instance.boxScripts) if (box.weight == 3) offered = true;
+        return offered;
     }
 
     private void Finish(Action<bool> done, LineScript? line)
