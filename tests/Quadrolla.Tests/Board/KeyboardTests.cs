@@ -206,7 +206,7 @@ public class KeyboardTests
 
     public static TheoryData<UIController.SCREEN, string, string> MenuWalks => new()
     {
-        // Sign In is unavailable offline: passed over.
+        // From Play Offline the arrows go down the column: Sign In, then Main Menu.
         { UIController.SCREEN.LOGIN_SCREEN, "Tab", "OfflinePlayButton" },
         { UIController.SCREEN.LOGIN_SCREEN, "Down Down", "SignInButton" },
         { UIController.SCREEN.LOGIN_SCREEN, "Down Down Down", "MenuButton" },
