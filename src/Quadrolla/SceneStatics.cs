@@ -46,5 +46,6 @@ public static class SceneStatics
         NativeShare.ResetStatics();
         DeploymentHosts.ResetStatics();
         OnlineSession.ResetStatics();
+        OnlineMatch.ResetStatics();
     }
 }

@@ -17,6 +17,8 @@ public partial class GameController
     /// </summary>
     public void SaveBoardData(bool isMultiplayer, bool isComplete, bool everyClaim = false)
     {
+        // However it is asked for (leaving, quitting), an online game never goes over the local one.
+        isMultiplayer |= IsOnline;
         var document = SavedGame.Of(match!, mode.ToString(), robot_type.ToString(), isComplete, online: isMultiplayer, previous: _lastSaved);
         // The scores on show: a claim counts once its animation has shown it.
         if (!isMultiplayer && !everyClaim && (document.Player1Score != player1Score || document.Player2Score != player2Score))
@@ -24,7 +26,12 @@ public partial class GameController
         if (IsTable) document = document with { Scores = everyClaim || document.Scores == null ? document.Scores : ShownScores(), Robots = TableRobotNames() };
         _lastSaved = document;
         var text = _boardWriter.Write(document);
-        if (isMultiplayer) return;
+        // An online game is kept under its own game's key, never over the local game.
+        if (isMultiplayer)
+        {
+            OnlineMatch._instance?.Keep(text);
+            return;
+        }
         // Beside the board, under its own key, and written by the same save.
         PlayerData.BOARD_MOVES = history.FromEmptyBoard ? history.Write(match!.Shape) : "";
         PlayerData.SaveBoardText(text);

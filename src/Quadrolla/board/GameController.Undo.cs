@@ -3,7 +3,7 @@ namespace Quadrolla;
 // Taking moves back: rebuilt silently from the shorter list of moves, then shown and saved.
 public partial class GameController
 {
-    public enum UNDO { DONE, NO_BOARD, NOTHING_TO_UNDO, GAME_OVER, ROBOT_BUSY, CLAIMING, DIALOG_OR_LOADING }
+    public enum UNDO { DONE, NO_BOARD, NOTHING_TO_UNDO, GAME_OVER, ROBOT_BUSY, CLAIMING, DIALOG_OR_LOADING, ONLINE }
 
     /// <summary>
     /// How many of the moves an undo now would keep: in pass-and-play all but the last line; in a
@@ -15,6 +15,8 @@ public partial class GameController
         keep = history.Count;
         if (Layout._instance?.shape == null || Layout._instance.lines.Count == 0) return UNDO.NO_BOARD;
         if (RemainingBox <= 0) return UNDO.GAME_OVER;
+        // The server holds an online game's moves: none is taken back.
+        if (IsOnline) return UNDO.ONLINE;
         if (boxFillingAnimationGoing) return UNDO.CLAIMING;
         if (DialogManager.DIALOG_ON || LoadingScreen.LOADING_ON || GameScreen.POPUP_ON) return UNDO.DIALOG_OR_LOADING;
         if ((IsRobotMode || IsTable) && Opponent.IsThinking) return UNDO.ROBOT_BUSY;

@@ -7,7 +7,7 @@ namespace Quadrolla;
 /// </summary>
 public partial class GameController : Behaviour
 {
-    public enum GAME_MODE { PASS_N_PLAY = 0, ROBOT = 1 }
+    public enum GAME_MODE { PASS_N_PLAY = 0, ROBOT = 1, ONLINE = 2 }
 
     public static GameController? _instance;
 
@@ -106,7 +106,7 @@ public partial class GameController : Behaviour
     private bool IsRobotMode => mode == GAME_MODE.ROBOT;
 
     /// <summary>Who moves against the person in a robot game.</summary>
-    public IOpponent Opponent => Robot.Instance;
+    public IOpponent Opponent => IsOnline && OnlineMatch._instance is { } online ? online.Remote : Robot.Instance;
 
     protected override void Awake() => _instance = this;
 
@@ -216,7 +216,8 @@ public partial class GameController : Behaviour
 
     public void UpdateTurnStatus()
     {
-        if (IsTable) TableStatus(false);
+        if (IsOnline) SetStatus?.Invoke(OnlineTurn(MyTurn, false), MyTurn);
+        else if (IsTable) TableStatus(false);
         else if (MyTurn) SetStatus?.Invoke(IsRobotMode ? GameConstants.your_turn : GameConstants.pass_n_play_p1_turn, true);
         else SetStatus?.Invoke(IsRobotMode ? GameConstants.robot_turn : GameConstants.pass_n_play_p2_turn, false);
     }
@@ -228,6 +229,13 @@ public partial class GameController : Behaviour
     public void UpdateScore(bool changeScore)
     {
         if (changeScore && match != null && _unshown[match.ToMove.Number] > 0) _unshown[match.ToMove.Number]--;
+        if (IsOnline)
+        {
+            SetStatus?.Invoke(OnlineTurn(MyTurn, true), MyTurn);
+            SetScore?.Invoke(player1Score, player2Score);
+            if (!CheckForGameOver()) SaveBoardData(true, false);
+            return;
+        }
         if (IsTable)
         {
             TableStatus(true);
@@ -251,7 +259,12 @@ public partial class GameController : Behaviour
     public void ChangeTurn()
     {
         if (CheckForGameOver()) return;
-        if (IsTable)
+        if (IsOnline)
+        {
+            SetStatus?.Invoke(OnlineTurn(MyTurn, false), MyTurn);
+            SaveBoardData(true, false);
+        }
+        else if (IsTable)
         {
             TableStatus(false);
             SaveBoardData(false, false);
@@ -285,6 +298,11 @@ public partial class GameController : Behaviour
     public bool CheckForGameOver()
     {
         if (BoxTotal == 0 || RemainingBox > 0) return false;
+        if (IsOnline)
+        {
+            OnlineGameOver();
+            return true;
+        }
         SaveBoardData(false, true);
         if (IsTable) EndTable();
         else if (IsRobotMode)

@@ -150,7 +150,9 @@ public sealed class PlayerControl : Behaviour, IThemed
     public void PlayLine(LineScript line)
     {
         TRY_COUNT = 0;
-        MovePath.Play(line);
+        // Online, a line is drawn only once the server has accepted it.
+        if (GameController.MODE == GameController.GAME_MODE.ONLINE) OnlineMatch._instance?.Send(line);
+        else MovePath.Play(line);
     }
 
     private void Press(Vector2 pointer)

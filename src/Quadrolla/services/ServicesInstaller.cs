@@ -48,6 +48,7 @@ public static class ServicesInstaller
         var online = new GameObject("OnlineSession");
         online.transform.SetParent(services, false);
         online.AddComponent<OnlineSession>();
+        online.AddComponent<OnlineMatch>();
 
         var fps = new GameObject("FPSSwitch");
         fps.transform.SetParent(services, false);

@@ -18,6 +18,8 @@ public class GameOptionPopup : Behaviour
     public GameObject? hintButton;
     public Text? hintText;
     public RowStack? rowStack;
+    /// <summary>Shown in an online game that is still on.</summary>
+    public GameObject? resignButton;
 
     protected override void OnEnable() => GameScreen.OnCloseAllPopup += ClosePopup;
 
@@ -40,6 +42,9 @@ public class GameOptionPopup : Behaviour
         }
         else GameScreen.POPUP_ON = true;
         if (hintText != null) hintText.text = "Show Hint";
+        var gc = GameController._instance;
+        resignButton?.SetActive(gc != null && gc.mode == GameController.GAME_MODE.ONLINE && gc.RemainingBox > 0);
+        rowStack?.Arrange();
     }
 
     public void ClosePopup()

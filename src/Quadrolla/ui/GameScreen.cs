@@ -73,6 +73,9 @@ public class GameScreen : Behaviour
             case GameController.GAME_MODE.PASS_N_PLAY:
                 scoreHeading.text = string.Format("Player 1 ({0}) VS Player 2 ({1})", p1, p2);
                 break;
+            case GameController.GAME_MODE.ONLINE:
+                scoreHeading.text = $"{OnlineMatch.Me} ({p1}) VS {OnlineMatch.Opponent} ({p2})";
+                break;
         }
     }
 
@@ -138,6 +141,7 @@ public class GameScreen : Behaviour
     private static void Leave()
     {
         OnEndGame?.Invoke();
-        UIController._instance?.UpdateScreen(UIController.SCREEN.ROBOT_SCREEN);
+        UIController._instance?.UpdateScreen(GameController.MODE == GameController.GAME_MODE.ONLINE
+            ? UIController.SCREEN.GAMELIST_SCREEN : UIController.SCREEN.ROBOT_SCREEN);
     }
 }

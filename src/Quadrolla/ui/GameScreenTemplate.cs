@@ -89,6 +89,10 @@ public static class GameScreenTemplate
             new Vector2(0, -210), new Vector2(640, 150));
         claim.gameObject.SetActive(false);
         popup.claimBonusButton = claim.gameObject;
+        var resign = UIKit.TextButton("ResignButton", t, "Resign", "icon_close", false, UIKit.Center,
+            new Vector2(0, -380), new Vector2(640, 150), () => { popup.ClosePopup(); OnlineMatch._instance?.Resign(); });
+        resign.gameObject.SetActive(false);
+        popup.resignButton = resign.gameObject;
         var p1 = UIKit.TextButton("P1StatButton", t, "My Stats", "icon_people", false, UIKit.Center,
             new Vector2(-165, -380), new Vector2(310, 110));
         p1.gameObject.SetActive(false);
@@ -109,6 +113,7 @@ public static class GameScreenTemplate
         stack.rows.Add(new[] { hint.gameObject });
         stack.rows.Add(new[] { t.gameObject.FindChild("SoundButton")! });
         stack.rows.Add(new[] { leave.gameObject, delete.gameObject, finish.gameObject, claim.gameObject });
+        stack.rows.Add(new[] { resign.gameObject });
         stack.rows.Add(new[] { p1.gameObject, p2.gameObject });
         stack.Arrange();
         popup.rowStack = stack;

@@ -64,6 +64,13 @@ public class GameListScreen : Behaviour
         });
     }
 
+    /// <summary>An online game of the list, on the board against the other side.</summary>
+    public void OpenOnlineGame(Quadrolla.Online.Contract.GameView game)
+    {
+        if (!Leave()) return;
+        Close(() => OnlineMatch.Open(game));
+    }
+
     public void OpenStore()
     {
         if (!Leave()) return;

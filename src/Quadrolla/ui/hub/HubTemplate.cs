@@ -17,7 +17,7 @@ public static class HubTemplate
         UIKit.Backdrop("Background", root.transform, UIKit.Background);
 
         HubRecord.Build(root.transform);
-        OnlineGameList.Build(UIKit.PortraitColumn("OnlineColumn", root.transform).transform);
+        OnlineGameList.Build(UIKit.PortraitColumn("OnlineColumn", root.transform).transform).open = screen.OpenOnlineGame;
         // The lower corners' buttons keep to the record's column in a landscape window.
         var lower = UIKit.PortraitColumn("LowerButtons", root.transform).transform;
         const float side = 378;
@@ -60,11 +60,14 @@ public static class HubTemplate
         };
         if (GameListScreen.HasUnfinishedGame())
             games.Add(("ContinueGameButton", "Continue", "icon_resume", screen.ContinueGame));
+        // The online ones keep the hub on screen: the column folds away first.
+        CreateNewGame? create = null;
+        Action Folding(Action start) => () => { create?.CloseByBack(); start(); };
         if (OnlineSession._instance?.HasAccount == true)
         {
-            games.Add(("InviteFriendButton", "Invite a Friend", "icon_share", OnlineNewGame.InviteAFriend));
-            games.Add(("JoinWithCodeButton", "Join with Code", "icon_people", OnlineNewGame.JoinWithCode));
-            games.Add(("QuickMatchButton", "Quick Match", "icon_play", OnlineNewGame.QuickMatch));
+            games.Add(("InviteFriendButton", "Invite a Friend", "icon_share", Folding(OnlineNewGame.InviteAFriend)));
+            games.Add(("JoinWithCodeButton", "Join with Code", "icon_people", Folding(OnlineNewGame.JoinWithCode)));
+            games.Add(("QuickMatchButton", "Quick Match", "icon_play", Folding(OnlineNewGame.QuickMatch)));
         }
 
         var buttons = new NewGameButton[games.Count];
@@ -81,7 +84,7 @@ public static class HubTemplate
             UIKit.Accent, PlusSize / 2);
         var button = plus.gameObject.AddComponent<Button>();
         button.targetGraphic = plus;
-        var create = plus.gameObject.AddComponent<CreateNewGame>();
+        create = plus.gameObject.AddComponent<CreateNewGame>();
         var icon = UIKit.Icon("Icon", plus.transform, "icon_plus", PlusSize * 0.5f, UIKit.Center, Vector2.Zero, UIKit.PanelDark);
         create.buttonImage = icon;
         create.plusSprite = World.Current.Resources.LoadSprite("icon_plus");

@@ -5,7 +5,7 @@ namespace Quadrolla;
 
 /// <summary>
 /// The hub's list of the player's online games, kept up to date with the session: a row a game,
-/// in <see cref="OnlineGameRow"/>'s order.
+/// in <see cref="OnlineGameRow"/>'s order; a row's press opens its game.
 /// </summary>
 public class OnlineGameList : Behaviour
 {
@@ -13,6 +13,8 @@ public class OnlineGameList : Behaviour
     public Text? title;
     public GameObject[] rows = [];
     public Text[] labels = [];
+    /// <summary>Opens a game of the list (the hub leaves for the board).</summary>
+    public Action<GameView>? open;
     public Func<DateTimeOffset> Now = () => DateTimeOffset.UtcNow;
 
     private readonly List<GameView> _shown = new();
@@ -57,6 +59,13 @@ public class OnlineGameList : Behaviour
         }
     }
 
+    public void Open(int row)
+    {
+        if (row >= _shown.Count) return;
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        open?.Invoke(_shown[row]);
+    }
+
     public static OnlineGameList Build(Transform parent)
     {
         var box = UIKit.Node("OnlineGames", parent);
@@ -70,7 +79,10 @@ public class OnlineGameList : Behaviour
         {
             var card = UIKit.Card("OnlineGame" + i, box.transform, UIKit.Top, new Vector2(0, -140 - 112 * i),
                 new Vector2(1000, 100), UIKit.Panel, 30);
-            card.raycastTarget = false;
+            int row = i;
+            var button = card.gameObject.AddComponent<Button>();
+            button.targetGraphic = card;
+            button.AddListener(() => list.Open(row));
             var label = UIKit.Label("Label", card.transform, "", UIKit.SmallSize, UIKit.TextColor, TextAnchor.MiddleLeft);
             label.rectTransform!.Stretch(40, 6, 30, 6);
             list.rows[i] = card.gameObject;

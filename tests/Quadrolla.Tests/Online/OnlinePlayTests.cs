@@ -1,0 +1,122 @@
+using Quadrolla.Online;
+using Quadrolla.Online.Contract;
+using Quadrolla.Tests.Support;
+using Quadrolla.Tests.UI;
+
+namespace Quadrolla.Tests.Online;
+
+/// <summary>
+/// An online game played on the board against a second player on the same real server (the
+/// typed client the game itself uses), from the invitation to the end.
+/// </summary>
+public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<OnlineServerFixture>
+{
+    private string Server => fixture.Server.BaseUri.ToString();
+
+    private sealed record Table(TestGame Game, OnlineClient Other, long GameId, int OtherSeat) : IDisposable
+    {
+        public void Dispose()
+        {
+            Sync(Other.DisposeAsync().AsTask());
+            Game.Dispose();
+        }
+    }
+
+    // The other side's calls are waited for on the test's own thread, where the game's world runs.
+    private static T Sync<T>(Task<T> task) => task.GetAwaiter().GetResult();
+    private static void Sync(Task task) => task.GetAwaiter().GetResult();
+
+    // The board player invites; the other side joins with the code; the board opens the game from the hub's list.
+    private readonly StringWriter _log = new();
+
+    private Table Seated(int dots)
+    {
+        var game = OnlineGame.Start(Server, log: _log);
+        game.WaitForScreen("LOGIN_SCREEN");
+        PlayerData.TUTORIAL = false;
+        game.SignInAs(OnlineServerFixture.FreshName("Board"));
+        game.PressButton("SignInButton");
+        game.WaitForScreen("GAMELIST_SCREEN");
+        var other = new OnlineClient(fixture.Server.BaseUri);
+        Sync(other.ConnectAsync());
+        Sync(other.SignInAsync(OnlineServerFixture.FreshName("Far")));
+
+        game.PressButton("CreateNewGameButton");
+        game.Run(1f);
+        game.PressButton("InviteFriendButton");
+        game.Type(dots.ToString());
+        game.PressButton("PromptConfirmButton");
+        game.WaitFor(() => DialogManager.DIALOG_ON, "the invitation");
+        DialogManager.OnClickYes();
+        var joined = Sync(other.JoinInvitationAsync(game.World.Platform.Clipboard!));
+        var list = game.Find<OnlineGameList>();
+        game.WaitFor(() => list.Shown.Count == 1, "the game in the list");
+        game.Run(1f);
+        game.PressButton("OnlineGame0");
+        game.WaitForScreen("GAME_SCREEN");
+        int otherSeat = joined.Seats[0].Id == other.Account!.Id ? 0 : 1;
+        return new Table(game, other, joined.Id, otherSeat);
+    }
+
+    private static int FirstUndrawn(IReadOnlyList<int> drawn, int lineCount) =>
+        Enumerable.Range(0, lineCount).First(l => !drawn.Contains(l));
+
+    [Fact]
+    public void A_whole_game_plays_through_the_server_and_ends_with_the_same_score_and_the_rating_change()
+    {
+        using var t = Seated(3);
+        var gc = GameController._instance!;
+        var match = OnlineMatch._instance!;
+        Assert.Equal(GameController.GAME_MODE.ONLINE, gc.mode);
+        var heading = t.Game.Find<GameScreen>().scoreHeading!.text;
+        Assert.Contains(OnlineMatch.Me, heading);
+        Assert.Contains(t.Other.Account!.DisplayName, heading);
+        // Somebody's unfinished local game stays as it was.
+        var localBefore = PlayerData.BOARD_TEXT;
+        Assert.Equal(GameController.UNDO.ONLINE, gc.UndoTarget(out _));
+
+        int lineCount = Layout._instance!.lines.Count;
+        while (gc.RemainingBox > 0 || gc.boxFillingAnimationGoing)
+        {
+            var server = Sync(t.Other.GetGameAsync(t.GameId));
+            if (server.Status == GameStatus.Finished) break;
+            if (server.ToMove == t.OtherSeat)
+            {
+                Sync(t.Other.MoveAsync(t.GameId, server.Lines.Count, FirstUndrawn(server.Lines, lineCount)));
+                t.Game.WaitFor(() => match.Drawn == server.Lines.Count + 1 && !gc.boxFillingAnimationGoing, "the other side's line on the board");
+                continue;
+            }
+            t.Game.WaitFor(() => gc.CanPlay() && match.Drawn == server.Lines.Count, "the person's turn");
+            var line = Layout._instance.lines[FirstUndrawn(server.Lines, lineCount)];
+            t.Game.Find<PlayerControl>().PlayLine(line);
+            // Not drawn before the server has it.
+            Assert.False(line.isComplete);
+            t.Game.WaitFor(() => line.isComplete && !gc.boxFillingAnimationGoing, $"the person's line accepted and drawn ({match.Drawn} {match.Sending} {t.Game.Session().State} {Sync(t.Other.GetGameAsync(t.GameId)).Lines.Count}, my turn {gc.MyTurn}, other seat {t.OtherSeat})\n{_log}");
+        }
+
+        var final = Sync(t.Other.GetGameAsync(t.GameId));
+        Assert.Equal(GameStatus.Finished, final.Status);
+        int mySeat = 1 - t.OtherSeat;
+        Assert.Equal((final.Scores[mySeat], final.Scores[t.OtherSeat]), (gc.player1Score, gc.player2Score));
+        t.Game.WaitFor(() => DialogManager.DIALOG_ON, "the end's result");
+        int change = final.Seats[mySeat].Rating - 1200;
+        Assert.EndsWith($"Your rating: {final.Seats[mySeat].Rating} ({(change > 0 ? "+" : "")}{change})", DialogManager._instance!.Message);
+        Assert.Equal(localBefore, PlayerData.BOARD_TEXT);
+        Assert.True(t.Game.World.Preferences.HasKey(OnlineMatch.KeyPrefix + t.GameId));
+    }
+
+    [Fact]
+    public void Resigning_asks_first_and_ends_the_game_on_the_server()
+    {
+        using var t = Seated(4);
+        t.Game.Find<GameScreen>().ClickOnOption();
+        t.Game.Run(1f);
+        t.Game.PressButton("ResignButton");
+        Assert.StartsWith("Resign this game", DialogManager._instance!.Message);
+        DialogManager.OnClickYes();
+        t.Game.WaitFor(() => DialogManager.DIALOG_ON, "the end");
+        Assert.StartsWith("You resigned.", DialogManager._instance!.Message);
+        var game = Sync(t.Other.GetGameAsync(t.GameId));
+        Assert.Equal((GameStatus.Finished, EndReason.Resigned, t.OtherSeat), (game.Status, game.EndReason!.Value, game.Winner!.Value));
+    }
+}
