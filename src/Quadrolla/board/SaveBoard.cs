@@ -72,7 +72,9 @@ public static class SavedBoardCheck
         if (!OfferedBoards.IsOffered(grid, cols))
             return $"a board of {grid} x {cols} dots is not one the game offers";
 
-        header.mode = Enum.GetNames<GameController.GAME_MODE>().Contains(read.TypeName) ? Enum.Parse<GameController.GAME_MODE>(read.TypeName) : null;
+        // An online game's board is kept apart: the local saved game is never one.
+        header.mode = Enum.GetNames<GameController.GAME_MODE>().Contains(read.TypeName) && read.TypeName != nameof(GameController.GAME_MODE.ONLINE)
+            ? Enum.Parse<GameController.GAME_MODE>(read.TypeName) : null;
         header.robot = Enum.GetNames<Robot.ROBOT_TYPE>().Contains(read.DifficultyName) ? Enum.Parse<Robot.ROBOT_TYPE>(read.DifficultyName) : null;
         header.grid = grid;
         header.dotCols = cols;
