@@ -39,9 +39,10 @@ public sealed class TableSetup : Behaviour
         ShowState();
     }
 
-    public static string CountCaption(int seats) => $"{seats} players";
+    // Two lines each, so every caption keeps its size on the narrow buttons.
+    public static string CountCaption(int seats) => $"{seats}\nplayers";
 
-    public static string RoleCaption(int seat, Robot.ROBOT_TYPE? robot) => $"P{seat + 1}: {robot?.ToString() ?? "Person"}";
+    public static string RoleCaption(int seat, Robot.ROBOT_TYPE? robot) => $"P{seat + 1}\n{robot?.ToString() ?? "Person"}";
 
     public void ShowState()
     {

@@ -147,7 +147,7 @@ public class TableTests
         game.PressButton("Seat3Button");
         game.PressButton("Seat3Button");
         Assert.True(setup.seatButtons[2]!.gameObject.activeSelf);
-        Assert.Equal("P3: Normal", setup.seatButtons[2]!.gameObject.FindChild("Label")!.GetComponent<Text>()!.text);
+        Assert.Equal("P3\nNormal", setup.seatButtons[2]!.gameObject.FindChild("Label")!.GetComponent<Text>()!.text);
         var items = new List<GridItem>();
         game.Ui().active_screen!.GetComponentsInChildren(items);
         if (DialogManager.DIALOG_ON) DialogManager.OnClickYes();

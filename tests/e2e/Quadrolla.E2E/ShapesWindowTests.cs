@@ -5,7 +5,8 @@ namespace Quadrolla.E2E;
 
 /// <summary>
 /// A rectangular board against the robot, and a pass-and-play table of three with a robot seat,
-/// each played to the end in the real window.
+/// each played to the end in the real window. With QUADROLLA_SCREENSHOTS_DIR set, the size list,
+/// the finished rectangle and the finished table are kept there (README).
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class ShapesWindowTests
@@ -13,6 +14,15 @@ public sealed class ShapesWindowTests
     private readonly XServer _x;
 
     public ShapesWindowTests(XServer x) => _x = x;
+
+    private static void Keep(GameProcess game, string label)
+    {
+        var shot = game.Screenshot(label);
+        var dir = Environment.GetEnvironmentVariable("QUADROLLA_SCREENSHOTS_DIR");
+        if (string.IsNullOrEmpty(dir)) return;
+        Directory.CreateDirectory(dir);
+        shot.SavePng(Path.Combine(dir, label + ".png"));
+    }
 
     private static List<(int X, int Y)> FindDots(GameProcess game, Screenshot shot) =>
         shot.FindSpots(game.Colour("text"), tolerance: 30, top: game.BoardTop, minPixels: 150);
@@ -82,7 +92,7 @@ public sealed class ShapesWindowTests
         game.Press("OfflinePlayButton");
         game.Press("EasyButton");
         game.WaitForElement("GridItem", "9 x 12");
-        game.Screenshot("board-sizes");
+        Keep(game, "board-sizes");
         game.Press("GridItem", "3 x 5");
         game.Press("OkButton");
         game.WaitForNoElement("OkButton");
@@ -92,7 +102,7 @@ public sealed class ShapesWindowTests
 
         int moves = PlayToTheEnd(game, lines, b => b is not { } d || !d.TryGetProperty("myTurn", out var m) || m.GetBoolean(), 200);
         var board = Board(game);
-        game.Screenshot("rectangle-end");
+        Keep(game, "rectangle-end");
         Assert.True(Complete(board), $"the game did not end after {moves} lines\n{game.Stderr}");
         Assert.Equal((6, 4), (board!.Value.GetProperty("dotRows").GetInt32(), board.Value.GetProperty("dotCols").GetInt32()));
         Assert.Equal(15, Sum(board.Value, "player1Score", "player2Score"));
@@ -107,11 +117,11 @@ public sealed class ShapesWindowTests
         game.WaitForFirstFrame();
         game.Press("MenuButton");
         game.Press("PassNPlayButton");
-        game.Press("PlayersButton", "2 players");
-        game.Press("Seat2Button", "P2: Person");
-        game.WaitForElement("Seat2Button", "P2: Easy");
-        game.WaitForElement("Seat3Button", "P3: Person");
-        game.Screenshot("table-setup");
+        game.Press("PlayersButton", "2\nplayers");
+        game.Press("Seat2Button", "P2\nPerson");
+        game.WaitForElement("Seat2Button", "P2\nEasy");
+        game.WaitForElement("Seat3Button", "P3\nPerson");
+        Keep(game, "table-setup");
         game.Press("GridItem", "3X");
         game.Press("OkButton");
         game.WaitForNoElement("OkButton");
@@ -122,7 +132,7 @@ public sealed class ShapesWindowTests
         bool PersonToMove(JsonElement? b) => b is not { } d || !d.TryGetProperty("toMove", out var t) || t.GetInt32() != 1;
         int moves = PlayToTheEnd(game, Lines(dots, 4), PersonToMove, 200);
         var board = Board(game);
-        game.Screenshot("table-end");
+        Keep(game, "table-end");
         Assert.True(Complete(board), $"the game did not end after {moves} lines\n{game.Stderr}");
         var b = board!.Value;
         Assert.Equal(3, b.GetProperty("seats").GetInt32());
