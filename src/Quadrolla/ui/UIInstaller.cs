@@ -22,6 +22,7 @@ public static class UIInstaller
         var loading = BuildLoadingScreen(overlay);
         var dialog = BuildDialog(overlay);
         TextPrompt.Build(overlay);
+        OnlineNotices.Build(overlay);
         Toast.Build();
 
         var go = new GameObject("UIController");

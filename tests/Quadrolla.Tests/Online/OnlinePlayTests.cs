@@ -1,6 +1,7 @@
 using Quadrolla.Online;
 using Quadrolla.Online.Contract;
 using Quadrolla.Tests.Support;
+using Quadrolla.Server.Tests.Fixtures;
 using Quadrolla.Tests.UI;
 
 namespace Quadrolla.Tests.Online;
@@ -29,15 +30,16 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
     // The board player invites; the other side joins with the code; the board opens the game from the hub's list.
     private readonly StringWriter _log = new();
 
-    private Table Seated(int dots)
+    private Table Seated(int dots, Uri? server = null)
     {
-        var game = OnlineGame.Start(Server, log: _log);
+        server ??= fixture.Server.BaseUri;
+        var game = OnlineGame.Start(server.ToString(), log: _log);
         game.WaitForScreen("LOGIN_SCREEN");
         PlayerData.TUTORIAL = false;
         game.SignInAs(OnlineServerFixture.FreshName("Board"));
         game.PressButton("SignInButton");
         game.WaitForScreen("GAMELIST_SCREEN");
-        var other = new OnlineClient(fixture.Server.BaseUri);
+        var other = new OnlineClient(server);
         Sync(other.ConnectAsync());
         Sync(other.SignInAsync(OnlineServerFixture.FreshName("Far")));
 
@@ -61,22 +63,13 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
     private static int FirstUndrawn(IReadOnlyList<int> drawn, int lineCount) =>
         Enumerable.Range(0, lineCount).First(l => !drawn.Contains(l));
 
-    [Fact]
-    public void A_whole_game_plays_through_the_server_and_ends_with_the_same_score_and_the_rating_change()
+    /// <summary>Plays the lowest undrawn line for whoever is to move, up to <paramref name="moves"/> lines or the end.</summary>
+    private void PlayOut(Table t, int moves)
     {
-        using var t = Seated(3);
         var gc = GameController._instance!;
         var match = OnlineMatch._instance!;
-        Assert.Equal(GameController.GAME_MODE.ONLINE, gc.mode);
-        var heading = t.Game.Find<GameScreen>().scoreHeading!.text;
-        Assert.Contains(OnlineMatch.Me, heading);
-        Assert.Contains(t.Other.Account!.DisplayName, heading);
-        // Somebody's unfinished local game stays as it was.
-        var localBefore = PlayerData.BOARD_TEXT;
-        Assert.Equal(GameController.UNDO.ONLINE, gc.UndoTarget(out _));
-
         int lineCount = Layout._instance!.lines.Count;
-        while (gc.RemainingBox > 0 || gc.boxFillingAnimationGoing)
+        for (int played = 0; played < moves && (gc.RemainingBox > 0 || gc.boxFillingAnimationGoing); played++)
         {
             var server = Sync(t.Other.GetGameAsync(t.GameId));
             if (server.Status == GameStatus.Finished) break;
@@ -94,6 +87,24 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
             t.Game.WaitFor(() => line.isComplete && !gc.boxFillingAnimationGoing, $"the person's line accepted and drawn ({match.Drawn} {match.Sending} {t.Game.Session().State} {Sync(t.Other.GetGameAsync(t.GameId)).Lines.Count}, my turn {gc.MyTurn}, other seat {t.OtherSeat})\n{_log}");
         }
 
+    }
+
+    [Fact]
+    public void A_whole_game_plays_through_the_server_and_ends_with_the_same_score_and_the_rating_change()
+    {
+        using var t = Seated(3);
+        var gc = GameController._instance!;
+        Assert.Equal(GameController.GAME_MODE.ONLINE, gc.mode);
+        var heading = t.Game.Find<GameScreen>().scoreHeading!.text;
+        Assert.Contains(OnlineMatch.Me, heading);
+        Assert.Contains(t.Other.Account!.DisplayName, heading);
+        // Somebody's unfinished local game stays as it was.
+        var localBefore = PlayerData.BOARD_TEXT;
+        Assert.Equal(GameController.UNDO.ONLINE, gc.UndoTarget(out _));
+        Assert.Equal(gc.MyTurn ? "Quadrolla - your turn (1)" : "Quadrolla", t.Game.World.Platform.Title);
+
+        PlayOut(t, int.MaxValue);
+
         var final = Sync(t.Other.GetGameAsync(t.GameId));
         Assert.Equal(GameStatus.Finished, final.Status);
         int mySeat = 1 - t.OtherSeat;
@@ -103,6 +114,7 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         Assert.EndsWith($"Your rating: {final.Seats[mySeat].Rating} ({(change > 0 ? "+" : "")}{change})", DialogManager._instance!.Message);
         Assert.Equal(localBefore, PlayerData.BOARD_TEXT);
         Assert.True(t.Game.World.Preferences.HasKey(OnlineMatch.KeyPrefix + t.GameId));
+        Assert.Equal("Quadrolla", t.Game.World.Platform.Title);
     }
 
     [Fact]
@@ -118,5 +130,55 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         Assert.StartsWith("You resigned.", DialogManager._instance!.Message);
         var game = Sync(t.Other.GetGameAsync(t.GameId));
         Assert.Equal((GameStatus.Finished, EndReason.Resigned, t.OtherSeat), (game.Status, game.EndReason!.Value, game.Winner!.Value));
+    }
+
+    [Fact]
+    public void A_server_restart_mid_game_shows_the_banner_refuses_lines_meanwhile_and_both_sides_finish()
+    {
+        // A fixed port, so the restarted node is where both sides look for it.
+        var port = new Uri($"http://127.0.0.1:{FreePort()}/");
+        var server = Sync(ServerProcess.StartAsync(null, "--urls", port.ToString().TrimEnd('/')));
+        try
+        {
+            using var t = Seated(3, port);
+            var gc = GameController._instance!;
+            var notices = t.Game.Find<OnlineNotices>();
+            PlayOut(t, 3);
+            Sync(server.KillAsync());
+            t.Game.WaitFor(() => notices.BannerShown, "the banner");
+            Assert.Equal(OnlineState.Reconnecting, t.Game.Session().State);
+            if (gc.MyTurn)
+            {
+                var line = Layout._instance!.lines.First(l => !l.isComplete);
+                t.Game.Find<PlayerControl>().PlayLine(line);
+                t.Game.Run(0.5f);
+                Assert.False(line.isComplete);
+                Assert.Equal(OnlineMatch.NotConnected, Toast._instance!.Current);
+            }
+
+            var restarted = Sync(server.RestartAsync());
+            Sync(server.DisposeAsync().AsTask());
+            server = restarted;
+            t.Game.WaitFor(() => t.Game.Session().State == OnlineState.SignedIn && !notices.BannerShown, "the reconnection");
+            for (var until = DateTime.UtcNow.AddSeconds(60); t.Other.State != Microsoft.AspNetCore.SignalR.Client.HubConnectionState.Connected; Thread.Sleep(20))
+                Assert.True(DateTime.UtcNow < until, "the other side never came back");
+            Thread.Sleep(200);
+            PlayOut(t, int.MaxValue);
+
+            var final = Sync(t.Other.GetGameAsync(t.GameId));
+            Assert.Equal(GameStatus.Finished, final.Status);
+            Assert.Equal((final.Scores[1 - t.OtherSeat], final.Scores[t.OtherSeat]), (gc.player1Score, gc.player2Score));
+        }
+        finally
+        {
+            Sync(server.DisposeAsync().AsTask());
+        }
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
     }
 }
