@@ -43,6 +43,8 @@ public static class ServerHost
         services.AddSingleton<InFlight>();
         services.AddSingleton<CallGuard>();
         services.AddHostedService<TimeoutSweep>();
+        services.AddSingleton<QuickMatchWaiters>();
+        services.AddHostedService<QueueLeaseRenewal>();
         services.Configure<HostOptions>(o => o.ShutdownTimeout = options.DrainTimeout + TimeSpan.FromSeconds(5));
 
         var signalR = services.AddSignalR(hub =>
@@ -68,7 +70,9 @@ public static class ServerHost
         var app = builder.Build();
         try
         {
-            await app.Services.GetRequiredService<IGameStore>().MigrateAsync();
+            var store = app.Services.GetRequiredService<IGameStore>();
+            await store.MigrateAsync();
+            await store.ForgetWaitersOfAsync(options.NodeId);
         }
         catch (Exception e)
         {

@@ -35,6 +35,15 @@ public sealed class ServerOptions
     public int AccountCallsPerSecond { get; init; } = 30;
     public int AccountBurst { get; init; } = 60;
 
+    /// <summary>
+    /// This node's name in the shared quick-match queue. A node restarted with the same name removes
+    /// the entries its last run left; by default each run gets a fresh one.
+    /// </summary>
+    public string NodeId { get; init; } = $"{Environment.MachineName}-{Guid.NewGuid():N}";
+
+    /// <summary>How long a waiting entry stands unless its node renews it (a killed node's waiters lapse after this).</summary>
+    public TimeSpan QueueLease { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>How long SIGTERM waits for moves in flight.</summary>
     public TimeSpan DrainTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
@@ -59,6 +68,8 @@ public sealed class ServerOptions
             AccountCallsPerSecond = (int?)Number(config, "account-rate") ?? defaults.AccountCallsPerSecond,
             AccountBurst = (int?)Number(config, "account-burst") ?? defaults.AccountBurst,
             DrainTimeout = Duration(config, "drain-timeout") ?? defaults.DrainTimeout,
+            NodeId = Text(config, "node-id") ?? defaults.NodeId,
+            QueueLease = Duration(config, "queue-lease") ?? defaults.QueueLease,
         };
     }
 

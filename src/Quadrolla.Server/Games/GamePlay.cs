@@ -52,7 +52,9 @@ public sealed class GamePlay(IGameStore store, GameViews views, GameNotifier not
     public async Task<QuickMatchReply> QuickMatchAsync(long accountId, int boardSize, CancellationToken ct)
     {
         CheckBoardSize(boardSize);
-        var game = await store.EnqueueOrMatchAsync(accountId, boardSize, waiterMovesFirst: Random.Shared.Next(2) == 0, Now, ct);
+        var now = Now;
+        var lease = new QueueLease(options.NodeId, now + (long)options.QueueLease.TotalMilliseconds);
+        var game = await store.EnqueueOrMatchAsync(accountId, boardSize, waiterMovesFirst: Random.Shared.Next(2) == 0, now, lease, ct);
         if (game is null) return new QuickMatchReply(true, null);
         var view = views.Of(game);
         await notifier.StartedAsync(view);

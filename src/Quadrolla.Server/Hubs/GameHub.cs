@@ -13,7 +13,7 @@ namespace Quadrolla.Server.Hubs;
 /// other method acts for that account only and, for a game, only at a seat it holds.
 /// Rate limits, error translation and the shutdown drain wrap every call (<see cref="CallGuard"/>).
 /// </summary>
-public sealed class GameHub(IGameStore store, GamePlay play, TimeProvider clock, LocalConnections local, ILogger<GameHub> log) : Hub
+public sealed class GameHub(IGameStore store, GamePlay play, TimeProvider clock, LocalConnections local, QuickMatchWaiters waiters, ILogger<GameHub> log) : Hub
 {
     public async Task<SignInReply> SignIn(string displayName)
     {
@@ -46,14 +46,18 @@ public sealed class GameHub(IGameStore store, GamePlay play, TimeProvider clock,
 
     public async Task<QuickMatchReply> QuickMatch(int boardSize)
     {
-        var reply = await play.QuickMatchAsync(CallerAccount.Require(Context), boardSize, Context.ConnectionAborted);
+        var account = CallerAccount.Require(Context);
+        var reply = await play.QuickMatchAsync(account, boardSize, Context.ConnectionAborted);
         CallerAccount.SetQueued(Context, reply.Waiting);
+        if (reply.Waiting) waiters.Waiting(Context.ConnectionId, account);
+        else waiters.Gone(Context.ConnectionId);
         return reply;
     }
 
     public async Task<bool> CancelQuickMatch()
     {
         CallerAccount.SetQueued(Context, false);
+        waiters.Gone(Context.ConnectionId);
         return await play.CancelQuickMatchAsync(CallerAccount.Require(Context), Context.ConnectionAborted);
     }
 
@@ -77,6 +81,7 @@ public sealed class GameHub(IGameStore store, GamePlay play, TimeProvider clock,
 
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
+        waiters.Gone(Context.ConnectionId);
         if (CallerAccount.Queued(Context) && CallerAccount.Of(Context) is { } account)
             await store.LeaveQueueAsync(account, CancellationToken.None);
         local.Remove(Context.ConnectionId);

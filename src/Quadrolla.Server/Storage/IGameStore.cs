@@ -38,9 +38,16 @@ public interface IGameStore
     /// <summary>
     /// Pairs the caller with the longest-waiting other account for the same board size (first come,
     /// first served) and starts their game, or, with nobody waiting, puts the caller in the queue
-    /// (replacing an earlier entry of theirs). <paramref name="waiterMovesFirst"/> picks seat 0.
+    /// (replacing an earlier entry of theirs) under <paramref name="lease"/>. Entries whose lease has
+    /// lapsed (their node died) are removed, never paired. <paramref name="waiterMovesFirst"/> picks seat 0.
     /// </summary>
-    Task<GameRecord?> EnqueueOrMatchAsync(long accountId, int boardSize, bool waiterMovesFirst, long nowMs, CancellationToken ct = default);
+    Task<GameRecord?> EnqueueOrMatchAsync(long accountId, int boardSize, bool waiterMovesFirst, long nowMs, QueueLease lease, CancellationToken ct = default);
+
+    /// <summary>Extends the leases of these accounts' entries held by <paramref name="nodeId"/>.</summary>
+    Task RenewQueueLeasesAsync(string nodeId, IReadOnlyCollection<long> accountIds, long leaseUntilMs, CancellationToken ct = default);
+
+    /// <summary>Removes the entries a node left behind (called as it starts, before it has waiters of its own).</summary>
+    Task ForgetWaitersOfAsync(string nodeId, CancellationToken ct = default);
 
     /// <summary>Takes the account out of the quick-match queue; false when it was not waiting.</summary>
     Task<bool> LeaveQueueAsync(long accountId, CancellationToken ct = default);

@@ -35,6 +35,9 @@ public sealed record InvitationRecord(string Code, long CreatorId, int BoardSize
 
 public enum InvitationOutcome { Accepted, NotFound, Expired, Used, OwnInvitation }
 
+/// <summary>A waiting entry's owner (the node holding the waiter's connection) and how long it stands unless renewed.</summary>
+public sealed record QueueLease(string NodeId, long UntilMs);
+
 public sealed record InvitationClaim(InvitationOutcome Outcome, GameRecord? Game);
 
 /// <summary>How a game ends: the winning seat (null for a draw) and why.</summary>

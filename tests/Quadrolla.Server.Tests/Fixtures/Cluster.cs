@@ -13,9 +13,10 @@ public sealed class Cluster : IAsyncDisposable
 
     /// <summary>
     /// Starts <paramref name="count"/> nodes on the shared services, or on <paramref name="postgres"/>
-    /// (a cluster: a database of its own is made on it) and <paramref name="redis"/> when given.
+    /// (a cluster: a database of its own is made on it) and <paramref name="redis"/> when given;
+    /// every node gets <paramref name="args"/> too.
     /// </summary>
-    public static async Task<Cluster> StartAsync(int count, string? postgres = null, string? redis = null)
+    public static async Task<Cluster> StartAsync(int count, string? postgres = null, string? redis = null, params string[] args)
     {
         var database = await TestServices.CreateDatabaseAsync(postgres);
         var backplane = TestServices.RedisForOneDeployment(redis);
@@ -24,7 +25,7 @@ public sealed class Cluster : IAsyncDisposable
         try
         {
             for (int i = 0; i < count; i++)
-                nodes.Add(await ServerProcess.StartAsync(null, "--db", database, "--redis", backplane));
+                nodes.Add(await ServerProcess.StartAsync(null, ["--db", database, "--redis", backplane, .. args]));
         }
         catch
         {

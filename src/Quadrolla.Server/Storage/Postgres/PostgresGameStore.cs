@@ -114,24 +114,40 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
             return new InvitationClaim(InvitationOutcome.Accepted, await PostgresGameReader.ReadGameAsync(tx.Connection!, tx, gameId, ct));
         }, ct);
 
-    public Task<GameRecord?> EnqueueOrMatchAsync(long accountId, int boardSize, bool waiterMovesFirst, long nowMs, CancellationToken ct = default) =>
+    public Task<GameRecord?> EnqueueOrMatchAsync(long accountId, int boardSize, bool waiterMovesFirst, long nowMs, QueueLease lease, CancellationToken ct = default) =>
         WriteAsync(async tx =>
         {
             await tx.LockAsync(Pg.QueueLock, ct);
+            await tx.ExecAsync("DELETE FROM match_queue WHERE lease_until <= @t;", ct, ("@t", nowMs));
             var waiter = await tx.ScalarOrNullAsync(
                 "SELECT account_id FROM match_queue WHERE board_size = @s AND account_id <> @a ORDER BY queue_id LIMIT 1;", ct,
                 ("@s", boardSize), ("@a", accountId));
             await tx.ExecAsync("DELETE FROM match_queue WHERE account_id = @a;", ct, ("@a", accountId));
             if (waiter is not long other)
             {
-                await tx.ExecAsync("INSERT INTO match_queue (account_id, board_size, enqueued_at) VALUES (@a, @s, @t);", ct,
-                    ("@a", accountId), ("@s", boardSize), ("@t", nowMs));
+                await tx.ExecAsync(
+                    "INSERT INTO match_queue (account_id, board_size, enqueued_at, node_id, lease_until) VALUES (@a, @s, @t, @n, @l);", ct,
+                    ("@a", accountId), ("@s", boardSize), ("@t", nowMs), ("@n", lease.NodeId), ("@l", lease.UntilMs));
                 return null;
             }
             await tx.ExecAsync("DELETE FROM match_queue WHERE account_id = @a;", ct, ("@a", other));
             var gameId = await InsertGameAsync(tx, boardSize, waiterMovesFirst ? other : accountId, waiterMovesFirst ? accountId : other, nowMs, ct);
             return await PostgresGameReader.ReadGameAsync(tx.Connection!, tx, gameId, ct);
         }, ct);
+
+    public async Task RenewQueueLeasesAsync(string nodeId, IReadOnlyCollection<long> accountIds, long leaseUntilMs, CancellationToken ct = default)
+    {
+        if (accountIds.Count == 0) return;
+        await WriteAsync(async tx =>
+            await tx.ExecAsync("UPDATE match_queue SET lease_until = @l WHERE node_id = @n AND account_id = ANY(@a);", ct,
+                ("@l", leaseUntilMs), ("@n", nodeId), ("@a", accountIds.ToArray())), ct);
+    }
+
+    public Task ForgetWaitersOfAsync(string nodeId, CancellationToken ct = default) => WriteAsync(async tx =>
+    {
+        await tx.LockAsync(Pg.QueueLock, ct);
+        return await tx.ExecAsync("DELETE FROM match_queue WHERE node_id = @n;", ct, ("@n", nodeId));
+    }, ct);
 
     public Task<bool> LeaveQueueAsync(long accountId, CancellationToken ct = default) => WriteAsync(async tx =>
     {

@@ -66,5 +66,9 @@ internal static class PostgresMigrations
             );
             CREATE INDEX match_queue_by_size ON match_queue (board_size, queue_id);
             """),
+        (2, """
+            ALTER TABLE match_queue ADD COLUMN node_id TEXT NOT NULL DEFAULT '',
+                                    ADD COLUMN lease_until BIGINT NOT NULL DEFAULT 0;
+            """),
     ];
 }

@@ -135,17 +135,19 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
         return new InvitationClaim(InvitationOutcome.Accepted, game);
     }
 
-    public async Task<GameRecord?> EnqueueOrMatchAsync(long accountId, int boardSize, bool waiterMovesFirst, long nowMs, CancellationToken ct = default)
+    public async Task<GameRecord?> EnqueueOrMatchAsync(long accountId, int boardSize, bool waiterMovesFirst, long nowMs, QueueLease lease, CancellationToken ct = default)
     {
         await using var write = await WriteAsync(ct);
+        await write.ExecAsync("DELETE FROM match_queue WHERE lease_until <= @t;", ct, ("@t", nowMs));
         var waiter = await write.ScalarOrNullAsync(
             "SELECT account_id FROM match_queue WHERE board_size = @s AND account_id <> @a ORDER BY queue_id LIMIT 1;", ct,
             ("@s", boardSize), ("@a", accountId));
         await write.ExecAsync("DELETE FROM match_queue WHERE account_id = @a;", ct, ("@a", accountId));
         if (waiter is not long other)
         {
-            await write.ExecAsync("INSERT INTO match_queue (account_id, board_size, enqueued_at) VALUES (@a, @s, @t);", ct,
-                ("@a", accountId), ("@s", boardSize), ("@t", nowMs));
+            await write.ExecAsync(
+                "INSERT INTO match_queue (account_id, board_size, enqueued_at, node_id, lease_until) VALUES (@a, @s, @t, @n, @l);", ct,
+                ("@a", accountId), ("@s", boardSize), ("@t", nowMs), ("@n", lease.NodeId), ("@l", lease.UntilMs));
             await write.CommitAsync(ct);
             return null;
         }
@@ -154,6 +156,24 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
         var game = await SqliteGameReader.ReadGameAsync(write.Connection, write.Transaction, gameId, withLines: true, ct);
         await write.CommitAsync(ct);
         return game;
+    }
+
+    public async Task RenewQueueLeasesAsync(string nodeId, IReadOnlyCollection<long> accountIds, long leaseUntilMs, CancellationToken ct = default)
+    {
+        if (accountIds.Count == 0) return;
+        await using var write = await WriteAsync(ct);
+        foreach (var account in accountIds)
+            await write.ExecAsync("UPDATE match_queue SET lease_until = @l WHERE node_id = @n AND account_id = @a;", ct,
+                ("@l", leaseUntilMs), ("@n", nodeId), ("@a", account));
+        await write.CommitAsync(ct);
+    }
+
+    public async Task ForgetWaitersOfAsync(string nodeId, CancellationToken ct = default)
+    {
+        // One node serves a SQLite file: whatever waits in it was left by this node's last run.
+        await using var write = await WriteAsync(ct);
+        await write.ExecAsync("DELETE FROM match_queue;", ct);
+        await write.CommitAsync(ct);
     }
 
     public async Task<bool> LeaveQueueAsync(long accountId, CancellationToken ct = default)

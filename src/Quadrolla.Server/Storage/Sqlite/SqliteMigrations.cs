@@ -67,5 +67,10 @@ internal static class SqliteMigrations
             );
             CREATE INDEX match_queue_by_size ON match_queue (board_size, queue_id);
             """),
+        // A waiting entry belongs to the node holding the waiter's connection, and lives while that node renews it.
+        (2, """
+            ALTER TABLE match_queue ADD COLUMN node_id TEXT NOT NULL DEFAULT '';
+            ALTER TABLE match_queue ADD COLUMN lease_until INTEGER NOT NULL DEFAULT 0;
+            """),
     ];
 }
