@@ -25,8 +25,6 @@ public sealed class BestHintToggle : Behaviour
         var button = UIKit.TextButton("BestHintButton", parent, "Best-move hints On", "icon_hint", false, anchor, position, size);
         var toggle = button.gameObject.AddComponent<BestHintToggle>();
         toggle.label = button.gameObject.FindChild("Label")?.GetComponent<Text>();
-        // The longest caption of the options list: a little smaller, so it keeps to one line.
-        if (toggle.label != null) toggle.label.fontSize = UIKit.ButtonLabelSize * 0.8f;
         toggle.ShowState();
         button.AddListener(toggle.Toggle);
         return toggle;

@@ -8,26 +8,32 @@ public static class PopupTemplates
         var root = UIKit.Root("OPTION", parent);
         var popup = root.AddComponent<OptionPopup>();
         UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
-        var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 1600));
+        // Seven rows: lower than a screen's buttons, so the card keeps clear of the window's edges,
+        // and wider, so the longest caption keeps the common label size on one line.
+        var row = new Vector2(720, 120);
+        const float step = 140;
+        var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 1340));
         main.outlineWidth = 4;
         main.outlineColor = UIKit.Accent.WithAlpha(0.35f);
         popup.main = main.gameObject;
         var t = main.transform;
         UIKit.PlacedLabel("Title", t, "Options", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(600, 110));
         UIKit.IconButton("CloseButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
-        SoundToggle.CreateWide(t, UIKit.Center, new Vector2(0, 470), new Vector2(640, 150));
-        BestHintToggle.CreateWide(t, UIKit.Center, new Vector2(0, 290), new Vector2(640, 150));
-        ThemeSwitch.CreateWide(t, UIKit.Center, new Vector2(0, 110), new Vector2(640, 150));
-        SeatLinesSwitch.CreateWide(t, UIKit.Center, new Vector2(0, -70), new Vector2(640, 150));
-        TipsToggle.CreateWide(t, UIKit.Center, new Vector2(0, -250), new Vector2(640, 150));
+        float y = 390;
+        SoundToggle.CreateWide(t, UIKit.Center, new Vector2(0, y), row);
+        BestHintToggle.CreateWide(t, UIKit.Center, new Vector2(0, y -= step), row);
+        ThemeSwitch.CreateWide(t, UIKit.Center, new Vector2(0, y -= step), row);
+        SeatLinesSwitch.CreateWide(t, UIKit.Center, new Vector2(0, y -= step), row);
+        TipsToggle.CreateWide(t, UIKit.Center, new Vector2(0, y -= step), row);
         var buy = UIKit.TextButton("BuyHintButton", t, "Get Hints", "icon_hint", true, UIKit.Center,
-            new Vector2(0, -430), new Vector2(640, 150), popup.CLickOnBuyHint);
+            new Vector2(0, y -= step), row, popup.CLickOnBuyHint);
         buy.GetComponent<Image>()!.color = UIKit.Hint;
         var share = root.AddComponent<Share>();
-        UIKit.TextButton("ShareButton", t, "Share", "icon_share", false, UIKit.Center, new Vector2(-165, -600),
-            new Vector2(310, 130), share.DoShare);
-        UIKit.TextButton("RateButton", t, "Rate", "icon_star", false, UIKit.Center, new Vector2(165, -600),
-            new Vector2(310, 130), share.DoReview);
+        y -= step;
+        UIKit.TextButton("ShareButton", t, "Share", "icon_share", false, UIKit.Center, new Vector2(-185, y),
+            new Vector2(350, 120), share.DoShare);
+        UIKit.TextButton("RateButton", t, "Rate", "icon_star", false, UIKit.Center, new Vector2(185, y),
+            new Vector2(350, 120), share.DoReview);
         var note = UIKit.PlacedLabel("Note", t, "Hints are free in this edition.", UIKit.SmallSize, UIKit.Bottom,
             new Vector2(0, 75), new Vector2(760, 80), UIKit.TextDim);
         SignOutButton.Create(t, note.gameObject);

@@ -2,14 +2,14 @@ using Quadrolla.Tests.Support;
 
 namespace Quadrolla.Tests.UI;
 
-/// <summary>Every reachable screen fits the window and keeps its buttons pressable at several window shapes.</summary>
+/// <summary>Every reachable screen fits the window and keeps its buttons pressable and apart at several window shapes.</summary>
 public class ScreenLayoutTests
 {
     public static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
         string[] screens = { "LOGIN_SCREEN", "ROBOT_SCREEN", "GRID_SELECTION_SCREEN", "MAIN_SCREEN", "GAME_SCREEN", "OPTION", "BUY_HINT" };
-        (int w, int h)[] sizes = { (540, 960), (1080, 1920), (720, 1600), (900, 900), (1280, 720) };
+        (int w, int h)[] sizes = { (540, 960), (360, 640), (1080, 1920), (720, 1600), (900, 900), (1280, 720) };
         foreach (var s in screens) foreach (var (w, h) in sizes) data.Add(s, w, h);
         return data;
     }
@@ -41,7 +41,15 @@ public class ScreenLayoutTests
             var hit = EventSystem.ButtonOf(game.World.EventSystem.Raycast(game.ScreenCentre(b)));
             Assert.True(hit == b, $"{b.name} is covered by {hit?.name ?? "nothing"}");
         }
+        // Nor do two buttons touch: a crowded card shows as rows run into each other.
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+                Assert.False(Overlap(Grown(((RectTransform)shown[i].transform).drawnRect), ((RectTransform)shown[j].transform).drawnRect),
+                    $"{shown[i].name} and {shown[j].name} touch");
     }
+
+    /// <summary>The rectangle with a few canvas units of room around it.</summary>
+    private static Rect Grown(Rect r) => new(r.x - 4, r.y - 4, r.width + 8, r.height + 8);
 
     [Fact]
     public void TheGameScreenLeavesTheBoardFreeForDrawing()

@@ -38,7 +38,7 @@ public class SignOutButton : Behaviour
         var s = card.gameObject.AddComponent<SignOutButton>();
         s.note = note;
         s.button = UIKit.TextButton("SignOutButton", card, "Sign Out", "icon_people", false, UIKit.Bottom,
-            new Vector2(0, 80), new Vector2(640, 110), s.ClickOnSignOut).gameObject;
+            new Vector2(0, 80), new Vector2(720, 110), s.ClickOnSignOut).gameObject;
         s.Show();
     }
 }
