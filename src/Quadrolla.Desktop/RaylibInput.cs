@@ -18,6 +18,7 @@ internal sealed class RaylibInput
         (KeyboardKey.Down, Key.Down), (KeyboardKey.Z, Key.Z),
         (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
     ];
 
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];

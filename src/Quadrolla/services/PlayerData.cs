@@ -193,6 +193,13 @@ public static class PlayerData
         }
     }
 
+    /// <summary>The last finished game, for its review from the statistics (see <see cref="ReviewedGame"/>).</summary>
+    public static string LAST_GAME
+    {
+        get => Store.GetString(Key("{0}.lastGame", class_name), "");
+        set => SetString(Key("{0}.lastGame", class_name), value);
+    }
+
     /// <summary>The stored text of the saved game as it is, without parsing it.</summary>
     public static string BOARD_TEXT => Store.GetString(SavedGame.BoardKey, "");
 

@@ -16,6 +16,8 @@ public class GameOptionPopup : Behaviour
     public GameObject? p2StatButton;
     public Text? p2StatTitle;
     public GameObject? hintButton;
+    /// <summary>In the hint's place once the board is finished: opens the game's review.</summary>
+    public GameObject? reviewButton;
     public Text? hintText;
     public RowStack? rowStack;
     /// <summary>Shown in an online game that is still on.</summary>
@@ -58,7 +60,15 @@ public class GameOptionPopup : Behaviour
     public void ShowHint(bool show)
     {
         hintButton?.SetActive(show);
+        reviewButton?.SetActive(!show && GameController._instance is { RemainingBox: <= 0 });
         rowStack?.Arrange();
+    }
+
+    public void ShowReview()
+    {
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        CloseAtOnce();
+        UIController._instance?.UpdatePopup(UIController.POPUP.REVIEW);
     }
 
     public void ShowHint()

@@ -72,6 +72,10 @@ public static class GameScreenTemplate
         hint.GetComponent<Image>()!.color = UIKit.Hint;
         popup.hintButton = hint.gameObject;
         popup.hintText = hint.gameObject.FindChild("Label")!.GetComponent<Text>();
+        var review = UIKit.TextButton("ReviewButton", t, "Review", "icon_chart", true, UIKit.Center, new Vector2(0, 130),
+            new Vector2(640, 150), popup.ShowReview);
+        review.gameObject.SetActive(false);
+        popup.reviewButton = review.gameObject;
         SoundToggle.CreateWide(t, UIKit.Center, new Vector2(0, -40), new Vector2(640, 150));
 
         var leave = UIKit.TextButton("LeaveGameButton", t, "Leave Game", "icon_back", false, UIKit.Center,
@@ -110,7 +114,7 @@ public static class GameScreenTemplate
         stack.firstRowFromTop = 340;
         stack.step = 170;
         stack.lastRowToBottom = 185;
-        stack.rows.Add(new[] { hint.gameObject });
+        stack.rows.Add(new[] { hint.gameObject, review.gameObject });
         stack.rows.Add(new[] { t.gameObject.FindChild("SoundButton")! });
         stack.rows.Add(new[] { leave.gameObject, delete.gameObject, finish.gameObject, claim.gameObject });
         stack.rows.Add(new[] { resign.gameObject });

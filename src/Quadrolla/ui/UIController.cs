@@ -30,6 +30,8 @@ public class UIController : Behaviour
         TUTORIAL_GAME_SCREEN = 4,
         /// <summary>The milestones reached, in place of a platform achievements view.</summary>
         ACHIEVEMENTS = 5,
+        /// <summary>The last finished game move by move, with the exact marks.</summary>
+        REVIEW = 6,
     }
 
     public const float BACK_LOCK_TIME = 1.0f;

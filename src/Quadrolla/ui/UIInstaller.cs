@@ -53,6 +53,7 @@ public static class UIInstaller
         templates.Register("UI/" + UIController.POPUP.BUY_HINT, PopupTemplates.BuyHint);
         templates.Register("UI/" + UIController.POPUP.STAT_SCREEN, StatTemplates.StatScreen);
         templates.Register("UI/" + UIController.POPUP.ACHIEVEMENTS, StatTemplates.Achievements);
+        templates.Register("UI/" + UIController.POPUP.REVIEW, ReviewTemplate.Build);
     }
 
     private static GameObject BuildAdIsLoadingPanel(Transform overlay)

@@ -121,3 +121,25 @@ public class GameAnalysisTests
         Assert.Equal(0, stopped.Done);
     }
 }
+
+public class ReviewedGameTests
+{
+    [Fact]
+    public void AFinishedGameIsReadBackAsWrittenAndAnythingElseIsNot()
+    {
+        var shape = BoardShape.Square(3);
+        var match = Match.Replay(shape, 2, Enumerable.Range(0, shape.LineCount), Seat.Second);
+        var game = ReviewedGame.Of(match, "You", "Robot; Hard")!;
+        var back = ReviewedGame.Read(game.Write())!;
+        Assert.Equal(game.Lines, back.Lines);
+        Assert.Equal(Seat.Second, back.First);
+        Assert.Equal(new[] { "You", "Robot  Hard" }, back.Names);
+        Assert.Equal(game.Movers, back.Movers);
+
+        var unfinished = Match.Replay(shape, 2, new[] { 0, 1 });
+        Assert.Null(ReviewedGame.Of(unfinished, "a", "b"));
+        string written = game.Write();
+        foreach (var bad in new[] { "", "review1;3;0;a;b", written.Replace(";3;", ";40;"), written + ",0", written.Replace("review1", "review9"), written[..^2] })
+            Assert.Null(ReviewedGame.Read(bad));
+    }
+}

@@ -36,6 +36,11 @@ public class StatsRecorder : Behaviour
         int others = game.IsTable ? game.ShownScores().Skip(1).Max() : game.player2Score;
         GameStatistics.Record(new GameResult(GameController.MODE, GameController.ROBOT, GameController.GRID,
             game.player1Score, others, personFirst, game.grid_cols, game.IsTable ? game.seat_count : 2));
+        // Kept for "Review" (after the game and from the statistics); seat 0 is the person against the robot.
+        bool robot = GameController.MODE == GameController.GAME_MODE.ROBOT;
+        if (game.match is { } match
+            && ReviewedGame.Of(match, robot ? "You" : "Player 1", robot ? $"Robot {GameController.ROBOT}" : "Player 2") is { } finished)
+            PlayerData.LAST_GAME = finished.Write();
     }
 
     private static bool IsResult(string text) =>

@@ -28,6 +28,13 @@ public class StatScreen : PopupBehaviour
         });
     }
 
+    /// <summary>Opens the review of the last finished game in place of the statistics.</summary>
+    public void ClickOnReview()
+    {
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        UIController._instance?.UpdatePopup(UIController.POPUP.REVIEW);
+    }
+
     public void Fill()
     {
         if (table == null) return;

@@ -13,8 +13,10 @@ public static class StatTemplates
         popup.table = table.rectTransform;
         UIKit.PlacedLabel("Legend", t, "Best: widest winning margin. Streak: wins in a row now / longest.", 30, UIKit.Bottom,
             new Vector2(0, 260), new Vector2(900, 60), UIKit.TextDim);
-        UIKit.TextButton("ResetStatsButton", t, "Reset Statistics", "icon_close", false, UIKit.Bottom, new Vector2(0, 140),
-            new Vector2(640, 140), popup.ClickOnReset);
+        UIKit.TextButton("ResetStatsButton", t, "Reset Statistics", "icon_close", false, UIKit.Bottom, new Vector2(-225, 140),
+            new Vector2(430, 140), popup.ClickOnReset);
+        UIKit.TextButton("ReviewButton", t, "Review", "icon_chart", true, UIKit.Bottom, new Vector2(225, 140),
+            new Vector2(430, 140), popup.ClickOnReview);
         return root;
     }
 

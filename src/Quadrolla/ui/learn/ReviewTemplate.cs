@@ -1,0 +1,44 @@
+namespace Quadrolla;
+
+/// <summary>Layout of the review popup.</summary>
+public static class ReviewTemplate
+{
+    public const float ProgressWidth = 800;
+
+    public static GameObject Build(Transform? parent)
+    {
+        var root = UIKit.Root("REVIEW", parent);
+        var popup = root.AddComponent<ReviewPopup>();
+        UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
+        var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(1000, 1740));
+        main.outlineWidth = 4;
+        main.outlineColor = UIKit.Accent.WithAlpha(0.35f);
+        popup.main = main.gameObject;
+        var t = main.transform;
+        UIKit.PlacedLabel("Title", t, "Review", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(700, 110));
+        UIKit.IconButton("CloseButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
+
+        var room = UIKit.Node("Board", t);
+        room.rectTransform.Place(UIKit.Top, new Vector2(0, -620), new Vector2(820, 820));
+        popup.boardRoom = room.rectTransform;
+        popup.moveText = UIKit.PlacedLabel("Move", t, "", UIKit.BodySize, UIKit.Bottom, new Vector2(0, 650), new Vector2(900, 70));
+        popup.markText = UIKit.PlacedLabel("Mark", t, "", 34, UIKit.Bottom, new Vector2(0, 570), new Vector2(900, 70), UIKit.Hint);
+        popup.summaryText = UIKit.PlacedLabel("Summary", t, "", 32, UIKit.Bottom, new Vector2(0, 470), new Vector2(900, 100), UIKit.TextDim);
+
+        var bar = UIKit.Card("Progress", t, UIKit.Bottom, new Vector2(0, 380), new Vector2(ProgressWidth, 24), UIKit.PanelDark, 12);
+        bar.shadow = 0;
+        popup.progressFill = UIKit.Card("Fill", bar.transform, UIKit.Center, Vector2.Zero, new Vector2(1, 24), UIKit.Accent, 12);
+        popup.progressFill.shadow = 0;
+        popup.progressWidth = ProgressWidth;
+
+        var steps = new (string Name, string Label, Action Click)[]
+        {
+            ("FirstButton", "|<", popup.First), ("BackButton", "<", popup.Back),
+            ("NextButton", ">", popup.Next), ("LastButton", ">|", popup.Last),
+        };
+        for (int i = 0; i < steps.Length; i++)
+            UIKit.TextButton(steps[i].Name, t, steps[i].Label, null, i == 2, UIKit.Bottom, new Vector2((i - 1.5f) * 220, 200),
+                new Vector2(190, 130), steps[i].Click);
+        return root;
+    }
+}
