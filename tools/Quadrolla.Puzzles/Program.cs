@@ -26,12 +26,12 @@ for (int i = 0; i < args.Length; i++)
 }
 
 var clock = Stopwatch.StartNew();
-var candidates = new ConcurrentDictionary<string, Candidate>();
+// The first game to reach a position (up to symmetry) gives its lines, so a run is repeatable.
+var perGame = new List<Candidate>[games];
 Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = 6 }, g =>
-{
-    int dots = g % 3 == 2 ? 6 : 5;
-    foreach (var c in Playout.Positions(dots, seed * 100_003 + g)) candidates.TryAdd(c.Key, c);
-});
+    perGame[g] = Playout.Positions(g % 3 == 2 ? 6 : 5, seed * 100_003 + g).ToList());
+var candidates = new Dictionary<string, Candidate>();
+foreach (var list in perGame) foreach (var c in list) candidates.TryAdd(c.Key, c);
 Console.WriteLine($"{candidates.Count} candidate positions from {games} games in {clock.Elapsed.TotalSeconds:0.0} s");
 
 var proven = new ConcurrentBag<(string Set, string Kind, Candidate C, int Value, int[] Best)>();
@@ -68,7 +68,20 @@ foreach (var set in Sets.Order)
             p.C.Lines.Order().ToArray(), p.Best, p.Value, Sets.Hint(set, p.Kind)));
     }
 }
-foreach (var p in puzzles)
+// The lesson: long-chain positions not among the puzzles, the smallest first, each with a step of the rule.
+var lessonPool = proven.Where(p => p.Set == Sets.LongChain && !puzzles.Any(q => q.Lines.SequenceEqual(p.C.Lines.Order())))
+    .OrderBy(p => GridGeometry.For(p.C.Dots).LineCount - p.C.Lines.Length).ThenBy(p => p.Best.Length)
+    .ThenBy(p => p.C.Key, StringComparer.Ordinal).ToList();
+var lesson = new List<Puzzle>();
+for (int i = 0; i < Sets.Lesson.Length && lessonPool.Count > 0; i++)
+{
+    var p = lessonPool[Math.Min(lessonPool.Count - 1, i * lessonPool.Count / (2 * Sets.Lesson.Length))];
+    lesson.Add(new Puzzle($"lesson-{i + 1}", "lesson", p.C.Dots, p.C.Lines.Order().ToArray(), p.Best, p.Value, Sets.Lesson[i]));
+}
+string lessonPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outPath))!, "lesson.json");
+File.WriteAllText(lessonPath, JsonSerializer.Serialize(lesson.ToArray(), PuzzleJson.Default.PuzzleArray) + "\n");
+Console.WriteLine($"{lesson.Count} lesson positions written to {lessonPath}");
+foreach (var p in puzzles.Concat(lesson))
     Console.WriteLine($"{p.Id} value {p.Value} best {string.Join(',', p.Best)}\n{Picture.Of(p.Dots, p.Lines, p.Best)}");
 File.WriteAllText(outPath, JsonSerializer.Serialize(puzzles.ToArray(), PuzzleJson.Default.PuzzleArray) + "\n");
 Console.WriteLine($"{puzzles.Count} puzzles written to {outPath} in {clock.Elapsed.TotalSeconds:0.0} s");

@@ -200,6 +200,13 @@ public static class PlayerData
         set => SetString(Key("{0}.lastGame", class_name), value);
     }
 
+    /// <summary>The ids of the puzzles solved, comma-separated (see <see cref="PuzzleProgress"/>).</summary>
+    public static string PUZZLES_SOLVED
+    {
+        get => Store.GetString(Key("{0}.puzzlesSolved", class_name), "");
+        set => SetString(Key("{0}.puzzlesSolved", class_name), value);
+    }
+
     /// <summary>The stored text of the saved game as it is, without parsing it.</summary>
     public static string BOARD_TEXT => Store.GetString(SavedGame.BoardKey, "");
 

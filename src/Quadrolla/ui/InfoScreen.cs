@@ -29,6 +29,17 @@ public class InfoScreen : Behaviour
         example = null;
     }
 
+    public void ClickOnLesson() => OpenBook(PuzzlePopup.Lesson);
+
+    public void ClickOnPuzzles() => OpenBook(PuzzlePopup.Puzzles);
+
+    private static void OpenBook(string book)
+    {
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        PuzzlePopup.Book = book;
+        UIController._instance?.UpdatePopup(UIController.POPUP.PUZZLES);
+    }
+
     // The first-run guard of the other screens is not kept here: this screen is open from the main
     // menu before any game, and back is its only way out.
     public void ClickOnBack()

@@ -197,7 +197,11 @@ public static class MenuTemplates
             "Draw the fourth side of a box to claim it, then move again. " +
             "When every box is claimed, the player with more boxes wins. " +
             "In a game the wheel zooms the board, and the options have a hint.", UIKit.BodySize, UIKit.TextColor, TextAnchor.UpperLeft);
-        t.rectTransform!.Stretch(60, 50, 60, 50);
+        t.rectTransform!.Stretch(60, 170, 60, 40);
+        UIKit.TextButton("LessonButton", card.transform, "Lesson", null, true, UIKit.Bottom, new Vector2(-225, 85),
+            new Vector2(430, 110), screen.ClickOnLesson);
+        UIKit.TextButton("PuzzlesButton", card.transform, "Puzzles", null, false, UIKit.Bottom, new Vector2(225, 85),
+            new Vector2(430, 110), screen.ClickOnPuzzles);
 
         var area = UIKit.Node("ExampleArea", root.transform);
         // As wide as the screen and square, the shape the picture's zoom keeps covering the screen.

@@ -32,6 +32,8 @@ public class UIController : Behaviour
         ACHIEVEMENTS = 5,
         /// <summary>The last finished game move by move, with the exact marks.</summary>
         REVIEW = 6,
+        /// <summary>Endgame puzzles, or the lesson's positions (<see cref="PuzzlePopup.Book"/>).</summary>
+        PUZZLES = 7,
     }
 
     public const float BACK_LOCK_TIME = 1.0f;

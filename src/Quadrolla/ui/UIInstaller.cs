@@ -54,6 +54,7 @@ public static class UIInstaller
         templates.Register("UI/" + UIController.POPUP.STAT_SCREEN, StatTemplates.StatScreen);
         templates.Register("UI/" + UIController.POPUP.ACHIEVEMENTS, StatTemplates.Achievements);
         templates.Register("UI/" + UIController.POPUP.REVIEW, ReviewTemplate.Build);
+        templates.Register("UI/" + UIController.POPUP.PUZZLES, PuzzleTemplate.Build);
     }
 
     private static GameObject BuildAdIsLoadingPanel(Transform overlay)

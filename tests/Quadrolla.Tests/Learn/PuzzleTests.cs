@@ -4,8 +4,8 @@ namespace Quadrolla.Tests.Learn;
 
 public class PuzzleTests
 {
-    private static PuzzleBook Shipped() =>
-        PuzzleBook.Parse(File.ReadAllText(Path.Combine(Resources.FindAssets(), "data", "puzzles.json")));
+    private static PuzzleBook Shipped(string name = "puzzles") =>
+        PuzzleBook.Parse(File.ReadAllText(Path.Combine(Resources.FindAssets(), "data", name + ".json")));
 
     [Fact]
     public void EveryShippedPuzzleIsReadAndTheSetsAreThere()
@@ -18,11 +18,16 @@ public class PuzzleTests
         Assert.All(book.Puzzles, p => Assert.False(string.IsNullOrWhiteSpace(p.Hint), p.Id));
     }
 
-    [Fact]
-    public void EveryShippedBestSetIsExactlyTheLinesThatKeepTheValue()
+    [Theory]
+    [InlineData("puzzles")]
+    [InlineData("lesson")]
+    public void EveryShippedBestSetIsExactlyTheLinesThatKeepTheValue(string book)
     {
         var prover = new PositionProver();
-        foreach (var p in Shipped().Puzzles)
+        var shipped = Shipped(book);
+        Assert.Empty(shipped.Refused);
+        Assert.NotEmpty(shipped.Puzzles);
+        foreach (var p in shipped.Puzzles)
         {
             var grid = GridGeometry.For(p.Dots);
             Assert.True(prover.BestLines(grid, PuzzleBook.Drawn(p), SearchBudget.Unlimited(), out int value, out int[] best), p.Id);

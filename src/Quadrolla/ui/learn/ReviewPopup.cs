@@ -118,5 +118,5 @@ public class ReviewPopup : PopupBehaviour
     public static string MarkText(MoveMark mark, bool finished) =>
         !mark.Analysed ? (finished ? "Not analysed" : "Not analysed yet")
         : mark.Lost == 0 ? "Best play"
-        : $"Gave away {mark.Lost} {(mark.Lost == 1 ? "box" : "boxes")}: the better line is shown faint";
+        : $"Gave away {mark.Lost} {(mark.Lost == 1 ? "box" : "boxes")}; the other marked line was best";
 }
