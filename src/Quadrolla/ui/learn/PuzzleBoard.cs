@@ -16,7 +16,7 @@ public static class PuzzleBoard
                 ? new Vector2((col - (shape.DotCols - 1) / 2f) * cell, ((shape.DotRows - 1) / 2f - row - 0.5f) * cell)
                 : new Vector2((col + 0.5f - (shape.DotCols - 1) / 2f) * cell, ((shape.DotRows - 1) / 2f - row) * cell);
             var size = shape.IsVertical(l) ? new Vector2(cell * 0.4f, cell * 0.7f) : new Vector2(cell * 0.7f, cell * 0.4f);
-            var target = UIKit.Card("LineTarget" + l, picture.transform, UIKit.Center, at, size, UIKit.TextColor.WithAlpha(0.03f), cell * 0.1f);
+            var target = UIKit.Card("LineTarget" + l, picture.transform, UIKit.Center, at, size, Color.clear, cell * 0.1f);
             target.shadow = 0;
             var button = target.gameObject.AddComponent<Button>();
             button.targetGraphic = target;
