@@ -7,7 +7,7 @@ namespace Quadrolla;
 public sealed record ExpertThinking(long Nodes, TimeSpan? Time)
 {
     /// <summary>In play: until a little before the pause ends, leaving time to hand the line over.</summary>
-    public static readonly ExpertThinking Default = new(long.MaxValue, TimeSpan.FromSeconds(0.85));
+    public static readonly ExpertThinking Default = new(long.MaxValue, TimeSpan.FromSeconds(0.75));
 
     public static ExpertThinking OfNodes(long nodes) => new(nodes, null);
 
