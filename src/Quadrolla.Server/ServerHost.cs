@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.SignalR;
 using Quadrolla.Online.Contract;
 using Quadrolla.Server.Games;
+using Quadrolla.Server.Health;
 using Quadrolla.Server.Hubs;
 using Quadrolla.Server.Scaling;
 using Quadrolla.Server.Storage;
@@ -83,8 +84,12 @@ public static class ServerHost
         // The PostgreSQL address can hold a password: only its kind is logged.
         app.Logger.LogInformation("storage: {Store}", options.Database is null ? "SQLite " + options.SqlitePath : "PostgreSQL");
 
-        app.MapGet("/health", async (IGameStore store, CancellationToken ct) =>
-            await store.CanReachAsync(ct) ? Results.Text("ok") : Results.Text("database unreachable", statusCode: 503));
+        app.MapGet("/health", async (IGameStore store, CallLimits limits, CancellationToken ct) =>
+        {
+            var reachable = await store.CanReachAsync(ct);
+            return Results.Json(new HealthView(reachable ? "ok" : "database unreachable", limits.ConnectionBuckets),
+                ServerJsonContext.Default.HealthView, statusCode: reachable ? 200 : 503);
+        });
         app.MapHub<GameHub>(HubMethods.Path);
         app.Services.GetRequiredService<InFlight>().DrainOn(app.Lifetime, options.DrainTimeout, app.Logger);
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using Quadrolla.Online;
 using Quadrolla.Online.Contract;
 using Quadrolla.Server.Tests.Fixtures;
@@ -51,6 +52,30 @@ public sealed class RateLimitTests(RateLimitTests.TightLimits shared) : IClassFi
         {
             foreach (var connection in connections) await connection.DisposeAsync();
         }
+    }
+
+    [Fact]
+    public async Task A_closed_connection_gives_back_its_bucket()
+    {
+        await using var node = await ServerProcess.StartAsync();
+        var players = new List<TestPlayer>();
+        for (int i = 0; i < 40; i++) players.Add(await TestPlayer.SignInAsync(node));
+        Assert.Equal(40, await ConnectionBucketsAsync(node));
+
+        foreach (var player in players) await player.DisposeAsync();
+        // The node hears of each close a moment after the client has gone.
+        var left = -1;
+        for (var until = DateTime.UtcNow.AddSeconds(20); DateTime.UtcNow < until && left != 0; await Task.Delay(100))
+            left = await ConnectionBucketsAsync(node);
+        Assert.Equal(0, left);
+    }
+
+    private static async Task<int> ConnectionBucketsAsync(ServerProcess node)
+    {
+        using var http = new HttpClient();
+        using var health = JsonDocument.Parse(await http.GetStringAsync(new Uri(node.BaseUri, "/health")));
+        Assert.Equal("ok", health.RootElement.GetProperty("status").GetString());
+        return health.RootElement.GetProperty("connectionBuckets").GetInt32();
     }
 
     private static async Task<(int Served, int Limited, string Message)> CallManyAsync(OnlineClient client, int count)

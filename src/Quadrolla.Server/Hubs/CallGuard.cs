@@ -46,4 +46,16 @@ public sealed class CallGuard(CallLimits limits, InFlight inFlight, ILogger<Call
             inFlight.Exit();
         }
     }
+
+    public async Task OnDisconnectedAsync(HubLifetimeContext context, Exception? exception, Func<HubLifetimeContext, Exception?, Task> next)
+    {
+        try
+        {
+            await next(context, exception);
+        }
+        finally
+        {
+            limits.Closed(context.Context.ConnectionId);
+        }
+    }
 }
