@@ -112,6 +112,8 @@ internal sealed class GameHost : IDisposable
         Mark("scene");
         _probe?.SceneReady(world);
 
+        using var showRequests = new ShowRequestWatch(_dataDir);
+        if (!showRequests.Watching) _log.Info("cannot watch the data folder; a second start's request is looked for four times a second");
         using var expose = new ExposeWatch();
         if (!expose.Watching) _log.Info("cannot watch the window for exposure; a covered window may stay blank until something changes");
         var pacer = new FramePacer();
@@ -133,7 +135,7 @@ internal sealed class GameHost : IDisposable
             bool resized = Raylib.IsWindowResized() || world.Screen.width != Raylib.GetScreenWidth() || world.Screen.height != Raylib.GetScreenHeight();
             if (resized && WindowLimits.Outside(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out int fitW, out int fitH))
                 Raylib.SetWindowSize(fitW, fitH);
-            bool shown = ShowIfAsked();
+            bool shown = ShowIfAsked(showRequests);
             bool exposed = expose.Exposed() || shown;
             // Nothing due and nothing new: the loop only polls and sleeps (see IdlePolicy).
             bool woken = frame == 0 | input.Stirred() | resized | exposed | _probe?.WantsTick(world, frame) == true;
@@ -201,15 +203,10 @@ internal sealed class GameHost : IDisposable
         return 0;
     }
 
-    private double _lastShowCheck;
-
-    // A few times a second: a second start on this folder asks for the window (ShowRequest).
-    private bool ShowIfAsked()
+    // A second start on this folder asks for the window (ShowRequest).
+    private bool ShowIfAsked(ShowRequestWatch requests)
     {
-        double now = Raylib.GetTime();
-        if (now - _lastShowCheck < 0.25) return false;
-        _lastShowCheck = now;
-        if (!ShowRequest.Take(_dataDir)) return false;
+        if (!requests.Take(Raylib.GetTime())) return false;
         if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
         Raylib.SetWindowFocused();
         _log.Info("another start on this data folder asked for the window; brought it to the front");

@@ -2,7 +2,7 @@ namespace Quadrolla.Engine;
 
 /// <summary>
 /// A second start on a data folder in use asks the running game to show its window: it leaves a
-/// request file in the folder, which the running game looks for a few times a second and removes
+/// request file in the folder, which the running game watches for (ShowRequestWatch) and removes
 /// once it has brought its window to the front. Started from a desktop launcher, the player then
 /// sees the game come forward instead of nothing happening.
 /// </summary>
