@@ -26,6 +26,7 @@ public static class SceneStatics
         LoadingScreen.ResetStatics();
         Toast.ResetStatics();
         TextPrompt.ResetStatics();
+        LeaderboardPanel.ResetStatics();
         GridItem.ResetStatics();
         TUTORIAL_POPUP.ResetStatics();
         HangingButton.ResetStatics();

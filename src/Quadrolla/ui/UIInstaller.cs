@@ -23,6 +23,7 @@ public static class UIInstaller
         var dialog = BuildDialog(overlay);
         TextPrompt.Build(overlay);
         OnlineNotices.Build(overlay);
+        LeaderboardPanel.Build(overlay);
         Toast.Build();
 
         var go = new GameObject("UIController");

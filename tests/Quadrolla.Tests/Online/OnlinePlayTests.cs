@@ -115,6 +115,14 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         Assert.Equal(localBefore, PlayerData.BOARD_TEXT);
         Assert.True(t.Game.World.Preferences.HasKey(OnlineMatch.KeyPrefix + t.GameId));
         Assert.Equal("Quadrolla", t.Game.World.Platform.Title);
+
+        // The finished game puts both on the leaderboard, which the server ranks.
+        DialogManager.OnClickYes();
+        LeaderboardPanel.Open();
+        var board = LeaderboardPanel._instance!;
+        t.Game.WaitFor(() => board.mine!.text.StartsWith("You: "), "the leaderboard");
+        Assert.Contains($"{OnlineMatch.Me}  {final.Seats[mySeat].Rating}", board.table!.text);
+        Assert.Contains($"{t.Other.Account!.DisplayName}  {final.Seats[t.OtherSeat].Rating}", board.table.text);
     }
 
     [Fact]

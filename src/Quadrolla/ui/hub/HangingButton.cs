@@ -87,7 +87,14 @@ public class HangingButton : Behaviour, IBackPanel
         Analytics.Track(Analytics.EVENT.VIEW_OWN_STAT);
     }
 
-    public void ShowLeaderBoard() => SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+    /// <summary>The online leaderboard; offline the entry is shown unavailable.</summary>
+    public void ShowLeaderBoard()
+    {
+        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        if (OnlineSession._instance?.HasAccount != true) return;
+        HideButton();
+        LeaderboardPanel.Open();
+    }
 
     /// <summary>The desktop has no platform achievements view; our own popup stands in for it.</summary>
     public void ShowAchievement()

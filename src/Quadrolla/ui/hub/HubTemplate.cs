@@ -135,7 +135,7 @@ public static class HubTemplate
             hanging.ShowAchievement);
         var leaders = UIKit.TextButton("LeaderboardButton", t, "Leaderboard", "icon_podium", false, UIKit.Top,
             new Vector2(0, y(3)), size, hanging.ShowLeaderBoard);
-        UIKit.Unavailable(leaders, "Leaderboard");
+        if (OnlineSession._instance?.HasAccount != true) UIKit.Unavailable(leaders, "Leaderboard");
     }
 
     private static TUTORIAL_POPUP BuildTutorial(Transform parent)
