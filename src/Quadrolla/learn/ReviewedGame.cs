@@ -30,7 +30,8 @@ public sealed class ReviewedGame
     /// <summary>The game, or null when it cannot be reviewed (not square, not two seats, not finished, not from the empty board).</summary>
     public static ReviewedGame? Of(Match match, string name0, string name1)
     {
-        if (!match.Shape.IsSquare || match.SeatCount != 2 || !match.IsOver || !match.FromEmptyBoard) return null;
+        // Every line in the history: the game went from the empty board (a new game may begin as a position that is empty).
+        if (!match.Shape.IsSquare || match.SeatCount != 2 || !match.IsOver || match.MoveCount != match.Shape.LineCount) return null;
         return new ReviewedGame(match.Shape.DotRows, match.StartToMove, new[] { name0, name1 },
             match.History.Select(m => m.Line).ToArray(), match.Clone());
     }

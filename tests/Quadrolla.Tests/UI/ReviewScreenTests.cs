@@ -1,0 +1,55 @@
+using Quadrolla.Tests.Support;
+
+namespace Quadrolla.Tests.UI;
+
+/// <summary>A finished robot game opened in the review from the game's options, then stepped through.</summary>
+public class ReviewScreenTests
+{
+    [Fact]
+    public void AFinishedGameOpensInTheReviewAndStepsByKey()
+    {
+        using var game = new TestGame();
+        PlayerData.TUTORIAL = false;
+        GameController.MODE = GameController.GAME_MODE.ROBOT;
+        GameController.ROBOT = Robot.ROBOT_TYPE.Easy;
+        GameController._instance!.SetGrid(3);
+        game.WaitForScreen("GAME_SCREEN");
+        var gc = GameController._instance;
+        Assert.True(game.RunUntil(() =>
+        {
+            if (gc.RemainingBox <= 0) return true;
+            if (gc.CanPlay() && gc.MyTurn && !Robot.Instance.isPlaying
+                && Layout._instance.lines.FirstOrDefault(l => !l.isComplete) is { } line)
+                MovePath.Play(line);
+            return false;
+        }, 120), "the game did not finish");
+        game.Run(0.2f);
+
+        var options = game.Find<GameScreen>().gameOptionsPopup!;
+        Assert.True(options.reviewButton!.activeSelf);
+        Assert.False(options.hintButton!.activeSelf);
+        var stored = ReviewedGame.Read(PlayerData.LAST_GAME)!;
+        Assert.Equal(gc.match!.History.Select(m => m.Line), stored.Lines);
+        Assert.Equal(new[] { "You", "Robot Easy" }, stored.Names);
+
+        options.ShowReview();
+        Assert.True(game.RunUntil(() => game.World.FindObjectOfType<ReviewPopup>() is { Analysis.Finished: true }, 30));
+        var review = game.Find<ReviewPopup>();
+        game.Run(0.1f);
+        int moves = stored.Lines.Count;
+        Assert.Equal(moves, review.Move);
+        Assert.StartsWith($"Move {moves} of {moves}: ", review.moveText!.text);
+        Assert.StartsWith("You gave away ", review.summaryText!.text);
+
+        game.PressKey(Key.Home);
+        Assert.Equal(1, review.Move);
+        game.PressKey(Key.Left);
+        Assert.Equal(1, review.Move);
+        game.PressKey(Key.Right);
+        Assert.Equal(2, review.Move);
+        Assert.Equal(ReviewPopup.MarkText(review.Analysis!.Mark(1), true), review.markText!.text);
+        game.PressKey(Key.End);
+        Assert.Equal(moves, review.Move);
+        Assert.False(game.Log.HasErrors);
+    }
+}
