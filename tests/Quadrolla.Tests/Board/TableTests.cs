@@ -69,6 +69,8 @@ public class TableTests
         Assert.Equal(scores.Count(s => s == best) > 1 ? "Game Drawn" : $"{Gc.SeatName(Array.IndexOf(scores, best))} Won!", status);
         Assert.Equal(1, GameStatistics.Read(GameStatistics.TableGroup(seats)).played);
         Assert.Equal(StatLine.None, GameStatistics.Read(GameStatistics.PASS_N_PLAY));
+        Assert.Equal($"Last game: a table of {seats}, Player 1 {scores[0]} - {scores.Skip(1).Max()} the best other seat, 4 x 4",
+            HubRecord.LastGameText(GameStatistics.LastGame()));
         Assert.False(game.Log.HasErrors);
     }
 

@@ -64,8 +64,9 @@ public static class GameStatistics
         if (!o.TryGetField("grid", 0, out int grid) || !o.TryGetField("player1Score", 0, out int p1)
             || !o.TryGetField("player2Score", 0, out int p2)) return null;
         o.TryGetField("dotCols", 0, out int cols);
+        o.TryGetField("seats", 2, out int seats);
         if (!BoardShape.IsPlayable(grid, cols > 0 ? cols : grid)) return null;
-        return new GameResult(m, l, grid, p1, p2, dotCols: cols == grid ? 0 : cols);
+        return new GameResult(m, l, grid, p1, p2, dotCols: cols == grid ? 0 : cols, seats: Math.Clamp(seats, 2, 4));
     }
 
     private static void Add(string group, GameResult result)
@@ -83,6 +84,7 @@ public static class GameStatistics
         o.AddField("level", r.level.ToString());
         o.AddField("grid", r.grid);
         if (r.dotCols > 0 && r.dotCols != r.grid) o.AddField("dotCols", r.dotCols);
+        if (r.seats > 2) o.AddField("seats", r.seats);
         o.AddField("result", r.Won ? "won" : r.Drawn ? "drawn" : "lost");
         o.AddField("player1Score", r.player1Score);
         o.AddField("player2Score", r.player2Score);
