@@ -56,6 +56,60 @@ public class ExactSolverTests
         }
     }
 
+    // A rectangle's four symmetries let the solver share positions; its values must stay those of a
+    // plain search of every line, on the whole game and on random positions.
+    [Theory]
+    [InlineData(3, 4)]
+    [InlineData(4, 3)]
+    [InlineData(2, 6)]
+    public void OnARectangleTheSolverWithItsFourSymmetriesAgreesWithAPlainSearch(int dotRows, int dotCols)
+    {
+        var shape = BoardShape.Of(dotRows, dotCols);
+        var grid = GridGeometry.For(shape);
+        Assert.Equal(4, grid.Symmetries.Length);
+        int lines = shape.LineCount;
+        var memo = new Dictionary<int, int>();
+        // The mover's boxes minus the other side's from here on, every line tried.
+        int Plain(int mask)
+        {
+            if (mask == (1 << lines) - 1) return 0;
+            if (memo.TryGetValue(mask, out int known)) return known;
+            int best = int.MinValue;
+            for (int l = 0; l < lines; l++)
+            {
+                if ((mask >> l & 1) != 0) continue;
+                int closed = 0;
+                foreach (int b in shape.BoxesBeside(l))
+                {
+                    bool full = true;
+                    for (int side = 0; side < 4; side++)
+                    {
+                        int s = shape.Side(b, side);
+                        if (s != l && (mask >> s & 1) == 0) full = false;
+                    }
+                    if (full) closed++;
+                }
+                int next = mask | 1 << l;
+                best = Math.Max(best, closed > 0 ? closed + Plain(next) : -Plain(next));
+            }
+            return memo[mask] = best;
+        }
+
+        var solver = new ExactSolver(tableBits: 18);
+        var rng = new Random(dotRows * 10 + dotCols);
+        var drawn = new bool[lines];
+        for (int i = 0; i < 300; i++)
+        {
+            int mask = i == 0 ? 0 : rng.Next(1 << lines) & rng.Next(1 << lines);
+            if (mask == (1 << lines) - 1) continue;
+            for (int l = 0; l < lines; l++) drawn[l] = (mask >> l & 1) != 0;
+            Assert.True(solver.Load(grid, drawn));
+            Assert.True(solver.Solve(out int value, out int bestLine));
+            Assert.Equal(Plain(mask), value);
+            Assert.Equal(0, mask >> bestLine & 1);
+        }
+    }
+
     [Fact]
     public void TheSolverAgreesWithTheTableOnRandomFourDotPositions()
     {
