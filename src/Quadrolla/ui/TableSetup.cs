@@ -50,12 +50,23 @@ public sealed class TableSetup : Behaviour
         int seats = gc?.seat_count ?? Seat.MinSeats;
         SetLabel(countButton, CountCaption(seats));
         countButton?.gameObject.SetActive(Shown);
+        // The shown buttons stay centred under the boards, however many seats there are.
+        float x = -seats * (Width + Gap) / 2;
+        Place(countButton, x);
         for (int s = 0; s < seatButtons.Length; s++)
         {
             if (seatButtons[s] is not { } b) continue;
             b.gameObject.SetActive(Shown && s < seats);
             SetLabel(b, RoleCaption(s, gc?.seat_robots[s]));
+            Place(b, x + (s + 1) * (Width + Gap));
         }
+    }
+
+    private const float Width = 196, Gap = 15;
+
+    private static void Place(Button? button, float x)
+    {
+        if (button?.transform is RectTransform r) r.anchoredPosition = new Vector2(x, 0);
     }
 
     private static void SetLabel(Button? button, string text)
@@ -69,19 +80,18 @@ public sealed class TableSetup : Behaviour
         var row = UIKit.Node("TableSetup", parent);
         row.rectTransform.Place(UIKit.Bottom, new Vector2(0, 80), new Vector2(1040, 110));
         var setup = row.AddComponent<TableSetup>();
-        const float width = 196, gap = 15;
-        float x = -2 * (width + gap);
         setup.countButton = UIKit.TextButton("PlayersButton", row.transform, CountCaption(2), null, true, UIKit.Center,
-            new Vector2(x, 0), new Vector2(width, 100), setup.NextCount);
+            Vector2.Zero, new Vector2(Width, 100), setup.NextCount);
         for (int s = 0; s < Seat.MaxSeats; s++)
         {
             int seat = s;
             setup.seatButtons[s] = UIKit.TextButton($"Seat{s + 1}Button", row.transform, RoleCaption(s, null), null, false, UIKit.Center,
-                new Vector2(x + (s + 1) * (width + gap), 0), new Vector2(width, 100), () => setup.NextRole(seat));
+                Vector2.Zero, new Vector2(Width, 100), () => setup.NextRole(seat));
             var card = setup.seatButtons[s]!.GetComponent<Image>()!;
             // Each seat's button wears its colour, as its boxes and lines will.
             card.outlineColor = Theme.Current.Seat(s);
         }
+        setup.ShowState();
         return setup;
     }
 }

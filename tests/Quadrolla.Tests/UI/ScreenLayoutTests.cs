@@ -51,6 +51,33 @@ public class ScreenLayoutTests
     /// <summary>The rectangle with a few canvas units of room around it.</summary>
     private static Rect Grown(Rect r) => new(r.x - 4, r.y - 4, r.width + 8, r.height + 8);
 
+    [Theory]
+    [InlineData(2, 540, 960)]
+    [InlineData(3, 360, 640)]
+    [InlineData(4, 1280, 720)]
+    public void TheTableSetUpIsCentredUnderTheBoardsAndClearOfThem(int seats, int width, int height)
+    {
+        using var game = new TestGame(width: width, height: height);
+        PlayerData.TUTORIAL = false;
+        GameController.MODE = GameController.GAME_MODE.PASS_N_PLAY;
+        GameController._instance!.SetTable(seats, new Robot.ROBOT_TYPE?[Seat.MaxSeats]);
+        game.Ui().UpdateScreen(UIController.SCREEN.GRID_SELECTION_SCREEN);
+        game.Run(2.5f);
+        var screen = game.Ui().active_screen!;
+        var row = screen.FindChild("TableSetup")!;
+        var buttons = new List<Button>();
+        row.GetComponentsInChildren(buttons);
+        var shown = buttons.Where(b => b.gameObject.activeInHierarchy).Select(b => b.gameObject.rectTransform.drawnRect).ToList();
+        Assert.Equal(seats + 1, shown.Count);
+        float left = shown.Min(r => r.x), right = shown.Max(r => r.xMax);
+        Assert.Equal(game.World.Screen.CanvasSize.X / 2, (left + right) / 2, 1);
+        var boards = new List<GridItem>();
+        screen.GetComponentsInChildren(boards);
+        foreach (var b in boards)
+            foreach (var r in shown)
+                Assert.False(Overlap(b.gameObject.rectTransform.drawnRect, r), $"a table button covers {b.name}");
+    }
+
     [Fact]
     public void TheGameScreenLeavesTheBoardFreeForDrawing()
     {
