@@ -115,6 +115,9 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         Assert.Equal(localBefore, PlayerData.BOARD_TEXT);
         Assert.True(t.Game.World.Preferences.HasKey(OnlineMatch.KeyPrefix + t.GameId));
         Assert.Equal("Quadrolla", t.Game.World.Platform.Title);
+        // Counted as an online game, not as a robot game of some level.
+        Assert.Equal(1, GameStatistics.Read(GameStatistics.ONLINE).played);
+        Assert.All(Enum.GetValues<Robot.ROBOT_TYPE>(), level => Assert.Equal(0, GameStatistics.Read(GameStatistics.LevelGroup(level)).played));
 
         // The finished game puts both on the leaderboard, which the server ranks.
         DialogManager.OnClickYes();

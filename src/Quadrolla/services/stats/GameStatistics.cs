@@ -9,6 +9,8 @@ public static class GameStatistics
 {
     public const string PASS_N_PLAY = "PASS_N_PLAY";
     public const string LAST_GAME = "LAST_GAME";
+    /// <summary>Online games, apart from robot and pass-and-play games.</summary>
+    public const string ONLINE = "ONLINE";
 
     public static string LevelGroup(Robot.ROBOT_TYPE level) => "ROBOT." + level;
     public static string SizeGroup(int grid) => "SIZE." + grid;
@@ -27,7 +29,7 @@ public static class GameStatistics
         Enum.GetValues<Robot.ROBOT_TYPE>().Select(LevelGroup)
             .Concat(Sizes.Select(SizeGroup))
             .Append(SeatGroup(true)).Append(SeatGroup(false))
-            .Append(PASS_N_PLAY).Append(TableGroup(3)).Append(TableGroup(4)).Append(LAST_GAME);
+            .Append(PASS_N_PLAY).Append(TableGroup(3)).Append(TableGroup(4)).Append(ONLINE).Append(LAST_GAME);
 
     public static StatLine Read(string group)
     {
@@ -42,6 +44,7 @@ public static class GameStatistics
     public static void Record(GameResult result)
     {
         if (result.mode == GameController.GAME_MODE.PASS_N_PLAY) Add(result.seats > 2 ? TableGroup(result.seats) : PASS_N_PLAY, result);
+        else if (result.mode == GameController.GAME_MODE.ONLINE) Add(ONLINE, result);
         else
         {
             Add(LevelGroup(result.level), result);
