@@ -23,4 +23,9 @@ public static class HubMethods
     public const string MoveMade = nameof(MoveMade);
     /// <summary>Sent to both players when a game ends by resignation or timeout (a last move sends MoveMade).</summary>
     public const string GameEnded = nameof(GameEnded);
+    /// <summary>
+    /// Sent to a node's connections when its link to the other nodes returns: events from them may
+    /// have been missed meanwhile, so the client reads its games again.
+    /// </summary>
+    public const string Resync = nameof(Resync);
 }

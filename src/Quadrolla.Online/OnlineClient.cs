@@ -30,6 +30,8 @@ public sealed class OnlineClient : IAsyncDisposable
     public event Action<Exception?>? Closed;
     /// <summary>The connection came back and the account is resumed.</summary>
     public event Action? Reconnected;
+    /// <summary>The server may have missed telling this connection of some moves: read the games again (<see cref="MyGamesAsync"/>).</summary>
+    public event Action? Resync;
 
     /// <param name="server">The server's base address, such as http://127.0.0.1:5080/.</param>
     /// <param name="reconnect">Retry a dropped connection (on by default).</param>
@@ -48,6 +50,7 @@ public sealed class OnlineClient : IAsyncDisposable
         _connection.On<GameView>(HubMethods.GameStarted, game => GameStarted?.Invoke(game));
         _connection.On<MoveEvent>(HubMethods.MoveMade, move => MoveMade?.Invoke(move));
         _connection.On<GameView>(HubMethods.GameEnded, game => GameEnded?.Invoke(game));
+        _connection.On(HubMethods.Resync, () => Resync?.Invoke());
         _connection.Closed += error =>
         {
             Closed?.Invoke(error);

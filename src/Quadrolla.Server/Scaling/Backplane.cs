@@ -23,10 +23,13 @@ public static class Backplane
         signalR.AddStackExchangeRedis(_ => { });
         // In place of the Redis manager it registered, the same one wrapped (see TolerantLifetimeManager).
         signalR.Services.AddSingleton(typeof(HubLifetimeManager<>), typeof(TolerantLifetimeManager<>));
-        signalR.Services.AddOptions<RedisOptions>().Configure<ILoggerFactory>((redis, logs) =>
+        signalR.Services.AddSingleton<BackplaneReturn>();
+        signalR.Services.AddOptions<RedisOptions>().Configure<ILoggerFactory, IServiceProvider>((redis, logs, services) =>
         {
             redis.Configuration = configuration;
-            redis.ConnectionFactory = writer => ConnectAsync(configuration, writer, logs.CreateLogger(typeof(Backplane)));
+            // Looked up when the link returns: the hub context it needs is built on these very options.
+            redis.ConnectionFactory = writer => ConnectAsync(configuration, writer, logs.CreateLogger(typeof(Backplane)),
+                () => services.GetRequiredService<BackplaneReturn>().RejoinAsync());
         });
         return signalR;
     }
@@ -58,7 +61,7 @@ public static class Backplane
         return configuration;
     }
 
-    private static async Task<IConnectionMultiplexer> ConnectAsync(ConfigurationOptions configuration, TextWriter writer, ILogger log)
+    private static async Task<IConnectionMultiplexer> ConnectAsync(ConfigurationOptions configuration, TextWriter writer, ILogger log, Func<Task> returned)
     {
         var redis = await ConnectionMultiplexer.ConnectAsync(configuration, writer);
         // Only the subscriber link decides delivery; the interactive one reports the same loss twice.
@@ -69,8 +72,14 @@ public static class Backplane
         };
         redis.ConnectionRestored += (_, e) =>
         {
-            if (e.ConnectionType == ConnectionType.Subscription)
-                log.LogInformation("Redis backplane back: events reach the other nodes again");
+            if (e.ConnectionType != ConnectionType.Subscription) return;
+            log.LogInformation("Redis backplane back: events reach the other nodes again");
+            // Off Redis's own thread, which must be free to answer the resubscriptions.
+            _ = Task.Run(async () =>
+            {
+                try { await returned(); }
+                catch (Exception failure) { log.LogWarning("resync after the backplane's return failed: {Error}", failure.Message); }
+            });
         };
         if (!redis.IsConnected)
             log.LogWarning("Redis backplane not reachable at start: this node serves only its own connections until it is");

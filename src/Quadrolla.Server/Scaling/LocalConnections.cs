@@ -27,6 +27,9 @@ public sealed class LocalConnections
         if (connections.IsEmpty) _connectionsOf.TryRemove(new KeyValuePair<long, ConcurrentDictionary<string, byte>>(account, connections));
     }
 
+    /// <summary>Every connection of this node that has an account, with that account.</summary>
+    public IReadOnlyList<KeyValuePair<string, long>> All() => [.. _accountOf];
+
     public IReadOnlyList<string> Of(IEnumerable<long> accounts) =>
         [.. accounts.SelectMany(a => _connectionsOf.TryGetValue(a, out var c) ? c.Keys : Enumerable.Empty<string>())];
 }

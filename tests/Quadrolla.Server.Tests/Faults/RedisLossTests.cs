@@ -18,6 +18,7 @@ public sealed class RedisLossTests
         await using var b2 = await TestPlayer.SignInAsync(cluster[1]);
         var onA = await Games.StartAsync(a1, a2);
         var onB = await Games.StartAsync(b1, b2);
+        var spanning = await StartHeardAsync(a1, b1);
 
         await redis.DownAsync("redis");
         foreach (var node in cluster.Nodes)
@@ -32,11 +33,18 @@ public sealed class RedisLossTests
         }
         foreach (var node in cluster.Nodes)
             Assert.Equal(HttpStatusCode.OK, await TestServices.HealthAsync(node));
+        // A move across the nodes in the gap reaches only its mover's node.
+        var spanningMover = Games.At(spanning, 0, a1, b1);
+        Assert.Equal(MoveResult.Accepted, (await spanningMover.Client.MoveAsync(spanning.Id, 0, 5)).Result);
 
         // Redis returns: the nodes resubscribe by themselves, and a move on one reaches the other again.
         await redis.UpAsync("redis");
         foreach (var node in cluster.Nodes)
             Assert.True(await TestServices.PrintsAsync(node, "Redis backplane back", TimeSpan.FromSeconds(30)), node.Output);
+        // The player who missed it is told to read the game again, and finds the move.
+        var missed = spanningMover == a1 ? b1 : a1;
+        await missed.NextResyncAsync();
+        Assert.Equal([5], (await missed.Client.GetGameAsync(spanning.Id)).Lines);
         var across = await StartHeardAsync(a1, b1);
         var first = Games.At(across, 0, a1, b1);
         Assert.Equal(MoveResult.Accepted, (await first.Client.MoveAsync(across.Id, 0, 7)).Result);
@@ -74,6 +82,9 @@ public sealed class RedisLossTests
         await using var y = await TestPlayer.SignInAsync(cluster[1]);
         var across = await StartHeardAsync(x, y);
         Assert.Equal(across.Id, (await y.Client.GetGameAsync(across.Id)).Id);
+        // So are those who connected in the gap, once their node has joined them up again.
+        await a1.NextResyncAsync();
+        await StartHeardAsync(a1, y);
     }
 
     // An invitation across the nodes, joined once the host has heard of it (reconnecting links may take a moment).

@@ -15,6 +15,7 @@ public sealed class TestPlayer : IAsyncDisposable
     private readonly Channel<MoveEvent> _moves = Channel.CreateUnbounded<MoveEvent>();
     private readonly Channel<GameView> _ended = Channel.CreateUnbounded<GameView>();
     private readonly Channel<bool> _reconnected = Channel.CreateUnbounded<bool>();
+    private readonly Channel<bool> _resync = Channel.CreateUnbounded<bool>();
 
     public OnlineClient Client { get; }
     public PlayerView Account => Client.Account!;
@@ -27,6 +28,7 @@ public sealed class TestPlayer : IAsyncDisposable
         client.MoveMade += m => _moves.Writer.TryWrite(m);
         client.GameEnded += g => _ended.Writer.TryWrite(g);
         client.Reconnected += () => _reconnected.Writer.TryWrite(true);
+        client.Resync += () => _resync.Writer.TryWrite(true);
     }
 
     /// <summary>A connected client, not signed in; with <paramref name="reconnect"/> it retries a lost connection as the game's would.</summary>
@@ -60,6 +62,9 @@ public sealed class TestPlayer : IAsyncDisposable
     public Task<GameView> NextEndedAsync() => ReadAsync(_ended);
     /// <summary>Completes when the client has connected again and resumed its account.</summary>
     public Task NextReconnectedAsync() => ReadAsync(_reconnected);
+
+    /// <summary>Completes when the server has said this connection's games may be stale.</summary>
+    public Task NextResyncAsync() => ReadAsync(_resync);
 
     public ValueTask DisposeAsync() => Client.DisposeAsync();
 

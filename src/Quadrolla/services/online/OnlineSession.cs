@@ -201,6 +201,7 @@ public sealed class OnlineSession : Behaviour
         });
         client.GameStarted += game => Post(generation, () => Keep(game));
         client.GameEnded += game => Post(generation, () => Keep(game));
+        client.Resync += () => Post(generation, RefreshGames);
         client.Reconnected += () => Post(generation, () =>
         {
             State = OnlineState.SignedIn;
