@@ -15,18 +15,28 @@ public sealed class BackplaneReturn(IHubContext<GameHub> hub, LocalConnections l
     public async Task RejoinAsync()
     {
         var connections = local.All();
-        try
+        foreach (var (connection, account) in connections)
         {
-            foreach (var (connection, account) in connections)
+            // The link reports its return a moment before it takes subscriptions: a few tries, a second apart.
+            for (int attempt = 1; ; attempt++)
             {
-                // Out and in again: a join that failed in the gap is still recorded as joined.
-                await hub.Groups.RemoveFromGroupAsync(connection, GameNotifier.AccountGroup(account));
-                await hub.Groups.AddToGroupAsync(connection, GameNotifier.AccountGroup(account));
+                try
+                {
+                    // Out and in again: a join that failed in the gap is still recorded as joined.
+                    await hub.Groups.RemoveFromGroupAsync(connection, GameNotifier.AccountGroup(account));
+                    await hub.Groups.AddToGroupAsync(connection, GameNotifier.AccountGroup(account));
+                    break;
+                }
+                catch (Exception e) when (Backplane.IsLoss(e) && attempt < 5)
+                {
+                    await Task.Delay(TimeSpan.FromSeconds(1));
+                }
+                catch (Exception e) when (Backplane.IsLoss(e))
+                {
+                    log.LogWarning("a connection could not join the backplane again: only this node reaches it until it connects again");
+                    break;
+                }
             }
-        }
-        catch (Exception e) when (Backplane.IsLoss(e))
-        {
-            log.LogWarning("the backplane went away again before this node's connections had joined it");
         }
         // Straight to each connection of this node: no backplane needed.
         await Task.WhenAll(connections.Select(c => hub.Clients.Client(c.Key).SendAsync(HubMethods.Resync)));
