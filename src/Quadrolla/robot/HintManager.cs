@@ -27,10 +27,13 @@ public sealed class HintManager : Behaviour
         if (IsEvaluating || Robot.Instance.isPlaying) return;
         LoadingScreen.ShowMoveLoading();
         AIController.Instance.ReadPosition();
-        _evaluation = StartCoroutine(PlayerData.BEST_HINTS ? _best.Evaluate() : EvaluateBoard());
+        _evaluation = StartCoroutine(PlayerData.BEST_HINTS ? ChoiceAtDeadline.Run(_best, HeldForPause, ShowUndrawn) : EvaluateBoard());
     }
 
     private readonly ExpertHint _best = new();
+
+    // The hint is shown when the pause ends, whatever its line.
+    private static bool HeldForPause(int line) => true;
 
     protected override void OnDisable() => _best.Cancel();
 
@@ -91,13 +94,21 @@ public sealed class HintManager : Behaviour
         yield return new WaitForSeconds(1f);
         _stage = 6;
 
+        Show(e.shouldPlayLine);
+    }
+
+    // The search's line may have been drawn while it thought.
+    private static void ShowUndrawn(int line) =>
+        Show(Layout._instance?.lines is { } lines && line >= 0 && line < lines.Count && lines[line].isComplete ? -1 : line);
+
+    /// <summary>The overlay goes and the hinted line is marked, with its sound; an unknown line marks nothing.</summary>
+    private static void Show(int line)
+    {
         LoadingScreen.RemoveLoading();
         var lines = Layout._instance?.lines;
-        if (lines != null && e.shouldPlayLine >= 0 && e.shouldPlayLine < lines.Count)
-        {
-            lines[e.shouldPlayLine].SetHint();
-            SoundManager.PlaySound(SoundManager.SOUND.LINE_COMPLETE);
-        }
+        if (lines == null || line < 0 || line >= lines.Count) return;
+        lines[line].SetHint();
+        SoundManager.PlaySound(SoundManager.SOUND.LINE_COMPLETE);
     }
 
     /// <summary>

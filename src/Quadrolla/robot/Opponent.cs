@@ -7,7 +7,8 @@ namespace Quadrolla;
 /// gives it the move; handing over a line without a continuation (the turn's last line), a
 /// decision across frames that ends, and <see cref="Cancel"/> give the move back. A decision
 /// that runs across frames is registered through <see cref="Await"/>, so cancelling stops it;
-/// the loading overlay asked for with <see cref="ShowThinking"/> goes when the thinking ends.
+/// the loading overlay asked for with <see cref="ShowThinking"/> goes when the thinking ends. A
+/// level that chooses on a worker is run through <see cref="AwaitChoice"/>.
 /// The compute time of each decision is measured here, with the clock paused while a line is
 /// drawn or the overlay shown.
 /// </summary>
@@ -19,6 +20,7 @@ public abstract class Opponent : IOpponent
     private bool _reportsLater;
     private double _mainPart;
     private Routine? _awaited;
+    private IWorkerChoice? _choice;
 
     /// <summary>Compute time of each decision in milliseconds, for the match runner's figures.</summary>
     internal static event Action<double>? DecisionMeasured;
@@ -39,6 +41,8 @@ public abstract class Opponent : IOpponent
             if (routine.IsRunning) routine.Owner.StopCoroutine(routine);
         _working.Clear();
         _awaited = null;
+        _choice?.Cancel();
+        _choice = null;
         EndThinking();
     }
 
@@ -73,9 +77,57 @@ public abstract class Opponent : IOpponent
         return routine;
     }
 
+    /// <summary>
+    /// A decision whose line is chosen on a worker, run by <paramref name="host"/>: a line that
+    /// takes a box is drawn as soon as it is found, any other when the pause that began with the
+    /// request ends, behind the overlay (up at once when no box can be taken). Cancelling stops
+    /// the worker's choice too.
+    /// </summary>
+    protected Routine? AwaitChoice(Behaviour host, IWorkerChoice choice)
+    {
+        _choice = choice;
+        // Nothing to take: the pause is certain, show it now.
+        if (!OffersABox()) ShowThinking();
+        return Await(() => host.StartCoroutine(ChoiceAtDeadline.Run(choice, HeldForPause, line =>
+        {
+            Delivered();
+            if (Undrawn(line)) HandOver(line);
+        })));
+    }
+
+    private bool HeldForPause(int line)
+    {
+        if (!Undrawn(line) || Takes(line)) return false;
+        ShowThinking();
+        return true;
+    }
+
+    private static bool Undrawn(int line) =>
+        Layout._instance?.lines is { } lines && line >= 0 && line < lines.Count && !lines[line].isComplete;
+
+    private static bool Takes(int line)
+    {
+        foreach (var box in AIController.BoxesBeside(Layout._instance.lines[line]))
+            if (box.weight == 3) return true;
+        return false;
+    }
+
+    private static bool OffersABox()
+    {
+        var state = GameController._instance?.match?.State;
+        if (state != null && state.Shape.LineCount == Layout._instance.lines.Count)
+        {
+            for (int b = 0; b < state.Shape.BoxCount; b++) if (state.SidesDrawn(b) == 3) return true;
+            return false;
+        }
+        foreach (var box in Layout._instance.boxScripts) if (box.weight == 3) return true;
+        return false;
+    }
+
     /// <summary>The awaited decision is done: the move is given back, and its time is the main part plus its routine's own steps.</summary>
     protected void Delivered()
     {
+        _choice = null;
         EndThinking();
         DecisionMeasured?.Invoke(_mainPart + (_awaited?.BusyTime.TotalMilliseconds ?? 0));
         _awaited = null;

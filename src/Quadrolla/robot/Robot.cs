@@ -4,7 +4,8 @@ namespace Quadrolla;
 /// The robot opponent. It owns the move from the request until its turn's line is handed over
 /// (<see cref="Opponent"/> keeps that, the overlay, the timing and cancelling); a level is one
 /// method that chooses a line and hands it over, through <see cref="Opponent.HandOver"/> (or
-/// <see cref="AIController.ProceedWithLine"/>), or starts a decision across frames that does.
+/// <see cref="AIController.ProceedWithLine"/>), or starts a decision across frames that does
+/// (<see cref="Opponent.AwaitChoice"/> for one made on a worker).
 /// </summary>
 public sealed class Robot : Opponent
 {
@@ -58,13 +59,6 @@ public sealed class Robot : Opponent
         }
     }
 
-    public override void Cancel()
-    {
-        base.Cancel();
-        // The Expert's worker is told to stop too, and a choice it still delivers is dropped.
-        ExpertMove.Instance?.Abandon();
-    }
-
     /// <summary>Level Easy.</summary>
     public void playNormal()
     {
@@ -101,9 +95,7 @@ public sealed class Robot : Opponent
     /// <summary>Level Expert: every line is chosen on a worker; see <see cref="ExpertMove"/>.</summary>
     public void PlayExpert()
     {
-        var expert = ExpertMove.Instance;
-        if (expert == null) return;
-        Await(() => expert.FindMove(_ => Delivered()));
+        if (ExpertMove.Instance is { } expert) AwaitChoice(expert, expert);
     }
 
     /// <summary>A uniformly random undrawn line; the last fallback of the two lower levels. None left: nothing is drawn.</summary>

@@ -73,12 +73,12 @@ public class ExpertLevelTests
         board.PersonDraws(0);
         board.RunUntil(() => LoadingScreen.LOADING_ON, 2f);
         // Past the worker stage: the choice waits out its second on the main thread.
-        board.RunUntil(() => board.Game.World.Scheduler.WorkersRunning == 0 && ExpertMove.Instance!.IsThinking, 2f);
+        board.RunUntil(() => board.Game.World.Scheduler.WorkersRunning == 0 && Quadrolla.Robot.Instance.isPlaying, 2f);
         for (int i = 0; i < 5; i++) board.Game.Tick();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 30; i++) board.Game.Tick();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(ExpertMove.Instance!.IsThinking, "the pause ended within the measured frames");
+        Assert.True(Quadrolla.Robot.Instance.isPlaying, "the pause ended within the measured frames");
         Assert.True(LoadingScreen.LOADING_ON);
         Assert.Equal(0, bytes);
         board.RunUntil(() => board.Gc.MyTurn && !Quadrolla.Robot.Instance.isPlaying, 3f);
@@ -97,9 +97,9 @@ public class ExpertLevelTests
     {
         using var board = new RobotBoard(6, level: Expert);
         board.PersonDraws(0);
-        board.RunUntil(() => ExpertMove.Instance!.IsThinking, 2f);
+        board.RunUntil(() => Quadrolla.Robot.Instance.isPlaying, 2f);
         board.Game.Run(0.3f);
-        Assert.True(ExpertMove.Instance!.IsThinking);
+        Assert.True(Quadrolla.Robot.Instance.isPlaying);
 
         switch (how)
         {
@@ -108,7 +108,7 @@ public class ExpertLevelTests
             case Leave.Reloaded: board.Gc.LoadBoard(false); break;
             case Leave.Stopped: board.Gc.StopRobot(); break;
         }
-        Assert.False(ExpertMove.Instance.IsThinking);
+        Assert.False(Quadrolla.Robot.Instance.isPlaying);
         Assert.False(LoadingScreen.LOADING_ON);
 
         int drawn = Layout._instance.lines.Count(l => l.isComplete);
