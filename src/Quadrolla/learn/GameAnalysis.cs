@@ -1,7 +1,7 @@
 namespace Quadrolla;
 
 /// <summary>
-/// The exact marks of a finished two-player game, one per move, worked out on a worker thread
+/// The exact marks of a finished two-player game (square or rectangle), one per move, worked out on a worker thread
 /// from the last move back (the endgame settles fast and fills the table for earlier
 /// positions). A position the solver cannot settle within <see cref="NodesPerPosition"/> stays
 /// "not analysed", and after <see cref="GiveUpAfter"/> of them in a row so do all earlier ones
@@ -22,8 +22,14 @@ public sealed class GameAnalysis
     private Task? _work;
 
     public GameAnalysis(int dots, IReadOnlyList<int> lines, long nodesPerPosition = NodesPerPosition)
+        : this(BoardShape.Square(dots), lines, nodesPerPosition)
     {
-        _grid = GridGeometry.For(dots);
+    }
+
+    /// <summary>A two-player game on any playable board; a rectangle's solver shares positions through its four symmetries.</summary>
+    public GameAnalysis(BoardShape shape, IReadOnlyList<int> lines, long nodesPerPosition = NodesPerPosition)
+    {
+        _grid = GridGeometry.For(shape);
         _lines = lines.ToArray();
         _marks = new MoveMark[_lines.Length];
         Array.Fill(_marks, MoveMark.NotAnalysed);

@@ -105,6 +105,47 @@ public class GameAnalysisTests
         Assert.Equal($"You gave away {boxes0} box{(boxes0 == 1 ? "" : "es")} in {moves0} move{(moves0 == 1 ? "" : "s")}; Robot Hard {boxes1} in {moves1}", line);
     }
 
+    // A rectangle's marks against a solver of its own: each move's value before it and the boxes it
+    // gave away, and the marks add up to the game's margin.
+    [Theory]
+    [InlineData(3, 4, 1)]
+    [InlineData(4, 3, 2)]
+    [InlineData(3, 4, 3)]
+    public void ARectanglesMarksAreTheSolversAndAddUpToItsResult(int dotRows, int dotCols, int seed)
+    {
+        var shape = BoardShape.Of(dotRows, dotCols);
+        var rng = new Random(seed);
+        var lines = Enumerable.Range(0, shape.LineCount).OrderBy(_ => rng.Next()).ToList();
+        var match = Match.Replay(shape, 2, lines);
+        var analysis = new GameAnalysis(shape, lines);
+        analysis.Run();
+        Assert.True(analysis.Finished);
+
+        var grid = GridGeometry.For(shape);
+        var prover = new PositionProver();
+        var drawn = new bool[shape.LineCount];
+        int expected = 0;
+        for (int m = 0; m < lines.Count; m++)
+        {
+            var mark = analysis.Mark(m);
+            Assert.True(mark.Analysed, $"move {m} not analysed");
+            Assert.True(prover.Value(grid, drawn, SearchBudget.Unlimited(), out int value, out _));
+            Assert.True(prover.ValueOf(grid, drawn, lines[m], SearchBudget.Unlimited(), out int played));
+            Assert.Equal(value, mark.ValueBefore);
+            Assert.Equal(value - played, mark.Lost);
+            if (mark.IsLoss)
+            {
+                Assert.True(prover.ValueOf(grid, drawn, mark.BestLine, SearchBudget.Unlimited(), out int best));
+                Assert.Equal(value, best);
+            }
+            bool first = match.History[m].By.IsFirst;
+            if (m == 0) expected = first ? value : -value;
+            expected += first ? -mark.Lost : mark.Lost;
+            drawn[lines[m]] = true;
+        }
+        Assert.Equal(match.Score(Seat.First) - match.Score(Seat.Second), expected);
+    }
+
     [Fact]
     public void ABoardTooLargeForTheSolverLeavesItsOpeningNotAnalysedAndACancelStops()
     {
@@ -124,6 +165,36 @@ public class GameAnalysisTests
 
 public class ReviewedGameTests
 {
+    // A rectangle keeps its shape through the stored line (not its transpose, not a square), and a table its seats and names.
+    [Theory]
+    [InlineData(3, 4, 2)]
+    [InlineData(4, 3, 2)]
+    [InlineData(3, 4, 3)]
+    [InlineData(4, 4, 4)]
+    public void ARectangleOrATableIsReadBackWithItsShapeAndSeats(int dotRows, int dotCols, int seats)
+    {
+        var shape = BoardShape.Of(dotRows, dotCols);
+        var match = Match.Replay(shape, seats, Enumerable.Range(0, shape.LineCount).Reverse(), new Seat(seats - 1));
+        var names = Enumerable.Range(1, seats).Select(n => $"Player {n}").ToArray();
+        var back = ReviewedGame.Read(ReviewedGame.Of(match, names)!.Write())!;
+        Assert.Same(shape, back.Shape);
+        Assert.Equal(names, back.Names);
+        Assert.Equal(seats == 2, back.Analysable);
+        Assert.Equal(match.History.Select(m => m.By), back.Movers);
+        Assert.Null(ReviewedGame.Of(match, names.Take(seats - 1).ToArray()));
+    }
+
+    [Fact]
+    public void ASquareGameKeptBeforeRectanglesStillReads()
+    {
+        var shape = BoardShape.Square(3);
+        var lines = Enumerable.Range(0, shape.LineCount).ToList();
+        var back = ReviewedGame.Read($"review1;3;1;You;Robot Easy;{string.Join(',', lines)}")!;
+        Assert.Same(shape, back.Shape);
+        Assert.Equal(Seat.Second, back.First);
+        Assert.Equal(lines, back.Lines);
+    }
+
     [Fact]
     public void AFinishedGameIsReadBackAsWrittenAndAnythingElseIsNot()
     {
@@ -139,7 +210,7 @@ public class ReviewedGameTests
         var unfinished = Match.Replay(shape, 2, new[] { 0, 1 });
         Assert.Null(ReviewedGame.Of(unfinished, "a", "b"));
         string written = game.Write();
-        foreach (var bad in new[] { "", "review1;3;0;a;b", written.Replace(";3;", ";40;"), written + ",0", written.Replace("review1", "review9"), written[..^2] })
+        foreach (var bad in new[] { "", "review1;3;0;a;b", written.Replace(";3;", ";40;"), written + ",0", written.Replace("review2", "review9"), written[..^2] })
             Assert.Null(ReviewedGame.Read(bad));
     }
 }

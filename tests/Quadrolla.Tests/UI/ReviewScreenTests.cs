@@ -52,4 +52,34 @@ public class ReviewScreenTests
         Assert.Equal(moves, review.Move);
         Assert.False(game.Log.HasErrors);
     }
+
+    // A table of three opens in the review from the statistics and steps, every move not analysed.
+    [Fact]
+    public void AThreeSeatGameStepsInTheReviewWithEveryMoveNotAnalysed()
+    {
+        using var game = new TestGame();
+        PlayerData.TUTORIAL = false;
+        var shape = BoardShape.Of(3, 4);
+        var match = Match.Replay(shape, 3, Enumerable.Range(0, shape.LineCount));
+        PlayerData.LAST_GAME = ReviewedGame.Of(match, "Player 1", "Player 2", "Player 3")!.Write();
+        UIController._instance!.UpdatePopup(UIController.POPUP.STAT_SCREEN);
+        game.Run(0.2f);
+        game.Find<StatScreen>().ClickOnReview();
+        Assert.True(game.RunUntil(() => game.World.FindObjectOfType<ReviewPopup>() != null, 10));
+        game.Run(0.2f);
+        var review = game.Find<ReviewPopup>();
+        Assert.Null(review.Analysis);
+        Assert.Equal(ReviewPopup.TABLE, review.summaryText!.text);
+        int moves = shape.LineCount;
+        game.PressKey(Key.Home);
+        for (int m = 1; m <= moves; m++)
+        {
+            Assert.Equal(m, review.Move);
+            Assert.Equal($"Move {m} of {moves}: Player {match.History[m - 1].By.Number + 1}", review.moveText!.text);
+            Assert.Equal("Not analysed", review.markText!.text);
+            game.PressKey(Key.Right);
+        }
+        Assert.Equal(moves, review.Move);
+        Assert.False(game.Log.HasErrors);
+    }
 }

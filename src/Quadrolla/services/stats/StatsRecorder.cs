@@ -38,9 +38,10 @@ public class StatsRecorder : Behaviour
             game.player1Score, others, personFirst, game.grid_cols, game.IsTable ? game.seat_count : 2));
         // Kept for "Review" (after the game and from the statistics); seat 0 is the person against the robot.
         bool robot = GameController.MODE == GameController.GAME_MODE.ROBOT;
-        if (game.match is { } match
-            && ReviewedGame.Of(match, robot ? "You" : "Player 1", robot ? $"Robot {GameController.ROBOT}" : "Player 2") is { } finished)
-            PlayerData.LAST_GAME = finished.Write();
+        if (game.match is not { } match) return;
+        var names = match.SeatCount > 2 ? Enumerable.Range(0, match.SeatCount).Select(game.SeatName).ToArray()
+            : robot ? new[] { "You", $"Robot {GameController.ROBOT}" } : new[] { "Player 1", "Player 2" };
+        if (ReviewedGame.Of(match, names) is { } finished) PlayerData.LAST_GAME = finished.Write();
     }
 
     private static bool IsResult(string text) =>

@@ -26,7 +26,8 @@ public static class PositionPicture
         for (int b = 0; b < shape.BoxCount; b++)
         {
             if (state.Owner(b) is not { } owner) continue;
-            var color = (owner.IsFirst ? UIKit.OwnColor : UIKit.OppColor).WithAlpha(0.45f);
+            // A table's third and fourth seats take their seat colours; two seats keep their own pair.
+            var color = (owner.Number >= 2 ? Theme.Current.Seat(owner.Number) : owner.IsFirst ? UIKit.OwnColor : UIKit.OppColor).WithAlpha(0.45f);
             Piece("Box", P(shape.BoxCol(b) + 0.5f, shape.BoxRow(b) + 0.5f), new Vector2(cell - line * 2, cell - line * 2), color, line);
         }
         for (int l = 0; l < shape.LineCount; l++)

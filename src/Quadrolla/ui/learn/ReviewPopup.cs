@@ -5,10 +5,12 @@ namespace Quadrolla;
 /// line marked, the boxes the move gave away against best play (and the better line) once the
 /// analysis has settled it, the summary per player and the analysis's progress. Left/Right and
 /// the buttons step, Home/End jump; the analysis runs on a worker and stops when this closes.
+/// A table of three or four steps the same way with every move not analysed.
 /// </summary>
 public class ReviewPopup : PopupBehaviour
 {
     public const string NOTHING = "No finished game to review yet";
+    public const string TABLE = "Moves are analysed in two-player games";
 
     public RectTransform? boardRoom;
     public Text? moveText;
@@ -33,8 +35,11 @@ public class ReviewPopup : PopupBehaviour
         _game = ReviewedGame.Read(PlayerData.LAST_GAME);
         if (_game != null)
         {
-            _analysis = new GameAnalysis(_game.Dots, _game.Lines);
-            _analysis.Start();
+            if (_game.Analysable)
+            {
+                _analysis = new GameAnalysis(_game.Shape, _game.Lines);
+                _analysis.Start();
+            }
             _move = _game.Lines.Count;
         }
         Show();
@@ -87,23 +92,23 @@ public class ReviewPopup : PopupBehaviour
 
     private void Show()
     {
-        if (_game == null || _analysis == null)
+        if (_game == null)
         {
             if (moveText != null) moveText.text = NOTHING;
             return;
         }
-        _shownDone = _analysis.Done;
+        _shownDone = _analysis?.Done ?? 0;
         var match = _game.Match.Clone();
         match.TakeBackTo(_move);
         var played = match.History[_move - 1];
-        var mark = _analysis.Mark(_move - 1);
+        var mark = _analysis?.Mark(_move - 1) ?? MoveMark.NotAnalysed;
         string who = _game.Names[played.By.Number];
         if (moveText != null) moveText.text = $"Move {_move} of {_game.Lines.Count}: {who}";
-        if (markText != null) markText.text = MarkText(mark, _analysis.Finished);
-        if (summaryText != null) summaryText.text = ReviewSummary.Line(_analysis, _game.Movers, _game.Names);
+        if (markText != null) markText.text = MarkText(mark, _analysis?.Finished ?? true);
+        if (summaryText != null) summaryText.text = _analysis == null ? TABLE : ReviewSummary.Line(_analysis, _game.Movers, _game.Names);
         if (progressFill != null)
         {
-            progressFill.rectTransform!.sizeDelta = new Vector2(MathF.Max(1, progressWidth * _analysis.Progress), progressFill.rectTransform.sizeDelta.Y);
+            progressFill.rectTransform!.sizeDelta = new Vector2(MathF.Max(1, progressWidth * (_analysis?.Progress ?? 1f)), progressFill.rectTransform.sizeDelta.Y);
             progressFill.rectTransform.anchoredPosition = new Vector2(-progressWidth / 2 + progressFill.rectTransform.sizeDelta.X / 2, 0);
         }
         if (boardRoom != null)

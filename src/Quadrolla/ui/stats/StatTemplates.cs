@@ -13,10 +13,11 @@ public static class StatTemplates
         popup.table = table.rectTransform;
         UIKit.PlacedLabel("Legend", t, "Best: widest winning margin. Streak: wins in a row now / longest.", 30, UIKit.Bottom,
             new Vector2(0, 260), new Vector2(900, 60), UIKit.TextDim);
-        UIKit.TextButton("ResetStatsButton", t, "Reset Statistics", "icon_close", false, UIKit.Bottom, new Vector2(-225, 140),
-            new Vector2(430, 140), popup.ClickOnReset);
-        UIKit.TextButton("ReviewButton", t, "Review", "icon_chart", true, UIKit.Bottom, new Vector2(225, 140),
-            new Vector2(430, 140), popup.ClickOnReview);
+        // "Reset Statistics" takes the room its two words need on one line; "Review" is short.
+        UIKit.TextButton("ResetStatsButton", t, "Reset Statistics", "icon_close", false, UIKit.Bottom, new Vector2(-155, 140),
+            new Vector2(590, 140), popup.ClickOnReset);
+        UIKit.TextButton("ReviewButton", t, "Review", "icon_chart", true, UIKit.Bottom, new Vector2(305, 140),
+            new Vector2(290, 140), popup.ClickOnReview);
         return root;
     }
 
