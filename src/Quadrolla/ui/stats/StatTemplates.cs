@@ -14,10 +14,10 @@ public static class StatTemplates
         UIKit.PlacedLabel("Legend", t, "Best: widest winning margin. Streak: wins in a row now / longest.", 30, UIKit.Bottom,
             new Vector2(0, 260), new Vector2(900, 60), UIKit.TextDim);
         // "Reset Statistics" takes the room its two words need on one line; "Review" is short.
-        UIKit.TextButton("ResetStatsButton", t, "Reset Statistics", "icon_close", false, UIKit.Bottom, new Vector2(-155, 140),
-            new Vector2(590, 140), popup.ClickOnReset);
-        UIKit.TextButton("ReviewButton", t, "Review", "icon_chart", true, UIKit.Bottom, new Vector2(305, 140),
-            new Vector2(290, 140), popup.ClickOnReview);
+        UIKit.TextButton("ResetStatsButton", t, "Reset Statistics", "icon_close", false, UIKit.Bottom, new Vector2(-165, 140),
+            new Vector2(570, 140), popup.ClickOnReset);
+        UIKit.TextButton("ReviewButton", t, "Review", "icon_chart", true, UIKit.Bottom, new Vector2(290, 140),
+            new Vector2(320, 140), popup.ClickOnReview);
         return root;
     }
 
