@@ -75,6 +75,26 @@ public class TableTests
     }
 
     [Fact]
+    public void ATablesExpertSeatDrawsTheLinesHardWouldInItsPlace()
+    {
+        // Two persons around one robot seat on a small board, the same seed: the robot's lines are
+        // the same whether Expert or Hard sits there.
+        List<(int, int)> Lines(Robot.ROBOT_TYPE level)
+        {
+            using var game = new TestGame(seed: 21);
+            Start(game, 4, null, level, null);
+            Assert.True(PlayOut(game, personLines: 8));
+            game.Run(2f);
+            Assert.False(game.Log.HasErrors);
+            return Gc.match!.History.Select(m => (m.By.Number, m.Line)).ToList();
+        }
+        var hard = Lines(Robot.ROBOT_TYPE.Hard);
+        Assert.Contains(hard, m => m.Item1 == 1);
+        Assert.Equal(hard, Lines(Robot.ROBOT_TYPE.Expert));
+        Assert.Equal(Robot.ROBOT_TYPE.Expert, Robot.ChooserAt(Robot.ROBOT_TYPE.Expert, 2));
+    }
+
+    [Fact]
     public void ATableIsSavedResumedAndUndoneWithItsSeats()
     {
         string dir;
