@@ -34,7 +34,7 @@ public sealed class HostOptions
         "                   http://127.0.0.1:5080, where scripts/server.sh listens)\n" +
         "  --timing         print start-up time and per-frame cost to stderr\n" +
         "  --ui-report FILE keep FILE up to date with the buttons on screen and their window\n" +
-        "                   rectangles (JSON, for automated tests)\n" +
+        "                   rectangles, and the texts drawn (JSON, for automated tests)\n" +
         "  --help           show this help";
 
     /// <summary>Parses the arguments; null and a one-line reason when they are not understood.</summary>

@@ -5,7 +5,8 @@ namespace Quadrolla.Desktop;
 
 /// <summary>
 /// Keeps the --ui-report file up to date: the buttons a player can reach, each with its window
-/// rectangle in pixels (origin top-left, y down, as x11 tools use them). Rewritten, by a rename,
+/// rectangle in pixels (origin top-left, y down, as x11 tools use them), and the texts drawn
+/// (<see cref="UiTexts"/>), so a test can read a message, a score or a banner. Rewritten, by a rename,
 /// only when something changed, and at most every 50 ms while things move, so the state after
 /// the motion ends is on disk within 50 ms and a frame. Beside the buttons: the palette in use
 /// and the layout figures tests measure by (<see cref="InterfaceFacts"/>).
@@ -18,6 +19,7 @@ internal sealed class UiReportWriter
     private readonly string _dataDir;
     private readonly Log _log;
     private readonly List<UiElement> _elements = new();
+    private readonly List<UiText> _texts = new();
     private string _written = "";
     private double _lastWrite = double.NegativeInfinity;
     private bool _failed;
@@ -46,7 +48,8 @@ internal sealed class UiReportWriter
         }
         _owed = false;
         UiElements.Collect(world, _elements);
-        var json = Render(world.Screen, _elements);
+        UiTexts.Collect(world, _texts);
+        var json = Render(world.Screen, _elements, _texts);
         if (json == _written) return;
         try
         {
@@ -63,7 +66,7 @@ internal sealed class UiReportWriter
     }
 
     /// <summary>The report's text for these elements in a window of this size.</summary>
-    public static string Render(ScreenInfo screen, IReadOnlyList<UiElement> elements)
+    public static string Render(ScreenInfo screen, IReadOnlyList<UiElement> elements, IReadOnlyList<UiText>? texts = null)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -85,6 +88,22 @@ internal sealed class UiReportWriter
                 w.WriteNumber("height", height);
                 w.WriteBoolean("interactable", e.Interactable);
                 w.WriteNumber("alpha", Math.Round(e.Alpha, 2));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("texts");
+            foreach (var t in texts ?? [])
+            {
+                var (x, y, width, height) = WindowRect(screen, t.Rect);
+                w.WriteStartObject();
+                w.WriteString("name", t.Name);
+                w.WriteString("path", t.Path);
+                w.WriteString("text", t.Words);
+                w.WriteNumber("x", x);
+                w.WriteNumber("y", y);
+                w.WriteNumber("width", width);
+                w.WriteNumber("height", height);
+                w.WriteNumber("alpha", Math.Round(t.Alpha, 2));
                 w.WriteEndObject();
             }
             w.WriteEndArray();

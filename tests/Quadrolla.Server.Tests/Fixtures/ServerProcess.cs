@@ -126,15 +126,18 @@ public sealed partial class ServerProcess : IAsyncDisposable
     [GeneratedRegex(@"Now listening on: (http://127\.0\.0\.1:\d+)")]
     private static partial Regex Listening();
 
-    // The server built beside this test assembly, in the same configuration.
+    // The server built beside this test assembly, in the same configuration (the test projects
+    // that start it sit at different depths under the checkout).
     public static string ServerDll
     {
         get
         {
             var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
             var configuration = testBin.Parent!.Name;
-            var root = testBin.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
-            return Path.Combine(root, "src", "Quadrolla.Server", "bin", configuration, testBin.Name, "Quadrolla.Server.dll");
+            var root = testBin;
+            while (!File.Exists(Path.Combine(root.FullName, "Quadrolla.slnx")))
+                root = root.Parent ?? throw new InvalidOperationException("no checkout above " + testBin.FullName);
+            return Path.Combine(root.FullName, "src", "Quadrolla.Server", "bin", configuration, testBin.Name, "Quadrolla.Server.dll");
         }
     }
 }
