@@ -16,6 +16,7 @@ public static class HubMethods
     public const string Move = nameof(Move);
     public const string Resign = nameof(Resign);
     public const string Leaderboard = nameof(Leaderboard);
+    public const string PostAchievements = nameof(PostAchievements);
 
     /// <summary>Sent to both players when a game begins (a joined invitation, a quick match).</summary>
     public const string GameStarted = nameof(GameStarted);

@@ -17,6 +17,8 @@ namespace Quadrolla.Online.Contract;
 [JsonSerializable(typeof(MoveReply))]
 [JsonSerializable(typeof(MoveEvent))]
 [JsonSerializable(typeof(LeaderboardView))]
+[JsonSerializable(typeof(string[]))]
+[JsonSerializable(typeof(IReadOnlyList<string>))]
 [JsonSerializable(typeof(string))]
 [JsonSerializable(typeof(int))]
 [JsonSerializable(typeof(long))]

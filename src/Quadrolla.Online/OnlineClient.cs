@@ -115,6 +115,10 @@ public sealed class OnlineClient : IAsyncDisposable
     public Task<LeaderboardView> LeaderboardAsync(CancellationToken ct = default) =>
         CallAsync<LeaderboardView>(HubMethods.Leaderboard, [], ct);
 
+    /// <summary>Stores these achievements for the account (known ids only, at most <see cref="AchievementIds.MaxPerPost"/>); answers every one it holds.</summary>
+    public Task<IReadOnlyList<string>> PostAchievementsAsync(IEnumerable<string> ids, CancellationToken ct = default) =>
+        CallAsync<IReadOnlyList<string>>(HubMethods.PostAchievements, [ids.ToArray()], ct);
+
     public ValueTask DisposeAsync() => _connection.DisposeAsync();
 
     private async Task<T> CallAsync<T>(string method, object?[] args, CancellationToken ct)

@@ -83,6 +83,7 @@ public abstract class AccountTests<TServer>(TServer shared) : IClassFixture<TSer
             () => player.Client.MoveAsync(1, 0, 0),
             () => player.Client.ResignAsync(1),
             () => player.Client.LeaderboardAsync(),
+            () => player.Client.PostAchievementsAsync(["STREAK"]),
         };
         foreach (var call in calls)
             Assert.Equal(ErrorCodes.NotSignedIn, (await Assert.ThrowsAsync<OnlineException>(call)).Code);

@@ -79,6 +79,14 @@ public sealed class GameHub(IGameStore store, GamePlay play, TimeProvider clock,
             board.Me is { } me ? new LeaderboardEntry(me.Rank, GameViews.Of(me.Player)) : null);
     }
 
+    /// <summary>Stores the achievements named (again is harmless) and answers every one the account holds.</summary>
+    public async Task<IReadOnlyList<string>> PostAchievements(string[]? ids)
+    {
+        var account = CallerAccount.Require(Context);
+        var earned = AchievementPost.Check(ids);
+        return await store.AddAchievementsAsync(account, earned, clock.GetUtcNow().ToUnixTimeMilliseconds(), Context.ConnectionAborted);
+    }
+
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
         waiters.Gone(Context.ConnectionId);

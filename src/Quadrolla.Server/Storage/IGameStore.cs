@@ -76,4 +76,10 @@ public interface IGameStore
 
     /// <summary>The <paramref name="top"/> best rated accounts that finished a game, and the caller's rank among them.</summary>
     Task<LeaderboardRecord> GetLeaderboardAsync(long accountId, int top, CancellationToken ct = default);
+
+    /// <summary>
+    /// Records these achievements for the account (one already held keeps its first time) and returns
+    /// every achievement it holds, in id order.
+    /// </summary>
+    Task<IReadOnlyList<string>> AddAchievementsAsync(long accountId, IReadOnlyCollection<string> ids, long nowMs, CancellationToken ct = default);
 }

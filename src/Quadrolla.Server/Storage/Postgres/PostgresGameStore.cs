@@ -240,6 +240,21 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
         return new LeaderboardRecord(Ranking.Rank(players), me);
     }
 
+    public Task<IReadOnlyList<string>> AddAchievementsAsync(long accountId, IReadOnlyCollection<string> ids, long nowMs, CancellationToken ct = default) =>
+        WriteAsync<IReadOnlyList<string>>(async tx =>
+        {
+            if (ids.Count > 0)
+                await tx.ExecAsync(
+                    "INSERT INTO achievements (account_id, achievement, earned_at) SELECT @a, i, @t FROM unnest(@i) AS i ON CONFLICT DO NOTHING;", ct,
+                    ("@a", accountId), ("@i", ids.ToArray()), ("@t", nowMs));
+            var held = new List<string>();
+            await using var command = Pg.Command(tx.Connection!, tx,
+                "SELECT achievement FROM achievements WHERE account_id = @a ORDER BY achievement;", ("@a", accountId));
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            while (await reader.ReadAsync(ct)) held.Add(reader.GetString(0));
+            return held;
+        }, ct);
+
     private async Task<bool> FinishAsync(NpgsqlTransaction tx, long gameId, int expectedMoveNumber, GameFinish finish, long nowMs, CancellationToken ct)
     {
         var rows = await tx.ExecAsync(

@@ -70,5 +70,13 @@ internal static class PostgresMigrations
             ALTER TABLE match_queue ADD COLUMN node_id TEXT NOT NULL DEFAULT '',
                                     ADD COLUMN lease_until BIGINT NOT NULL DEFAULT 0;
             """),
+        (3, """
+            CREATE TABLE achievements (
+                account_id    BIGINT  NOT NULL REFERENCES accounts (id),
+                achievement   TEXT    NOT NULL,
+                earned_at     BIGINT  NOT NULL,
+                PRIMARY KEY (account_id, achievement)
+            );
+            """),
     ];
 }

@@ -317,6 +317,21 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
         return new LeaderboardRecord(Ranking.Rank(players), me);
     }
 
+    public async Task<IReadOnlyList<string>> AddAchievementsAsync(long accountId, IReadOnlyCollection<string> ids, long nowMs, CancellationToken ct = default)
+    {
+        await using var write = await WriteAsync(ct);
+        foreach (var id in ids)
+            await write.ExecAsync(
+                "INSERT INTO achievements (account_id, achievement, earned_at) VALUES (@a, @i, @t) ON CONFLICT DO NOTHING;", ct,
+                ("@a", accountId), ("@i", id), ("@t", nowMs));
+        var held = new List<string>();
+        await using (var command = write.Command("SELECT achievement FROM achievements WHERE account_id = @a ORDER BY achievement;", ("@a", accountId)))
+        await using (var reader = await command.ExecuteReaderAsync(ct))
+            while (await reader.ReadAsync(ct)) held.Add(reader.GetString(0));
+        await write.CommitAsync(ct);
+        return held;
+    }
+
     private async Task<bool> FinishAsync(SqliteWrite write, long gameId, int expectedMoveNumber, GameFinish finish, long nowMs, CancellationToken ct)
     {
         var rows = await write.ExecAsync(

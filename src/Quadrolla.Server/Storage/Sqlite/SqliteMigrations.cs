@@ -72,5 +72,13 @@ internal static class SqliteMigrations
             ALTER TABLE match_queue ADD COLUMN node_id TEXT NOT NULL DEFAULT '';
             ALTER TABLE match_queue ADD COLUMN lease_until INTEGER NOT NULL DEFAULT 0;
             """),
+        (3, """
+            CREATE TABLE achievements (
+                account_id    INTEGER NOT NULL REFERENCES accounts (id),
+                achievement   TEXT    NOT NULL,
+                earned_at     INTEGER NOT NULL,
+                PRIMARY KEY (account_id, achievement)
+            ) WITHOUT ROWID;
+            """),
     ];
 }
