@@ -21,10 +21,10 @@ public static class PopupTemplates
         UIKit.IconButton("CloseButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
         float y = 390;
         SoundToggle.CreateWide(t, UIKit.Center, new Vector2(0, y), row);
-        BestHintToggle.CreateWide(t, UIKit.Center, new Vector2(0, y -= step), row);
-        ThemeSwitch.CreateWide(t, UIKit.Center, new Vector2(0, y -= step), row);
-        SeatLinesSwitch.CreateWide(t, UIKit.Center, new Vector2(0, y -= step), row);
-        TipsToggle.CreateWide(t, UIKit.Center, new Vector2(0, y -= step), row);
+        OptionSwitches.BestHintButton(t, UIKit.Center, new Vector2(0, y -= step), row);
+        OptionSwitches.ThemeButton(t, UIKit.Center, new Vector2(0, y -= step), row);
+        OptionSwitches.LinesButton(t, UIKit.Center, new Vector2(0, y -= step), row);
+        OptionSwitches.TipsButton(t, UIKit.Center, new Vector2(0, y -= step), row);
         var buy = UIKit.TextButton("BuyHintButton", t, "Get Hints", "icon_hint", true, UIKit.Center,
             new Vector2(0, y -= step), row, popup.CLickOnBuyHint);
         buy.GetComponent<Image>()!.color = UIKit.Hint;
