@@ -1,6 +1,5 @@
 using Quadrolla.Rules;
 using System.Diagnostics;
-using System.Text;
 using Quadrolla.Engine;
 
 namespace Quadrolla.Tools;
@@ -10,16 +9,10 @@ namespace Quadrolla.Tools;
 /// follows the hint, player 2 is the robot. Checks the board after every move and stops at the
 /// first broken rule.
 /// </summary>
-public sealed class Arena
+public sealed class Arena(ArenaOptions options, TextWriter output)
 {
-    private readonly ArenaOptions _options;
-    private readonly TextWriter _out;
-
-    public Arena(ArenaOptions options, TextWriter output)
-    {
-        _options = options;
-        _out = output;
-    }
+    private readonly ArenaOptions _options = options;
+    private readonly TextWriter _out = output;
 
     public sealed class Result
     {
@@ -60,78 +53,24 @@ public sealed class Arena
         }
     }
 
-    private sealed class Violation : Exception
-    {
-        public Violation(string message) : base(message) { }
-    }
-
     public Result Run()
     {
-        var thinking = ExpertMove.Thinking;
-        ExpertMove.Thinking = _options.Thinking;
-        try { return Play(); }
-        finally { ExpertMove.Thinking = thinking; }
-    }
-
-    private Result Play()
-    {
         var result = new Result();
-        StreamWriter? record = _options.RecordPath != null ? new StreamWriter(FileReplacement.OpenAppend(_options.RecordPath, DataFolder.Choose(null))) : null;
         var wall = Stopwatch.StartNew();
-        try
+        result.Violation = ArenaGames.PlayAll(_options, (seed, moves) => PlayGame(seed, moves, result), () =>
         {
-            for (int g = 0; g < _options.Games; g++)
-            {
-                int seed = _options.Seed + g;
-                var moves = new List<(int line, int player)>();
-                try
-                {
-                    PlayGame(seed, moves, result);
-                }
-                catch (Violation v)
-                {
-                    result.Violation = $"game {g + 1} (size {_options.SizeName}, seed {seed}), after {moves.Count} lines: {v.Message}\n" +
-                                       $"  record: {RecordLine(seed, moves)}";
-                    break;
-                }
-                finally
-                {
-                    record?.WriteLine(RecordLine(seed, moves));
-                }
-                result.Games++;
-                if (result.Games == 1) { result.WarmDecisions = result.DecisionMs.Count; result.WarmHints = result.HintMs.Count; }
-            }
-        }
-        finally
-        {
-            record?.Dispose();
-        }
+            result.Games++;
+            if (result.Games == 1) { result.WarmDecisions = result.DecisionMs.Count; result.WarmHints = result.HintMs.Count; }
+        });
         if (_options.PartPath != null)
             using (var part = new StreamWriter(_options.PartPath)) result.WritePart(part);
         else Report(result, wall.Elapsed);
         return result;
     }
 
-    private string RecordLine(int seed, List<(int line, int player)> moves)
-    {
-        var sb = new StringBuilder();
-        sb.Append(_options.SizeName).Append(' ').Append(seed);
-        foreach (var (line, player) in moves) sb.Append(' ').Append(player).Append(':').Append(line);
-        return sb.ToString();
-    }
-
     private void PlayGame(int seed, List<(int line, int player)> moves, Result result)
     {
-        var log = new Log { Enabled = false };
-        var world = new World(new WorldOptions
-        {
-            Seed = seed,
-            Log = log,
-            Preferences = PreferenceStore.InMemory(log),
-            Platform = new Platform { DataPath = Path.GetTempPath() },
-            ScreenWidth = 540,
-            ScreenHeight = 960,
-        });
+        var world = ArenaGames.NewWorld(seed);
         // A figure reported while player 1 works out its move is player 1's (its searches report
         // when they deliver); the robot's arrive on its own turn.
         Action<double> onDecision = ms => (_p1Busy ? result.FirstSeatMs : result.DecisionMs).Add(ms);
@@ -142,7 +81,7 @@ public sealed class Arena
             PlayerData.BEST_HINTS = _options.Opponent == ArenaOpponent.BestHint;
             Robot.DecisionMeasured += onDecision;
             world.Tick(_options.Frame);
-            var gc = GameController._instance ?? throw new Violation("no turn controller in the scene");
+            var gc = GameController._instance ?? throw new RuleViolation("no turn controller in the scene");
             GameController.MODE = GameController.GAME_MODE.ROBOT;
             GameController.ROBOT = _options.Robot;
             gc.SetShape(_options.Size, _options.Cols);
@@ -191,17 +130,17 @@ public sealed class Arena
                     if (world.Scheduler.WorkersRunning == 0) CheckBoard(gc, drawn, atRest: false);
                 }
                 if (sinceLastLine > _options.StallSeconds)
-                    throw new Violation($"no line for {_options.StallSeconds} s: {(gc.MyTurn ? "player 1" : "robot")} to move, " +
+                    throw new RuleViolation($"no line for {_options.StallSeconds} s: {(gc.MyTurn ? "player 1" : "robot")} to move, " +
                         $"robot playing {Robot.Instance.isPlaying}, player 1 busy {_p1Busy}, claiming {gc.boxFillingAnimationGoing}, " +
                         $"loader {LoadingScreen.LOADING_ON}, workers {world.Scheduler.WorkersRunning}, hint {hints?.State ?? "none"}");
             }
 
             CheckBoard(gc, drawn, atRest: true);
             foreach (var box in AIController.Boxes())
-                if (box.weight != 4) throw new Violation($"game over with box ({box.row},{box.col}) at {box.weight} sides");
+                if (box.weight != 4) throw new RuleViolation($"game over with box ({box.row},{box.col}) at {box.weight} sides");
             int boxes = _options.Shape.BoxCount;
             if (gc.player1Score + gc.player2Score != boxes)
-                throw new Violation($"game over with scores {gc.player1Score}:{gc.player2Score} on {boxes} boxes");
+                throw new RuleViolation($"game over with scores {gc.player1Score}:{gc.player2Score} on {boxes} boxes");
 
             if (_options.Shape == BoardShape.Square(WholeGameTable.Dots)) CheckAgainstPerfectPlay(moves, result);
 
@@ -229,9 +168,9 @@ public sealed class Arena
         var robot = Robot.Instance;
         if (Hinted)
         {
-            if (hints == null) throw new Violation("no hint evaluator in the scene");
+            if (hints == null) throw new RuleViolation("no hint evaluator in the scene");
             gc.ShowHint();
-            if (!hints.IsEvaluating) throw new Violation("the hint request was refused on the player's own turn");
+            if (!hints.IsEvaluating) throw new RuleViolation("the hint request was refused on the player's own turn");
             return true;
         }
         // The level owns the move as the robot does on its own turn, until its line is handed over.
@@ -275,8 +214,8 @@ public sealed class Arena
         LineScript? hinted = null;
         foreach (var line in Layout._instance!.lines)
             if (line.isHintLine) { hinted = line; break; }
-        if (hinted == null) throw new Violation("the hint showed no line");
-        if (hinted.isComplete) throw new Violation($"the hint showed drawn line {hinted.lineID}");
+        if (hinted == null) throw new RuleViolation("the hint showed no line");
+        if (hinted.isComplete) throw new RuleViolation($"the hint showed drawn line {hinted.lineID}");
         MovePath.Play(hinted);
     }
 
@@ -303,25 +242,25 @@ public sealed class Arena
             int sides = 0;
             for (int s = 0; s < 4; s++)
                 if (ai.SideLine(box, s) is { isComplete: true }) sides++;
-            if (box.weight != sides) throw new Violation($"box ({box.row},{box.col}) weight {box.weight} but {sides} drawn sides");
-            if (box.vWeight != box.weight) throw new Violation($"box ({box.row},{box.col}) vWeight {box.vWeight} but weight {box.weight}");
+            if (box.weight != sides) throw new RuleViolation($"box ({box.row},{box.col}) weight {box.weight} but {sides} drawn sides");
+            if (box.vWeight != box.weight) throw new RuleViolation($"box ({box.row},{box.col}) vWeight {box.vWeight} but weight {box.weight}");
             if (box.weight == 4) { complete++; if (box.isOwnBox) own++; }
         }
         int count = 0;
         foreach (var line in Layout._instance!.lines)
         {
-            if (line.isTempComplete != line.isComplete) throw new Violation($"line {line.lineID} temporarily drawn outside a look-ahead");
+            if (line.isTempComplete != line.isComplete) throw new RuleViolation($"line {line.lineID} temporarily drawn outside a look-ahead");
             if (line.isComplete) count++;
         }
-        if (count != drawn.Count) throw new Violation($"{count} lines drawn but {drawn.Count} recorded");
+        if (count != drawn.Count) throw new RuleViolation($"{count} lines drawn but {drawn.Count} recorded");
         var robot = ai.Board;
         for (int b = 0; b < robot.BoxCount; b++)
-            if (robot.VWeight(b) != robot.Weight(b)) throw new Violation($"robot board box {b}: look-ahead count {robot.VWeight(b)} but {robot.Weight(b)} sides");
+            if (robot.VWeight(b) != robot.Weight(b)) throw new RuleViolation($"robot board box {b}: look-ahead count {robot.VWeight(b)} but {robot.Weight(b)} sides");
         for (int l = 0; l < robot.LineCount; l++)
-            if (robot.IsTempDrawn(l) != robot.IsDrawn(l)) throw new Violation($"robot board line {l} temporarily drawn outside a look-ahead");
+            if (robot.IsTempDrawn(l) != robot.IsDrawn(l)) throw new RuleViolation($"robot board line {l} temporarily drawn outside a look-ahead");
         if (atRest && (gc.player1Score != own || gc.player2Score != complete - own))
-            throw new Violation($"scores {gc.player1Score}:{gc.player2Score} but claimed boxes {own}:{complete - own}");
-        if (RulesReferee.Disagreement(gc, atRest) is string problem) throw new Violation(problem);
+            throw new RuleViolation($"scores {gc.player1Score}:{gc.player2Score} but claimed boxes {own}:{complete - own}");
+        if (RulesReferee.Disagreement(gc, atRest) is string problem) throw new RuleViolation(problem);
     }
 
     internal void Report(Result r, TimeSpan wall)

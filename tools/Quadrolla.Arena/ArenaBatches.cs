@@ -8,16 +8,10 @@ namespace Quadrolla.Tools;
 /// figures and records are put back together in seed order, so the result is the one a single
 /// process would give.
 /// </summary>
-public sealed class ArenaBatches
+public sealed class ArenaBatches(ArenaOptions options, TextWriter output)
 {
-    private readonly ArenaOptions _options;
-    private readonly TextWriter _out;
-
-    public ArenaBatches(ArenaOptions options, TextWriter output)
-    {
-        _options = options;
-        _out = output;
-    }
+    private readonly ArenaOptions _options = options;
+    private readonly TextWriter _out = output;
 
     public Arena.Result Run()
     {
