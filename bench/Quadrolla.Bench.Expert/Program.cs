@@ -5,6 +5,7 @@ using Quadrolla;
 // (arena --record lines), each choice bounded as in play (the real clock) unless --expert-nodes
 // says otherwise. One brain for the whole run, as the game keeps one: its table lasts from
 // decision to decision and game to game. Arguments: [--games N] [--expert-nodes N] FILE:SEAT ...
+if (args.Length > 1 && args[0] == "--solve") return SolveBench.Run(args);
 int perFile = int.MaxValue;
 var thinking = ExpertThinking.Default;
 var files = new List<(string path, int seat)>();
