@@ -110,6 +110,65 @@ public class ExactSolverTests
         }
     }
 
+    // Late positions of larger boards, where runs of boxes meet boxes with three or four open sides
+    // and the board's edge: the solver, trying one line per run and per edge of a box, must find
+    // the values and best lines of a plain search of every undrawn line.
+    [Theory]
+    [InlineData(5, 16, 40)]
+    [InlineData(6, 15, 25)]
+    [InlineData(7, 14, 15)]
+    public void LatePositionsOfLargerBoardsHaveThePlainSearchsValues(int dots, int undrawn, int positions)
+    {
+        var grid = GridGeometry.For(dots);
+        var solver = new ExactSolver(tableBits: 18);
+        var rng = new Random(dots * 100 + undrawn);
+        for (int i = 0; i < positions; i++)
+        {
+            var drawn = Enumerable.Repeat(true, grid.LineCount).ToArray();
+            var open = Enumerable.Range(0, grid.LineCount).OrderBy(_ => rng.Next()).Take(undrawn).ToArray();
+            foreach (int l in open) drawn[l] = false;
+            var memo = new Dictionary<int, int>();
+            int Plain(int mask)
+            {
+                if (mask == (1 << undrawn) - 1) return 0;
+                if (memo.TryGetValue(mask, out int known)) return known;
+                int best = int.MinValue;
+                for (int k = 0; k < undrawn; k++)
+                {
+                    if ((mask >> k & 1) != 0) continue;
+                    int line = open[k], closed = 0;
+                    foreach (int box in new[] { grid.LineBoxA[line], grid.LineBoxB[line] })
+                    {
+                        if (box < 0) continue;
+                        bool full = true;
+                        for (int side = 0; side < 4; side++)
+                        {
+                            int s = grid.BoxLines[box * 4 + side];
+                            int at = Array.IndexOf(open, s);
+                            if (s != line && at >= 0 && (mask >> at & 1) == 0) full = false;
+                        }
+                        if (full) closed++;
+                    }
+                    int next = mask | 1 << k;
+                    best = Math.Max(best, closed > 0 ? closed + Plain(next) : -Plain(next));
+                }
+                return memo[mask] = best;
+            }
+
+            int expected = Plain(0);
+            Assert.True(solver.Load(grid, drawn));
+            Assert.True(solver.Solve(out int value, out int bestLine));
+            Assert.Equal(expected, value);
+            Assert.True(solver.ValueOf(bestLine, out int ofBest));
+            Assert.Equal(expected, ofBest);
+            foreach (int l in open)
+            {
+                Assert.True(solver.ValueOf(l, out int ofLine));
+                Assert.True(ofLine <= expected, $"position {i}: line {l} is worth {ofLine}, more than the best {expected}");
+            }
+        }
+    }
+
     [Fact]
     public void TheSolverAgreesWithTheTableOnRandomFourDotPositions()
     {

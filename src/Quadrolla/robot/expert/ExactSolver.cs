@@ -14,6 +14,9 @@ namespace Quadrolla;
 ///   (leaving them to the other player) is tried too;
 /// - once nothing is safe to draw and every open box is in a chain or a loop of its own, the
 ///   value is that of the simple loony endgame (<see cref="LoonyValue"/>), without a search;
+/// - where no box can be taken, one line per run of boxes with two undrawn sides (and per box's
+///   sides on the board's edge) is tried, and a run of three or more is not opened when what it
+///   can bring is no more than what is in hand;
 /// - principal-variation search, the table's best line first, then safe lines, then sacrifices.
 /// Nothing is allocated per position.
 /// </summary>
@@ -341,13 +344,30 @@ public sealed class ExactSolver
             hint = Hinted(data, open, symmetry);
         }
 
-        if (count == 0) count = SafeOnly && anySafe ? OrderedMoves(open, moves, SafeLines(open), hint) : Openings(open, moves, hint);
+        Span<sbyte> caps = stackalloc sbyte[MaxLines];
+        bool capped = false;
+        if (count == 0)
+        {
+            _kept = 0;
+            count = SafeOnly && anySafe ? OrderedMoves(open, moves, SafeLines(open), hint) : Openings(open, moves, hint);
+            if (_kept != 0)
+            {
+                capped = true;
+                for (int i = 0; i < count; i++) caps[i] = (_kept >> moves[i] & 1) != 0 ? _cap[moves[i]] : sbyte.MaxValue;
+            }
+        }
         else if (hint >= 0) MoveToFront(moves, count, hint);
         int alpha0 = alpha, best = int.MinValue, bestMove = moves[0];
         for (int i = 0; i < count; i++)
         {
             int l = moves[i];
             int v;
+            if (capped && caps[i] <= alpha)
+            {
+                // Worth no more than what is already in hand.
+                if (caps[i] > best) { best = caps[i]; bestMove = l; }
+                continue;
+            }
             if (i == 0) v = MoveValue(drawn, hash, l, alpha, beta, remaining);
             else
             {
@@ -585,7 +605,9 @@ public sealed class ExactSolver
             if (line < 0) line = groundLine;
             pieces |= 1UL << line;
         }
-        if (pieceCount == 0) return OrderedMoves(open, moves, hint);
+        rest &= ~ChainDuplicates(open, rest);
+        if (hint >= 0 && (_dropped >> hint & 1) != 0) hint = _keeper[hint];
+        if (pieceCount == 0) return OrderedMoves(open, moves, rest, hint);
         int n = OrderedMoves(open, moves, rest, hint);
         ulong add = pieces & ~(hint >= 0 ? 1UL << hint : 0);
         if (hint >= 0 && (pieces >> hint & 1) != 0 && (n == 0 || moves[0] != hint))
@@ -601,6 +623,106 @@ public sealed class ExactSolver
         }
         return n;
     }
+
+    /// <summary>
+    /// Lines of <paramref name="among"/> not worth trying where no box can be taken: all but one
+    /// line of each run of boxes with two undrawn sides whose ends differ (the board's edge, or
+    /// boxes with three or four). Opening such a run anywhere leaves the taker the same two
+    /// choices, every box of it or all but the last two, and both end in the same position; a
+    /// run of two opened at an end only adds the choice of declining, so its middle line is kept.
+    /// Sets <see cref="_dropped"/> and, for each line left out, the line kept in its place.
+    /// </summary>
+    private ulong ChainDuplicates(ulong open, ulong among)
+    {
+        if (++_stampNow == int.MaxValue) { Array.Clear(_stamp); _stampNow = 1; }
+        ulong dropped = 0;
+        _kept = 0;
+        Span<int> kindOf = stackalloc int[16], keptOf = stackalloc int[16];
+        int kinds = 0;
+        for (int start = 0; start < _boxCount; start++)
+        {
+            ulong sides = open & _boxMask[start];
+            if (_stamp[start] == _stampNow) continue;
+            if (BitOperations.PopCount(sides) >= 3)
+            {
+                // Two or more sides of one box on the board's edge lead to the same place: one stands for all.
+                int keepEdge = -1;
+                for (ulong rest = sides & among; rest != 0; rest &= rest - 1)
+                {
+                    int l = BitOperations.TrailingZeroCount(rest);
+                    if (Other(l, start) >= 0) continue;
+                    if (keepEdge < 0) { keepEdge = l; continue; }
+                    dropped |= 1UL << l;
+                    _keeper[l] = keepEdge;
+                }
+                continue;
+            }
+            if (BitOperations.PopCount(sides) != 2 || (sides & ~among) != 0) continue;
+            _stamp[start] = _stampNow;
+            int first = BitOperations.TrailingZeroCount(sides);
+            int second = BitOperations.TrailingZeroCount(sides & (sides - 1));
+            ulong lines = sides;
+            int boxes = 1 + Walk(open, start, first, ref lines, out int endA, out int lineA)
+                          + Walk(open, start, second, ref lines, out int endB, out int lineB);
+            if (endA >= 0 && (endA == endB || Open(open, endA) == 2 || (endB >= 0 && Open(open, endB) == 2))) continue;
+            if (endB >= 0 && Open(open, endB) == 2) continue;
+            int keep = lineA;
+            if (boxes == 2)
+            {
+                ulong inner = lines & ~(1UL << lineA) & ~(1UL << lineB);
+                keep = BitOperations.TrailingZeroCount(inner);
+            }
+            // Runs of one length between the same two ends are alike: the first one found stands for the others.
+            int kind = (boxes * (_boxCount + 1) + Math.Min(endA, endB) + 1) * (_boxCount + 1) + Math.Max(endA, endB) + 1;
+            int twin = -1;
+            for (int i = 0; i < kinds && twin < 0; i++) if (kindOf[i] == kind) twin = keptOf[i];
+            if (twin >= 0) keep = twin;
+            else if (kinds < kindOf.Length) { kindOf[kinds] = kind; keptOf[kinds++] = keep; }
+            _kept |= 1UL << keep;
+            // Handing over a run of three or more lets the taker choose between every box of it and
+            // all but two: the one who opened it gets at most 2 − length.
+            _cap[keep] = (sbyte)(boxes >= 3 ? 2 - boxes : sbyte.MaxValue);
+            ulong drop = lines & ~(1UL << keep);
+            dropped |= drop;
+            while (drop != 0)
+            {
+                _keeper[BitOperations.TrailingZeroCount(drop)] = keep;
+                drop &= drop - 1;
+            }
+        }
+        _dropped = dropped;
+        return dropped;
+    }
+
+    /// <summary>
+    /// Follows a run of boxes with two undrawn sides from <paramref name="box"/> through
+    /// <paramref name="line"/>: the boxes passed, the lines met, and the end (a box with more
+    /// sides undrawn, or −1 for the board's edge) with the line that reaches it.
+    /// </summary>
+    private int Walk(ulong open, int box, int line, ref ulong lines, out int end, out int endLine)
+    {
+        int passed = 0;
+        while (true)
+        {
+            lines |= 1UL << line;
+            int next = Other(line, box);
+            if (next < 0 || Open(open, next) != 2 || _stamp[next] == _stampNow)
+            {
+                // A run that closes on itself is a loop: reported as ending on a box of its own, which rules it out.
+                end = next >= 0 && Open(open, next) == 2 ? box : next;
+                endLine = line;
+                return passed;
+            }
+            _stamp[next] = _stampNow;
+            passed++;
+            line = BitOperations.TrailingZeroCount(open & _boxMask[next] & ~(1UL << line));
+            box = next;
+        }
+    }
+
+    private ulong _dropped, _kept;
+    private readonly sbyte[] _cap = new sbyte[MaxLines];
+    private readonly int[] _keeper = new int[MaxLines];
 
     // Two entries a bucket: a new position takes the place of the one with fewer boxes left.
     private int Find(ulong key)
