@@ -31,8 +31,13 @@ public sealed class ExactSolver
     private const int Used = 1 << 18;
 
     private readonly int _tableBits;
-    private ulong[] _keys = Array.Empty<ulong>();
-    private int[] _data = Array.Empty<int>();
+    // Key and data side by side, two to a bucket of 32 bytes: one cache line a look-up.
+    private struct Entry
+    {
+        public ulong Key;
+        public int Data;
+    }
+    private Entry[] _table = Array.Empty<Entry>();
     private GridGeometry? _tableGrid;
 
     // The loaded game: local line bits, the boxes that still have undrawn lines.
@@ -79,7 +84,7 @@ public sealed class ExactSolver
     public int OpenLines => BitOperations.PopCount(_all & ~_start);
 
     /// <summary>Bytes held by the transposition table once it is made.</summary>
-    public long TableBytes => (long)_keys.Length * 12;
+    public long TableBytes => (long)_table.Length * 16;
 
     /// <summary>Forgets every position learnt: the next search starts from an empty table.</summary>
     public void Forget()
@@ -96,15 +101,11 @@ public sealed class ExactSolver
         int open = 0;
         for (int l = 0; l < grid.LineCount; l++) if (!drawn[l]) open++;
         if (open > MaxLines) return false;
-        if (_keys.Length == 0)
-        {
-            _keys = new ulong[1 << _tableBits];
-            _data = new int[1 << _tableBits];
-        }
+        if (_table.Length == 0) _table = new Entry[1 << _tableBits];
         if (_tableGrid != grid)
         {
             // Keys are positions of one board size; another size starts afresh.
-            Array.Clear(_data);
+            Array.Clear(_table);
             _tableGrid = grid;
         }
 
@@ -335,7 +336,7 @@ public sealed class ExactSolver
         int hint = -1;
         if (slot >= 0)
         {
-            int data = _data[slot];
+            int data = _table[slot].Data;
             int v = (sbyte)(data & 0xFF);
             int bound = data >> 8 & 3;
             if (bound == Exact) return v;
@@ -549,7 +550,7 @@ public sealed class ExactSolver
         ulong key = Key(drawn, hash);
         if (SafeOnly && anySafe) key ^= RestrictedMark;
         int slot = Find(key);
-        if (slot >= 0) hint = Hinted(_data[slot], open, _keySymmetry);
+        if (slot >= 0) hint = Hinted(_table[slot].Data, open, _keySymmetry);
         return SafeOnly && anySafe ? OrderedMoves(open, moves, SafeLines(open), hint) : Openings(open, moves, hint);
     }
 
@@ -727,23 +728,24 @@ public sealed class ExactSolver
     // Two entries a bucket: a new position takes the place of the one with fewer boxes left.
     private int Find(ulong key)
     {
-        int slot = (int)(Mix(key) & (ulong)(_keys.Length - 2));
-        if (_keys[slot] == key && (_data[slot] & Used) != 0) return slot;
-        if (_keys[slot + 1] == key && (_data[slot + 1] & Used) != 0) return slot + 1;
+        int slot = (int)(Mix(key) & (ulong)(_table.Length - 2));
+        ref Entry e = ref _table[slot];
+        if (e.Key == key && (e.Data & Used) != 0) return slot;
+        ref Entry f = ref _table[slot + 1];
+        if (f.Key == key && (f.Data & Used) != 0) return slot + 1;
         return -1;
     }
 
     private void Store(ulong key, int data)
     {
-        int slot = (int)(Mix(key) & (ulong)(_keys.Length - 2));
-        if (!(_keys[slot] == key && (_data[slot] & Used) != 0))
+        int slot = (int)(Mix(key) & (ulong)(_table.Length - 2));
+        Entry e = _table[slot], f = _table[slot + 1];
+        if (!(e.Key == key && (e.Data & Used) != 0))
         {
-            bool second = (_keys[slot + 1] == key && (_data[slot + 1] & Used) != 0)
-                          || (_data[slot + 1] >> 19 & 127) < (_data[slot] >> 19 & 127);
+            bool second = (f.Key == key && (f.Data & Used) != 0) || (f.Data >> 19 & 127) < (e.Data >> 19 & 127);
             if (second) slot++;
         }
-        _keys[slot] = key;
-        _data[slot] = data;
+        _table[slot] = new Entry { Key = key, Data = data };
     }
 
     /// <summary>The stored best line of a table entry for the position just keyed, as a local line; −1 when none.</summary>
