@@ -48,5 +48,6 @@ public static class SceneStatics
         DeploymentHosts.ResetStatics();
         OnlineSession.ResetStatics();
         OnlineMatch.ResetStatics();
+        GameStatistics.ResetStatics();
     }
 }

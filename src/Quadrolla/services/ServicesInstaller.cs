@@ -49,6 +49,7 @@ public static class ServicesInstaller
         online.transform.SetParent(services, false);
         online.AddComponent<OnlineSession>();
         online.AddComponent<OnlineMatch>();
+        online.AddComponent<AchievementPoster>();
 
         var fps = new GameObject("FPSSwitch");
         fps.transform.SetParent(services, false);

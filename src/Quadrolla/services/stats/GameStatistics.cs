@@ -31,6 +31,11 @@ public static class GameStatistics
             .Append(SeatGroup(true)).Append(SeatGroup(false))
             .Append(PASS_N_PLAY).Append(TableGroup(3)).Append(TableGroup(4)).Append(ONLINE).Append(LAST_GAME);
 
+    /// <summary>A finished game was written into the statistics.</summary>
+    public static event Action? Recorded;
+
+    internal static void ResetStatics() => Recorded = null;
+
     public static StatLine Read(string group)
     {
         var text = PlayerData.STATS(group);
@@ -52,6 +57,7 @@ public static class GameStatistics
             if (result.personFirst is bool first) Add(SeatGroup(first), result);
         }
         PlayerData.SetStats(LAST_GAME, LastGameText(result));
+        Recorded?.Invoke();
     }
 
     public static void Reset() => PlayerData.DeleteStats(AllGroups);
