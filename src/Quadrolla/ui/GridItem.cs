@@ -44,8 +44,10 @@ public class GridItem : Behaviour
         // Squares keep their short name; a rectangle says both sides.
         if (gridIndex != null)
             gridIndex.text = shape == null ? "" : shape.IsSquare ? string.Format("{0}X", grid - 1) : OfferedBoards.Label(shape);
-        robotIndex?.SetActive(true);
-        multiplayerIndex?.SetActive(false);
+        // The card shows who the game is against: the robot, or the people at the table.
+        bool table = GameController._instance?.mode == GameController.GAME_MODE.PASS_N_PLAY;
+        robotIndex?.SetActive(!table);
+        multiplayerIndex?.SetActive(table);
     }
 
     public void CLickOnGrid()

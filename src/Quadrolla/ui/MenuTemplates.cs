@@ -23,7 +23,8 @@ public static class MenuTemplates
         UIKit.PlacedLabel("Subtitle", root.transform, "How strong should your rival be?", UIKit.BodySize,
             new Vector2(0.5f, 0.76f), new Vector2(0, -190), new Vector2(960, 80), UIKit.TextDim);
 
-        var col = new Vector2(0.5f, 0.35f);
+        // Raised above the middle so the who-starts switch keeps clear of the window's bottom edge.
+        var col = new Vector2(0.5f, 0.38f);
         float step = UIKit.ButtonHeight + UIKit.Gap;
         (string name, string label, Action click, Color tint)[] levels =
         {
@@ -42,7 +43,8 @@ public static class MenuTemplates
             b.GetComponent<Image>()!.color = levels[i].tint;
         }
         // Who opens the game is chosen with the rival.
-        WhoStartsSwitch.Create(root.transform, UIKit.Bottom, new Vector2(0, 120), new Vector2(UIKit.ButtonWidth, 130));
+        WhoStartsSwitch.Create(root.transform, UIKit.Bottom, new Vector2(0, 100 + UIKit.ButtonHeight / 2),
+            new Vector2(UIKit.ButtonWidth, UIKit.ButtonHeight));
         screen.shutterAnim = UIKit.Shutter(root);
         return root;
     }
@@ -71,11 +73,13 @@ public static class MenuTemplates
         lr.anchorMax = new Vector2(1, 1);
         lr.sizeDelta = new Vector2(0, -380);
         lr.anchoredPosition = new Vector2(0, -190);
-        // Fifteen boards, squares then rectangles, in three columns that fit the list's height.
+        // Fifteen boards, squares then rectangles, in three columns that fit the list's height;
+        // a little shorter above the table set-up of pass and play.
         var layout = list.AddComponent<ListLayout>();
         layout.columns = 3;
-        layout.cellSize = new Vector2(320, 250);
-        layout.spacing = new Vector2(30, 36);
+        bool table = GameController._instance?.mode == GameController.GAME_MODE.PASS_N_PLAY;
+        layout.cellSize = new Vector2(320, table ? 236 : 250);
+        layout.spacing = new Vector2(30, table ? 30 : 36);
         screen.gridParent = list.transform;
         screen.gridItemTemplate = GridItemTemplate;
         TableSetup.Create(root.transform);

@@ -62,7 +62,7 @@ public sealed class TableSetup : Behaviour
         }
     }
 
-    private const float Width = 196, Gap = 15;
+    private const float Width = 196, Height = 150, Gap = 15;
 
     private static void Place(Button? button, float x)
     {
@@ -78,15 +78,16 @@ public sealed class TableSetup : Behaviour
     public static TableSetup Create(Transform parent)
     {
         var row = UIKit.Node("TableSetup", parent);
-        row.rectTransform.Place(UIKit.Bottom, new Vector2(0, 80), new Vector2(1040, 110));
+        // Buttons tall enough for a finger at the smallest window, clear of its bottom edge.
+        row.rectTransform.Place(UIKit.Bottom, new Vector2(0, 60 + Height / 2), new Vector2(1040, Height));
         var setup = row.AddComponent<TableSetup>();
         setup.countButton = UIKit.TextButton("PlayersButton", row.transform, CountCaption(2), null, true, UIKit.Center,
-            Vector2.Zero, new Vector2(Width, 100), setup.NextCount);
+            Vector2.Zero, new Vector2(Width, Height), setup.NextCount);
         for (int s = 0; s < Seat.MaxSeats; s++)
         {
             int seat = s;
             setup.seatButtons[s] = UIKit.TextButton($"Seat{s + 1}Button", row.transform, RoleCaption(s, null), null, false, UIKit.Center,
-                Vector2.Zero, new Vector2(Width, 100), () => setup.NextRole(seat));
+                Vector2.Zero, new Vector2(Width, Height), () => setup.NextRole(seat));
             var card = setup.seatButtons[s]!.GetComponent<Image>()!;
             // Each seat's button wears its colour, as its boxes and lines will.
             card.outlineColor = Theme.Current.Seat(s);
