@@ -26,6 +26,9 @@ public static class UIKit
     public const float ButtonWidth = 720;
     public const float ButtonHeight = 150;
     public const float IconButtonSize = 132;
+    /// <summary>A row of an options card (the main menu's and the game's), and the distance between rows.</summary>
+    public static readonly Vector2 OptionRow = new(720, 120);
+    public const float OptionStep = 140;
     /// <summary>The least room between a button's icon and its label.</summary>
     public const float IconLabelGap = 20;
 
@@ -202,17 +205,17 @@ public static class UIKit
     public const string OnlineOnly = "online only";
 
     /// <summary>
-    /// Gives a control that has nothing behind it in this offline edition the unavailable look:
-    /// dimmed, and a press only says so in a toast ("Sign In: online only"). The control stays
-    /// pressable on purpose, so the player learns why nothing else happens.
+    /// Gives a control that has nothing behind it yet the unavailable look: dimmed, and a press
+    /// only says <paramref name="note"/> in a toast. The control stays pressable on purpose, so
+    /// the player learns why nothing else happens.
     /// </summary>
-    public static Button Unavailable(Button button, string what)
+    public static Button Unavailable(Button button, string note)
     {
         button.RemoveAllListeners();
         var group = button.gameObject.GetComponent<CanvasGroup>() ?? button.gameObject.AddComponent<CanvasGroup>();
         group.alpha = UnavailableAlpha;
         var mark = button.gameObject.GetComponent<UnavailableControl>() ?? button.gameObject.AddComponent<UnavailableControl>();
-        mark.note = what + ": " + OnlineOnly;
+        mark.note = note;
         button.focusable = false;
         button.AddListener(mark.Tell);
         return button;

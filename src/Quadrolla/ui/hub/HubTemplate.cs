@@ -135,7 +135,8 @@ public static class HubTemplate
             hanging.ShowAchievement);
         var leaders = UIKit.TextButton("LeaderboardButton", t, "Leaderboard", "icon_podium", false, UIKit.Top,
             new Vector2(0, y(3)), size, hanging.ShowLeaderBoard);
-        if (OnlineSession._instance?.HasAccount != true) UIKit.Unavailable(leaders, "Leaderboard");
+        // Dimmed while nobody is signed in; a press says how to get it.
+        if (OnlineSession._instance?.HasAccount != true) UIKit.Unavailable(leaders, LeaderboardPanel.SignInText);
     }
 
     private static TUTORIAL_POPUP BuildTutorial(Transform parent)

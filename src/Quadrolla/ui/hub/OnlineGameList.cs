@@ -48,9 +48,7 @@ public class OnlineGameList : Behaviour
         _shown.Clear();
         bool signedIn = session?.Account != null;
         if (signedIn) _shown.AddRange(OnlineGameRow.Sorted(session!.Games, session.Account!.Id).Take(Rows));
-        if (title != null)
-            title.text = !signedIn ? "Online games: connecting ..."
-                : _shown.Count == 0 ? "No online games yet: + to invite a friend" : "Your online games";
+        if (title != null) title.text = Heading(session, _shown.Count);
         for (int i = 0; i < rows.Length; i++)
         {
             bool used = i < _shown.Count;
@@ -58,6 +56,21 @@ public class OnlineGameList : Behaviour
             if (used) labels[i].text = OnlineGameRow.Describe(_shown[i], session!.Account!.Id, Now());
         }
     }
+
+    public const string SignInText = "Sign in to play online";
+    public const string ConnectingText = "Online games: connecting ...";
+    public const string NoServerText = "No server answers; trying again ...";
+
+    /// <summary>What the list's title says: the state of the link until there are games to show.</summary>
+    public static string Heading(OnlineSession? session, int shown) => session?.State switch
+    {
+        null or OnlineState.SignedOut => SignInText,
+        OnlineState.Connecting => ConnectingText,
+        // Never answered since the start: the account is known, its server is not there.
+        OnlineState.Reconnecting when session.Account == null => NoServerText,
+        OnlineState.Reconnecting => OnlineNotices.LostText,
+        _ => shown == 0 ? "No online games yet: + to invite a friend" : "Your online games",
+    };
 
     public void Open(int row)
     {

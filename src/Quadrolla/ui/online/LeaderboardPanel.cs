@@ -9,6 +9,7 @@ namespace Quadrolla;
 public class LeaderboardPanel : Behaviour, IBackPanel
 {
     public const int Shown = 12;
+    public const string SignInText = "Sign in to see the leaderboard.";
     public static LeaderboardPanel? _instance;
 
     internal static void ResetStatics() => _instance = null;
@@ -27,7 +28,7 @@ public class LeaderboardPanel : Behaviour, IBackPanel
         if (p == null || session == null) return;
         if (session.Account == null)
         {
-            Toast.Show(session.HasAccount ? "Not connected to the server; trying again." : "Sign in to see the leaderboard.");
+            Toast.Show(session.HasAccount ? "Not connected to the server; trying again." : SignInText);
             return;
         }
         if (p.table != null) p.table.text = "Asking the server ...";
