@@ -67,42 +67,44 @@ public static class GameScreenTemplate
         UIKit.PlacedLabel("Title", t, "Options", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(600, 110));
         UIKit.IconButton("CloseButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
 
+        // The rows of the main menu's options card, so both cards look alike.
+        var row = UIKit.OptionRow;
         var hint = UIKit.TextButton("HintButton", t, "Show Hint", "icon_hint", true, UIKit.Center, new Vector2(0, 130),
-            new Vector2(640, 150), popup.ShowHint);
+            row, popup.ShowHint);
         hint.GetComponent<Image>()!.color = UIKit.Hint;
         popup.hintButton = hint.gameObject;
         popup.hintText = hint.gameObject.FindChild("Label")!.GetComponent<Text>();
         var review = UIKit.TextButton("ReviewButton", t, "Review", "icon_chart", true, UIKit.Center, new Vector2(0, 130),
-            new Vector2(640, 150), popup.ShowReview);
+            row, popup.ShowReview);
         review.gameObject.SetActive(false);
         popup.reviewButton = review.gameObject;
-        SoundToggle.CreateWide(t, UIKit.Center, new Vector2(0, -40), new Vector2(640, 150));
+        SoundToggle.CreateWide(t, UIKit.Center, new Vector2(0, -40), row);
 
         var leave = UIKit.TextButton("LeaveGameButton", t, "Leave Game", "icon_back", false, UIKit.Center,
-            new Vector2(0, -210), new Vector2(640, 150), () => { popup.ClosePopup(); screen.ClickOnBack(); });
+            new Vector2(0, -210), row, () => { popup.ClosePopup(); screen.ClickOnBack(); });
         popup.leaveGameButton = leave.gameObject;
         var delete = UIKit.TextButton("DeleteGameButton", t, "Close Game", "icon_close", false, UIKit.Center,
-            new Vector2(0, -210), new Vector2(640, 150), () => { popup.ClosePopup(); screen.ClickOnBack(); });
+            new Vector2(0, -210), row, () => { popup.ClosePopup(); screen.ClickOnBack(); });
         delete.gameObject.SetActive(false);
         popup.deleteGameButton = delete.gameObject;
         var finish = UIKit.TextButton("FinishGameButton", t, "Finish Game", "icon_star", false, UIKit.Center,
-            new Vector2(0, -210), new Vector2(640, 150));
+            new Vector2(0, -210), row);
         finish.gameObject.SetActive(false);
         popup.finishGameButton = finish.gameObject;
         var claim = UIKit.TextButton("ClaimBonusButton", t, "Claim Bonus", "icon_coin", false, UIKit.Center,
-            new Vector2(0, -210), new Vector2(640, 150));
+            new Vector2(0, -210), row);
         claim.gameObject.SetActive(false);
         popup.claimBonusButton = claim.gameObject;
         var resign = UIKit.TextButton("ResignButton", t, "Resign", "icon_close", false, UIKit.Center,
-            new Vector2(0, -380), new Vector2(640, 150), () => { popup.ClosePopup(); OnlineMatch._instance?.Resign(); });
+            new Vector2(0, -380), row, () => { popup.ClosePopup(); OnlineMatch._instance?.Resign(); });
         resign.gameObject.SetActive(false);
         popup.resignButton = resign.gameObject;
         var p1 = UIKit.TextButton("P1StatButton", t, "My Stats", "icon_people", false, UIKit.Center,
-            new Vector2(-165, -380), new Vector2(310, 110));
+            new Vector2(-185, -380), new Vector2(350, row.Y));
         p1.gameObject.SetActive(false);
         popup.p1StatButton = p1.gameObject;
         var p2 = UIKit.TextButton("P2StatButton", t, "", "icon_robot", false, UIKit.Center,
-            new Vector2(165, -380), new Vector2(310, 110));
+            new Vector2(185, -380), new Vector2(350, row.Y));
         popup.p2StatTitle = p2.gameObject.FindChild("Label")!.GetComponent<Text>();
         popup.p2StatTitle!.text = "Rival";
         p2.gameObject.SetActive(false);
@@ -111,9 +113,9 @@ public static class GameScreenTemplate
         // The rows packed: a hidden hint or stats row leaves no gap, and no empty band below.
         var stack = panel.AddComponent<RowStack>();
         stack.card = main.rectTransform;
-        stack.firstRowFromTop = 340;
-        stack.step = 170;
-        stack.lastRowToBottom = 185;
+        stack.firstRowFromTop = 280;
+        stack.step = UIKit.OptionStep;
+        stack.lastRowToBottom = 130;
         stack.rows.Add(new[] { hint.gameObject, review.gameObject });
         stack.rows.Add(new[] { t.gameObject.FindChild("SoundButton")! });
         stack.rows.Add(new[] { leave.gameObject, delete.gameObject, finish.gameObject, claim.gameObject });

@@ -10,8 +10,8 @@ public static class PopupTemplates
         UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
         // Seven rows: lower than a screen's buttons, so the card keeps clear of the window's edges,
         // and wider, so the longest caption keeps the common label size on one line.
-        var row = new Vector2(720, 120);
-        const float step = 140;
+        var row = UIKit.OptionRow;
+        const float step = UIKit.OptionStep;
         var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 1340));
         main.outlineWidth = 4;
         main.outlineColor = UIKit.Accent.WithAlpha(0.35f);

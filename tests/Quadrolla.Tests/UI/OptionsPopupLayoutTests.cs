@@ -100,4 +100,30 @@ public class OptionsPopupLayoutTests
         Assert.True(edge - c.y <= sideMargin + 0.5f,
             $"{panel}: an empty band of {edge - c.y} under the last row (side margin {sideMargin})");
     }
+
+    [Fact]
+    public void TheGamesOptionsCardHasTheRowsOfTheMainMenusOptionsCard()
+    {
+        using var game = new TestGame();
+        PlayerData.TUTORIAL = false;
+        game.Ui().UpdateScreen(UIController.SCREEN.MAIN_SCREEN);
+        game.Ui().UpdatePopup(UIController.POPUP.OPTION);
+        game.Run(1f);
+        var menu = game.Ui().active_popup!.FindChild("Main")!;
+        Rect Row(GameObject card, string name) => card.FindChild(name)!.rectTransform.drawnRect;
+        var menuRow = Row(menu, "SoundButton");
+        float menuStep = Row(menu, "SoundButton").y - Row(menu, "BestHintButton").y;
+        game.Ui().active_popup!.Destroy();
+
+        GameController.MODE = GameController.GAME_MODE.ROBOT;
+        GameController._instance!.SetGrid(3);
+        game.WaitForScreen("GAME_SCREEN");
+        game.PressButton("OptionsButton");
+        game.Run(0.8f);
+        var card = game.Find<GameScreen>().gameOptionsPopup!.main!;
+        foreach (var name in new[] { "HintButton", "SoundButton", "LeaveGameButton" })
+            Assert.Equal((menuRow.width, menuRow.height), (Row(card, name).width, Row(card, name).height));
+        Assert.Equal(menuStep, Row(card, "HintButton").y - Row(card, "SoundButton").y, 1);
+        Assert.Equal(menuStep, Row(card, "SoundButton").y - Row(card, "LeaveGameButton").y, 1);
+    }
 }
