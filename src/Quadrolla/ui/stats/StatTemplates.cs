@@ -25,9 +25,10 @@ public static class StatTemplates
     {
         var root = UIKit.Root("ACHIEVEMENTS", parent);
         var popup = root.AddComponent<AchievementsPopup>();
-        var t = Frame(root, popup, "Achievements", new Vector2(1000, 1500));
+        // Nearly the window's width, so each description keeps its size on one line.
+        var t = Frame(root, popup, "Achievements", new Vector2(1040, 1760));
         var list = UIKit.Node("List", t);
-        list.rectTransform.Stretch(50, 150, 50, 200);
+        list.rectTransform.Stretch(30, 150, 30, 200);
         popup.list = list.rectTransform;
         popup.summary = UIKit.PlacedLabel("Summary", t, "", UIKit.BodySize, UIKit.Bottom, new Vector2(0, 85),
             new Vector2(800, 80), UIKit.Hint);
