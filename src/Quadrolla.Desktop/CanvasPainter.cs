@@ -205,9 +205,14 @@ internal sealed class CanvasPainter : IDisposable
             return;
         }
 
+        float radius = image.cornerRadius * _scale;
+        if (!image.fillCenter)
+        {
+            DrawOutline(image, box, radius, colour, alpha);
+            return;
+        }
         var fill = colour.ToRaylib(alpha);
         if (RepaintsTheClear(image, box, fill)) return;
-        float radius = image.cornerRadius * _scale;
         if (image.shadow > 0)
         {
             float off = image.shadow * _scale;
@@ -223,10 +228,13 @@ internal sealed class CanvasPainter : IDisposable
             _shapes.SoftFill(shadowBox, radius, off, new Color(0, 0, 0, 0.32f * colour.a).ToRaylib(alpha), hidden[..n]);
         }
         _shapes.Fill(box, radius, fill);
-        if (image.outlineWidth > 0 && image.outlineColor.a > 0)
-        {
-            var oc = image.outlineColor * new Color(1, 1, 1, colour.a);
-            _shapes.Outline(box, radius, MathF.Max(1f, image.outlineWidth * _scale), oc.ToRaylib(alpha));
-        }
+        DrawOutline(image, box, radius, colour, alpha);
+    }
+
+    private void DrawOutline(Image image, Rectangle box, float radius, Color colour, float alpha)
+    {
+        if (image.outlineWidth <= 0 || image.outlineColor.a <= 0) return;
+        var oc = image.outlineColor * new Color(1, 1, 1, colour.a);
+        _shapes.Outline(box, radius, MathF.Max(1f, image.outlineWidth * _scale), oc.ToRaylib(alpha));
     }
 }

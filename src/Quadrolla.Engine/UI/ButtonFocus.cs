@@ -26,7 +26,7 @@ public sealed class ButtonFocus
     private readonly List<Vector2> _centres = new();
     private NavDirection? _lastAxis;
     private float _anchor;
-    private RectTransform[]? _ring;
+    private Image? _ring;
 
     internal ButtonFocus(World world) => _world = world;
 
@@ -37,8 +37,7 @@ public sealed class ButtonFocus
         set
         {
             _ringColor = value;
-            if (_ring == null) return;
-            foreach (var bar in _ring) bar.gameObject.GetComponent<Image>()!.color = value;
+            if (_ring != null) _ring.outlineColor = value;
         }
     }
 
@@ -113,7 +112,7 @@ public sealed class ButtonFocus
         }
 
         int shown = Visible && Focused != null ? IndexOf(Focused) : -1;
-        ShowRing(shown >= 0 ? _elements[shown].Rect : null);
+        ShowRing(shown >= 0 ? _elements[shown] : null);
     }
 
     private int FirstMain()
@@ -146,22 +145,22 @@ public sealed class ButtonFocus
         return -1;
     }
 
-    // Four bars around the focused button, on a canvas above every other.
-    private void ShowRing(Rect? around)
+    // A frame around the focused button, on a canvas above every other, with the button's own
+    // corners grown by its distance from it, so a pill or a round button gets a pill or a ring.
+    private void ShowRing(UiElement? around)
     {
-        if (around == null)
+        if (around is not { } e)
         {
-            if (_ring != null && _ring[0].transform.parent!.gameObject.activeSelf) _ring[0].transform.parent!.gameObject.SetActive(false);
+            if (_ring != null && _ring.transform.parent!.gameObject.activeSelf) _ring.transform.parent!.gameObject.SetActive(false);
             return;
         }
         _ring ??= BuildRing();
-        _ring[0].transform.parent!.gameObject.SetActive(true);
-        var r = around.Value;
-        float x0 = r.x - RingGap, y0 = r.y - RingGap, x1 = r.xMax + RingGap, y1 = r.yMax + RingGap;
-        Place(_ring[0], x0 - RingWidth, y1, x1 - x0 + 2 * RingWidth, RingWidth);   // top
-        Place(_ring[1], x0 - RingWidth, y0 - RingWidth, x1 - x0 + 2 * RingWidth, RingWidth); // bottom
-        Place(_ring[2], x0 - RingWidth, y0, RingWidth, y1 - y0);   // left
-        Place(_ring[3], x1, y0, RingWidth, y1 - y0);               // right
+        _ring.transform.parent!.gameObject.SetActive(true);
+        var r = e.Rect;
+        const float grow = RingGap + RingWidth;
+        Place(_ring.rectTransform!, r.x - grow, r.y - grow, r.width + 2 * grow, r.height + 2 * grow);
+        float corner = e.Button.targetGraphic is Image { sprite: null } shape ? shape.cornerRadius : 0;
+        _ring.cornerRadius = MathF.Min(corner + grow, MathF.Min(r.width, r.height) / 2 + grow);
     }
 
     private static void Place(RectTransform t, float x, float y, float w, float h)
@@ -172,20 +171,16 @@ public sealed class ButtonFocus
         t.sizeDelta = new Vector2(w, h);
     }
 
-    private RectTransform[] BuildRing()
+    private Image BuildRing()
     {
         var root = GameObject.CreateUI("KeyboardFocus");
         root.AddComponent<Canvas>().sortingOrder = 1000;
-        var bars = new RectTransform[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var bar = GameObject.CreateUI("Bar", root.transform);
-            var image = bar.AddComponent<Image>();
-            image.color = _ringColor;
-            image.cornerRadius = RingWidth / 2;
-            image.raycastTarget = false;
-            bars[i] = bar.rectTransform;
-        }
-        return bars;
+        var frame = GameObject.CreateUI("Frame", root.transform).AddComponent<Image>();
+        frame.fillCenter = false;
+        frame.outlineWidth = RingWidth;
+        frame.color = Color.white;
+        frame.outlineColor = _ringColor;
+        frame.raycastTarget = false;
+        return frame;
     }
 }

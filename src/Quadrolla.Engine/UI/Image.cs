@@ -14,6 +14,8 @@ public sealed class Image : Graphic
     public float shadow { get; set; }
     public float outlineWidth { get; set; }
     public Color outlineColor { get; set; } = Color.clear;
+    /// <summary>False draws the outline alone, as a frame around what is under it (shapes only).</summary>
+    public bool fillCenter { get; set; } = true;
 
     protected internal override void FoldDrawnState(ref StateHash h)
     {
@@ -24,5 +26,6 @@ public sealed class Image : Graphic
         h.Add(shadow);
         h.Add(outlineWidth);
         h.Add(outlineColor);
+        h.Add(fillCenter);
     }
 }

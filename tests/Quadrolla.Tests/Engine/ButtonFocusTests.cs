@@ -160,25 +160,31 @@ public class ButtonFocusTests
         Assert.Equal("Options", m.Focused);
     }
 
-    [Fact]
-    public void The_frame_surrounds_the_focused_button_above_everything_and_takes_no_pointer()
+    [Theory]
+    [InlineData(0f)]        // a square card: square corners
+    [InlineData(75f)]       // a pill (half its height): a pill around it
+    public void The_frame_follows_the_focused_buttons_shape_above_everything_and_takes_no_pointer(float corner)
     {
         using var m = new Menu().Standard();
         var yes = m.W.World.EventSystem.AllCanvases.Single().gameObject.FindChild("Yes")!.GetComponent<Button>()!;
+        ((Image)yes.targetGraphic!).cornerRadius = corner;
         m.Keys("Shift+Tab");
         var ring = m.W.World.Roots.Single(r => r.name == "KeyboardFocus");
         Assert.True(ring.activeInHierarchy);
         Assert.Equal(m.W.World.EventSystem.AllCanvases[^1], ring.GetComponent<Canvas>());
         var button = yes.rectTransform!.drawnRect;
-        var bars = new List<Image>();
-        ring.GetComponentsInChildren(bars);
-        Assert.Equal(4, bars.Count);
-        var box = bars.Select(b => b.rectTransform!.drawnRect).ToList();
-        float left = box.Min(r => r.x), right = box.Max(r => r.xMax), bottom = box.Min(r => r.y), top = box.Max(r => r.yMax);
-        Assert.True(left < button.x && right > button.xMax && bottom < button.y && top > button.yMax,
-            $"the frame {left},{bottom}..{right},{top} does not surround {button}");
-        Assert.All(bars, b => Assert.False(b.raycastTarget));
-        Assert.True(bars.All(b => !b.rectTransform!.drawnRect.Contains(button.center)), "a bar covers the button");
+        var frames = new List<Image>();
+        ring.GetComponentsInChildren(frames);
+        var frame = Assert.Single(frames);
+        var box = frame.rectTransform!.drawnRect;
+        Assert.True(box.x < button.x && box.xMax > button.xMax && box.y < button.y && box.yMax > button.yMax,
+            $"the frame {box} does not surround {button}");
+        // Only its outline is drawn, as far outside the button all round, corners included.
+        Assert.False(frame.fillCenter);
+        float grow = button.x - box.x;
+        Assert.Equal((grow, grow, grow), (box.xMax - button.xMax, button.y - box.y, box.yMax - button.yMax));
+        Assert.Equal(corner + grow, frame.cornerRadius, 3);
+        Assert.False(frame.raycastTarget);
         // The pointer still reaches the button through the frame.
         Assert.Same(yes, EventSystem.ButtonOf(m.W.World.EventSystem.Raycast(m.W.World.Screen.CanvasToScreen(button.center))));
     }
