@@ -65,7 +65,7 @@ public static class GameScreenTemplate
         main.transform.localScale = Vector3.Zero;
         var t = main.transform;
         UIKit.PlacedLabel("Title", t, "Options", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(600, 110));
-        UIKit.IconButton("CloseButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
+        UIKit.CloseButton("CloseButton", t, popup.ClosePopup);
 
         // The rows of the main menu's options card, so both cards look alike.
         var row = UIKit.OptionRow;
@@ -160,7 +160,7 @@ public static class GameScreenTemplate
         claim.rectTransform.Place(UIKit.Center, new Vector2(0, -150), new Vector2(760, 120));
         over.claimGame = claim;
         over.claimText = UIKit.Label("ClaimText", claim.transform, "", UIKit.BodySize);
-        UIKit.IconButton("CrossButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), over.CLickOnCross, 110);
+        UIKit.CloseButton("CrossButton", t, over.CLickOnCross);
         UIKit.IconButton("HomeButton", t, "icon_menu", UIKit.Bottom, new Vector2(-240, 130), over.ClickOnHome);
         UIKit.IconButton("AchievementButton", t, "icon_star", UIKit.Bottom, new Vector2(0, 130), over.ClickOnAchievement);
         UIKit.IconButton("ShareButton", t, "icon_share", UIKit.Bottom, new Vector2(240, 130), over.DoShare);

@@ -18,7 +18,7 @@ public static class PopupTemplates
         popup.main = main.gameObject;
         var t = main.transform;
         UIKit.PlacedLabel("Title", t, "Options", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(600, 110));
-        UIKit.IconButton("CloseButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
+        UIKit.CloseButton("CloseButton", t, popup.ClosePopup);
         float y = 390;
         SoundToggle.CreateWide(t, UIKit.Center, new Vector2(0, y), row);
         OptionSwitches.BestHintButton(t, UIKit.Center, new Vector2(0, y -= step), row);
@@ -53,7 +53,7 @@ public static class PopupTemplates
         anim.toFadeImage.Add(main);
         var icon = UIKit.Icon("HintIcon", main.transform, "icon_hint", 150, UIKit.Top, new Vector2(0, -140), UIKit.Hint);
         anim.toFadeImage.Add(icon);
-        var close = UIKit.IconButton("CloseButton", main.transform, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
+        var close = UIKit.CloseButton("CloseButton", main.transform, popup.ClosePopup);
         anim.toFadeImage.Add(close.GetComponent<Image>()!);
         anim.toFadeImage.Add(close.gameObject.FindChild("Icon")!.GetComponent<Image>()!);
 

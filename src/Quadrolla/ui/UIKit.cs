@@ -193,6 +193,17 @@ public static class UIKit
         return button;
     }
 
+    /// <summary>
+    /// The round close button in a card's top-right corner. It counts as the card's header, so
+    /// the keyboard's first stop is the card's own first action below it.
+    /// </summary>
+    public static Button CloseButton(string name, Transform card, Action onClick)
+    {
+        var button = IconButton(name, card, "icon_close", TopRight, new Vector2(-90, -90), onClick, 110);
+        button.header = true;
+        return button;
+    }
+
     /// <summary>A round icon button in a screen's header (the keyboard focus starts below the header).</summary>
     public static Button HeaderButton(string name, Transform header, string icon, Vector2 anchor, Vector2 position, Action? onClick = null)
     {

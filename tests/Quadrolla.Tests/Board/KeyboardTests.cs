@@ -139,7 +139,7 @@ public class KeyboardTests
         Assert.True(GameScreen.POPUP_ON);                    // the options panel opened
         Assert.DoesNotContain(g.Layout.lines, l => l.isComplete);
         Keys(g.Game, "Tab");
-        Assert.Equal("CloseButton", focus.Focused?.name);    // the panel's buttons now, from its top
+        Assert.Equal("HintButton", focus.Focused?.name);     // the panel's buttons now, its first action first
     }
 
     [Fact]
@@ -230,6 +230,40 @@ public class KeyboardTests
         game.Run(3f);
         Keys(game, keys);
         Assert.True(game.World.ButtonFocus.Visible);
+        Assert.Equal(expected, game.World.ButtonFocus.Focused?.name);
+    }
+
+    public static TheoryData<string, string> PopupFirstStops => new()
+    {
+        // The close button in the corner is passed over: the first key lands on the first action.
+        { "OPTION", "SoundButton" },
+        { "BUY_HINT", "OpenStoreButton" },
+        { "GAME_OPTION", "HintButton" },
+        // With nothing else to press, on the close button after all.
+        { "ACHIEVEMENTS", "CloseButton" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PopupFirstStops))]
+    public void Popups_start_the_focus_on_their_first_action_below_the_close_button(string popup, string expected)
+    {
+        using var game = new TestGame();
+        game.WaitForScreen("LOGIN_SCREEN");
+        PlayerData.TUTORIAL = false;
+        if (popup == "GAME_OPTION")
+        {
+            GameController.MODE = GameController.GAME_MODE.ROBOT;
+            GameController._instance!.SetGrid(3);
+            game.WaitForScreen("GAME_SCREEN");
+            game.PressButton("OptionsButton");
+        }
+        else
+        {
+            game.Ui().UpdateScreen(UIController.SCREEN.MAIN_SCREEN);
+            game.Ui().UpdatePopup(Enum.Parse<UIController.POPUP>(popup));
+        }
+        game.Run(3f);
+        Keys(game, "Tab");
         Assert.Equal(expected, game.World.ButtonFocus.Focused?.name);
     }
 }

@@ -152,8 +152,7 @@ public static class HubTemplate
             "Quick Game or Play Robot against the computer, Pass & Play with a friend beside you.");
         tutorial.step3 = Step(card.transform, "Step3", "All set",
             "Have fun, and claim more boxes than your rival!");
-        UIKit.IconButton("CloseTutorialButton", card.transform, "icon_close", UIKit.TopRight, new Vector2(-90, -90),
-            tutorial.CloseTutorial, 110);
+        UIKit.CloseButton("CloseTutorialButton", card.transform, tutorial.CloseTutorial);
         return tutorial;
     }
 

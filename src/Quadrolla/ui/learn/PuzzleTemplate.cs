@@ -14,7 +14,7 @@ public static class PuzzleTemplate
         popup.main = main.gameObject;
         var t = main.transform;
         popup.titleText = UIKit.PlacedLabel("Title", t, "", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(760, 110));
-        UIKit.IconButton("CloseButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
+        UIKit.CloseButton("CloseButton", t, popup.ClosePopup);
         var room = UIKit.Node("Board", t);
         room.rectTransform.Place(UIKit.Top, new Vector2(0, -580), new Vector2(760, 760));
         popup.boardRoom = room.rectTransform;

@@ -16,7 +16,7 @@ public static class ReviewTemplate
         popup.main = main.gameObject;
         var t = main.transform;
         UIKit.PlacedLabel("Title", t, "Review", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(700, 110));
-        UIKit.IconButton("CloseButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
+        UIKit.CloseButton("CloseButton", t, popup.ClosePopup);
 
         var room = UIKit.Node("Board", t);
         room.rectTransform.Place(UIKit.Top, new Vector2(0, -620), new Vector2(820, 820));

@@ -65,7 +65,7 @@ public class LeaderboardPanel : Behaviour, IBackPanel
         card.outlineColor = UIKit.Accent.WithAlpha(0.35f);
         var t = card.transform;
         UIKit.PlacedLabel("Title", t, "Leaderboard", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(700, 110));
-        UIKit.IconButton("CloseLeaderboardButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), p.Close, 110);
+        UIKit.CloseButton("CloseLeaderboardButton", t, p.Close);
         p.table = UIKit.Label("Table", t, "", UIKit.SmallSize, UIKit.TextColor, TextAnchor.UpperLeft);
         p.table.rectTransform!.Stretch(80, 200, 80, 220);
         p.mine = UIKit.PlacedLabel("Mine", t, "", UIKit.BodySize, UIKit.Bottom, new Vector2(0, 110), new Vector2(800, 100), UIKit.Hint);

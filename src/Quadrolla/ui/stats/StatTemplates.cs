@@ -44,7 +44,7 @@ public static class StatTemplates
         popup.main = main.gameObject;
         var t = main.transform;
         UIKit.PlacedLabel("Title", t, title, UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(700, 110));
-        UIKit.IconButton("CloseButton", t, "icon_close", UIKit.TopRight, new Vector2(-90, -90), popup.ClosePopup, 110);
+        UIKit.CloseButton("CloseButton", t, popup.ClosePopup);
         return t;
     }
 }
