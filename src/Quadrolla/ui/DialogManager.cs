@@ -15,13 +15,22 @@ public class DialogManager : Behaviour
 
     public static bool DIALOG_ON;
     public static DialogManager? _instance;
+    /// <summary>
+    /// A docked question came up (true) or went (false). Its clear backdrop takes the pointer
+    /// everywhere else, so what shows through it should not look pressable meanwhile.
+    /// </summary>
+    public static event Action<bool>? DockedChanged;
 
     /// <summary>Clears this class's class-level state; see <see cref="SceneStatics"/>.</summary>
     internal static void ResetStatics()
     {
         DIALOG_ON = false;
         _instance = null;
+        DockedChanged = null;
     }
+
+    /// <summary>True while a docked question is up.</summary>
+    public static bool Docked => DIALOG_ON && _instance?.dockedButton is { activeSelf: true };
 
     public Color startColor = new(0, 0, 0, 0);
     public Color endColor = new(0, 0, 0, 0.5f);
@@ -105,6 +114,7 @@ public class DialogManager : Behaviour
         var panel = docked ? dockedButton : single ? singleButton : doubleButton;
         var background = docked ? null : single ? singleButtonBackground : doubleButtonBackground;
         var message = docked ? dockedButtonText : single ? singleButtonText : doubleButtonText;
+        bool wasDocked = dockedButton is { activeSelf: true };
         foreach (var other in new[] { doubleButton, singleButton, dockedButton })
             if (other != panel) other?.SetActive(false);
         if (panel != null)
@@ -122,6 +132,7 @@ public class DialogManager : Behaviour
         }
         if (message != null) message.text = text;
         callBack = CallBack;
+        if (docked != wasDocked) DockedChanged?.Invoke(docked);
     }
 
     private void Answer(bool answer)
@@ -134,8 +145,10 @@ public class DialogManager : Behaviour
 
     private void HideAll()
     {
+        bool wasDocked = dockedButton is { activeSelf: true };
         doubleButton?.SetActive(false);
         singleButton?.SetActive(false);
         dockedButton?.SetActive(false);
+        if (wasDocked) DockedChanged?.Invoke(false);
     }
 }

@@ -25,6 +25,8 @@ public class GameScreen : Behaviour
     public GameOverScreen? gameOverScreen;
     public Text? scoreHeading;
     public Text? status;
+    /// <summary>Back, undo and options: dimmed while the docked question holds the pointer.</summary>
+    public Button[] headerButtons = [];
 
     /// <summary>True once the player has chosen to leave; the shutter is closing.</summary>
     public bool leaving { get; private set; }
@@ -35,6 +37,8 @@ public class GameScreen : Behaviour
         GameController.SetStatus += SetStatus;
         GameController.OnLoadBoardData += OnLoadBoardData;
         GameController.CloseRobotGameBoard += CloseRobotGameBoard;
+        DialogManager.DockedChanged += DimHeader;
+        DimHeader(DialogManager.Docked);
     }
 
     protected override void OnDisable()
@@ -43,7 +47,14 @@ public class GameScreen : Behaviour
         GameController.SetStatus -= SetStatus;
         GameController.OnLoadBoardData -= OnLoadBoardData;
         GameController.CloseRobotGameBoard -= CloseRobotGameBoard;
+        DialogManager.DockedChanged -= DimHeader;
         UIController.CloseScreen -= CloseScreen;
+    }
+
+    // The question answers for them: its No leaves the board as Back would.
+    private void DimHeader(bool docked)
+    {
+        foreach (var b in headerButtons) b.interactable = !docked;
     }
 
     protected override void Start()

@@ -28,9 +28,12 @@ public static class GameScreenTemplate
         // Row one: the score heading across the whole card; row two: back, undo, status, options.
         screen.scoreHeading = UIKit.PlacedLabel("ScoreHeading", header.transform, "", 54, UIKit.Top, new Vector2(0, -80),
             new Vector2(960, 110));
-        UIKit.IconButton("BackButton", header.transform, "icon_back", new Vector2(0, 0), new Vector2(100, 85), screen.ClickOnBack, 120);
-        UIKit.IconButton("UndoButton", header.transform, "icon_undo", new Vector2(0, 0), new Vector2(228, 85), screen.ClickOnUndo, 104);
-        UIKit.IconButton("OptionsButton", header.transform, "icon_options", new Vector2(1, 0), new Vector2(-100, 85), screen.ClickOnOption, 120);
+        screen.headerButtons =
+        [
+            UIKit.IconButton("BackButton", header.transform, "icon_back", new Vector2(0, 0), new Vector2(100, 85), screen.ClickOnBack, 120),
+            UIKit.IconButton("UndoButton", header.transform, "icon_undo", new Vector2(0, 0), new Vector2(228, 85), screen.ClickOnUndo, 104),
+            UIKit.IconButton("OptionsButton", header.transform, "icon_options", new Vector2(1, 0), new Vector2(-100, 85), screen.ClickOnOption, 120),
+        ];
         var statusBar = UIKit.Card("StatusBar", header.transform, UIKit.Bottom, new Vector2(62, 85), new Vector2(536, 100),
             UIKit.PanelDark, 50);
         statusBar.shadow = 0;

@@ -170,4 +170,27 @@ public class EndOfGameTests
         DialogManager._instance.dockedButton.GetComponentsInChildren(backdrops);
         Assert.Equal(0f, backdrops.Single(i => i.name == "Background").color.a);
     }
+
+    [Fact]
+    public void WhileTheRestartQuestionIsUpTheHeadersButtonsAreDimmedAndLiveAgainOnceItIsAnswered()
+    {
+        using var g = OneLineFromTheEnd(Bot, withAd: false);
+        var header = g.Game.Find<GameScreen>().headerButtons;
+        Assert.Equal(new[] { "BackButton", "UndoButton", "OptionsButton" }, header.Select(b => b.name));
+        Assert.All(header, b => Assert.Equal(1f, b.DrawnAlpha));
+        FinishAndClaim(g);
+        Assert.True(g.Game.RunUntil(() => g.DialogText != null, 5), "no restart question");
+        g.Game.Run(DialogManager.POP_TIME + 0.1f);
+        Assert.All(header, b => Assert.Equal(Button.DisabledAlpha, b.DrawnAlpha));
+        // A press there still reaches nothing; the question stays.
+        g.Game.Press(header[0]);
+        g.Game.Run(1f);
+        Assert.EndsWith("Would you like to restart?", g.DialogText);
+
+        DialogManager.OnClickYes();
+        g.Game.Run(1f);
+        Assert.Null(g.DialogText);
+        Assert.Equal(UIController._instance!.active_screen, g.Game.Find<GameScreen>().gameObject);
+        Assert.All(g.Game.Find<GameScreen>().headerButtons, b => Assert.Equal(1f, b.DrawnAlpha));
+    }
 }
