@@ -76,4 +76,32 @@ public class LineThemeTests
         Assert.Equal(p.Text, g.Dot(2, 2).GetComponent<SpriteRenderer>()!.color);
         Assert.Equal((p.Seat0, p.Seat1), (box.ownColor, box.oppColor));
     }
+
+    [Fact]
+    public void A_switch_mid_table_repaints_the_markers_of_all_four_seats()
+    {
+        using var game = new TestGame(seed: 9);
+        PlayerData.TUTORIAL = false;
+        GameController.MODE = GameController.GAME_MODE.PASS_N_PLAY;
+        var gc = GameController._instance!;
+        gc.SetTable(4, new Robot.ROBOT_TYPE?[Seat.MaxSeats]);
+        gc.SetGrid(5);
+        game.Run(0.5f);
+        var board = Layout._instance!;
+        Assert.True(game.RunUntil(() =>
+        {
+            if (gc.RemainingBox == 0) return true;
+            if (gc.CanPlay() && board.lines.FindIndex(l => !l.isComplete) is var free and >= 0) MovePath.Play(board.lines[free]);
+            return false;
+        }, 300f));
+        game.Run(1f);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, board.boxScripts.Cast<BoxScript>().Select(b => b.ownerSeat).Distinct().Order());
+
+        Quadrolla.Theme.Use(Palettes.ColourSafe);
+        foreach (var box in board.boxScripts)
+        {
+            var seat = Palettes.ColourSafe.Seat(box.ownerSeat);
+            Assert.Equal((seat, seat.WithAlpha(box.ownerPlate!.color.a)), (box.spriteRenderer.color, box.ownerPlate.color));
+        }
+    }
 }
