@@ -73,7 +73,6 @@ public static class ServerHost
         {
             var store = app.Services.GetRequiredService<IGameStore>();
             await store.MigrateAsync();
-            await store.ForgetWaitersOfAsync(options.NodeId);
         }
         catch (Exception e)
         {
@@ -83,6 +82,7 @@ public static class ServerHost
 
         // The PostgreSQL address can hold a password: only its kind is logged.
         app.Logger.LogInformation("storage: {Store}", options.Database is null ? "SQLite " + options.SqlitePath : "PostgreSQL");
+        app.Logger.LogInformation("quick-match node: {Node}", options.NodeId);
 
         app.MapGet("/health", async (IGameStore store, CallLimits limits, CancellationToken ct) =>
         {

@@ -36,10 +36,11 @@ public sealed class ServerOptions
     public int AccountBurst { get; init; } = 60;
 
     /// <summary>
-    /// This node's name in the shared quick-match queue. A node restarted with the same name removes
-    /// the entries its last run left; by default each run gets a fresh one.
+    /// This node's name in the shared quick-match queue. A node restarted under the same name removes
+    /// the entries its last run left; by default it is the machine and the addresses it listens on
+    /// (<see cref="Games.NodeIdentity"/>).
     /// </summary>
-    public string NodeId { get; init; } = $"{Environment.MachineName}-{Guid.NewGuid():N}";
+    public string NodeId { get; init; } = Games.NodeIdentity.Default(null, Environment.MachineName);
 
     /// <summary>How long a waiting entry stands unless its node renews it (a killed node's waiters lapse after this).</summary>
     public TimeSpan QueueLease { get; init; } = TimeSpan.FromSeconds(30);
@@ -68,7 +69,7 @@ public sealed class ServerOptions
             AccountCallsPerSecond = (int?)Number(config, "account-rate") ?? defaults.AccountCallsPerSecond,
             AccountBurst = (int?)Number(config, "account-burst") ?? defaults.AccountBurst,
             DrainTimeout = Duration(config, "drain-timeout") ?? defaults.DrainTimeout,
-            NodeId = Text(config, "node-id") ?? defaults.NodeId,
+            NodeId = Text(config, "node-id") ?? Games.NodeIdentity.Default(config["urls"], Environment.MachineName),
             QueueLease = Duration(config, "queue-lease") ?? defaults.QueueLease,
         };
     }

@@ -46,8 +46,12 @@ public interface IGameStore
     /// <summary>Extends the leases of these accounts' entries held by <paramref name="nodeId"/>.</summary>
     Task RenewQueueLeasesAsync(string nodeId, IReadOnlyCollection<long> accountIds, long leaseUntilMs, CancellationToken ct = default);
 
-    /// <summary>Removes the entries a node left behind (called as it starts, before it has waiters of its own).</summary>
-    Task ForgetWaitersOfAsync(string nodeId, CancellationToken ct = default);
+    /// <summary>
+    /// Removes the entries of <paramref name="nodeId"/> enqueued before <paramref name="enqueuedBeforeMs"/>:
+    /// as a node starts, those its last run left; as it stops, all of its own. (SQLite, one node to a file:
+    /// every entry from before then.)
+    /// </summary>
+    Task ForgetWaitersOfAsync(string nodeId, long enqueuedBeforeMs, CancellationToken ct = default);
 
     /// <summary>Takes the account out of the quick-match queue; false when it was not waiting.</summary>
     Task<bool> LeaveQueueAsync(long accountId, CancellationToken ct = default);

@@ -76,6 +76,19 @@ public sealed partial class ServerProcess : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// An address on a loopback port free a moment ago, for a node that must come back on the same one
+    /// (passed as <c>--urls</c>, it replaces the port the system would choose).
+    /// </summary>
+    public static string FreeLoopbackUrl()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return $"http://127.0.0.1:{port}";
+    }
+
     /// <summary>A new node on the same data folder and arguments, as after a restart.</summary>
     public async Task<ServerProcess> RestartAsync()
     {

@@ -143,10 +143,11 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
                 ("@l", leaseUntilMs), ("@n", nodeId), ("@a", accountIds.ToArray())), ct);
     }
 
-    public Task ForgetWaitersOfAsync(string nodeId, CancellationToken ct = default) => WriteAsync(async tx =>
+    public Task ForgetWaitersOfAsync(string nodeId, long enqueuedBeforeMs, CancellationToken ct = default) => WriteAsync(async tx =>
     {
         await tx.LockAsync(Pg.QueueLock, ct);
-        return await tx.ExecAsync("DELETE FROM match_queue WHERE node_id = @n;", ct, ("@n", nodeId));
+        return await tx.ExecAsync("DELETE FROM match_queue WHERE node_id = @n AND enqueued_at < @t;", ct,
+            ("@n", nodeId), ("@t", enqueuedBeforeMs));
     }, ct);
 
     public Task<bool> LeaveQueueAsync(long accountId, CancellationToken ct = default) => WriteAsync(async tx =>

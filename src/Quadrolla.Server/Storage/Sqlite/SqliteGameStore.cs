@@ -168,11 +168,11 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
         await write.CommitAsync(ct);
     }
 
-    public async Task ForgetWaitersOfAsync(string nodeId, CancellationToken ct = default)
+    public async Task ForgetWaitersOfAsync(string nodeId, long enqueuedBeforeMs, CancellationToken ct = default)
     {
-        // One node serves a SQLite file: whatever waits in it was left by this node's last run.
+        // One node serves a SQLite file: whatever waits in it from before was left by this node.
         await using var write = await WriteAsync(ct);
-        await write.ExecAsync("DELETE FROM match_queue;", ct);
+        await write.ExecAsync("DELETE FROM match_queue WHERE enqueued_at < @t;", ct, ("@t", enqueuedBeforeMs));
         await write.CommitAsync(ct);
     }
 
