@@ -48,9 +48,13 @@ public sealed partial class OnlineWindowTests(XServer x)
     }
 
     // Every line once. The second player takes the first box (line 12), and again at once after
-    // the restart; one line closes two boxes; the opener wins 5 to 4.
+    // the first restart; one line closes two boxes; the opener wins 5 to 4.
     private const string Order =
         "-21 |12 |22 -20 -22 -10 |02 |01 |23 -01 |10 -11 |11 -12 -00 |20 -02 |00 |21 |13 -31 -30 |03 -32";
+    // The server is killed before these lines: back at once, and back only once the connection's
+    // own retries (about 45 s) are over and the game has to connect afresh.
+    private const int ShortOutageAt = 12, LongOutageAt = 19;
+    private const string RetriesOver = "online: the connection's own retries are over";
 
     [WindowFact]
     public void Two_windows_invite_join_and_play_a_whole_game_through_a_server_killed_and_restarted_mid_game()
@@ -102,7 +106,8 @@ public sealed partial class OnlineWindowTests(XServer x)
             for (int i = 0; i < order.Length; i++)
             {
                 var edge = order[i];
-                if (i == order.Length / 2) server = KillAndRestart(server, sides, sides[mover], dots, edge, i);
+                if (i == ShortOutageAt) server = KillAndRestart(server, sides, sides[mover], dots, edge, i, outlastRetries: false);
+                if (i == LongOutageAt) server = KillAndRestart(server, sides, sides[mover], dots, edge, i, outlastRetries: true);
                 Draw(sides[mover], dots, edge, i);
                 foreach (var s in sides) WaitForStoredLines(s, i + 1);
                 drawn.Add(edge);
@@ -235,21 +240,30 @@ public sealed partial class OnlineWindowTests(XServer x)
 
     /// <summary>
     /// SIGKILL, then: both windows show the banner, a line drawn meanwhile is refused and not
-    /// drawn; the node comes back on the same port and data folder and both windows reconnect by
-    /// themselves.
+    /// drawn; the node comes back on the same port and data folder (at once, or when
+    /// <paramref name="outlastRetries"/> once both windows have given the lost connection up)
+    /// and both windows reconnect by themselves.
     /// </summary>
-    private static ServerProcess KillAndRestart(ServerProcess server, Side[] sides, Side mover, List<(int X, int Y)> dots, Edge next, int drawnSoFar)
+    private static ServerProcess KillAndRestart(ServerProcess server, Side[] sides, Side mover, List<(int X, int Y)> dots, Edge next,
+        int drawnSoFar, bool outlastRetries)
     {
         Sync(server.KillAsync());
-        HarnessLog.Write("online: server killed");
+        HarnessLog.Write($"online: server killed{(outlastRetries ? ", to stay down past the connection's own retries" : "")}");
         foreach (var s in sides)
             s.Game.WaitForText("ConnectionBanner/Text", w => w == OnlineNotices.LostText, Patience, "the connection banner");
-        sides[0].Game.Screenshot("connection-lost");
+        mover.Game.Screenshot("connection-lost");
 
         var (mx, my) = Middle(dots, next);
         mover.Game.Click(mx, my);
         mover.Game.MoveTo(mx, 5);
         mover.Game.WaitForText("ToastCard/Text", w => w == OnlineMatch.NotConnected, Patience, "the refusal while disconnected");
+        if (outlastRetries)
+        {
+            foreach (var s in sides)
+                Assert.True(s.Game.WaitForLog(RetriesOver, Reconnection), $"{s.Name}'s connection never gave up retrying by itself");
+            foreach (var s in sides)
+                Assert.True(s.Game.TextOf("ConnectionBanner/Text") == OnlineNotices.LostText, $"{s.Name}'s banner went while still disconnected");
+        }
 
         var restarted = Sync(server.RestartAsync());
         Sync(server.DisposeAsync().AsTask());

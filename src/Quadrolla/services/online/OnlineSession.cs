@@ -120,11 +120,12 @@ public sealed class OnlineSession : Behaviour
         Changed?.Invoke();
     });
 
-    private void Connect(string? token, string? name, Action<string?>? done)
+    private void Connect(string? token, string? name, Action<string?>? done, bool again = false)
     {
         DropClient();
         int generation = ++_generation;
-        State = OnlineState.Connecting;
+        // A retry stays "reconnecting" throughout, so the banner does not blink off for each attempt.
+        State = again ? OnlineState.Reconnecting : OnlineState.Connecting;
         Changed?.Invoke();
         var client = new OnlineClient(Server);
         _client = client;
@@ -151,6 +152,7 @@ public sealed class OnlineSession : Behaviour
         World.Current.Preferences.SetString(NameKey, account.DisplayName);
         World.Current.Preferences.Save();
         Account = account;
+        if (State == OnlineState.Reconnecting) World.Current.Log.Info("online: connection back");
         State = OnlineState.SignedIn;
         _attempt = 0;
         done?.Invoke(null);
@@ -187,8 +189,7 @@ public sealed class OnlineSession : Behaviour
     {
         yield return new WaitForSeconds(seconds);
         _retry = null;
-        Connect(token, null, null);
-        State = OnlineState.Reconnecting;
+        Connect(token, null, null, again: true);
     }
 
     private void Hook(OnlineClient client, int generation)
@@ -204,6 +205,7 @@ public sealed class OnlineSession : Behaviour
         client.Resync += () => Post(generation, RefreshGames);
         client.Reconnected += () => Post(generation, () =>
         {
+            World.Current.Log.Info("online: connection back");
             State = OnlineState.SignedIn;
             _attempt = 0;
             RefreshGames();
@@ -213,6 +215,7 @@ public sealed class OnlineSession : Behaviour
         client.Closed += _ => Post(generation, () =>
         {
             if (_tokenFile.Read() is not { } token) return;
+            World.Current.Log.Info("online: the connection's own retries are over; connecting afresh");
             State = OnlineState.Reconnecting;
             RetryLater(token);
             Changed?.Invoke();
@@ -233,6 +236,7 @@ public sealed class OnlineSession : Behaviour
             yield return new WaitForSeconds(PumpPeriod);
             if (State == OnlineState.SignedIn && _client?.State is HubConnectionState.Reconnecting or HubConnectionState.Connecting)
             {
+                World.Current.Log.Info($"online: connection to {Server} lost; reconnecting");
                 State = OnlineState.Reconnecting;
                 Changed?.Invoke();
             }
