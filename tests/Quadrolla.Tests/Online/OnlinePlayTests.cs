@@ -118,6 +118,8 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         // Counted as an online game, not as a robot game of some level.
         Assert.Equal(1, GameStatistics.Read(GameStatistics.ONLINE).played);
         Assert.All(Enum.GetValues<Robot.ROBOT_TYPE>(), level => Assert.Equal(0, GameStatistics.Read(GameStatistics.LevelGroup(level)).played));
+        // The statistics show the rating the game brought, not the one of the sign-in.
+        Assert.Contains(new StatRow($"Your rating: {final.Seats[mySeat].Rating}", null, Note: true), StatScreen.StatRows());
 
         // The finished game puts both on the leaderboard, which the server ranks.
         DialogManager.OnClickYes();

@@ -116,7 +116,7 @@ public sealed class OnlineSession : Behaviour
     /// <summary>Asks the server for every game again (after a reconnection, events may have been missed).</summary>
     public void RefreshGames() => Call(c => c.MyGamesAsync(), games =>
     {
-        foreach (var g in games) _games[g.Id] = g;
+        foreach (var g in games) Store(g);
         Changed?.Invoke();
     });
 
@@ -196,7 +196,7 @@ public sealed class OnlineSession : Behaviour
     {
         client.MoveMade += move => Post(generation, () =>
         {
-            _games[move.GameId] = move.Game;
+            Store(move.Game);
             MoveArrived?.Invoke(move);
             Changed?.Invoke();
         });
@@ -225,8 +225,17 @@ public sealed class OnlineSession : Behaviour
     /// <summary>Stores a game the server sent and tells the listeners.</summary>
     public void Keep(GameView game)
     {
-        _games[game.Id] = game;
+        Store(game);
         Changed?.Invoke();
+    }
+
+    // A game's seats carry the players as they stood when the server read it: the one with the most
+    // games finished is the account's newest rating, whatever order the answers came in.
+    private void Store(GameView game)
+    {
+        _games[game.Id] = game;
+        if (Account is { } me && game.Seats.FirstOrDefault(s => s.Id == me.Id) is { } seat && seat.GamesPlayed > me.GamesPlayed)
+            Account = seat;
     }
 
     private IEnumerator Pump()

@@ -9,17 +9,17 @@ public static class StatTable
     private const float Column = 115;
     private static readonly string[] Heads = ["Played", "Won", "Drawn", "Lost", "Best", "Streak"];
 
-    public static void Build(RectTransform table, List<(string caption, StatLine? line)> rows)
+    public static void Build(RectTransform table, List<StatRow> rows)
     {
         // Headings take a row and a little; the column heads most of a row.
-        float units = rows.Count + rows.Count(r => r.line == null) * 0.2f + 0.8f;
+        float units = rows.Count + rows.Count(r => r.line == null && !r.Note) * 0.2f + 0.8f;
         float available = table.rect.height;
         float h = available > 0 ? MathF.Min(RowHeight, available / units) : RowHeight;
         float y = 0;
         bool headsShown = false;
-        foreach (var (caption, line) in rows)
+        foreach (var (caption, line, note) in rows)
         {
-            if (line == null && caption == StatScreen.NO_SIZES)
+            if (note)
             {
                 Cell(table, "Note", caption, 0, y, 900, h, 40, UIKit.TextDim, TextAnchor.MiddleLeft);
                 y -= h;

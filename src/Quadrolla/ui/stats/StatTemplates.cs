@@ -7,16 +7,18 @@ public static class StatTemplates
     {
         var root = UIKit.Root("STAT_SCREEN", parent);
         var popup = root.AddComponent<StatScreen>();
-        var t = Frame(root, popup, "Statistics", new Vector2(1000, 1740));
+        // The table's columns take 940 units: the card leaves 50 clear of its edge on both sides.
+        var t = Frame(root, popup, "Statistics", new Vector2(1040, 1740));
         var table = UIKit.Node("Table", t);
-        table.rectTransform.Stretch(50, 330, 50, 200);
+        table.rectTransform.Stretch(50, 340, 50, 200);
         popup.table = table.rectTransform;
-        UIKit.PlacedLabel("Legend", t, "Best: widest winning margin. Streak: wins in a row now / longest.", 30, UIKit.Bottom,
-            new Vector2(0, 260), new Vector2(900, 60), UIKit.TextDim);
+        var legend = UIKit.PlacedLabel("Legend", t, "Best: widest winning margin.\nStreak: wins in a row now / longest.", UIKit.SmallSize,
+            UIKit.Bottom, new Vector2(0, 280), new Vector2(940, 110), UIKit.TextDim);
+        legend.wrap = false;
         // "Reset Statistics" takes the room its two words need on one line; "Review" is short.
-        UIKit.TextButton("ResetStatsButton", t, "Reset Statistics", "icon_close", false, UIKit.Bottom, new Vector2(-165, 140),
+        UIKit.TextButton("ResetStatsButton", t, "Reset Statistics", "icon_close", false, UIKit.Bottom, new Vector2(-170, 140),
             new Vector2(570, 140), popup.ClickOnReset);
-        UIKit.TextButton("ReviewButton", t, "Review", "icon_chart", true, UIKit.Bottom, new Vector2(290, 140),
+        UIKit.TextButton("ReviewButton", t, "Review", "icon_chart", true, UIKit.Bottom, new Vector2(300, 140),
             new Vector2(320, 140), popup.ClickOnReview);
         return root;
     }

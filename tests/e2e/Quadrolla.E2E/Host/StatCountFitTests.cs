@@ -20,7 +20,7 @@ public sealed class StatCountFitTests
         foreach (var group in GameStatistics.AllGroups.Where(g => g != GameStatistics.LAST_GAME)) PlayerData.SetStats(group, full);
 
         var table = GameObject.CreateUI("Table").rectTransform;
-        table.sizeDelta = new Vector2(900, 1210);
+        table.sizeDelta = new Vector2(940, 1200);
         StatTable.Build(table, StatScreen.StatRows());
         var hub = GameObject.CreateUI("Hub").rectTransform;
         HubRecord.Build(hub);
