@@ -13,8 +13,7 @@ public sealed class DataFolderTests
     [WindowFact]
     public void A_second_game_on_the_same_folder_says_so_and_leaves_the_first_alone()
     {
-        var dataDir = GameProcess.NewDataDir("second-instance");
-        GameProcess.WritePreferences(dataDir, new Dictionary<string, int> { ["com.tessarine.quadrolla.TUTORIAL"] = 0 });
+        var dataDir = GameProcess.ReturningPlayerDir("second-instance");
         try
         {
             var first = GameProcess.Start(_x, "second-instance-first", dataDir: dataDir);
@@ -123,8 +122,7 @@ public sealed class DataFolderTests
     [WindowFact]
     public void A_game_whose_lock_file_was_removed_stops_saving_once_another_game_took_the_folder()
     {
-        var dataDir = GameProcess.NewDataDir("lock-removed");
-        GameProcess.WritePreferences(dataDir, new Dictionary<string, int> { ["com.tessarine.quadrolla.TUTORIAL"] = 0 });
+        var dataDir = GameProcess.ReturningPlayerDir("lock-removed");
         try
         {
             using var first = GameProcess.Start(_x, "lock-removed-first", dataDir: dataDir);
@@ -156,8 +154,7 @@ public sealed class DataFolderTests
     [InlineData(false)]
     public void Quitting_while_saves_fail_asks_first_and_quitting_without_them_says_so(bool tryAgain)
     {
-        var dataDir = GameProcess.NewDataDir($"unsaved-quit-{tryAgain}");
-        GameProcess.WritePreferences(dataDir, new Dictionary<string, int> { ["com.tessarine.quadrolla.TUTORIAL"] = 0 });
+        var dataDir = GameProcess.ReturningPlayerDir($"unsaved-quit-{tryAgain}");
         var blocker = Path.Combine(dataDir, "preferences.json.tmp");
         Directory.CreateDirectory(Path.Combine(blocker, "in the way"));
         try
@@ -201,8 +198,7 @@ public sealed class DataFolderTests
     [WindowFact]
     public void A_failed_save_is_shown_once_in_the_window_logged_every_time_and_the_game_goes_on()
     {
-        var dataDir = GameProcess.NewDataDir("failed-save");
-        GameProcess.WritePreferences(dataDir, new Dictionary<string, int> { ["com.tessarine.quadrolla.TUTORIAL"] = 0 });
+        var dataDir = GameProcess.ReturningPlayerDir("failed-save");
         // A folder with something in it at the temporary file's name: no save can be written.
         Directory.CreateDirectory(Path.Combine(dataDir, "preferences.json.tmp", "in the way"));
         try

@@ -9,18 +9,6 @@ public sealed class ExpertWindowTests
 
     public ExpertWindowTests(XServer x) => _x = x;
 
-    private static (bool Seen, Screenshot Shot) WaitFor(GameProcess game, Func<Screenshot, bool> seen, double seconds = 10)
-    {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        var shot = game.Capture();
-        while (!seen(shot) && sw.Elapsed.TotalSeconds < seconds)
-        {
-            GameProcess.Pause(0.1);
-            shot = game.Capture();
-        }
-        return (seen(shot), shot);
-    }
-
     /// <summary>Midpoints between neighbouring dots of the 4-dot board, row by row.</summary>
     private static List<(int X, int Y)> LineMidpoints(List<(int X, int Y)> dots)
     {
@@ -62,10 +50,10 @@ public sealed class ExpertWindowTests
 
         var rows = dots.OrderBy(d => d.Y).Chunk(4).Select(r => r.OrderBy(d => d.X).ToArray()).ToArray();
         game.Drag(rows[0][0], rows[0][1]);
-        Assert.True(WaitFor(game, s => DrawnLines(s, mids, empty) >= 1, 3).Seen, "the player's line was not drawn");
+        Assert.True(game.WaitForPicture(s => DrawnLines(s, mids, empty) >= 1, 3).Seen, "the player's line was not drawn");
 
         // The robot is asked half a second later, thinks for a second behind its overlay, then draws.
-        var (answered, shot) = WaitFor(game, s => DrawnLines(s, mids, empty) == 2, 8);
+        var (answered, shot) = game.WaitForPicture(s => DrawnLines(s, mids, empty) == 2, 8);
         game.Screenshot("answered");
         Assert.True(answered, $"the Expert did not answer: {DrawnLines(shot, mids, empty)} lines drawn");
         var prefs = game.ReadPreferences();

@@ -31,18 +31,6 @@ public sealed class HubWindowTests
         return game.WaitForStill();
     }
 
-    private static Screenshot Keep(GameProcess game, string label)
-    {
-        var shot = game.Screenshot(label);
-        var dir = Environment.GetEnvironmentVariable("QUADROLLA_SCREENSHOTS_DIR");
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-            shot.SavePng(Path.Combine(dir, label + ".png"));
-        }
-        return shot;
-    }
-
     /// <summary>Asserts that most of a small patch at (x, y) of the window is <paramref name="colour"/>.</summary>
     private static void AssertNear(Screenshot shot, (int X, int Y) at, Rgb colour, string what)
     {
@@ -56,13 +44,6 @@ public sealed class HubWindowTests
         game.WaitForFirstFrame();
         game.WaitForStill();
         return game;
-    }
-
-    private static string ReturningPlayer(string name, IDictionary<string, string>? strings = null)
-    {
-        var dir = GameProcess.NewDataDir(name);
-        GameProcess.WritePreferences(dir, new Dictionary<string, int> { ["com.tessarine.quadrolla.TUTORIAL"] = 0 }, strings);
-        return dir;
     }
 
     /// <summary>Login → Main Menu → Live Game; the hub's plus button is drawn in the accent colour.</summary>
@@ -80,15 +61,15 @@ public sealed class HubWindowTests
     [WindowFact]
     public void Live_game_opens_the_hub_whose_hanging_menu_opens_the_statistics_and_the_achievements()
     {
-        var dir = ReturningPlayer("hub-stats");
+        var dir = GameProcess.ReturningPlayerDir("hub-stats");
         try
         {
             using var game = Start(_x, "hub-stats", dir);
             var hub = ToHub(game);
-            Keep(game, "hub");
+            game.Keep("hub");
 
             var menu = Press(game, "HangingButton");
-            Keep(game, "hub-menu");
+            game.Keep("hub-menu");
             var stat = game.WaitForElement("StatisticsButton");
             double dropped = menu.MeanDifference(hub, stat.X, stat.Y, stat.Width, stat.Height);
             Assert.True(dropped > 8, $"the menu did not drop over the hub (mean difference {dropped:F1})");
@@ -97,14 +78,14 @@ public sealed class HubWindowTests
             Assert.True(leaders.Alpha < 0.6, $"the leaderboard is not shown as unavailable: {leaders}");
 
             var stats = Press(game, "StatisticsButton");
-            Keep(game, "statistics");
+            game.Keep("statistics");
             var reset = game.WaitForElement("ResetStatsButton");
             Assert.True(stats.Share(game.Colour("text"), reset.X, reset.Y, reset.Width, reset.Height, 30) > 0.02, "no caption on the reset button");
 
             Press(game, "CloseButton");
             Press(game, "HangingButton");
             var achievements = Press(game, "AchievementsButton");
-            Keep(game, "achievements");
+            game.Keep("achievements");
             game.WaitForElement("CloseButton");
             // "0 of N reached" in the amber of the hints, at the popup's foot.
             Assert.True(achievements.Share(game.Colour("hint"), 0, H - 200, W, 150, 30) > 0.002, "no count of milestones reached");
@@ -139,8 +120,8 @@ public sealed class HubWindowTests
     public void An_avatar_chosen_in_the_store_fills_the_players_boxes_in_a_robot_game()
     {
         var strings = new Dictionary<string, string> { ["BOARD"] = OpenBox };
-        var chosenDir = ReturningPlayer("hub-avatar", strings);
-        var defaultDir = ReturningPlayer("hub-avatar-default", strings);
+        var chosenDir = GameProcess.ReturningPlayerDir("hub-avatar", strings: strings);
+        var defaultDir = GameProcess.ReturningPlayerDir("hub-avatar-default", strings: strings);
         try
         {
             Screenshot withFox, withDefault;
@@ -150,18 +131,18 @@ public sealed class HubWindowTests
                 ToHub(game);
                 Press(game, "StoreButton");
                 var fox = game.WaitForElement("Avatar7");
-                var store = Keep(game, "store");
+                var store = game.Keep("store");
                 // The chosen mark sits on the tile's lower edge, left of its caption.
                 (int X, int Y) mark = (fox.Centre.X - fox.Width / 4, fox.Y + fox.Height - fox.Height * 5 / 54);
                 Assert.True(store.Share(game.Colour("hint"), mark.X - 4, mark.Y - 4, 8, 8, 20) < 0.2, "the fox is marked before it is chosen");
                 AssertNear(store, (fox.X + fox.Width / 12, fox.Y + fox.Height / 12), game.Colour("panelDark"), "the fox's tile");
                 var chosen = Press(game, "Avatar7");
-                Keep(game, "store-chosen");
+                game.Keep("store-chosen");
                 AssertNear(chosen, mark, game.Colour("hint"), "the chosen mark under the fox");
                 Assert.Equal(7, game.ReadPreferences().Ints["dots.current_bird"]);
                 Press(game, "BackButton");
                 withFox = ClaimTheOpenBox(game, out box);
-                Keep(game, "avatar-game");
+                game.Keep("avatar-game");
                 game.StopAndCheckClean();
             }
             using (var game = Start(_x, "hub-avatar-default", defaultDir))
@@ -183,7 +164,7 @@ public sealed class HubWindowTests
     [WindowFact]
     public void How_to_play_from_the_main_menu_zooms_its_picture_and_goes_back_to_the_hub()
     {
-        var dir = ReturningPlayer("hub-howto");
+        var dir = GameProcess.ReturningPlayerDir("hub-howto");
         try
         {
             using var game = Start(_x, "hub-howto", dir);
@@ -191,7 +172,7 @@ public sealed class HubWindowTests
             game.Press("HowToPlayButton");
             game.WaitForElement("BackButton"); // the main menu has none
             var rules = game.WaitForStill();
-            Keep(game, "howto");
+            game.Keep("howto");
             // The picture fills the lower part of the window, below the rules.
             int ey = H * 2 / 3;
             game.Wheel(W / 2, ey, 3);

@@ -14,18 +14,11 @@ public sealed class NewPlayerWindowTests
 
     public NewPlayerWindowTests(XServer x) => _x = x;
 
-    private static string ReturningPlayer(string name)
-    {
-        var dir = GameProcess.NewDataDir(name);
-        GameProcess.WritePreferences(dir, ints: new Dictionary<string, int> { ["com.tessarine.quadrolla.TUTORIAL"] = 0 });
-        return dir;
-    }
-
     [WindowFact]
     public void Escape_from_the_pass_and_play_sizes_then_a_level_starts_a_robot_game()
     {
         const int W = 540, H = 960;
-        var dir = ReturningPlayer("route-level-robot");
+        var dir = GameProcess.ReturningPlayerDir("route-level-robot");
         try
         {
             using var game = GameProcess.Start(_x, "route-level-robot", seed: 31, width: W, height: H, dataDir: dir);
@@ -72,7 +65,7 @@ public sealed class NewPlayerWindowTests
     public void An_eleven_dot_board_in_a_landscape_window_shows_every_dot_below_the_header()
     {
         const int W = 900, H = 700;
-        var dir = ReturningPlayer("landscape-fit");
+        var dir = GameProcess.ReturningPlayerDir("landscape-fit");
         try
         {
             using var game = GameProcess.Start(_x, "landscape-fit", seed: 32, width: W, height: H, dataDir: dir);

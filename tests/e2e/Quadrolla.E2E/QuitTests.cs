@@ -17,9 +17,8 @@ public sealed class QuitTests
     [InlineData(Way.ExitQuestion)]
     public void The_game_ends_cleanly(Way way)
     {
-        var dataDir = GameProcess.NewDataDir($"quit-{way}");
         // A returning player: on the very first run the back key is held back for the tutorial.
-        GameProcess.WritePreferences(dataDir, new Dictionary<string, int> { ["com.tessarine.quadrolla.TUTORIAL"] = 0 });
+        var dataDir = GameProcess.ReturningPlayerDir($"quit-{way}");
         try { Quit(way, dataDir); }
         finally { Directory.Delete(dataDir, recursive: true); }
     }

@@ -24,9 +24,7 @@ public sealed class ReviewWindowTests
         var match = Match.Replay(shape, seats, Enumerable.Range(0, shape.LineCount));
         var record = ReviewedGame.Of(match, Enumerable.Range(1, seats).Select(n => $"Player {n}").ToArray())!.Write();
         string name = $"review-{dotRows}x{dotCols}-{seats}";
-        var dir = GameProcess.NewDataDir(name);
-        GameProcess.WritePreferences(dir, new Dictionary<string, int> { ["com.tessarine.quadrolla.TUTORIAL"] = 0 },
-            new Dictionary<string, string> { ["com.tessarine.quadrolla.lastGame"] = record });
+        var dir = GameProcess.ReturningPlayerDir(name, strings: new Dictionary<string, string> { ["com.tessarine.quadrolla.lastGame"] = record });
         try
         {
             using var game = GameProcess.Start(_x, name, seed: 11, width: W, height: H, dataDir: dir);
@@ -41,7 +39,7 @@ public sealed class ReviewWindowTests
             game.Press("ReviewButton");
             game.WaitForElement("FirstButton");
             var last = game.WaitForStill();
-            Keep(game, last, name);
+            last.KeepAs(name);
             var first = game.WaitForElement("FirstButton");
             // The board's room sits above the step buttons; the last move's line is marked in the hint colour.
             int top = H / 8, height = first.Y - 150 - top;
@@ -54,13 +52,5 @@ public sealed class ReviewWindowTests
             game.StopAndCheckClean();
         }
         finally { Directory.Delete(dir, true); }
-    }
-
-    private static void Keep(GameProcess game, Screenshot shot, string label)
-    {
-        var dir = Environment.GetEnvironmentVariable("QUADROLLA_SCREENSHOTS_DIR");
-        if (string.IsNullOrEmpty(dir)) return;
-        Directory.CreateDirectory(dir);
-        shot.SavePng(Path.Combine(dir, label + ".png"));
     }
 }

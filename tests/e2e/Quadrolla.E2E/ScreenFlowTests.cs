@@ -23,31 +23,6 @@ public sealed class ScreenFlowTests
         Assert.True(share > 0.8, $"{e.Name}: around {at} is {shot.Mean(at.X - 6, at.Y - 6, 12, 12)}, wanted {colour}");
     }
 
-    private static Screenshot Keep(GameProcess game, string label)
-    {
-        var shot = game.Screenshot(label);
-        var dir = Environment.GetEnvironmentVariable("QUADROLLA_SCREENSHOTS_DIR");
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-            shot.SavePng(Path.Combine(dir, label + ".png"));
-        }
-        return shot;
-    }
-
-    /// <summary>Polls the window until <paramref name="seen"/> holds; the last picture either way.</summary>
-    private static (bool Seen, Screenshot Shot) WaitFor(GameProcess game, Func<Screenshot, bool> seen, double seconds = 10)
-    {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        var shot = game.Capture();
-        while (!seen(shot) && sw.Elapsed.TotalSeconds < seconds)
-        {
-            GameProcess.Pause(0.1);
-            shot = game.Capture();
-        }
-        return (seen(shot), shot);
-    }
-
     private static int ChangedPixels(Screenshot a, Screenshot b, int fromY)
     {
         int n = 0;
@@ -70,8 +45,8 @@ public sealed class ScreenFlowTests
         var mid = ((a.X + b.X) / 2, (a.Y + b.Y) / 2);
         var before = board[mid.Item1, mid.Item2];
         game.Drag(a, b);
-        var (drawn, shot) = WaitFor(game, s => s[mid.Item1, mid.Item2].Distance(before) > 60, 3);
-        Keep(game, label);
+        var (drawn, shot) = game.WaitForPicture(s => s[mid.Item1, mid.Item2].Distance(before) > 60, 3);
+        game.Keep(label);
         Assert.True(drawn, $"no line between {a} and {b}: {before} became {shot[mid.Item1, mid.Item2]}");
         return mid;
     }
@@ -84,33 +59,33 @@ public sealed class ScreenFlowTests
         var (accent, boardTop) = (game.Colour("accent"), game.BoardTop);
         var offline = game.WaitForElement("OfflinePlayButton");
         var shot = game.WaitForStill();
-        Keep(game, "login");
+        game.Keep("login");
         AssertColour(shot, offline, accent);
 
         game.Press("OfflinePlayButton");
         var easy = game.WaitForElement("EasyButton");
         var hard = game.WaitForElement("HardButton");
         shot = game.WaitForStill();
-        Keep(game, "robot");
+        game.Keep("robot");
         AssertColour(shot, easy, game.Colour("seat1"));
         AssertColour(shot, hard, game.Colour("seat0"));
 
         game.Press("HardButton");
         var size = game.WaitForElement("GridItem", "3X");
         shot = game.WaitForStill();
-        Keep(game, "grid");
+        game.Keep("grid");
         AssertColour(shot, size, game.Colour("panel"));
 
         game.Press("GridItem", "3X");
         var ok = game.WaitForElement("OkButton");
         GameProcess.Pause(1.2); // the screen behind dims one second after the message
         shot = game.WaitForStill();
-        Keep(game, "dialog");
+        game.Keep("dialog");
         AssertColour(shot, ok, accent);
         game.Press("OkButton");
         Assert.True(game.WaitForNoElement("OkButton"), "the explanation did not close");
         game.WaitForElement("OptionsButton");
-        Keep(game, "game");
+        game.Keep("game");
 
         DrawFirstLine(game, "line");
         var prefs = game.ReadPreferences();
@@ -122,21 +97,21 @@ public sealed class ScreenFlowTests
         game.Press("OptionsButton");
         var hint = game.WaitForElement("HintButton", seconds: 5);
         shot = game.WaitForStill();
-        Keep(game, "options");
+        game.Keep("options");
         AssertColour(shot, hint, game.Colour("hint"));
         game.Press("HintButton");
-        var (loading, _) = WaitFor(game, s => s.Share(accent, 230, 400, 80, 100) > 0.05, 4);
+        var (loading, _) = game.WaitForPicture(s => s.Share(accent, 230, 400, 80, 100) > 0.05, 4);
         Assert.True(loading, "the hint never showed the loading overlay");
-        Keep(game, "loading");
-        Assert.True(WaitFor(game, s => s.Share(accent, 230, 400, 80, 100) < 0.01, 10).Seen, "the overlay never went away");
+        game.Keep("loading");
+        Assert.True(game.WaitForPicture(s => s.Share(accent, 230, 400, 80, 100) < 0.01, 10).Seen, "the overlay never went away");
         // The hint gives one undrawn line its look: the board has changed somewhere.
-        var (hinted, _) = WaitFor(game, s => ChangedPixels(beforeHint, s, boardTop) > 40, 5);
+        var (hinted, _) = game.WaitForPicture(s => ChangedPixels(beforeHint, s, boardTop) > 40, 5);
         Assert.True(hinted, "no hint line appeared");
-        Keep(game, "hint");
+        game.Keep("hint");
 
         game.Key("Escape");
         var yes = game.WaitForElement("YesButton", seconds: 5);
-        Keep(game, "tired");
+        game.Keep("tired");
         AssertColour(game.Capture(), yes, accent);
         game.Press("YesButton");
         game.WaitForElement("EasyButton");
@@ -144,7 +119,7 @@ public sealed class ScreenFlowTests
         GameProcess.Pause(0.8); // the back key is held back for a second after its last use
         game.Key("Escape");
         game.WaitForElement("YesButton", seconds: 5);
-        Keep(game, "exit");
+        game.Keep("exit");
         game.Press("YesButton");
         Assert.Equal(0, game.WaitForExit());
         Assert.Empty(game.ErrorLines);
@@ -159,7 +134,7 @@ public sealed class ScreenFlowTests
         var passNPlay = game.WaitForElement("PassNPlayButton");
         game.WaitForElement("OptionButton"); // the entrance ends with the last item fading in
         var shot = game.WaitForStill();
-        Keep(game, "main");
+        game.Keep("main");
         AssertColour(shot, passNPlay, game.Colour("accent"));
         // With nothing stored Continue is off, and looks it: no bright label or icon, unlike Options'.
         var continueButton = game.Element("ContinueButton");
@@ -187,7 +162,7 @@ public sealed class ScreenFlowTests
         game.Press("ContinueButton");
         game.WaitForElement("OptionsButton");
         shot = game.WaitForStill();
-        Keep(game, "continued");
+        game.Keep("continued");
         Assert.True(shot[mid.X, mid.Y].Distance(game.Colour("text")) < 90 || shot[mid.X, mid.Y].Distance(game.Colour("textDim")) < 60
                     || shot[mid.X, mid.Y].Distance(game.Colour("seat0")) < 60,
             $"the resumed game lost its line: {shot[mid.X, mid.Y]} at {mid}");
@@ -220,16 +195,16 @@ public sealed class ScreenFlowTests
 
         DrawFirstLine(game, "person-line");
         // The robot is asked half a second after the turn passes; its line then shows.
-        Assert.True(WaitFor(game, s => ChangedPixels(empty, s, boardTop) > 0
+        Assert.True(game.WaitForPicture(s => ChangedPixels(empty, s, boardTop) > 0
                 && game.ReadPreferences().Strings.GetValueOrDefault("BOARD_MOVES", "").Split(' ').Length == 3, 8).Seen,
             "the robot never answered");
         var answered = game.WaitForStill();
-        Keep(game, "robot-answered");
+        game.Keep("robot-answered");
         Assert.Equal(2, DrawnLines(game.ReadPreferences().Strings["BOARD"]));
 
         game.Key("ctrl+z");
-        var (undone, shot) = WaitFor(game, s => ChangedPixels(empty, s, boardTop) < 40, 5);
-        Keep(game, "undone");
+        var (undone, shot) = game.WaitForPicture(s => ChangedPixels(empty, s, boardTop) < 40, 5);
+        game.Keep("undone");
         Assert.True(undone, $"the board still differs from the empty one in {ChangedPixels(empty, shot, boardTop)} pixels");
         Assert.True(ChangedPixels(answered, shot, boardTop) > 0);
 
@@ -242,11 +217,11 @@ public sealed class ScreenFlowTests
 
         // The header's undo arrow does the same.
         DrawFirstLine(game, "person-line-again");
-        Assert.True(WaitFor(game, s => game.ReadPreferences().Strings.GetValueOrDefault("BOARD_MOVES", "").Split(' ').Length == 3, 8).Seen,
+        Assert.True(game.WaitForPicture(s => game.ReadPreferences().Strings.GetValueOrDefault("BOARD_MOVES", "").Split(' ').Length == 3, 8).Seen,
             "the robot never answered the second time");
         game.WaitForStill();
         game.Press("UndoButton");
-        Assert.True(WaitFor(game, s => ChangedPixels(empty, s, boardTop) < 40, 5).Seen, "the undo button did not take the exchange back");
+        Assert.True(game.WaitForPicture(s => ChangedPixels(empty, s, boardTop) < 40, 5).Seen, "the undo button did not take the exchange back");
         Assert.Equal("4", game.ReadPreferences().Strings["BOARD_MOVES"]);
         game.StopAndCheckClean();
     }

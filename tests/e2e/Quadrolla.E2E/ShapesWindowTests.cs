@@ -15,15 +15,6 @@ public sealed class ShapesWindowTests
 
     public ShapesWindowTests(XServer x) => _x = x;
 
-    private static void Keep(GameProcess game, string label)
-    {
-        var shot = game.Screenshot(label);
-        var dir = Environment.GetEnvironmentVariable("QUADROLLA_SCREENSHOTS_DIR");
-        if (string.IsNullOrEmpty(dir)) return;
-        Directory.CreateDirectory(dir);
-        shot.SavePng(Path.Combine(dir, label + ".png"));
-    }
-
     private static List<(int X, int Y)> FindDots(GameProcess game, Screenshot shot) =>
         shot.FindSpots(game.Colour("text"), tolerance: 30, top: game.BoardTop, minPixels: 150);
 
@@ -92,7 +83,7 @@ public sealed class ShapesWindowTests
         game.Press("OfflinePlayButton");
         game.Press("EasyButton");
         game.WaitForElement("GridItem", "9 x 12");
-        Keep(game, "board-sizes");
+        game.Keep("board-sizes");
         game.Press("GridItem", "3 x 5");
         game.Press("OkButton");
         game.WaitForNoElement("OkButton");
@@ -102,7 +93,7 @@ public sealed class ShapesWindowTests
 
         int moves = PlayToTheEnd(game, lines, b => b is not { } d || !d.TryGetProperty("myTurn", out var m) || m.GetBoolean(), 200);
         var board = Board(game);
-        Keep(game, "rectangle-end");
+        game.Keep("rectangle-end");
         Assert.True(Complete(board), $"the game did not end after {moves} lines\n{game.Stderr}");
         Assert.Equal((6, 4), (board!.Value.GetProperty("dotRows").GetInt32(), board.Value.GetProperty("dotCols").GetInt32()));
         Assert.Equal(15, Sum(board.Value, "player1Score", "player2Score"));
@@ -121,7 +112,7 @@ public sealed class ShapesWindowTests
         game.Press("Seat2Button", "P2\nPerson");
         game.WaitForElement("Seat2Button", "P2\nEasy");
         game.WaitForElement("Seat3Button", "P3\nPerson");
-        Keep(game, "table-setup");
+        game.Keep("table-setup");
         game.Press("GridItem", "3X");
         game.Press("OkButton");
         game.WaitForNoElement("OkButton");
@@ -132,7 +123,7 @@ public sealed class ShapesWindowTests
         bool PersonToMove(JsonElement? b) => b is not { } d || !d.TryGetProperty("toMove", out var t) || t.GetInt32() != 1;
         int moves = PlayToTheEnd(game, Lines(dots, 4), PersonToMove, 200);
         var board = Board(game);
-        Keep(game, "table-end");
+        game.Keep("table-end");
         Assert.True(Complete(board), $"the game did not end after {moves} lines\n{game.Stderr}");
         var b = board!.Value;
         Assert.Equal(3, b.GetProperty("seats").GetInt32());

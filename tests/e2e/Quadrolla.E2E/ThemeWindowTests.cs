@@ -12,23 +12,6 @@ public sealed class ThemeWindowTests
 
     public ThemeWindowTests(XServer x) => _x = x;
 
-    private static void Keep(GameProcess game, string label)
-    {
-        var shot = game.Screenshot(label);
-        var dir = Environment.GetEnvironmentVariable("QUADROLLA_SCREENSHOTS_DIR");
-        if (string.IsNullOrEmpty(dir)) return;
-        Directory.CreateDirectory(dir);
-        shot.SavePng(Path.Combine(dir, label + ".png"));
-    }
-
-    private static string ReturningPlayer(string name, Dictionary<string, int>? ints = null, Dictionary<string, string>? strings = null)
-    {
-        var dir = GameProcess.NewDataDir(name);
-        var all = new Dictionary<string, int>(ints ?? new()) { ["com.tessarine.quadrolla.TUTORIAL"] = 0 };
-        GameProcess.WritePreferences(dir, all, strings);
-        return dir;
-    }
-
     /// <summary>The 16 dots of a 4-dot board, found in the palette's text colour (in reading order).</summary>
     private static List<(int X, int Y)> Dots(GameProcess game)
     {
@@ -40,7 +23,7 @@ public sealed class ThemeWindowTests
     [WindowFact]
     public void Dark_chosen_in_options_repaints_the_menu_behind_at_once_and_the_next_start_is_dark()
     {
-        var dir = ReturningPlayer("theme-dark");
+        var dir = GameProcess.ReturningPlayerDir("theme-dark");
         try
         {
             using (var game = GameProcess.Start(_x, "theme-dark", seed: 5, dataDir: dir))
@@ -83,7 +66,7 @@ public sealed class ThemeWindowTests
             again.Drag(dots[4], dots[8]);
             GameProcess.Pause(2);
             again.WaitForStill();
-            Keep(again, "theme-dark");
+            again.Keep("theme-dark");
             again.StopAndCheckClean();
         }
         finally { Directory.Delete(dir, true); }
@@ -92,8 +75,8 @@ public sealed class ThemeWindowTests
     [WindowFact]
     public void In_the_colour_safe_theme_each_players_lines_and_boxes_wear_their_seat_colour()
     {
-        var dir = ReturningPlayer("theme-colour-safe", new() { ["com.tessarine.quadrolla.seatLines"] = 1 },
-            new() { ["com.tessarine.quadrolla.theme"] = "colour-safe" });
+        var dir = GameProcess.ReturningPlayerDir("theme-colour-safe", new Dictionary<string, int> { ["com.tessarine.quadrolla.seatLines"] = 1 },
+            new Dictionary<string, string> { ["com.tessarine.quadrolla.theme"] = "colour-safe" });
         try
         {
             using var game = GameProcess.Start(_x, "theme-colour-safe", seed: 5, dataDir: dir);
@@ -125,7 +108,7 @@ public sealed class ThemeWindowTests
                 GameProcess.Pause(0.7);
             }
             var shot = game.WaitForStill();
-            Keep(game, "theme-colour-safe");
+            game.Keep("theme-colour-safe");
 
             var (seat0, seat1) = (game.Colour("seat0"), game.Colour("seat1"));
             foreach (var ((a, b), seat) in new[] { ((0, 1), 0), ((0, 4), 1), ((1, 5), 0), ((4, 5), 1), ((5, 6), 0), ((8, 12), 0) })

@@ -11,8 +11,7 @@ public sealed class WheelZoomTests
     [WindowFact]
     public void Wheel_up_zooms_the_board_in_and_wheel_down_frames_it_again()
     {
-        var dataDir = GameProcess.NewDataDir("wheel");
-        GameProcess.WritePreferences(dataDir, new Dictionary<string, int> { ["com.tessarine.quadrolla.TUTORIAL"] = 0 });
+        var dataDir = GameProcess.ReturningPlayerDir("wheel");
         try
         {
             using var game = GameProcess.Start(_x, "wheel", seed: 9, dataDir: dataDir);

@@ -183,6 +183,19 @@ public sealed partial class GameProcess : IDisposable
         return last;
     }
 
+    /// <summary>Captures until <paramref name="seen"/> holds, for at most <paramref name="seconds"/>; the last picture either way.</summary>
+    public (bool Seen, Screenshot Shot) WaitForPicture(Func<Screenshot, bool> seen, double seconds = 10)
+    {
+        var sw = Stopwatch.StartNew();
+        var shot = Capture();
+        while (!seen(shot) && sw.Elapsed.TotalSeconds < seconds)
+        {
+            Pause(0.1);
+            shot = Capture();
+        }
+        return (seen(shot), shot);
+    }
+
     // How the waiting went, written beside the stderr log: a screen that never settles (an
     // endless animation) costs every WaitForStill its full limit.
     private int _stillCalls, _stillGaveUp;
@@ -195,6 +208,9 @@ public sealed partial class GameProcess : IDisposable
         shot.SavePng(ArtifactPath($"{++_shot:D2}-{label}.png"));
         return shot;
     }
+
+    /// <summary>A <see cref="Screenshot(string)"/> that is also one of the README's pictures (see <see cref="Screenshot.KeepAs"/>).</summary>
+    public Screenshot Keep(string label) => Screenshot(label).KeepAs(label);
 
     public string ArtifactPath(string file) => Path.Combine(Repo.Artifacts, $"{Name}-{file}");
 
@@ -307,6 +323,19 @@ public sealed partial class GameProcess : IDisposable
     {
         var dir = Path.Combine(Path.GetTempPath(), "quadrolla-e2e", $"{name}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>
+    /// A fresh data folder of a player past the first run (the first game's explanation seen, the
+    /// back key no longer held back for it), with <paramref name="ints"/> and <paramref name="strings"/>
+    /// stored as well; the caller removes it.
+    /// </summary>
+    public static string ReturningPlayerDir(string name, IDictionary<string, int>? ints = null, IDictionary<string, string>? strings = null)
+    {
+        var dir = NewDataDir(name);
+        var all = new Dictionary<string, int>(ints ?? new Dictionary<string, int>()) { ["com.tessarine.quadrolla.TUTORIAL"] = 0 };
+        WritePreferences(dir, all, strings);
         return dir;
     }
 

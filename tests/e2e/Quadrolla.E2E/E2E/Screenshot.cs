@@ -127,6 +127,19 @@ public sealed class Screenshot
         return sum / (double)(w * h);
     }
 
+    /// <summary>
+    /// Keeps the picture as LABEL.png in $QUADROLLA_SCREENSHOTS_DIR when that is set, the way the
+    /// README's pictures are refreshed; otherwise does nothing.
+    /// </summary>
+    public Screenshot KeepAs(string label)
+    {
+        var dir = Environment.GetEnvironmentVariable("QUADROLLA_SCREENSHOTS_DIR");
+        if (string.IsNullOrEmpty(dir)) return this;
+        Directory.CreateDirectory(dir);
+        SavePng(Path.Combine(dir, label + ".png"));
+        return this;
+    }
+
     /// <summary>Writes the picture as a PNG (RGB, 8 bits) for people to look at.</summary>
     public void SavePng(string path)
     {
