@@ -4,7 +4,7 @@ namespace Quadrolla;
 /// One set of the game's colours, by role, with what the pictures that carry their own colour
 /// need to match it. Immutable; <see cref="Palettes"/> holds the game's.
 /// </summary>
-public sealed class Palette
+public sealed record Palette
 {
     public const int SeatCount = 4;
 

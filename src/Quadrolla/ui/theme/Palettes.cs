@@ -49,18 +49,13 @@ public static class Palettes
         LastLineGlow = Color.Hex("#FFFFFF"),
     };
 
-    public static readonly Palette ColourSafe = new()
+    /// <summary>Classic's surfaces and text, with hues that colour-blind players tell apart.</summary>
+    public static readonly Palette ColourSafe = Classic with
     {
         Key = "colour-safe",
         Name = "Colour-safe",
-        Background = Color.Hex("#1E2A44"),
-        Panel = Color.Hex("#2C3B5E"),
-        PanelDark = Color.Hex("#16203A"),
         Accent = Color.Hex("#9AA8FF"),
         Hint = Color.Hex("#FFE14D"),
-        Text = Color.Hex("#F7F3E9"),
-        TextDim = Color.Hex("#A9B4CC"),
-        Shade = new Color(0, 0, 0, 0.5f),
         Expert = Color.Hex("#D98CC0"),
         // Orange and sky blue stay far apart under every kind of colour blindness; the other two
         // are the colours that stay farthest from them, from each other and from the board.
