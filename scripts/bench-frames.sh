@@ -5,7 +5,9 @@
 #   ROUNDS=5 SECONDS_EACH=5 scripts/bench-frames.sh
 #   OTHER=DIR  also runs the bench binary built in DIR (an older build) in the same rounds
 #   BUILD=DIR  measures the bench binary in DIR instead of building the current tree
-#   GAME=1     also plays one whole 11-dot robot game, frame by frame
+#   GAME=1     also plays one whole 11-dot robot game, frame by frame, asking the classic hint once
+#   HINT=best  ... the best-move hint instead (the game's default; it plays another game; a build
+#              from before the switch knows no --hint and always asks the classic one)
 #   SCENARIOS="poll-sleep login board"  runs only these (the idle screens and their floor)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -82,6 +84,6 @@ PY
 
 if [ -n "${GAME:-}" ]; then
     dir=$(mktemp -d)
-    DISPLAY=$display "$out/Quadrolla.Bench.Frame" robotgame --data-dir "$dir" 2>/dev/null | grep '^robotgame' || true
+    DISPLAY=$display "$out/Quadrolla.Bench.Frame" robotgame ${HINT:+--hint "$HINT"} --data-dir "$dir" 2>/dev/null | grep '^robotgame' || true
     rm -rf "$dir"
 fi

@@ -8,7 +8,8 @@ namespace Quadrolla.Bench.Frame;
 /// Scenarios: bare, poll, poll-sleep (floors); login, board, claim, zoom (the game); pictures
 /// (still states for comparing screenshots of two builds: six claims at 2.5 s, a zoom at 5.5 s);
 /// shots DIR (pictures of the login screen and a zoomed, panned board, see PictureProbe);
-/// robotgame (a whole 11-dot game, frame by frame); bare-first-frame (a bare window's start).
+/// robotgame [--hint classic|best] (a whole 11-dot game, frame by frame, its one hint the classic
+/// evaluator's unless best is asked for); bare-first-frame (a bare window's start).
 /// </summary>
 public static class Program
 {
@@ -18,6 +19,7 @@ public static class Program
         string scenario = args[0];
         double warmUp = 2, seconds = 5;
         string? dataDir = null, shots = null;
+        bool bestHint = false;
         int first = 1;
         if (scenario == "shots")
         {
@@ -32,6 +34,7 @@ public static class Program
                 case "--warmup": warmUp = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--data-dir": dataDir = args[i + 1]; break;
+                case "--hint" when args[i + 1] is "classic" or "best": bestHint = args[i + 1] == "best"; break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return Usage();
             }
         }
@@ -43,7 +46,7 @@ public static class Program
         var options = HostOptions.Parse(new[] { "--seed", "1" }, out _)!;
         IHostProbe probe = scenario switch
         {
-            "robotgame" => new RobotGameProbe(),
+            "robotgame" => new RobotGameProbe(bestHint),
             "shots" => new PictureProbe(shots!),
             _ => new GameProbe(scenario, warmUp, seconds),
         };
@@ -53,7 +56,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: bench bare|poll|poll-sleep|bare-first-frame|login|board|claim|zoom|pictures|shots DIR|robotgame [--warmup S] [--seconds S] [--data-dir DIR]");
+        Console.Error.WriteLine("usage: bench bare|poll|poll-sleep|bare-first-frame|login|board|claim|zoom|pictures|shots DIR|robotgame [--hint classic|best] [--warmup S] [--seconds S] [--data-dir DIR]");
         return 2;
     }
 }

@@ -9,8 +9,11 @@ namespace Quadrolla.Bench.Frame;
 /// loop's work and the managed bytes allocated on the main thread in each frame. Player 1 asks
 /// for one hint on its first turn and then draws a free line chosen at random (seeded), through
 /// the same entry a touch takes, so the figures hold the game's cost and not a scripted search.
+/// The hint is the classic evaluator's unless <paramref name="bestHint"/>: the game's default is
+/// now the best-move hint, after which the seeded game goes another way, so the classic hint keeps
+/// the game the builds from before that default played and a comparison with them like for like.
 /// </summary>
-internal sealed class RobotGameProbe : IHostProbe
+internal sealed class RobotGameProbe(bool bestHint) : IHostProbe
 {
     private const double Budget = 16.7;
 
@@ -49,6 +52,7 @@ internal sealed class RobotGameProbe : IHostProbe
     {
         if (frame == 1)
         {
+            PlayerData.BEST_HINTS = bestHint;
             Board.Open(world, Robot.ROBOT_TYPE.Hard);
             _wall.Start();
         }
@@ -133,7 +137,7 @@ internal sealed class RobotGameProbe : IHostProbe
         foreach (var x in _frames.Where(x => x.what.Contains("robot")).Take(3))
             Console.WriteLine(string.Format(f, "robotgame early robot decision frame {0} work-ms {1:F3}", x.frame, x.ms));
         if (_hintFrame >= 0)
-            Console.WriteLine(string.Format(f, "robotgame hint: slowest of the 60 frames from the request {0:F3} ms",
+            Console.WriteLine(string.Format(f, (bestHint ? "robotgame best-move hint" : "robotgame classic hint") + ": slowest of the 60 frames from the request {0:F3} ms",
                 _frames.Where(x => x.frame >= _hintFrame && x.frame < _hintFrame + 60).Max(x => x.ms)));
         foreach (var x in _frames.OrderByDescending(x => x.ms).Take(6))
             Console.WriteLine(string.Format(f, "robotgame slowest frame {0} work-ms {1:F3} (input and tick {2:F3}, drawing {3:F3}) bytes {4} (tick {5}) {6}",
