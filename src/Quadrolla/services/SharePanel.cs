@@ -23,9 +23,7 @@ public class SharePanel : Behaviour, IBackPanel
         panel.text = url;
         panel.url = url;
 
-        var card = UIKit.Card("Card", root.transform, UIKit.Center, Vector2.Zero, new Vector2(900, 980));
-        card.outlineWidth = 4;
-        card.outlineColor = UIKit.Accent.WithAlpha(0.35f);
+        var card = UIKit.PopupCard("Card", root.transform, UIKit.Center, Vector2.Zero, new Vector2(900, 980));
         var t = card.transform;
         UIKit.Icon("Icon", t, "icon_share", 120, UIKit.Top, new Vector2(0, -110), UIKit.Accent);
         UIKit.PlacedLabel("Title", t, chooserTitle, UIKit.HeadingSize, UIKit.Top, new Vector2(0, -235), new Vector2(800, 90));

@@ -61,9 +61,7 @@ public static class GameScreenTemplate
         popup.popupImage.enabled = false;
 
         // Its top edge stays put; the row stack below fits the height to the rows shown.
-        var main = UIKit.Card("Main", panel.transform, UIKit.Center, new Vector2(0, -52.5f), new Vector2(860, 865));
-        main.outlineWidth = 4;
-        main.outlineColor = UIKit.Accent.WithAlpha(0.35f);
+        var main = UIKit.PopupCard("Main", panel.transform, UIKit.Center, new Vector2(0, -52.5f), new Vector2(860, 865));
         popup.main = main.gameObject;
         main.transform.localScale = Vector3.Zero;
         var t = main.transform;

@@ -12,9 +12,7 @@ public static class PopupTemplates
         // and wider, so the longest caption keeps the common label size on one line.
         var row = UIKit.OptionRow;
         const float step = UIKit.OptionStep;
-        var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 1340));
-        main.outlineWidth = 4;
-        main.outlineColor = UIKit.Accent.WithAlpha(0.35f);
+        var main = UIKit.PopupCard("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 1340));
         popup.main = main.gameObject;
         var t = main.transform;
         UIKit.PlacedLabel("Title", t, "Options", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(600, 110));

@@ -81,9 +81,7 @@ public static class UIInstaller
         loader.SetActive(false);
         loader.rectTransform.Stretch();
         var background = UIKit.Backdrop("Background", loader.transform, UIKit.Dim);
-        var card = UIKit.Card("Card", loader.transform, UIKit.Center, Vector2.Zero, new Vector2(640, 560));
-        card.outlineWidth = 4;
-        card.outlineColor = UIKit.Accent.WithAlpha(0.35f);
+        var card = UIKit.PopupCard("Card", loader.transform, UIKit.Center, Vector2.Zero, new Vector2(640, 560));
         var letter = UIKit.PlacedLabel("Letter", card.transform, "L", 200, UIKit.Center, new Vector2(0, 60),
             new Vector2(300, 260), UIKit.Accent);
         letter.bestFit = false;
@@ -130,10 +128,8 @@ public static class UIInstaller
         docked.rectTransform.Stretch();
         UIKit.Backdrop("Background", docked.transform, Color.clear);
         float cardHeight = DialogManager.DOCKED_HEIGHT - 2 * UIKit.Gap;
-        var card = UIKit.Card("Frame", docked.transform, UIKit.Bottom, new Vector2(0, UIKit.Gap + cardHeight / 2),
+        var card = UIKit.PopupCard("Frame", docked.transform, UIKit.Bottom, new Vector2(0, UIKit.Gap + cardHeight / 2),
             new Vector2(1000, cardHeight));
-        card.outlineWidth = 4;
-        card.outlineColor = UIKit.Accent.WithAlpha(0.35f);
         var dockedText = UIKit.Label("Message", card.transform, "", UIKit.BodySize);
         dockedText.rectTransform!.Stretch(60, 210, 60, 30);
         UIKit.TextButton("NoButton", card.transform, "No", null, false, UIKit.Bottom, new Vector2(-205, 110),

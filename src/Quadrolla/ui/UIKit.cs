@@ -102,6 +102,15 @@ public static class UIKit
         return img;
     }
 
+    /// <summary>A popup's card: a <see cref="Card"/> edged with a faint accent line.</summary>
+    public static Image PopupCard(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var card = Card(name, parent, anchor, position, size);
+        card.outlineWidth = 4;
+        card.outlineColor = Accent.WithAlpha(0.35f);
+        return card;
+    }
+
     public static Text Label(string name, Transform parent, string text, float size, Color? color = null,
         TextAnchor alignment = TextAnchor.MiddleCenter)
     {

@@ -42,9 +42,7 @@ public class RewardedVideoPanel : Behaviour
 
         TipPanel.Badge(root.transform, testAd ? "Test Ad" : "Ad");
 
-        var card = UIKit.Card("Card", root.transform, UIKit.Center, Vector2.Zero, new Vector2(880, 1180));
-        card.outlineWidth = 4;
-        card.outlineColor = UIKit.Accent.WithAlpha(0.35f);
+        var card = UIKit.PopupCard("Card", root.transform, UIKit.Center, Vector2.Zero, new Vector2(880, 1180));
         var t = card.transform;
         UIKit.Icon("Icon", t, "icon_video", 130, UIKit.Top, new Vector2(0, -120), UIKit.Hint);
         UIKit.PlacedLabel("Title", t, "Rewarded video", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -250), new Vector2(780, 90));

@@ -34,9 +34,7 @@ public class TipPanel : Behaviour
         panel._onClose = onClose;
         panel.tip = tip;
 
-        var card = UIKit.Card("Card", root.transform, UIKit.Center, Vector2.Zero, new Vector2(940, 1400));
-        card.outlineWidth = 4;
-        card.outlineColor = UIKit.Accent.WithAlpha(0.35f);
+        var card = UIKit.PopupCard("Card", root.transform, UIKit.Center, Vector2.Zero, new Vector2(940, 1400));
         var t = card.transform;
         Badge(t, "Tip");
         UIKit.PlacedLabel("Title", t, tip.Title, UIKit.HeadingSize, UIKit.Top, new Vector2(0, -210), new Vector2(840, 100));

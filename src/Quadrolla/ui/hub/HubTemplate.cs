@@ -115,11 +115,9 @@ public static class HubTemplate
 
     private static void BuildMenu(Transform parent, HangingButton hanging)
     {
-        var panel = UIKit.Card("GameListMoreOption", parent, UIKit.Top, new Vector2(0, HangingButton.CLOSED_Y),
-            new Vector2(800, 740), UIKit.Panel);
+        var panel = UIKit.PopupCard("GameListMoreOption", parent, UIKit.Top, new Vector2(0, HangingButton.CLOSED_Y),
+            new Vector2(800, 740));
         panel.rectTransform!.pivot = new Vector2(0.5f, 1);
-        panel.outlineWidth = 4;
-        panel.outlineColor = UIKit.Accent.WithAlpha(0.35f);
         hanging.gameListMoreOption = panel.rectTransform;
         var t = panel.transform;
         var size = new Vector2(680, 140);

@@ -8,9 +8,7 @@ public static class PuzzleTemplate
         var root = UIKit.Root("PUZZLES", parent);
         var popup = root.AddComponent<PuzzlePopup>();
         UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
-        var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(1000, 1740));
-        main.outlineWidth = 4;
-        main.outlineColor = UIKit.Accent.WithAlpha(0.35f);
+        var main = UIKit.PopupCard("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(1000, 1740));
         popup.main = main.gameObject;
         var t = main.transform;
         popup.titleText = UIKit.PlacedLabel("Title", t, "", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(760, 110));

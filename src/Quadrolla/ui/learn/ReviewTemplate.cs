@@ -10,9 +10,7 @@ public static class ReviewTemplate
         var root = UIKit.Root("REVIEW", parent);
         var popup = root.AddComponent<ReviewPopup>();
         UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
-        var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(1000, 1740));
-        main.outlineWidth = 4;
-        main.outlineColor = UIKit.Accent.WithAlpha(0.35f);
+        var main = UIKit.PopupCard("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(1000, 1740));
         popup.main = main.gameObject;
         var t = main.transform;
         UIKit.PlacedLabel("Title", t, "Review", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(700, 110));
