@@ -158,13 +158,7 @@ public sealed class AIController
     public void ResetVulnarableLines() => Board.ResetLines();
 
     /// <summary>One trial side for the open boxes beside <paramref name="line"/>.</summary>
-    public void SearchForBoxAI(int line)
-    {
-        var board = Board;
-        Span<int> beside = stackalloc int[2];
-        int n = board.OpenBoxesBeside(line, beside);
-        for (int i = 0; i < n; i++) board.AddVWeight(beside[i]);
-    }
+    public void SearchForBoxAI(int line) => Board.AddTrialSide(line);
 
     private List<int> BoxesOfWeight(int weight)
     {

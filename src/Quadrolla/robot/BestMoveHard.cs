@@ -172,16 +172,8 @@ public sealed class BestMoveHard : Behaviour
 
     public List<int> GetCompletedBox(int line)
     {
-        var board = AIController.Instance.Board;
         var result = new List<int>();
-        Span<int> beside = stackalloc int[2];
-        int n = board.OpenBoxesBeside(line, beside);
-        for (int i = 0; i < n; i++)
-        {
-            int box = beside[i];
-            board.AddVWeight(box);
-            if (board.IsComplete(box)) result.Add(box);
-        }
+        AIController.Instance.Board.AddTrialSide(line, result);
         if (currentInfo != null && result.Count > 0) currentInfo.AddBoxes(result);
         return result;
     }

@@ -100,16 +100,8 @@ public sealed class BestMoveLegendary
 
     public List<int> GetCompletedBox(int line)
     {
-        var board = Board;
         var result = new List<int>();
-        Span<int> beside = stackalloc int[2];
-        int n = board.OpenBoxesBeside(line, beside);
-        for (int i = 0; i < n; i++)
-        {
-            int box = beside[i];
-            board.AddVWeight(box);
-            if (board.IsComplete(box)) result.Add(box);
-        }
+        Board.AddTrialSide(line, result);
         listOfPossibleBoxes ??= new List<int>();
         foreach (int box in result)
             if (!IsInPool(box)) listOfPossibleBoxes.Add(box);

@@ -68,6 +68,21 @@ public sealed class LookAheadBoard
         return n;
     }
 
+    /// <summary>
+    /// One trial side for each open box beside <paramref name="line"/>; the boxes that completes
+    /// are added to <paramref name="completed"/>, when given, in board order.
+    /// </summary>
+    public void AddTrialSide(int line, List<int>? completed = null)
+    {
+        Span<int> beside = stackalloc int[2];
+        int n = OpenBoxesBeside(line, beside);
+        for (int i = 0; i < n; i++)
+        {
+            AddVWeight(beside[i]);
+            if (completed != null && IsComplete(beside[i])) completed.Add(beside[i]);
+        }
+    }
+
     public void ResetBoxes()
     {
         for (int b = 0; b < _vWeight.Length; b++) _vWeight[b] = _sides[b];
