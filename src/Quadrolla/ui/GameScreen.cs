@@ -27,6 +27,10 @@ public class GameScreen : Behaviour
     public Text? status;
     /// <summary>Back, undo and options: dimmed while the docked question holds the pointer.</summary>
     public Button[] headerButtons = [];
+    /// <summary>Hidden in an online game, where the server holds every line.</summary>
+    public Button? undoButton;
+
+    public const string NO_UNDO_ONLINE = "No undo online: the server keeps every line.";
 
     /// <summary>True once the player has chosen to leave; the shutter is closing.</summary>
     public bool leaving { get; private set; }
@@ -39,6 +43,7 @@ public class GameScreen : Behaviour
         GameController.CloseRobotGameBoard += CloseRobotGameBoard;
         DialogManager.DockedChanged += DimHeader;
         DimHeader(DialogManager.Docked);
+        ShowUndo();
     }
 
     protected override void OnDisable()
@@ -96,7 +101,11 @@ public class GameScreen : Behaviour
         gameOptionsPopup?.ShowHint(myTurn);
     }
 
-    public void OnLoadBoardData(MiniJsonObject data) { }
+    public void OnLoadBoardData(MiniJsonObject data) => ShowUndo();
+
+    // The screen is built after an online game is set up, and stays when a local one follows.
+    private void ShowUndo() =>
+        undoButton?.gameObject.SetActive(GameController._instance?.mode != GameController.GAME_MODE.ONLINE);
 
     public void CloseRobotGameBoard() => DoBack();
 
@@ -113,13 +122,18 @@ public class GameScreen : Behaviour
     protected override void Update()
     {
         var input = world.Input;
-        if (input.GetKey(Key.Control) && input.GetKeyDown(Key.Z)) GameController._instance?.Undo();
+        if (input.GetKey(Key.Control) && input.GetKeyDown(Key.Z)) Undo();
     }
 
     public void ClickOnUndo()
     {
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
-        GameController._instance?.Undo();
+        Undo();
+    }
+
+    private static void Undo()
+    {
+        if (GameController._instance?.Undo() == GameController.UNDO.ONLINE) Toast.Show(NO_UNDO_ONLINE);
     }
 
     public void ClickOnBack()

@@ -34,6 +34,7 @@ public static class GameScreenTemplate
             UIKit.IconButton("UndoButton", header.transform, "icon_undo", new Vector2(0, 0), new Vector2(228, 85), screen.ClickOnUndo, 104),
             UIKit.IconButton("OptionsButton", header.transform, "icon_options", new Vector2(1, 0), new Vector2(-100, 85), screen.ClickOnOption, 120),
         ];
+        screen.undoButton = screen.headerButtons[1];
         var statusBar = UIKit.Card("StatusBar", header.transform, UIKit.Bottom, new Vector2(62, 85), new Vector2(536, 100),
             UIKit.PanelDark, 50);
         statusBar.shadow = 0;

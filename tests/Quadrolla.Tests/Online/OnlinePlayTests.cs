@@ -131,6 +131,32 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
     }
 
     [Fact]
+    public void Online_the_undo_button_is_hidden_and_ctrl_z_says_why_taking_nothing_back()
+    {
+        using var t = Seated(3);
+        PlayOut(t, 3);
+        Assert.Null(t.Game.FindButton("UndoButton"));
+        int drawn = Layout._instance!.lines.Count(l => l.isComplete);
+
+        t.Game.Input.SetKey(Key.Control, true);
+        t.Game.PressKey(Key.Z);
+        t.Game.Input.SetKey(Key.Control, false);
+        Assert.Equal(GameScreen.NO_UNDO_ONLINE, Toast._instance!.Current);
+        t.Game.Run(0.5f);
+        Assert.Equal(drawn, Layout._instance.lines.Count(l => l.isComplete));
+        Assert.Equal(drawn, Sync(t.Other.GetGameAsync(t.GameId)).Lines.Count);
+
+        // A local game after it has its undo again.
+        t.Game.PressButton("BackButton");
+        t.Game.WaitForScreen("GAMELIST_SCREEN");
+        GameController.MODE = GameController.GAME_MODE.PASS_N_PLAY;
+        GameController._instance!.SetGrid(3);
+        t.Game.WaitForScreen("GAME_SCREEN");
+        t.Game.Run(1f);
+        Assert.NotNull(t.Game.FindButton("UndoButton"));
+    }
+
+    [Fact]
     public void Resigning_asks_first_and_ends_the_game_on_the_server()
     {
         using var t = Seated(4);
