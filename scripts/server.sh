@@ -6,7 +6,7 @@
 #   --redis HOST:PORT   the SignalR backplane shared by several nodes
 # Tuning: --move-timeout 7d, --sweep-interval 1m, --invitation-lifetime 24h, --max-message-bytes N,
 #   --connection-rate N, --connection-burst N, --account-rate N, --account-burst N, --drain-timeout 10s,
-#   --queue-lease 30s, --node-id NAME (default: this machine and the --urls address).
+#   --queue-lease 30s, --token-recheck 10s, --node-id NAME (default: this machine and the --urls address).
 # SIGTERM (or Ctrl+C) lets moves under way finish, then exits 0. QUADROLLA_REBUILD=1 builds in any case.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -19,7 +19,7 @@ while [ $# -gt 0 ]; do
     case $1 in
         --urls) [ $# -ge 2 ] || usage; urls=$2; shift 2 ;;
         --data-dir|--db|--redis|--move-timeout|--sweep-interval|--invitation-lifetime|--max-message-bytes|\
-        --connection-rate|--connection-burst|--account-rate|--account-burst|--drain-timeout|--queue-lease|--node-id)
+        --connection-rate|--connection-burst|--account-rate|--account-burst|--drain-timeout|--queue-lease|--token-recheck|--node-id)
             [ $# -ge 2 ] || usage; args+=("$1" "$2"); shift 2 ;;
         -h|--help) usage ;;
         *) echo "unknown option: $1" >&2; usage ;;

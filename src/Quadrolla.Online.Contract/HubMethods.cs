@@ -7,6 +7,7 @@ public static class HubMethods
 
     public const string SignIn = nameof(SignIn);
     public const string Resume = nameof(Resume);
+    public const string SignOut = nameof(SignOut);
     public const string CreateInvitation = nameof(CreateInvitation);
     public const string JoinInvitation = nameof(JoinInvitation);
     public const string QuickMatch = nameof(QuickMatch);

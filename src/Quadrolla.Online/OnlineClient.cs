@@ -30,6 +30,8 @@ public sealed class OnlineClient : IAsyncDisposable
     public event Action<Exception?>? Closed;
     /// <summary>The connection came back and the account is resumed.</summary>
     public event Action? Reconnected;
+    /// <summary>The server no longer knows the account's token (it was signed out elsewhere): it is forgotten here too.</summary>
+    public event Action? SignedOut;
     /// <summary>The server may have missed telling this connection of some moves: read the games again (<see cref="MyGamesAsync"/>).</summary>
     public event Action? Resync;
 
@@ -61,7 +63,15 @@ public sealed class OnlineClient : IAsyncDisposable
             if (Token is { } token)
             {
                 try { await ResumeAsync(token); }
-                catch (OnlineException) { return; }
+                catch (OnlineException e)
+                {
+                    if (e.Code == ErrorCodes.UnknownToken)
+                    {
+                        (Token, Account) = (null, null);
+                        SignedOut?.Invoke();
+                    }
+                    return;
+                }
             }
             Reconnected?.Invoke();
         };
@@ -84,8 +94,15 @@ public sealed class OnlineClient : IAsyncDisposable
         return account;
     }
 
-    /// <summary>Forgets the account on this side; the server keeps it for its token.</summary>
-    public void SignOut() => (Token, Account) = (null, null);
+    /// <summary>
+    /// Signs the account out on the server: its token resumes it nowhere any more, and its other
+    /// connections are closed. The connection stays open, with no account.
+    /// </summary>
+    public async Task SignOutAsync(CancellationToken ct = default)
+    {
+        await CallAsync<object?>(HubMethods.SignOut, [], ct);
+        (Token, Account) = (null, null);
+    }
 
     public Task<InvitationView> CreateInvitationAsync(int boardSize, CancellationToken ct = default) =>
         CallAsync<InvitationView>(HubMethods.CreateInvitation, [boardSize], ct);

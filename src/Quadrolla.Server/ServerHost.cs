@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.SignalR;
 using Quadrolla.Online.Contract;
+using Quadrolla.Server.Accounts;
 using Quadrolla.Server.Games;
 using Quadrolla.Server.Health;
 using Quadrolla.Server.Hubs;
@@ -46,6 +47,7 @@ public static class ServerHost
         services.AddHostedService<TimeoutSweep>();
         services.AddSingleton<QuickMatchWaiters>();
         services.AddHostedService<QueueLeaseRenewal>();
+        services.AddHostedService<RevokedTokenSweep>();
         services.Configure<HostOptions>(o => o.ShutdownTimeout = options.DrainTimeout + TimeSpan.FromSeconds(5));
 
         var signalR = services.AddSignalR(hub =>

@@ -45,6 +45,9 @@ public sealed class ServerOptions
     /// <summary>How long a waiting entry stands unless its node renews it (a killed node's waiters lapse after this).</summary>
     public TimeSpan QueueLease { get; init; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>How often a node checks that the tokens its connections signed in with still hold (a sign-out on another node).</summary>
+    public TimeSpan TokenRecheck { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>How long SIGTERM waits for moves in flight.</summary>
     public TimeSpan DrainTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
@@ -71,6 +74,7 @@ public sealed class ServerOptions
             DrainTimeout = Duration(config, "drain-timeout") ?? defaults.DrainTimeout,
             NodeId = Text(config, "node-id") ?? Games.NodeIdentity.Default(config["urls"], Environment.MachineName),
             QueueLease = Duration(config, "queue-lease") ?? defaults.QueueLease,
+            TokenRecheck = Duration(config, "token-recheck") ?? defaults.TokenRecheck,
         };
     }
 

@@ -69,6 +69,29 @@ public abstract class AccountTests<TServer>(TServer shared) : IClassFixture<TSer
     }
 
     [SkippableFact]
+    public async Task Signing_out_revokes_the_token_and_closes_the_accounts_other_connections()
+    {
+        await using var player = await TestPlayer.SignInAsync(Server);
+        var (token, id) = (player.Client.Token!, player.Id);
+        await using var elsewhere = await player.AnotherConnectionAsync(Server);
+
+        await player.Client.SignOutAsync();
+        Assert.Null(player.Client.Token);
+        Assert.Equal(ErrorCodes.NotSignedIn, (await Assert.ThrowsAsync<OnlineException>(() => player.Client.MyGamesAsync())).Code);
+        await elsewhere.NextClosedAsync();
+
+        await using var later = await TestPlayer.ConnectAsync(Server);
+        Assert.Equal(ErrorCodes.UnknownToken, (await Assert.ThrowsAsync<OnlineException>(() => later.Client.ResumeAsync(token))).Code);
+        var stored = Database.Blob(Server, "SELECT token_hash FROM accounts WHERE id = @a", id);
+        Assert.NotEqual(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(token)), stored);
+        Assert.Equal(32, stored.Length);
+
+        // The connection itself goes on, with no account: it may sign in afresh.
+        await player.Client.SignInAsync(TestPlayer.UniqueName());
+        Assert.NotEqual(id, player.Id);
+    }
+
+    [SkippableFact]
     public async Task Every_call_but_signing_in_wants_an_account()
     {
         await using var player = await TestPlayer.ConnectAsync(Server);
@@ -83,6 +106,7 @@ public abstract class AccountTests<TServer>(TServer shared) : IClassFixture<TSer
             () => player.Client.MoveAsync(1, 0, 0),
             () => player.Client.ResignAsync(1),
             () => player.Client.LeaderboardAsync(),
+            () => player.Client.SignOutAsync(),
             () => player.Client.PostAchievementsAsync(["STREAK"]),
         };
         foreach (var call in calls)

@@ -19,6 +19,9 @@ public static class AccountToken
         return (token, Hash(token));
     }
 
+    /// <summary>What a revoked token's hash is replaced with: 256 random bits, the hash of no token anyone holds.</summary>
+    public static byte[] Unusable() => RandomNumberGenerator.GetBytes(Bytes);
+
     public static byte[] Hash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
 
     public static bool IsWellFormed(string? token) =>

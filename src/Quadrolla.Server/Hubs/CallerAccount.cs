@@ -14,6 +14,13 @@ public static class CallerAccount
 
     public static void Set(HubCallerContext context, long accountId) => context.Items[Key] = accountId;
 
+    /// <summary>The connection holds no account any more (signed out).</summary>
+    public static void Clear(HubCallerContext context)
+    {
+        context.Items.Remove(Key);
+        context.Items.Remove(QueuedKey);
+    }
+
     /// <summary>Whether this connection put its account in the quick-match queue (a closed connection leaves it).</summary>
     public static bool Queued(HubCallerContext context) => context.Items.ContainsKey(QueuedKey);
 

@@ -23,7 +23,7 @@ public sealed class GameHub(IGameStore store, GamePlay play, TimeProvider clock,
             new NewAccount(displayName, DisplayName.Key(displayName), hash, EloRule.StartingRating, clock.GetUtcNow().ToUnixTimeMilliseconds()),
             Context.ConnectionAborted)
             ?? throw Refusal.Of(ErrorCodes.NameTaken, $"The name '{displayName}' is taken; choose another.");
-        await BindAsync(account.Id);
+        await BindAsync(account.Id, hash);
         log.LogInformation("account {Account} created", account.Id);
         return new SignInReply(token, GameViews.Of(account));
     }
@@ -31,11 +31,37 @@ public sealed class GameHub(IGameStore store, GamePlay play, TimeProvider clock,
     public async Task<PlayerView> Resume(string token)
     {
         if (!AccountToken.IsWellFormed(token)) throw Refusal.Of(ErrorCodes.UnknownToken, "That token belongs to no account.");
-        var account = await store.FindAccountByTokenHashAsync(AccountToken.Hash(token), Context.ConnectionAborted);
+        var hash = AccountToken.Hash(token);
+        var account = await store.FindAccountByTokenHashAsync(hash, Context.ConnectionAborted);
         if (account is null || !AccountToken.Matches(token, account.TokenHash))
             throw Refusal.Of(ErrorCodes.UnknownToken, "That token belongs to no account.");
-        await BindAsync(account.Id);
+        await BindAsync(account.Id, hash);
         return GameViews.Of(account);
+    }
+
+    /// <summary>
+    /// Revokes the account's token: it resumes the account nowhere any more. This connection keeps no
+    /// account; the account's other connections on this node are closed now, on other nodes at their
+    /// next token check.
+    /// </summary>
+    public async Task SignOut()
+    {
+        var account = CallerAccount.Require(Context);
+        await store.RevokeTokenAsync(account, AccountToken.Unusable(), CancellationToken.None);
+        waiters.Gone(Context.ConnectionId);
+        if (CallerAccount.Queued(Context)) await store.LeaveQueueAsync(account, CancellationToken.None);
+        CallerAccount.Clear(Context);
+        local.Remove(Context.ConnectionId);
+        try
+        {
+            await Groups.RemoveFromGroupAsync(Context.ConnectionId, GameNotifier.AccountGroup(account));
+        }
+        catch (Exception e) when (Backplane.IsLoss(e))
+        {
+            // The backplane forgets a lost link's groups; this connection is out of them either way.
+        }
+        var closed = local.Close(account, except: Context.ConnectionId);
+        log.LogInformation("account {Account} signed out; {Count} other connections closed here", account, closed);
     }
 
     public Task<InvitationView> CreateInvitation(int boardSize) =>
@@ -96,12 +122,12 @@ public sealed class GameHub(IGameStore store, GamePlay play, TimeProvider clock,
         await base.OnDisconnectedAsync(exception);
     }
 
-    private async Task BindAsync(long accountId)
+    private async Task BindAsync(long accountId, byte[] tokenHash)
     {
         if (CallerAccount.Of(Context) is { } previous && previous != accountId)
             await Groups.RemoveFromGroupAsync(Context.ConnectionId, GameNotifier.AccountGroup(previous));
         CallerAccount.Set(Context, accountId);
-        local.Bind(Context.ConnectionId, accountId);
+        local.Bind(Context, accountId, tokenHash);
         try
         {
             await Groups.AddToGroupAsync(Context.ConnectionId, GameNotifier.AccountGroup(accountId));

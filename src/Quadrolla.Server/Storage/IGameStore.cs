@@ -26,6 +26,9 @@ public interface IGameStore
     /// <summary>The account whose token hashes to <paramref name="tokenHash"/> (the caller compares again in constant time).</summary>
     Task<AccountRecord?> FindAccountByTokenHashAsync(byte[] tokenHash, CancellationToken ct = default);
 
+    /// <summary>Replaces the account's token hash with <paramref name="unusableHash"/>, so its token resumes it no more.</summary>
+    Task RevokeTokenAsync(long accountId, byte[] unusableHash, CancellationToken ct = default);
+
     /// <summary>Stores an invitation; false when its code is already in use (the caller draws another).</summary>
     Task<bool> CreateInvitationAsync(InvitationRecord invitation, CancellationToken ct = default);
 

@@ -16,6 +16,8 @@ public sealed class TestPlayer : IAsyncDisposable
     private readonly Channel<GameView> _ended = Channel.CreateUnbounded<GameView>();
     private readonly Channel<bool> _reconnected = Channel.CreateUnbounded<bool>();
     private readonly Channel<bool> _resync = Channel.CreateUnbounded<bool>();
+    private readonly Channel<bool> _closed = Channel.CreateUnbounded<bool>();
+    private readonly Channel<bool> _signedOut = Channel.CreateUnbounded<bool>();
 
     public OnlineClient Client { get; }
     public PlayerView Account => Client.Account!;
@@ -29,6 +31,8 @@ public sealed class TestPlayer : IAsyncDisposable
         client.GameEnded += g => _ended.Writer.TryWrite(g);
         client.Reconnected += () => _reconnected.Writer.TryWrite(true);
         client.Resync += () => _resync.Writer.TryWrite(true);
+        client.Closed += _ => _closed.Writer.TryWrite(true);
+        client.SignedOut += () => _signedOut.Writer.TryWrite(true);
     }
 
     /// <summary>A connected client, not signed in; with <paramref name="reconnect"/> it retries a lost connection as the game's would.</summary>
@@ -48,9 +52,9 @@ public sealed class TestPlayer : IAsyncDisposable
     }
 
     /// <summary>A second connection of the same account, as from another machine.</summary>
-    public async Task<TestPlayer> AnotherConnectionAsync(ServerProcess server)
+    public async Task<TestPlayer> AnotherConnectionAsync(ServerProcess server, bool reconnect = false)
     {
-        var other = await ConnectAsync(server);
+        var other = await ConnectAsync(server, reconnect);
         await other.Client.ResumeAsync(Client.Token!);
         return other;
     }
@@ -65,6 +69,12 @@ public sealed class TestPlayer : IAsyncDisposable
 
     /// <summary>Completes when the server has said this connection's games may be stale.</summary>
     public Task NextResyncAsync() => ReadAsync(_resync);
+
+    /// <summary>Completes when the connection has ended for good (a client that does not reconnect).</summary>
+    public Task NextClosedAsync() => ReadAsync(_closed);
+
+    /// <summary>Completes when the client, coming back, found its token refused.</summary>
+    public Task NextSignedOutAsync() => ReadAsync(_signedOut);
 
     public ValueTask DisposeAsync() => Client.DisposeAsync();
 

@@ -47,6 +47,42 @@ public sealed class CrossNodeTests
     }
 
     [SkippableFact]
+    public async Task Signing_out_on_one_node_closes_the_accounts_connections_on_the_other()
+    {
+        await using var cluster = await Cluster.StartAsync(2, args: ["--token-recheck", "1s"]);
+        await using var host = await TestPlayer.SignInAsync(cluster[0]);
+        await using var hostElsewhere = await host.AnotherConnectionAsync(cluster[1]);
+        await using var guest = await TestPlayer.SignInAsync(cluster[1]);
+        var game = await Games.StartAsync(host, guest);
+        Assert.Equal(game.Id, (await hostElsewhere.NextStartedAsync()).Id);
+
+        await host.Client.SignOutAsync();
+        // Node 1 finds the token revoked at its next check.
+        await hostElsewhere.NextClosedAsync();
+        Assert.True(await TestServices.PrintsAsync(cluster[1], "was signed out elsewhere", TimeSpan.FromSeconds(5)), cluster[1].Output);
+    }
+
+    [SkippableFact]
+    public async Task A_client_back_after_its_account_was_signed_out_elsewhere_forgets_the_token()
+    {
+        var database = await TestServices.CreateDatabaseAsync();
+        await using var here = await ServerProcess.StartAsync(null, "--db", database);
+        var there = await ServerProcess.StartAsync(null, "--db", database, "--urls", ServerProcess.FreeLoopbackUrl());
+        await using var player = await TestPlayer.SignInAsync(here);
+        await using var away = await player.AnotherConnectionAsync(there, reconnect: true);
+
+        // Its node goes down; meanwhile the account signs out; the node comes back and the client with it.
+        await there.KillAsync();
+        await player.Client.SignOutAsync();
+        await using var back = await there.RestartAsync();
+        await there.DisposeAsync();
+
+        await away.NextSignedOutAsync();
+        Assert.Null(away.Client.Token);
+        Assert.Null(away.Client.Account);
+    }
+
+    [SkippableFact]
     public async Task Quick_match_pairs_players_waiting_on_different_nodes_once()
     {
         await using var cluster = await Cluster.StartAsync(2);

@@ -1,3 +1,5 @@
+using Quadrolla.Online;
+using Quadrolla.Online.Contract;
 using Quadrolla.Tests.Support;
 using Quadrolla.Tests.UI;
 
@@ -7,6 +9,9 @@ namespace Quadrolla.Tests.Online;
 public class SignInTests(OnlineServerFixture fixture) : IClassFixture<OnlineServerFixture>
 {
     private string Server => fixture.Server.BaseUri.ToString();
+
+    // Waited for on the test's own thread, where the game's world runs.
+    private static void Sync(Task task) => task.GetAwaiter().GetResult();
 
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
@@ -39,12 +44,39 @@ public class SignInTests(OnlineServerFixture fixture) : IClassFixture<OnlineServ
             again.WaitFor(() => again.Session().State == OnlineState.SignedIn, $"the account resumed at start ({again.Session().State})");
             Assert.Equal(name, again.Session().Account!.DisplayName);
 
+            var token = File.ReadAllText(Path.Combine(dataDir, TokenFile.FileName)).Trim();
             again.Ui().UpdatePopup(UIController.POPUP.OPTION);
             again.Run(1f);
             again.PressButton("SignOutButton");
             Assert.Equal(OnlineState.SignedOut, again.Session().State);
             Assert.False(File.Exists(Path.Combine(dataDir, TokenFile.FileName)));
             Assert.Null(again.FindButton("SignOutButton"));
+
+            // The server revoked the token too: it resumes the account from nowhere.
+            var other = new OnlineClient(fixture.Server.BaseUri, reconnect: false);
+            try
+            {
+                Sync(other.ConnectAsync());
+                var nextTry = DateTime.MinValue;
+                again.WaitFor(() =>
+                {
+                    if (DateTime.UtcNow < nextTry) return false;
+                    nextTry = DateTime.UtcNow.AddMilliseconds(250);
+                    try
+                    {
+                        Sync(other.ResumeAsync(token));
+                        return false;
+                    }
+                    catch (OnlineException e) when (e.Code == ErrorCodes.UnknownToken)
+                    {
+                        return true;
+                    }
+                }, "the server refusing the signed-out token");
+            }
+            finally
+            {
+                Sync(other.DisposeAsync().AsTask());
+            }
         }
     }
 

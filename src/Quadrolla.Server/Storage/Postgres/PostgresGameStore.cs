@@ -83,6 +83,9 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
             reader.GetInt32(4), reader.GetInt32(5), reader.GetInt64(6));
     }
 
+    public Task RevokeTokenAsync(long accountId, byte[] unusableHash, CancellationToken ct = default) => WriteAsync(async tx =>
+        await tx.ExecAsync("UPDATE accounts SET token_hash = @h WHERE id = @a;", ct, ("@h", unusableHash), ("@a", accountId)), ct);
+
     public Task<bool> CreateInvitationAsync(InvitationRecord invitation, CancellationToken ct = default) => WriteAsync(async tx =>
         await tx.ExecAsync(
             """

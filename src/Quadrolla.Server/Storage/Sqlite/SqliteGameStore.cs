@@ -100,6 +100,13 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
             reader.GetInt32(4), reader.GetInt32(5), reader.GetInt64(6));
     }
 
+    public async Task RevokeTokenAsync(long accountId, byte[] unusableHash, CancellationToken ct = default)
+    {
+        await using var write = await WriteAsync(ct);
+        await write.ExecAsync("UPDATE accounts SET token_hash = @h WHERE id = @a;", ct, ("@h", unusableHash), ("@a", accountId));
+        await write.CommitAsync(ct);
+    }
+
     public async Task<bool> CreateInvitationAsync(InvitationRecord invitation, CancellationToken ct = default)
     {
         await using var write = await WriteAsync(ct);

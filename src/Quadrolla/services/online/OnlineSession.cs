@@ -80,8 +80,36 @@ public sealed class OnlineSession : Behaviour
     /// <summary>Creates an account named <paramref name="name"/>; <paramref name="done"/> gets null or the one-line reason.</summary>
     public void SignIn(string name, Action<string?> done) => Connect(null, name, done);
 
-    /// <summary>Forgets the account on this computer; offline play goes on as before.</summary>
+    /// <summary>
+    /// Signs the account out: the server revokes its token (when it can be reached now; otherwise the
+    /// token is only forgotten here) and this computer forgets it; offline play goes on as before.
+    /// </summary>
     public void SignOut()
+    {
+        if (_client is { } client && State == OnlineState.SignedIn)
+        {
+            _client = null; // DropClient leaves it to the revocation, which closes it after
+            Task.Run(async () =>
+            {
+                try
+                {
+                    using var limit = new CancellationTokenSource(ConnectLimit);
+                    await client.SignOutAsync(limit.Token);
+                }
+                catch (Exception e)
+                {
+                    _inbox.Enqueue(() => World.Current.Log.Warning($"the server could not revoke the account's token: {Unwrap(e)?.Message}"));
+                }
+                finally
+                {
+                    await client.DisposeAsync();
+                }
+            });
+        }
+        ForgetAccount();
+    }
+
+    private void ForgetAccount()
     {
         DropClient();
         _tokenFile.Delete();
@@ -203,6 +231,8 @@ public sealed class OnlineSession : Behaviour
         client.GameStarted += game => Post(generation, () => Keep(game));
         client.GameEnded += game => Post(generation, () => Keep(game));
         client.Resync += () => Post(generation, RefreshGames);
+        // Signed out on another computer: its token is no good here either.
+        client.SignedOut += () => Post(generation, ForgetAccount);
         client.Reconnected += () => Post(generation, () =>
         {
             World.Current.Log.Info("online: connection back");
