@@ -7,7 +7,8 @@ namespace Quadrolla;
 /// can secure with best play from both sides. A position is only its set of undrawn lines, so the
 /// search keeps one bit per line (the whole board when it has at most 64 lines, otherwise only
 /// the undrawn ones) and a transposition table keyed on that set, which stays valid for the
-/// whole game and the next (on the least symmetric image where the whole board is kept).
+/// whole game and the next (on the least symmetric image where the whole board is kept and
+/// at most a quarter of its lines are drawn).
 /// What keeps it small:
 /// - while a box can be taken, only taking and declining count: a box is taken at once unless
 ///   it is one of the last two of a chain or the last four of an opened loop, where declining
@@ -761,6 +762,9 @@ public sealed class ExactSolver
     {
         _keySymmetry = -1;
         if (!_whole) return hash;
+        // Images of a position are met again mostly early in a game, where they cost little to
+        // find next to the search; later they would slow every position down for rare hits.
+        if (BitOperations.PopCount(drawn) > _lineCount / 4) return drawn;
         ulong key = drawn;
         for (int s = 0; s < _symmetryCount; s++)
         {
