@@ -347,7 +347,7 @@ public sealed class ExactSolver
         }
 
         Span<sbyte> caps = stackalloc sbyte[MaxLines];
-        bool capped = false;
+        bool capped = false, quiet = count == 0;
         if (count == 0)
         {
             _kept = 0;
@@ -359,6 +359,20 @@ public sealed class ExactSolver
             }
         }
         else if (hint >= 0) MoveToFront(moves, count, hint);
+        if (count > 1 && !SafeOnly && quiet && BitOperations.PopCount(open) >= EtcFrom)
+        {
+            // A line whose position is known to be worth enough to the other player's loss cuts off at once.
+            for (int i = 0; i < count; i++)
+            {
+                int l = moves[i];
+                int childSlot = Find(Key(drawn | 1UL << l, hash ^ _zobrist[l]));
+                if (childSlot < 0) continue;
+                int data = _table[childSlot].Data;
+                int v = -(sbyte)(data & 0xFF);
+                int bound = data >> 8 & 3;
+                if (v >= beta && bound != Lower) return v;
+            }
+        }
         int alpha0 = alpha, best = int.MinValue, bestMove = moves[0];
         for (int i = 0; i < count; i++)
         {
@@ -565,7 +579,7 @@ public sealed class ExactSolver
     private int Openings(ulong open, Span<int> moves, int hint)
     {
         if (++_stampNow == int.MaxValue) { Array.Clear(_stamp); _stampNow = 1; }
-        ulong rest = open, pieces = 0;
+        ulong rest = open, pieces = 0, capped = 0;
         Span<int> seen = stackalloc int[16];
         int kinds = 0, pieceCount = 0;
         for (int start = 0; start < _boxCount; start++)
@@ -606,8 +620,15 @@ public sealed class ExactSolver
             int line = grounds == 0 || size == 2 ? inner : groundLine;
             if (line < 0) line = groundLine;
             pieces |= 1UL << line;
+            // As for a run between other boxes: the taker may keep all but the last two of a chain, four of a loop.
+            if (grounds == 0 || size >= 3)
+            {
+                _cap[line] = (sbyte)(grounds == 0 ? 4 - size : 2 - size);
+                capped |= 1UL << line;
+            }
         }
         rest &= ~ChainDuplicates(open, rest);
+        _kept |= capped;
         if (hint >= 0 && (_dropped >> hint & 1) != 0) hint = _keeper[hint];
         if (pieceCount == 0) return OrderedMoves(open, moves, rest, hint);
         int n = OrderedMoves(open, moves, rest, hint);
@@ -722,6 +743,8 @@ public sealed class ExactSolver
         }
     }
 
+    // Below this many undrawn lines the look-ups of every next position cost more than they save.
+    private const int EtcFrom = 20;
     private ulong _dropped, _kept;
     private readonly sbyte[] _cap = new sbyte[MaxLines];
     private readonly int[] _keeper = new int[MaxLines];
