@@ -6,7 +6,7 @@ namespace Quadrolla;
 /// The rewarded video: a panel that counts down and rewards when the count reaches zero.
 /// Closing before the end forfeits the reward.
 /// </summary>
-public class RewardedVideoPanel : Behaviour
+public class RewardedVideoPanel : NetworkPanel
 {
     public Text? countdownText;
     public Text? captionText;
@@ -21,11 +21,8 @@ public class RewardedVideoPanel : Behaviour
 
     private const float BarWidth = 660;
 
-    private AdNetwork? _network;
     private Action? _onRewarded;
-    private Action? _onClose;
     private Action? _onLeave;
-    private bool _closed;
 
     public static RewardedVideoPanel Build(AdNetwork network, float seconds, bool testAd, Action onRewarded, Action onLeave,
         Action onClose)
@@ -33,9 +30,8 @@ public class RewardedVideoPanel : Behaviour
         var root = UIKit.Root("RewardedVideo", network.panelParent);
         UIKit.Backdrop("Background", root.transform, UIKit.PanelDark.WithAlpha(0.92f));
         var panel = root.AddComponent<RewardedVideoPanel>();
-        panel._network = network;
         panel._onRewarded = onRewarded;
-        panel._onClose = onClose;
+        panel.ShownBy(network, onClose);
         panel._onLeave = onLeave;
         panel.duration = seconds;
         panel.remaining = seconds;
@@ -89,13 +85,13 @@ public class RewardedVideoPanel : Behaviour
     }
 
     // The countdown runs on frame time until the reward.
-    protected override bool NeedsFrames => !rewarded && !_closed;
+    protected override bool NeedsFrames => !rewarded && !Closed;
 
     protected override void Update()
     {
         // Escape does what the button does: skips before the reward, closes after it.
         if (world.Input.GetKeyDown(Key.Escape)) { Close(); return; }
-        if (rewarded || _closed) return;
+        if (rewarded || Closed) return;
         remaining -= Time.DeltaTime;
         if (remaining <= 0)
         {
@@ -125,18 +121,9 @@ public class RewardedVideoPanel : Behaviour
 
     public void Leave()
     {
-        if (_closed) return;
+        if (Closed) return;
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
         _onLeave?.Invoke();
         world.Platform.OpenURL(Constants.ANDROID_LINK);
-    }
-
-    public void Close()
-    {
-        if (_closed) return;
-        _closed = true;
-        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
-        _network?.PanelClosed(gameObject);
-        _onClose?.Invoke();
     }
 }

@@ -5,12 +5,8 @@ namespace Quadrolla;
 /// picture and a Close button, over the dimmed game. Each one shown moves the stored tip index
 /// on, so the next is a different tip. Escape closes it too.
 /// </summary>
-public class TipPanel : Behaviour
+public class TipPanel : NetworkPanel
 {
-    private AdNetwork? _network;
-    private Action? _onClose;
-    private bool _closed;
-
     public Button? closeButton;
     public StrategyTip? tip;
 
@@ -30,8 +26,7 @@ public class TipPanel : Behaviour
         var root = UIKit.Root("Tip", network.panelParent);
         UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
         var panel = root.AddComponent<TipPanel>();
-        panel._network = network;
-        panel._onClose = onClose;
+        panel.ShownBy(network, onClose);
         panel.tip = tip;
 
         var card = UIKit.PopupCard("Card", root.transform, UIKit.Center, Vector2.Zero, new Vector2(940, 1400));
@@ -54,15 +49,6 @@ public class TipPanel : Behaviour
     protected override void Update()
     {
         if (world.Input.GetKeyDown(Key.Escape)) Close();
-    }
-
-    public void Close()
-    {
-        if (_closed) return;
-        _closed = true;
-        SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
-        _network?.PanelClosed(gameObject);
-        _onClose?.Invoke();
     }
 
     internal static void Badge(Transform parent, string text)
