@@ -165,6 +165,12 @@ public sealed class BoxScript : Behaviour, IThemed
         backGround.KillTweens();
         backGround.localScale = Vector3.Zero;
         backGroundRender.color = Color.clear;
+        Unclaim();
+    }
+
+    /// <summary>No owner, no side drawn, its picture hidden.</summary>
+    private void Unclaim()
+    {
         spriteRenderer.color = Color.clear;
         if (ownerPlate != null) ownerPlate.color = Color.clear;
         isOwnBox = false;
@@ -212,15 +218,8 @@ public sealed class BoxScript : Behaviour, IThemed
     public void Reset()
     {
         backGround.KillTweens();
-        spriteRenderer.color = Color.clear;
-        if (ownerPlate != null) ownerPlate.color = Color.clear;
-        isOwnBox = false;
-        ownerSeat = -1;
-        isNewlyComplete = false;
-        weight = 0;
-        vWeight = 0;
+        Unclaim();
         dotScripts = new DotScript[4];
-        turnIndex = 0;
         playerid = "";
     }
 
