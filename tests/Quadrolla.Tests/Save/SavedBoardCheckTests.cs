@@ -1,16 +1,10 @@
+using Quadrolla.Tests.Support;
+
 namespace Quadrolla.Tests.Save;
 
 public class SavedBoardCheckTests
 {
-    // The 3-dot board with (0,0) claimed by the first player in turn 2 and (0,1) by the second in turn 5.
-    private const string Good =
-        "{\"currentTurnIndex\":6,\"isComplete\":false,\"type\":\"ROBOT\",\"grid\":3,\"myTurn\":true," +
-        "\"player1Score\":1,\"player2Score\":1,\"difficulty\":\"Hard\",\"board\":[" +
-        "{\"isMine\":true,\"turnIndex\":2,\"row\":0,\"col\":0,\"weight\":4}," +
-        "{\"isMine\":false,\"turnIndex\":5,\"row\":0,\"col\":1,\"weight\":4}," +
-        "{\"isMine\":false,\"turnIndex\":0,\"row\":1,\"col\":0,\"weight\":1}," +
-        "{\"isMine\":false,\"turnIndex\":0,\"row\":1,\"col\":1,\"weight\":1}]," +
-        "\"newLine\":\"4\",\"lines\":\"0,1,2,3,4,5,7,\"}";
+    private const string Good = SavedBoards.TwoClaims;
 
     private static string With(string key, string json)
     {

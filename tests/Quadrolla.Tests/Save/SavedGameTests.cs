@@ -235,14 +235,7 @@ public class SavedGameTests
     public void FourBoxBoardRestoresBothClaimsAndHighlightsOnlyTheLatest()
     {
         using var game = new TestGame();
-        PlayerData.BOARD = new MiniJsonObject(
-            "{\"currentTurnIndex\":6,\"isComplete\":false,\"type\":\"ROBOT\",\"grid\":3,\"myTurn\":true," +
-            "\"player1Score\":1,\"player2Score\":1,\"difficulty\":\"Hard\",\"board\":[" +
-            "{\"isMine\":true,\"turnIndex\":2,\"row\":0,\"col\":0,\"weight\":4}," +
-            "{\"isMine\":false,\"turnIndex\":5,\"row\":0,\"col\":1,\"weight\":4}," +
-            "{\"isMine\":false,\"turnIndex\":0,\"row\":1,\"col\":0,\"weight\":1}," +
-            "{\"isMine\":false,\"turnIndex\":0,\"row\":1,\"col\":1,\"weight\":1}]," +
-            "\"newLine\":\"4\",\"lines\":\"0,1,2,3,4,5,7,\"}");
+        PlayerData.BOARD = new MiniJsonObject(SavedBoards.TwoClaims);
         Controller.LoadBoard(false);
         game.Tick();
 
