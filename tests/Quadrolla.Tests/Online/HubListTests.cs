@@ -86,4 +86,114 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
         // Seen from the other seat, the scores and the result turn round.
         Assert.Equal("Me  4x4  1-2  lost  1 min ago", OnlineGameRow.Describe(games[0], 2, Now));
     }
+
+    private static T Sync<T>(Task<T> task) => task.GetAwaiter().GetResult();
+    private static void Sync(Task task) => task.GetAwaiter().GetResult();
+
+    private static string Waiting(int size) => $"Waiting for a partner on a {size}x{size} board ...";
+
+    [Fact]
+    public void Quick_match_waits_in_a_dialog_whose_button_stops_the_wait_on_the_server()
+    {
+        using var game = SignedInOnHub(Server, OnlineServerFixture.FreshName("Wait"));
+        Choose(game, "QuickMatchButton", "7");
+        game.WaitFor(() => DialogManager.DIALOG_ON, "the wait");
+        Assert.StartsWith(Waiting(7), DialogManager._instance!.Message);
+        // A friend's game on another size starting meanwhile is no partner found: the wait goes on.
+        var token = File.ReadAllText(Path.Combine(game.DataDir, TokenFile.FileName)).Trim();
+        var me = new Quadrolla.Online.OnlineClient(fixture.Server.BaseUri, reconnect: false);
+        var friend = new Quadrolla.Online.OnlineClient(fixture.Server.BaseUri, reconnect: false);
+        try
+        {
+            Sync(me.ConnectAsync());
+            Sync(me.ResumeAsync(token));
+            Sync(friend.ConnectAsync());
+            Sync(friend.SignInAsync(OnlineServerFixture.FreshName("Pal")));
+            var joined = Sync(friend.JoinInvitationAsync(Sync(me.CreateInvitationAsync(4)).Code));
+            game.WaitFor(() => game.Session().Game(joined.Id) != null, "the friend's game in the session");
+            game.Run(0.5f);
+            Assert.True(DialogManager.DIALOG_ON, "the wait closed for a friend's game");
+            Assert.StartsWith(Waiting(7), DialogManager._instance.Message);
+        }
+        finally
+        {
+            Sync(me.DisposeAsync().AsTask());
+            Sync(friend.DisposeAsync().AsTask());
+        }
+
+        game.Run(0.6f); // the dialog grows in before it takes a press
+        game.PressButton("OkButton");
+        game.WaitFor(() => Toast._instance!.Current == "Stopped waiting", "the wait stopped");
+        Assert.False(DialogManager.DIALOG_ON);
+        // Nobody waits on that size any more: the next one to ask waits in turn.
+        var other = new Quadrolla.Online.OnlineClient(fixture.Server.BaseUri, reconnect: false);
+        try
+        {
+            Sync(other.ConnectAsync());
+            Sync(other.SignInAsync(OnlineServerFixture.FreshName("Late")));
+            Assert.True(Sync(other.QuickMatchAsync(7)).Waiting);
+            Assert.True(Sync(other.CancelQuickMatchAsync()));
+        }
+        finally
+        {
+            Sync(other.DisposeAsync().AsTask());
+        }
+    }
+
+    [Fact]
+    public void Quick_match_found_while_waiting_closes_the_wait_and_lists_the_game_ready_to_open()
+    {
+        using var game = SignedInOnHub(Server, OnlineServerFixture.FreshName("Keen"));
+        Choose(game, "QuickMatchButton", "8");
+        game.WaitFor(() => DialogManager.DIALOG_ON, "the wait");
+        Assert.StartsWith(Waiting(8), DialogManager._instance!.Message);
+
+        var other = new Quadrolla.Online.OnlineClient(fixture.Server.BaseUri, reconnect: false);
+        try
+        {
+            Sync(other.ConnectAsync());
+            Sync(other.SignInAsync(OnlineServerFixture.FreshName("Match")));
+            var reply = Sync(other.QuickMatchAsync(8));
+            Assert.False(reply.Waiting);
+            var paired = reply.Game!;
+            Assert.Contains(paired.Seats, s => s.Id == game.Session().Account!.Id);
+
+            game.WaitFor(() => !DialogManager.DIALOG_ON, "the wait closed");
+            Assert.Equal("A partner was found: the game is in your list", Toast._instance!.Current);
+            var list = game.Find<OnlineGameList>();
+            game.WaitFor(() => list.Shown.Any(g => g.Id == paired.Id), "the game in the list");
+            // Found is found: the stop button's cancel never went out.
+            game.Run(1f);
+            Assert.NotEqual("Stopped waiting", Toast._instance.Current);
+            Assert.True(Sync(other.QuickMatchAsync(8)).Waiting, "the board player stayed in the queue after the pairing");
+            Sync(other.CancelQuickMatchAsync());
+
+            game.PressButton("OnlineGame" + list.Shown.ToList().FindIndex(g => g.Id == paired.Id));
+            game.WaitForScreen("GAME_SCREEN");
+            Assert.Equal(paired.Id, OnlineMatch._instance!.GameId);
+        }
+        finally
+        {
+            Sync(other.DisposeAsync().AsTask());
+        }
+    }
+
+    [Fact]
+    public void A_lost_connection_ends_the_wait_and_says_the_place_in_the_queue_went_with_it()
+    {
+        var server = Sync(Quadrolla.Server.Tests.Fixtures.ServerProcess.StartAsync());
+        try
+        {
+            using var game = SignedInOnHub(server.BaseUri.ToString(), OnlineServerFixture.FreshName("Lost"));
+            Choose(game, "QuickMatchButton", "6");
+            game.WaitFor(() => DialogManager.DIALOG_ON, "the wait");
+            Sync(server.KillAsync());
+            game.WaitFor(() => !DialogManager.DIALOG_ON, "the wait closed");
+            Assert.Equal(OnlineNewGame.WaitLost, Toast._instance!.Current);
+        }
+        finally
+        {
+            Sync(server.DisposeAsync().AsTask());
+        }
+    }
 }

@@ -156,6 +156,89 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         Assert.NotNull(t.Game.FindButton("UndoButton"));
     }
 
+    // Box (0,1) of a 4-dot board has lines 2, 5 and 9 and lacks 3; line 21 touches none of them.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hint_online_marks_the_line_it_would_offline_and_that_line_plays_through_the_server(bool bestMoves)
+    {
+        using var t = Seated(4);
+        PlayerData.BEST_HINTS = bestMoves;
+        var gc = GameController._instance!;
+        var match = OnlineMatch._instance!;
+        // The person's turn with box (0,1) open on three sides: seat 1 after three lines, seat 0 after four.
+        int[] setUp = t.OtherSeat == 1 ? [2, 5, 9, 21] : [2, 5, 9];
+        for (int i = 0; i < setUp.Length; i++)
+        {
+            if (i % 2 == t.OtherSeat)
+                Sync(t.Other.MoveAsync(t.GameId, i, setUp[i]));
+            else
+            {
+                t.Game.WaitFor(() => gc.CanPlay() && match.Drawn == i, "the person's turn");
+                t.Game.Find<PlayerControl>().PlayLine(Layout._instance!.lines[setUp[i]]);
+            }
+            t.Game.WaitFor(() => match.Drawn == i + 1 && !gc.boxFillingAnimationGoing, $"line {setUp[i]} on the board");
+        }
+        t.Game.WaitFor(() => gc.CanPlay(), "the person's turn");
+        var drawn = Layout._instance!.lines.Select(l => l.isComplete).ToArray();
+
+        t.Game.PressKey(Key.H);
+        Assert.True(LoadingScreen.LOADING_ON, "H asked for no hint");
+        var hints = t.Game.Find<HintManager>();
+        t.Game.WaitFor(() => !hints.IsEvaluating, "the hint");
+        int hinted = Assert.Single(Layout._instance.lines, l => l.isHintLine).lineID;
+        if (bestMoves)
+        {
+            var table = WholeGameTable.Ready!;
+            int mask = WholeGameTable.MaskOf(drawn);
+            Assert.Equal(table.Value(mask), table.MoveValue(mask, hinted));
+        }
+        else Assert.Equal(3, hinted); // the capture first
+
+        t.Game.Find<PlayerControl>().PlayLine(Layout._instance.lines[hinted]);
+        t.Game.WaitFor(() => match.Drawn == setUp.Length + 1 && !gc.boxFillingAnimationGoing, "the hinted line accepted");
+        Assert.Equal(hinted, Sync(t.Other.GetGameAsync(t.GameId)).Lines[^1]);
+    }
+
+    [Fact]
+    public void Your_turn_in_another_game_is_said_and_counted_in_the_title_while_this_one_is_on_the_board()
+    {
+        using var t = Seated(3);
+        // A second game with the same opponent, begun from the board player's account on another connection.
+        var token = File.ReadAllText(Path.Combine(t.Game.DataDir, TokenFile.FileName)).Trim();
+        var me = new OnlineClient(fixture.Server.BaseUri, reconnect: false);
+        try
+        {
+            Sync(me.ConnectAsync());
+            Sync(me.ResumeAsync(token));
+            var invitation = Sync(me.CreateInvitationAsync(5));
+            var second = Sync(t.Other.JoinInvitationAsync(invitation.Code));
+            int otherSeat = second.Seats[0].Id == t.Other.Account!.Id ? 0 : 1;
+            // The other side to move there: the person's first line (from that other connection) comes first.
+            if (otherSeat == 1) Sync(me.MoveAsync(second.Id, 0, 0));
+            var session = t.Game.Session();
+            t.Game.WaitFor(() => session.Game(second.Id) is { } g && g.ToMove == otherSeat, "the second game in the session");
+            bool firstIsMine = GameController._instance!.MyTurn;
+            Assert.Equal(firstIsMine ? "Quadrolla - your turn (1)" : "Quadrolla", t.Game.World.Platform.Title);
+
+            int number = Sync(t.Other.GetGameAsync(second.Id)).Lines.Count;
+            Sync(t.Other.MoveAsync(second.Id, number, 10));
+            t.Game.WaitFor(() => Toast._instance!.Current == $"Your turn against {t.Other.Account.DisplayName}", "the message");
+            Assert.Equal($"Quadrolla - your turn ({(firstIsMine ? 2 : 1)})", t.Game.World.Platform.Title);
+            // The board's own game is where it was.
+            Assert.Equal(t.GameId, OnlineMatch._instance!.GameId);
+            Assert.Equal(GameController.GAME_MODE.ONLINE, GameController._instance.mode);
+
+            // Played from elsewhere, the count goes down again.
+            Sync(me.MoveAsync(second.Id, number + 1, 11));
+            t.Game.WaitFor(() => t.Game.World.Platform.Title == (firstIsMine ? "Quadrolla - your turn (1)" : "Quadrolla"), "the title without it");
+        }
+        finally
+        {
+            Sync(me.DisposeAsync().AsTask());
+        }
+    }
+
     [Fact]
     public void Resigning_asks_first_and_ends_the_game_on_the_server()
     {

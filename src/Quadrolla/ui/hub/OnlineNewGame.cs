@@ -44,17 +44,31 @@ public static class OnlineNewGame
             WaitForPartner(size);
         }, Refused));
 
+    public const string WaitLost = "The connection was lost, and with it the place in the queue: try Quick Match again.";
+
+    // The wait ends with a new game of this size (the server's pairing), or with the connection:
+    // the server takes a closed connection's account out of the queue.
     private static void WaitForPartner(int size)
     {
         var session = OnlineSession._instance;
         if (session == null) return;
-        int known = session.Games.Count;
+        var known = session.Games.Select(g => g.Id).ToHashSet();
         void Started()
         {
-            if (session.Games.Count == known) return;
+            if (session.State != OnlineState.SignedIn)
+            {
+                Stop();
+                Toast.Show(WaitLost);
+                return;
+            }
+            if (!session.Games.Any(g => g.BoardSize == size && !known.Contains(g.Id))) return;
+            Stop();
+            Toast.Show("A partner was found: the game is in your list");
+        }
+        void Stop()
+        {
             OnlineSession.Changed -= Started;
             DialogManager.Dismiss();
-            Toast.Show("A partner was found: the game is in your list");
         }
         OnlineSession.Changed += Started;
         DialogManager.SetSingleButtonDialog($"Waiting for a partner on a {size}x{size} board ...\nPress to stop waiting.", _ =>
