@@ -117,7 +117,7 @@ public sealed partial class OnlineWindowTests(XServer x)
                 if (i < order.Length - 1) WaitForTurn(sides, mover);
             }
             Assert.Equal((Dots - 1) * (Dots - 1), a.Boxes + b.Boxes);
-            
+
             // Both boards, both stored games and both ends tell the same game.
             Assert.Equal(StoredLines(a), StoredLines(b));
             var ends = new List<(int Rating, int Change)>();
@@ -142,9 +142,14 @@ public sealed partial class OnlineWindowTests(XServer x)
             Assert.Equal(ends[0].Rating, ranking[a.Name]);
             Assert.Equal(ends[1].Rating, ranking[b.Name]);
 
+            // Back in the games hub, the list shows the game finished, with the same score.
             foreach (var s in sides)
             {
+                var other = s == a ? b : a;
                 s.Game.Press("OkButton");
+                s.Game.Press("BackButton");
+                WaitForRow(s, $"{other.Name}  {Dots}x{Dots}  {s.Boxes}-{other.Boxes}  {(s.Boxes > other.Boxes ? "won" : "lost")}");
+                s.Game.Screenshot("hub");
                 s.Game.StopAndCheckClean();
             }
         }
@@ -319,6 +324,20 @@ public sealed partial class OnlineWindowTests(XServer x)
             Thread.Sleep(50);
         }
         Assert.Equal(count, StoredLines(s).Count);
+    }
+
+    private static void WaitForRow(Side s, string start)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!s.Game.Elements().Any(e => e.Is("OnlineGame0") && e.Ready && e.Label.StartsWith(start, StringComparison.Ordinal)))
+        {
+            if (sw.Elapsed.TotalSeconds > Patience)
+            {
+                s.Game.Screenshot("no-row");
+                throw new Xunit.Sdk.XunitException($"{s.Name}'s list never showed \"{start}\"; on screen:\n  " + string.Join("\n  ", s.Game.Elements()));
+            }
+            Thread.Sleep(50);
+        }
     }
 
     /// <summary>Display name to rating on the server's leaderboard, read by a third account.</summary>
