@@ -149,6 +149,9 @@ public sealed partial class OnlineWindowTests(XServer x)
                 s.Game.Press("OkButton");
                 s.Game.Press("BackButton");
                 WaitForRow(s, $"{other.Name}  {Dots}x{Dots}  {s.Boxes}-{other.Boxes}  {(s.Boxes > other.Boxes ? "won" : "lost")}");
+                // The record card's last game is this one, not a robot game.
+                s.Game.WaitForText("LastGameLine", w => w == $"Last game online: You {s.Boxes} - {other.Boxes}, 3 x 3", Patience, "the last game");
+                s.Game.WaitForStill();
                 s.Game.Screenshot("hub");
                 s.Game.StopAndCheckClean();
             }

@@ -40,6 +40,7 @@ public static class HubRecord
         if (last is not { } r) return "No games yet: press + to start one.";
         var size = OfferedBoards.Label(r.Shape);
         if (r.seats > 2) return $"Last game: a table of {r.seats}, Player 1 {r.player1Score} - {r.player2Score} the best other seat, {size}";
+        if (r.mode == GameController.GAME_MODE.ONLINE) return $"Last game online: You {r.player1Score} - {r.player2Score}, {size}";
         return r.mode == GameController.GAME_MODE.PASS_N_PLAY
             ? $"Last game: Player 1 {r.player1Score} - {r.player2Score} Player 2, {size}"
             : $"Last game: You {r.player1Score} - {r.player2Score} Robot {r.level}, {size}";
