@@ -11,6 +11,21 @@ public static class Database
 
     public static byte[] Blob(ServerProcess server, string sql, long id) => (byte[])Scalar(server, sql, id)!;
 
+    /// <summary>Every column of every table the node's migrations made, as "table.column", in order.</summary>
+    public static IReadOnlyList<string> Columns(ServerProcess server)
+    {
+        using var db = Open(server);
+        using var command = db.CreateCommand();
+        command.CommandText = db is SqliteConnection
+            ? "SELECT m.name || '.' || p.name FROM sqlite_master m JOIN pragma_table_info(m.name) p WHERE m.type = 'table' AND m.name NOT LIKE 'sqlite%'"
+            : "SELECT table_name || '.' || column_name FROM information_schema.columns WHERE table_schema = 'public'";
+        var columns = new List<string>();
+        using (var reader = command.ExecuteReader())
+            while (reader.Read()) columns.Add(reader.GetString(0));
+        columns.Sort(StringComparer.Ordinal);
+        return columns;
+    }
+
     /// <summary>Polls a condition about another process's doing, for at most ten seconds.</summary>
     public static async Task<bool> EventuallyAsync(Func<bool> condition)
     {

@@ -77,6 +77,29 @@ public sealed partial class ServerProcess : IAsyncDisposable
     }
 
     /// <summary>
+    /// Starts a node that is expected to stop by itself (a setting it refuses), on a fresh data folder,
+    /// and answers its exit code and all it printed.
+    /// </summary>
+    public static async Task<(int Code, string Output)> RunToExitAsync(params string[] args)
+    {
+        await using var server = new ServerProcess(Directory.CreateTempSubdirectory("quadrolla-server-").FullName, args) { _ownsDataDir = true };
+        server._process.Start();
+        server._process.BeginOutputReadLine();
+        server._process.BeginErrorReadLine();
+        try
+        {
+            await server._process.WaitForExitAsync().WaitAsync(StartLimit);
+        }
+        catch (TimeoutException)
+        {
+            throw new InvalidOperationException($"the node did not stop on {string.Join(' ', args)}:\n{server.Output}");
+        }
+        // The last lines are read after the exit is seen.
+        server._process.WaitForExit();
+        return (server._process.ExitCode, server.Output);
+    }
+
+    /// <summary>
     /// An address on a loopback port free a moment ago, for a node that must come back on the same one
     /// (passed as <c>--urls</c>, it replaces the port the system would choose).
     /// </summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Npgsql;
 using Quadrolla.Server.Tests.Fixtures;
 
@@ -17,7 +16,7 @@ public sealed class ClusterOptionsTests
     [InlineData("--redis", ",password=s3cret", "--redis names no server")]
     public async Task A_bad_address_stops_the_node_with_its_reason_and_without_the_password(string option, string value, string reason)
     {
-        var (code, output) = await RunServerAsync(option, value);
+        var (code, output) = await ServerProcess.RunToExitAsync(option, value);
         Assert.Equal(2, code);
         Assert.Contains(reason, output);
         Assert.DoesNotContain("s3cret", output);
@@ -47,27 +46,5 @@ public sealed class ClusterOptionsTests
         Assert.True(player.Id > 0);
         Assert.DoesNotContain(password, node.Output);
         Assert.DoesNotContain(Uri.EscapeDataString(password), node.Output);
-    }
-
-    // The built node, expected to stop at once.
-    private static async Task<(int Code, string Output)> RunServerAsync(params string[] arguments)
-    {
-        var dataDir = Directory.CreateTempSubdirectory("quadrolla-options-").FullName;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(ServerProcess.ServerDll);
-        foreach (var a in new[] { "--urls", "http://127.0.0.1:0", "--data-dir", dataDir }.Concat(arguments)) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        try
-        {
-            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
-        }
-        catch (TimeoutException)
-        {
-            process.Kill();
-            throw new InvalidOperationException($"the node did not stop on {string.Join(' ', arguments)}");
-        }
-        return (process.ExitCode, await output + await error);
     }
 }

@@ -31,15 +31,12 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
     {
         await tx.LockAsync(Pg.MigrationLock, ct);
         await tx.ExecAsync("CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL);", ct);
-        var applied = new HashSet<int>();
-        await using (var command = Pg.Command(tx.Connection!, tx, "SELECT version FROM schema_migrations;"))
-        await using (var reader = await command.ExecuteReaderAsync(ct))
-            while (await reader.ReadAsync(ct)) applied.Add(reader.GetInt32(0));
+        var applied = (await Db.RowsAsync(tx.Connection!, tx, StoreSql.AppliedMigrations, r => r.GetInt32(0), ct)).ToHashSet();
         foreach (var (version, sql) in PostgresMigrations.Steps)
         {
             if (applied.Contains(version)) continue;
             await tx.ExecAsync(sql, ct);
-            await tx.ExecAsync("INSERT INTO schema_migrations (version, applied_at) VALUES (@v, @t);", ct,
+            await tx.ExecAsync(StoreSql.InsertMigration, ct,
                 ("@v", version), ("@t", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
         }
         return true;
@@ -49,8 +46,8 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
     {
         try
         {
-            await using var command = _source.CreateCommand("SELECT COUNT(*) FROM schema_migrations;");
-            await command.ExecuteScalarAsync(ct);
+            await using var connection = await _source.OpenConnectionAsync(ct);
+            await Db.ScalarOrNullAsync(connection, null, StoreSql.Reach, ct);
             return true;
         }
         catch (NpgsqlException)
@@ -74,46 +71,27 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
 
     public async Task<AccountRecord?> FindAccountByTokenHashAsync(byte[] tokenHash, CancellationToken ct = default)
     {
-        await using var command = _source.CreateCommand(
-            "SELECT id, display_name, name_key, token_hash, rating, games_played, created_at FROM accounts WHERE token_hash = @h;");
-        command.Parameters.AddWithValue("@h", tokenHash);
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        if (!await reader.ReadAsync(ct)) return null;
-        return new AccountRecord(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetFieldValue<byte[]>(3),
-            reader.GetInt32(4), reader.GetInt32(5), reader.GetInt64(6));
+        await using var connection = await _source.OpenConnectionAsync(ct);
+        return await StoreRows.AccountByTokenHashAsync(connection, tokenHash, ct);
     }
 
     public Task RevokeTokenAsync(long accountId, byte[] unusableHash, CancellationToken ct = default) => WriteAsync(async tx =>
-        await tx.ExecAsync("UPDATE accounts SET token_hash = @h WHERE id = @a;", ct, ("@h", unusableHash), ("@a", accountId)), ct);
+        await tx.ExecAsync(StoreSql.RevokeToken, ct, ("@h", unusableHash), ("@a", accountId)), ct);
 
     public Task<bool> CreateInvitationAsync(InvitationRecord invitation, CancellationToken ct = default) => WriteAsync(async tx =>
-        await tx.ExecAsync(
-            """
-            INSERT INTO invitations (code, creator, board_size, created_at, expires_at)
-            VALUES (@c, @a, @s, @t, @e) ON CONFLICT (code) DO NOTHING;
-            """, ct,
+        await tx.ExecAsync(StoreSql.InsertInvitation, ct,
             ("@c", invitation.Code), ("@a", invitation.CreatorId), ("@s", invitation.BoardSize),
             ("@t", invitation.CreatedAtMs), ("@e", invitation.ExpiresAtMs)) == 1, ct);
 
     public Task<InvitationClaim> AcceptInvitationAsync(string code, long accountId, bool creatorMovesFirst, long nowMs, CancellationToken ct = default) =>
         WriteAsync(async tx =>
         {
-            long creator;
-            int boardSize;
             // FOR UPDATE: a second joiner waits here, then sees the invitation used.
-            await using (var command = Pg.Command(tx.Connection!, tx,
-                "SELECT creator, board_size, expires_at, game_id FROM invitations WHERE code = @c FOR UPDATE;", ("@c", code)))
-            await using (var reader = await command.ExecuteReaderAsync(ct))
-            {
-                if (!await reader.ReadAsync(ct)) return new InvitationClaim(InvitationOutcome.NotFound, null);
-                creator = reader.GetInt64(0);
-                boardSize = reader.GetInt32(1);
-                if (!reader.IsDBNull(3)) return new InvitationClaim(InvitationOutcome.Used, null);
-                if (reader.GetInt64(2) <= nowMs) return new InvitationClaim(InvitationOutcome.Expired, null);
-                if (creator == accountId) return new InvitationClaim(InvitationOutcome.OwnInvitation, null);
-            }
+            var (outcome, creator, boardSize) = await StoreRows.JudgeInvitationAsync(tx.Connection!, tx,
+                StoreSql.InvitationByCode + " FOR UPDATE;", code, accountId, nowMs, ct);
+            if (outcome != InvitationOutcome.Accepted) return new InvitationClaim(outcome, null);
             var gameId = await InsertGameAsync(tx, boardSize, creatorMovesFirst ? creator : accountId, creatorMovesFirst ? accountId : creator, nowMs, ct);
-            await tx.ExecAsync("UPDATE invitations SET game_id = @g WHERE code = @c;", ct, ("@g", gameId), ("@c", code));
+            await tx.ExecAsync(StoreSql.UseInvitation, ct, ("@g", gameId), ("@c", code));
             return new InvitationClaim(InvitationOutcome.Accepted, await PostgresGameReader.ReadGameAsync(tx.Connection!, tx, gameId, ct));
         }, ct);
 
@@ -121,19 +99,16 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
         WriteAsync(async tx =>
         {
             await tx.LockAsync(Pg.QueueLock, ct);
-            await tx.ExecAsync("DELETE FROM match_queue WHERE lease_until <= @t;", ct, ("@t", nowMs));
-            var waiter = await tx.ScalarOrNullAsync(
-                "SELECT account_id FROM match_queue WHERE board_size = @s AND account_id <> @a ORDER BY queue_id LIMIT 1;", ct,
-                ("@s", boardSize), ("@a", accountId));
-            await tx.ExecAsync("DELETE FROM match_queue WHERE account_id = @a;", ct, ("@a", accountId));
+            await tx.ExecAsync(StoreSql.DropLapsedWaiters, ct, ("@t", nowMs));
+            var waiter = await tx.ScalarOrNullAsync(StoreSql.LongestWaiter, ct, ("@s", boardSize), ("@a", accountId));
+            await tx.ExecAsync(StoreSql.DropWaiter, ct, ("@a", accountId));
             if (waiter is not long other)
             {
-                await tx.ExecAsync(
-                    "INSERT INTO match_queue (account_id, board_size, enqueued_at, node_id, lease_until) VALUES (@a, @s, @t, @n, @l);", ct,
+                await tx.ExecAsync(StoreSql.InsertWaiter, ct,
                     ("@a", accountId), ("@s", boardSize), ("@t", nowMs), ("@n", lease.NodeId), ("@l", lease.UntilMs));
                 return null;
             }
-            await tx.ExecAsync("DELETE FROM match_queue WHERE account_id = @a;", ct, ("@a", other));
+            await tx.ExecAsync(StoreSql.DropWaiter, ct, ("@a", other));
             var gameId = await InsertGameAsync(tx, boardSize, waiterMovesFirst ? other : accountId, waiterMovesFirst ? accountId : other, nowMs, ct);
             return await PostgresGameReader.ReadGameAsync(tx.Connection!, tx, gameId, ct);
         }, ct);
@@ -156,7 +131,7 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
     public Task<bool> LeaveQueueAsync(long accountId, CancellationToken ct = default) => WriteAsync(async tx =>
     {
         await tx.LockAsync(Pg.QueueLock, ct);
-        return await tx.ExecAsync("DELETE FROM match_queue WHERE account_id = @a;", ct, ("@a", accountId)) > 0;
+        return await tx.ExecAsync(StoreSql.DropWaiter, ct, ("@a", accountId)) > 0;
     }, ct);
 
     public async Task<GameRecord?> GetGameAsync(long gameId, CancellationToken ct = default)
@@ -168,9 +143,7 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
     public async Task<IReadOnlyList<GameRecord>> GetGamesOfAsync(long accountId, int limit, CancellationToken ct = default)
     {
         await using var connection = await _source.OpenConnectionAsync(ct);
-        return await PostgresGameReader.ReadGamesAsync(connection, null,
-            "(g.seat0 = @a OR g.seat1 = @a) ORDER BY g.state, COALESCE(g.finished_at, g.last_move_at) DESC, g.id DESC LIMIT @l",
-            withLines: true, ct, ("@a", accountId), ("@l", limit));
+        return await PostgresGameReader.ReadGamesAsync(connection, null, StoreSql.GamesOf, withLines: true, ct, ("@a", accountId), ("@l", limit));
     }
 
     public async Task<bool> AppendMoveAsync(MoveWrite move, CancellationToken ct = default)
@@ -197,15 +170,11 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
     private Task<bool> AppendLastMoveAsync(MoveWrite move, CancellationToken ct) => WriteAsync(async tx =>
     {
         // Of two writers at one move number the second waits on the row, then finds the number moved on.
-        var rows = await tx.ExecAsync(
-            """
-            UPDATE games SET move_number = @n + 1, to_move = @next, score0 = @s0, score1 = @s1, last_move_at = @t
-            WHERE id = @g AND state = 0 AND move_number = @n;
-            """, ct,
+        var rows = await tx.ExecAsync(StoreSql.AdvanceGame, ct,
             ("@g", move.GameId), ("@n", move.ExpectedMoveNumber), ("@next", move.NextToMove),
             ("@s0", move.Scores[0]), ("@s1", move.Scores[1]), ("@t", move.PlayedAtMs));
         if (rows != 1) return false;
-        await tx.ExecAsync("INSERT INTO moves (game_id, move_number, line, seat, played_at) VALUES (@g, @n, @l, @s, @t);", ct,
+        await tx.ExecAsync(StoreSql.InsertMove, ct,
             ("@g", move.GameId), ("@n", move.ExpectedMoveNumber), ("@l", move.Line), ("@s", move.Seat), ("@t", move.PlayedAtMs));
         return await FinishAsync(tx, move.GameId, move.ExpectedMoveNumber + 1, move.Finish!, move.PlayedAtMs, ct);
     }, ct);
@@ -216,32 +185,13 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
     public async Task<IReadOnlyList<GameRecord>> FindStalledGamesAsync(long lastMoveBeforeMs, int limit, CancellationToken ct = default)
     {
         await using var connection = await _source.OpenConnectionAsync(ct);
-        return await PostgresGameReader.ReadGamesAsync(connection, null,
-            "g.state = 0 AND g.last_move_at < @b ORDER BY g.last_move_at LIMIT @l",
-            withLines: false, ct, ("@b", lastMoveBeforeMs), ("@l", limit));
+        return await PostgresGameReader.ReadGamesAsync(connection, null, StoreSql.Stalled, withLines: false, ct, ("@b", lastMoveBeforeMs), ("@l", limit));
     }
 
     public async Task<LeaderboardRecord> GetLeaderboardAsync(long accountId, int top, CancellationToken ct = default)
     {
         await using var connection = await _source.OpenConnectionAsync(ct);
-        var players = new List<PlayerRecord>();
-        await using (var command = Pg.Command(connection, null,
-            "SELECT id, display_name, rating, games_played FROM accounts WHERE games_played > 0 ORDER BY rating DESC, id LIMIT @l;", ("@l", top)))
-        await using (var reader = await command.ExecuteReaderAsync(ct))
-            while (await reader.ReadAsync(ct))
-                players.Add(new PlayerRecord(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3)));
-
-        RankedPlayer? me = null;
-        await using (var command = Pg.Command(connection, null,
-            """
-            SELECT a.id, a.display_name, a.rating, a.games_played,
-                   (SELECT COUNT(*) FROM accounts b WHERE b.games_played > 0 AND b.rating > a.rating) + 1
-            FROM accounts a WHERE a.id = @a AND a.games_played > 0;
-            """, ("@a", accountId)))
-        await using (var reader = await command.ExecuteReaderAsync(ct))
-            if (await reader.ReadAsync(ct))
-                me = new RankedPlayer((int)reader.GetInt64(4), new PlayerRecord(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3)));
-        return new LeaderboardRecord(Ranking.Rank(players), me);
+        return await StoreRows.LeaderboardAsync(connection, accountId, top, ct);
     }
 
     public Task<IReadOnlyList<string>> AddAchievementsAsync(long accountId, IReadOnlyCollection<string> ids, long nowMs, CancellationToken ct = default) =>
@@ -251,21 +201,12 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
                 await tx.ExecAsync(
                     "INSERT INTO achievements (account_id, achievement, earned_at) SELECT @a, i, @t FROM unnest(@i) AS i ON CONFLICT DO NOTHING;", ct,
                     ("@a", accountId), ("@i", ids.ToArray()), ("@t", nowMs));
-            var held = new List<string>();
-            await using var command = Pg.Command(tx.Connection!, tx,
-                "SELECT achievement FROM achievements WHERE account_id = @a ORDER BY achievement;", ("@a", accountId));
-            await using var reader = await command.ExecuteReaderAsync(ct);
-            while (await reader.ReadAsync(ct)) held.Add(reader.GetString(0));
-            return held;
+            return await StoreRows.AchievementsOfAsync(tx.Connection!, tx, accountId, ct);
         }, ct);
 
     private async Task<bool> FinishAsync(NpgsqlTransaction tx, long gameId, int expectedMoveNumber, GameFinish finish, long nowMs, CancellationToken ct)
     {
-        var rows = await tx.ExecAsync(
-            """
-            UPDATE games SET state = 1, winner = @w, end_reason = @e, finished_at = @t
-            WHERE id = @g AND state = 0 AND move_number = @n;
-            """, ct,
+        var rows = await tx.ExecAsync(StoreSql.FinishGame, ct,
             ("@g", gameId), ("@n", expectedMoveNumber), ("@w", finish.Winner), ("@e", (int)finish.End), ("@t", nowMs));
         if (rows != 1) return false;
 
@@ -273,30 +214,25 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
         // waits, so neither rating update is lost, and two such games cannot deadlock.
         var ratings = new Dictionary<long, int>(2);
         long first, second;
-        await using (var command = Pg.Command(tx.Connection!, tx, "SELECT seat0, seat1 FROM games WHERE id = @g;", ("@g", gameId)))
+        await using (var command = Db.Command(tx.Connection!, tx, "SELECT seat0, seat1 FROM games WHERE id = @g;", ("@g", gameId)))
         await using (var reader = await command.ExecuteReaderAsync(ct))
         {
             await reader.ReadAsync(ct);
             (first, second) = (reader.GetInt64(0), reader.GetInt64(1));
         }
-        await using (var command = Pg.Command(tx.Connection!, tx,
+        await using (var command = Db.Command(tx.Connection!, tx,
             "SELECT id, rating FROM accounts WHERE id = @a OR id = @b ORDER BY id FOR UPDATE;", ("@a", first), ("@b", second)))
         await using (var reader = await command.ExecuteReaderAsync(ct))
             while (await reader.ReadAsync(ct)) ratings[reader.GetInt64(0)] = reader.GetInt32(1);
 
         var (newFirst, newSecond) = _ratings.Update(ratings[first], ratings[second], Ranking.FirstScore(finish.Winner));
-        const string rate = "UPDATE accounts SET rating = @r, games_played = games_played + 1 WHERE id = @a;";
-        await tx.ExecAsync(rate, ct, ("@r", newFirst), ("@a", first));
-        await tx.ExecAsync(rate, ct, ("@r", newSecond), ("@a", second));
+        await tx.ExecAsync(StoreSql.Rate, ct, ("@r", newFirst), ("@a", first));
+        await tx.ExecAsync(StoreSql.Rate, ct, ("@r", newSecond), ("@a", second));
         return true;
     }
 
     private static async Task<long> InsertGameAsync(NpgsqlTransaction tx, int boardSize, long seat0, long seat1, long nowMs, CancellationToken ct) =>
-        await tx.ScalarOrNullAsync(
-            """
-            INSERT INTO games (board_size, seat0, seat1, state, move_number, to_move, score0, score1, created_at, last_move_at)
-            VALUES (@s, @a, @b, 0, 0, 0, 0, 0, @t, @t) RETURNING id;
-            """, ct,
+        await tx.ScalarOrNullAsync(StoreSql.InsertGame, ct,
             ("@s", boardSize), ("@a", seat0), ("@b", seat1), ("@t", nowMs)) ?? throw new InvalidOperationException("no game id returned");
 
     /// <summary>Runs <paramref name="work"/> in one transaction, committed unless it answers false (a guarded write that found the state moved on).</summary>

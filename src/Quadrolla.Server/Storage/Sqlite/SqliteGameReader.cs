@@ -2,19 +2,9 @@ using Microsoft.Data.Sqlite;
 
 namespace Quadrolla.Server.Storage.Sqlite;
 
-/// <summary>Reads games with their two players and, when asked, their lines in move order.</summary>
+/// <summary>Reads games with their two players and, when asked, their lines in move order (a query of their own each).</summary>
 internal static class SqliteGameReader
 {
-    private const string Select =
-        """
-        SELECT g.id, g.board_size, g.state, g.move_number, g.to_move, g.score0, g.score1, g.winner, g.end_reason,
-               g.created_at, g.last_move_at, g.finished_at,
-               a0.id, a0.display_name, a0.rating, a0.games_played,
-               a1.id, a1.display_name, a1.rating, a1.games_played
-        FROM games g JOIN accounts a0 ON a0.id = g.seat0 JOIN accounts a1 ON a1.id = g.seat1
-        WHERE
-        """;
-
     public static async Task<GameRecord?> ReadGameAsync(SqliteConnection connection, SqliteTransaction? transaction, long gameId, bool withLines, CancellationToken ct)
     {
         var games = await ReadAsync(connection, transaction, "g.id = @id", withLines, ct, ("@id", gameId));
@@ -28,39 +18,15 @@ internal static class SqliteGameReader
     private static async Task<List<GameRecord>> ReadAsync(SqliteConnection connection, SqliteTransaction? transaction, string whereAndOrder,
         bool withLines, CancellationToken ct, params (string Name, object? Value)[] parameters)
     {
-        var games = new List<GameRecord>();
-        await using (var command = Sql.Command(connection, transaction, Select + " " + whereAndOrder + ";", parameters))
-        await using (var reader = await command.ExecuteReaderAsync(ct))
-            while (await reader.ReadAsync(ct))
-                games.Add(Map(reader));
+        var games = await Db.RowsAsync(connection, transaction, StoreRows.GameColumns + StoreRows.GamesFrom + whereAndOrder + ";",
+            r => StoreRows.Game(r, []), ct, parameters);
         if (!withLines) return games;
         for (int i = 0; i < games.Count; i++)
-            games[i] = games[i] with { Lines = await ReadLinesAsync(connection, transaction, games[i].Id, ct) };
+            games[i] = games[i] with
+            {
+                Lines = await Db.RowsAsync(connection, transaction, "SELECT line FROM moves WHERE game_id = @g ORDER BY move_number;",
+                    r => r.GetInt32(0), ct, ("@g", games[i].Id)),
+            };
         return games;
     }
-
-    private static async Task<IReadOnlyList<int>> ReadLinesAsync(SqliteConnection connection, SqliteTransaction? transaction, long gameId, CancellationToken ct)
-    {
-        var lines = new List<int>();
-        await using var command = Sql.Command(connection, transaction, "SELECT line FROM moves WHERE game_id = @g ORDER BY move_number;", ("@g", gameId));
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        while (await reader.ReadAsync(ct)) lines.Add(reader.GetInt32(0));
-        return lines;
-    }
-
-    private static GameRecord Map(SqliteDataReader r) => new(
-        Id: r.GetInt64(0),
-        BoardSize: r.GetInt32(1),
-        Seats: [new PlayerRecord(r.GetInt64(12), r.GetString(13), r.GetInt32(14), r.GetInt32(15)),
-                new PlayerRecord(r.GetInt64(16), r.GetString(17), r.GetInt32(18), r.GetInt32(19))],
-        State: (GameState)r.GetInt32(2),
-        MoveNumber: r.GetInt32(3),
-        ToMove: r.GetInt32(4),
-        Scores: [r.GetInt32(5), r.GetInt32(6)],
-        Lines: [],
-        Winner: r.IsDBNull(7) ? null : r.GetInt32(7),
-        End: r.IsDBNull(8) ? null : (GameEnd)r.GetInt32(8),
-        CreatedAtMs: r.GetInt64(9),
-        LastMoveAtMs: r.GetInt64(10),
-        FinishedAtMs: r.IsDBNull(11) ? null : r.GetInt64(11));
 }

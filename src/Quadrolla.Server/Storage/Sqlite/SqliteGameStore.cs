@@ -43,15 +43,12 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
         }
         await using var write = await WriteAsync(ct);
         await write.ExecAsync("CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at INTEGER NOT NULL);", ct);
-        var applied = new HashSet<long>();
-        await using (var versions = write.Command("SELECT version FROM schema_migrations;"))
-        await using (var reader = await versions.ExecuteReaderAsync(ct))
-            while (await reader.ReadAsync(ct)) applied.Add(reader.GetInt64(0));
+        var applied = (await Db.RowsAsync(write.Connection, write.Transaction, StoreSql.AppliedMigrations, r => r.GetInt64(0), ct)).ToHashSet();
         foreach (var (version, sql) in SqliteMigrations.Steps)
         {
             if (applied.Contains(version)) continue;
             await write.ExecAsync(sql, ct);
-            await write.ExecAsync("INSERT INTO schema_migrations (version, applied_at) VALUES (@v, @t);", ct,
+            await write.ExecAsync(StoreSql.InsertMigration, ct,
                 ("@v", version), ("@t", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
         }
         await write.CommitAsync(ct);
@@ -62,9 +59,7 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
         try
         {
             await using var connection = await OpenAsync(ct);
-            await using var command = connection.CreateCommand();
-            command.CommandText = "SELECT COUNT(*) FROM schema_migrations;";
-            await command.ExecuteScalarAsync(ct);
+            await Db.ScalarOrNullAsync(connection, null, StoreSql.Reach, ct);
             return true;
         }
         catch (SqliteException)
@@ -91,30 +86,20 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
     public async Task<AccountRecord?> FindAccountByTokenHashAsync(byte[] tokenHash, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
-        await using var command = Sql.Command(connection, null,
-            "SELECT id, display_name, name_key, token_hash, rating, games_played, created_at FROM accounts WHERE token_hash = @h;",
-            ("@h", tokenHash));
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        if (!await reader.ReadAsync(ct)) return null;
-        return new AccountRecord(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), (byte[])reader.GetValue(3),
-            reader.GetInt32(4), reader.GetInt32(5), reader.GetInt64(6));
+        return await StoreRows.AccountByTokenHashAsync(connection, tokenHash, ct);
     }
 
     public async Task RevokeTokenAsync(long accountId, byte[] unusableHash, CancellationToken ct = default)
     {
         await using var write = await WriteAsync(ct);
-        await write.ExecAsync("UPDATE accounts SET token_hash = @h WHERE id = @a;", ct, ("@h", unusableHash), ("@a", accountId));
+        await write.ExecAsync(StoreSql.RevokeToken, ct, ("@h", unusableHash), ("@a", accountId));
         await write.CommitAsync(ct);
     }
 
     public async Task<bool> CreateInvitationAsync(InvitationRecord invitation, CancellationToken ct = default)
     {
         await using var write = await WriteAsync(ct);
-        var rows = await write.ExecAsync(
-            """
-            INSERT INTO invitations (code, creator, board_size, created_at, expires_at)
-            VALUES (@c, @a, @s, @t, @e) ON CONFLICT (code) DO NOTHING;
-            """, ct,
+        var rows = await write.ExecAsync(StoreSql.InsertInvitation, ct,
             ("@c", invitation.Code), ("@a", invitation.CreatorId), ("@s", invitation.BoardSize), ("@t", invitation.CreatedAtMs), ("@e", invitation.ExpiresAtMs));
         await write.CommitAsync(ct);
         return rows == 1;
@@ -123,20 +108,11 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
     public async Task<InvitationClaim> AcceptInvitationAsync(string code, long accountId, bool creatorMovesFirst, long nowMs, CancellationToken ct = default)
     {
         await using var write = await WriteAsync(ct);
-        long creator, gameId;
-        int boardSize;
-        await using (var find = write.Command("SELECT creator, board_size, expires_at, game_id FROM invitations WHERE code = @c;", ("@c", code)))
-        await using (var reader = await find.ExecuteReaderAsync(ct))
-        {
-            if (!await reader.ReadAsync(ct)) return new InvitationClaim(InvitationOutcome.NotFound, null);
-            creator = reader.GetInt64(0);
-            boardSize = reader.GetInt32(1);
-            if (!reader.IsDBNull(3)) return new InvitationClaim(InvitationOutcome.Used, null);
-            if (reader.GetInt64(2) <= nowMs) return new InvitationClaim(InvitationOutcome.Expired, null);
-            if (creator == accountId) return new InvitationClaim(InvitationOutcome.OwnInvitation, null);
-        }
-        gameId = await InsertGameAsync(write, boardSize, creatorMovesFirst ? creator : accountId, creatorMovesFirst ? accountId : creator, nowMs, ct);
-        await write.ExecAsync("UPDATE invitations SET game_id = @g WHERE code = @c AND game_id IS NULL;", ct, ("@g", gameId), ("@c", code));
+        var (outcome, creator, boardSize) = await StoreRows.JudgeInvitationAsync(write.Connection, write.Transaction,
+            StoreSql.InvitationByCode + ";", code, accountId, nowMs, ct);
+        if (outcome != InvitationOutcome.Accepted) return new InvitationClaim(outcome, null);
+        var gameId = await InsertGameAsync(write, boardSize, creatorMovesFirst ? creator : accountId, creatorMovesFirst ? accountId : creator, nowMs, ct);
+        await write.ExecAsync(StoreSql.UseInvitation, ct, ("@g", gameId), ("@c", code));
         var game = await SqliteGameReader.ReadGameAsync(write.Connection, write.Transaction, gameId, withLines: true, ct);
         await write.CommitAsync(ct);
         return new InvitationClaim(InvitationOutcome.Accepted, game);
@@ -145,20 +121,17 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
     public async Task<GameRecord?> EnqueueOrMatchAsync(long accountId, int boardSize, bool waiterMovesFirst, long nowMs, QueueLease lease, CancellationToken ct = default)
     {
         await using var write = await WriteAsync(ct);
-        await write.ExecAsync("DELETE FROM match_queue WHERE lease_until <= @t;", ct, ("@t", nowMs));
-        var waiter = await write.ScalarOrNullAsync(
-            "SELECT account_id FROM match_queue WHERE board_size = @s AND account_id <> @a ORDER BY queue_id LIMIT 1;", ct,
-            ("@s", boardSize), ("@a", accountId));
-        await write.ExecAsync("DELETE FROM match_queue WHERE account_id = @a;", ct, ("@a", accountId));
+        await write.ExecAsync(StoreSql.DropLapsedWaiters, ct, ("@t", nowMs));
+        var waiter = await write.ScalarOrNullAsync(StoreSql.LongestWaiter, ct, ("@s", boardSize), ("@a", accountId));
+        await write.ExecAsync(StoreSql.DropWaiter, ct, ("@a", accountId));
         if (waiter is not long other)
         {
-            await write.ExecAsync(
-                "INSERT INTO match_queue (account_id, board_size, enqueued_at, node_id, lease_until) VALUES (@a, @s, @t, @n, @l);", ct,
+            await write.ExecAsync(StoreSql.InsertWaiter, ct,
                 ("@a", accountId), ("@s", boardSize), ("@t", nowMs), ("@n", lease.NodeId), ("@l", lease.UntilMs));
             await write.CommitAsync(ct);
             return null;
         }
-        await write.ExecAsync("DELETE FROM match_queue WHERE account_id = @a;", ct, ("@a", other));
+        await write.ExecAsync(StoreSql.DropWaiter, ct, ("@a", other));
         var gameId = await InsertGameAsync(write, boardSize, waiterMovesFirst ? other : accountId, waiterMovesFirst ? accountId : other, nowMs, ct);
         var game = await SqliteGameReader.ReadGameAsync(write.Connection, write.Transaction, gameId, withLines: true, ct);
         await write.CommitAsync(ct);
@@ -186,7 +159,7 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
     public async Task<bool> LeaveQueueAsync(long accountId, CancellationToken ct = default)
     {
         await using var write = await WriteAsync(ct);
-        var rows = await write.ExecAsync("DELETE FROM match_queue WHERE account_id = @a;", ct, ("@a", accountId));
+        var rows = await write.ExecAsync(StoreSql.DropWaiter, ct, ("@a", accountId));
         await write.CommitAsync(ct);
         return rows > 0;
     }
@@ -200,9 +173,7 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
     public async Task<IReadOnlyList<GameRecord>> GetGamesOfAsync(long accountId, int limit, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
-        return await SqliteGameReader.ReadGamesAsync(connection,
-            "(g.seat0 = @a OR g.seat1 = @a) ORDER BY g.state, COALESCE(g.finished_at, g.last_move_at) DESC, g.id DESC LIMIT @l",
-            withLines: true, ct, ("@a", accountId), ("@l", limit));
+        return await SqliteGameReader.ReadGamesAsync(connection, StoreSql.GamesOf, withLines: true, ct, ("@a", accountId), ("@l", limit));
     }
 
     /// <summary>
@@ -251,16 +222,12 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
         await write.Transaction.SaveAsync("move", ct);
         try
         {
-            var stored = await write.ExecAsync(
-                """
-                UPDATE games SET move_number = @n + 1, to_move = @next, score0 = @s0, score1 = @s1, last_move_at = @t
-                WHERE id = @g AND state = 0 AND move_number = @n;
-                """, ct,
+            var stored = await write.ExecAsync(StoreSql.AdvanceGame, ct,
                 ("@g", move.GameId), ("@n", move.ExpectedMoveNumber), ("@next", move.NextToMove),
                 ("@s0", move.Scores[0]), ("@s1", move.Scores[1]), ("@t", move.PlayedAtMs)) == 1;
             if (stored)
             {
-                await write.ExecAsync("INSERT INTO moves (game_id, move_number, line, seat, played_at) VALUES (@g, @n, @l, @s, @t);", ct,
+                await write.ExecAsync(StoreSql.InsertMove, ct,
                     ("@g", move.GameId), ("@n", move.ExpectedMoveNumber), ("@l", move.Line), ("@s", move.Seat), ("@t", move.PlayedAtMs));
                 if (move.Finish is { } finish)
                     stored = await FinishAsync(write, move.GameId, move.ExpectedMoveNumber + 1, finish, move.PlayedAtMs, ct);
@@ -296,32 +263,13 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
     public async Task<IReadOnlyList<GameRecord>> FindStalledGamesAsync(long lastMoveBeforeMs, int limit, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
-        return await SqliteGameReader.ReadGamesAsync(connection,
-            "g.state = 0 AND g.last_move_at < @b ORDER BY g.last_move_at LIMIT @l",
-            withLines: false, ct, ("@b", lastMoveBeforeMs), ("@l", limit));
+        return await SqliteGameReader.ReadGamesAsync(connection, StoreSql.Stalled, withLines: false, ct, ("@b", lastMoveBeforeMs), ("@l", limit));
     }
 
     public async Task<LeaderboardRecord> GetLeaderboardAsync(long accountId, int top, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
-        var players = new List<PlayerRecord>();
-        await using (var command = Sql.Command(connection, null,
-            "SELECT id, display_name, rating, games_played FROM accounts WHERE games_played > 0 ORDER BY rating DESC, id LIMIT @l;", ("@l", top)))
-        await using (var reader = await command.ExecuteReaderAsync(ct))
-            while (await reader.ReadAsync(ct))
-                players.Add(new PlayerRecord(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3)));
-
-        RankedPlayer? me = null;
-        await using (var command = Sql.Command(connection, null,
-            """
-            SELECT a.id, a.display_name, a.rating, a.games_played,
-                   (SELECT COUNT(*) FROM accounts b WHERE b.games_played > 0 AND b.rating > a.rating) + 1
-            FROM accounts a WHERE a.id = @a AND a.games_played > 0;
-            """, ("@a", accountId)))
-        await using (var reader = await command.ExecuteReaderAsync(ct))
-            if (await reader.ReadAsync(ct))
-                me = new RankedPlayer(reader.GetInt32(4), new PlayerRecord(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3)));
-        return new LeaderboardRecord(Ranking.Rank(players), me);
+        return await StoreRows.LeaderboardAsync(connection, accountId, top, ct);
     }
 
     public async Task<IReadOnlyList<string>> AddAchievementsAsync(long accountId, IReadOnlyCollection<string> ids, long nowMs, CancellationToken ct = default)
@@ -331,21 +279,14 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
             await write.ExecAsync(
                 "INSERT INTO achievements (account_id, achievement, earned_at) VALUES (@a, @i, @t) ON CONFLICT DO NOTHING;", ct,
                 ("@a", accountId), ("@i", id), ("@t", nowMs));
-        var held = new List<string>();
-        await using (var command = write.Command("SELECT achievement FROM achievements WHERE account_id = @a ORDER BY achievement;", ("@a", accountId)))
-        await using (var reader = await command.ExecuteReaderAsync(ct))
-            while (await reader.ReadAsync(ct)) held.Add(reader.GetString(0));
+        var held = await StoreRows.AchievementsOfAsync(write.Connection, write.Transaction, accountId, ct);
         await write.CommitAsync(ct);
         return held;
     }
 
     private async Task<bool> FinishAsync(SqliteWrite write, long gameId, int expectedMoveNumber, GameFinish finish, long nowMs, CancellationToken ct)
     {
-        var rows = await write.ExecAsync(
-            """
-            UPDATE games SET state = 1, winner = @w, end_reason = @e, finished_at = @t
-            WHERE id = @g AND state = 0 AND move_number = @n;
-            """, ct,
+        var rows = await write.ExecAsync(StoreSql.FinishGame, ct,
             ("@g", gameId), ("@n", expectedMoveNumber), ("@w", finish.Winner), ("@e", (int)finish.End), ("@t", nowMs));
         if (rows != 1) return false;
 
@@ -362,18 +303,13 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
             (first, firstRating, second, secondRating) = (reader.GetInt64(0), reader.GetInt32(1), reader.GetInt64(2), reader.GetInt32(3));
         }
         var (newFirst, newSecond) = _ratings.Update(firstRating, secondRating, Ranking.FirstScore(finish.Winner));
-        const string rate = "UPDATE accounts SET rating = @r, games_played = games_played + 1 WHERE id = @a;";
-        await write.ExecAsync(rate, ct, ("@r", newFirst), ("@a", first));
-        await write.ExecAsync(rate, ct, ("@r", newSecond), ("@a", second));
+        await write.ExecAsync(StoreSql.Rate, ct, ("@r", newFirst), ("@a", first));
+        await write.ExecAsync(StoreSql.Rate, ct, ("@r", newSecond), ("@a", second));
         return true;
     }
 
     private static async Task<long> InsertGameAsync(SqliteWrite write, int boardSize, long seat0, long seat1, long nowMs, CancellationToken ct) =>
-        await write.ScalarAsync(
-            """
-            INSERT INTO games (board_size, seat0, seat1, state, move_number, to_move, score0, score1, created_at, last_move_at)
-            VALUES (@s, @a, @b, 0, 0, 0, 0, 0, @t, @t) RETURNING id;
-            """, ct,
+        await write.ScalarAsync(StoreSql.InsertGame, ct,
             ("@s", boardSize), ("@a", seat0), ("@b", seat1), ("@t", nowMs));
 
     private async Task<SqliteConnection> OpenAsync(CancellationToken ct)

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Quadrolla.Server.Storage.Sqlite;
@@ -11,23 +12,17 @@ internal sealed class SqliteWrite(SqliteConnection connection, SqliteTransaction
     public SqliteConnection Connection { get; } = connection;
     public SqliteTransaction Transaction { get; } = transaction;
 
-    public SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters) =>
-        Sql.Command(Connection, Transaction, sql, parameters);
+    public DbCommand Command(string sql, params (string Name, object? Value)[] parameters) =>
+        Db.Command(Connection, Transaction, sql, parameters);
 
-    public async Task<int> ExecAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters)
-    {
-        await using var command = Command(sql, parameters);
-        return await command.ExecuteNonQueryAsync(ct);
-    }
+    public Task<int> ExecAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters) =>
+        Db.ExecAsync(Connection, Transaction, sql, ct, parameters);
 
     public async Task<long> ScalarAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters) =>
         await ScalarOrNullAsync(sql, ct, parameters) ?? throw new InvalidOperationException("the query returned no row");
 
-    public async Task<long?> ScalarOrNullAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters)
-    {
-        await using var command = Command(sql, parameters);
-        return await command.ExecuteScalarAsync(ct) is long value ? value : null;
-    }
+    public Task<long?> ScalarOrNullAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters) =>
+        Db.ScalarOrNullAsync(Connection, Transaction, sql, ct, parameters);
 
     public Task CommitAsync(CancellationToken ct) => Transaction.CommitAsync(ct);
 
