@@ -7,16 +7,11 @@ public static class PopupTemplates
     {
         var root = UIKit.Root("OPTION", parent);
         var popup = root.AddComponent<OptionPopup>();
-        UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
         // Seven rows: lower than a screen's buttons, so the card keeps clear of the window's edges,
         // and wider, so the longest caption keeps the common label size on one line.
         var row = UIKit.OptionRow;
         const float step = UIKit.OptionStep;
-        var main = UIKit.PopupCard("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(860, 1340));
-        popup.main = main.gameObject;
-        var t = main.transform;
-        UIKit.PlacedLabel("Title", t, "Options", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(600, 110));
-        UIKit.CloseButton("CloseButton", t, popup.ClosePopup);
+        var t = UIKit.PopupFrame(root, popup, "Options", new Vector2(860, 1340), titleWidth: 600).Card;
         float y = 390;
         SoundToggle.CreateWide(t, UIKit.Center, new Vector2(0, y), row);
         OptionSwitches.BestHintButton(t, UIKit.Center, new Vector2(0, y -= step), row);

@@ -111,6 +111,22 @@ public static class UIKit
         return card;
     }
 
+    /// <summary>
+    /// A popup's dimmed backdrop and its centred card with a title and the corner close button;
+    /// the card becomes the popup's <see cref="PopupBehaviour.main"/>.
+    /// </summary>
+    public static (Transform Card, Text Title) PopupFrame(GameObject root, PopupBehaviour popup, string title, Vector2 size,
+        float titleWidth = 700)
+    {
+        Backdrop("Dim", root.transform, Dim);
+        var main = PopupCard("Main", root.transform, Center, Vector2.Zero, size);
+        popup.main = main.gameObject;
+        var t = main.transform;
+        var heading = PlacedLabel("Title", t, title, HeadingSize, Top, new Vector2(0, -100), new Vector2(titleWidth, 110));
+        CloseButton("CloseButton", t, popup.ClosePopup);
+        return (t, heading);
+    }
+
     public static Text Label(string name, Transform parent, string text, float size, Color? color = null,
         TextAnchor alignment = TextAnchor.MiddleCenter)
     {

@@ -7,12 +7,8 @@ public static class PuzzleTemplate
     {
         var root = UIKit.Root("PUZZLES", parent);
         var popup = root.AddComponent<PuzzlePopup>();
-        UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
-        var main = UIKit.PopupCard("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(1000, 1740));
-        popup.main = main.gameObject;
-        var t = main.transform;
-        popup.titleText = UIKit.PlacedLabel("Title", t, "", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(760, 110));
-        UIKit.CloseButton("CloseButton", t, popup.ClosePopup);
+        var (t, title) = UIKit.PopupFrame(root, popup, "", new Vector2(1000, 1740), titleWidth: 760);
+        popup.titleText = title;
         var room = UIKit.Node("Board", t);
         room.rectTransform.Place(UIKit.Top, new Vector2(0, -580), new Vector2(760, 760));
         popup.boardRoom = room.rectTransform;

@@ -9,12 +9,7 @@ public static class ReviewTemplate
     {
         var root = UIKit.Root("REVIEW", parent);
         var popup = root.AddComponent<ReviewPopup>();
-        UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
-        var main = UIKit.PopupCard("Main", root.transform, UIKit.Center, Vector2.Zero, new Vector2(1000, 1740));
-        popup.main = main.gameObject;
-        var t = main.transform;
-        UIKit.PlacedLabel("Title", t, "Review", UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(700, 110));
-        UIKit.CloseButton("CloseButton", t, popup.ClosePopup);
+        var t = UIKit.PopupFrame(root, popup, "Review", new Vector2(1000, 1740)).Card;
 
         var room = UIKit.Node("Board", t);
         room.rectTransform.Place(UIKit.Top, new Vector2(0, -620), new Vector2(820, 820));

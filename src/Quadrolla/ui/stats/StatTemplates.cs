@@ -8,7 +8,7 @@ public static class StatTemplates
         var root = UIKit.Root("STAT_SCREEN", parent);
         var popup = root.AddComponent<StatScreen>();
         // The table's columns take 940 units: the card leaves 50 clear of its edge on both sides.
-        var t = Frame(root, popup, "Statistics", new Vector2(1040, 1740));
+        var t = UIKit.PopupFrame(root, popup, "Statistics", new Vector2(1040, 1740)).Card;
         var table = UIKit.Node("Table", t);
         table.rectTransform.Stretch(50, 340, 50, 200);
         popup.table = table.rectTransform;
@@ -28,25 +28,12 @@ public static class StatTemplates
         var root = UIKit.Root("ACHIEVEMENTS", parent);
         var popup = root.AddComponent<AchievementsPopup>();
         // Nearly the window's width, so each description keeps its size on one line.
-        var t = Frame(root, popup, "Achievements", new Vector2(1040, 1760));
+        var t = UIKit.PopupFrame(root, popup, "Achievements", new Vector2(1040, 1760)).Card;
         var list = UIKit.Node("List", t);
         list.rectTransform.Stretch(30, 150, 30, 200);
         popup.list = list.rectTransform;
         popup.summary = UIKit.PlacedLabel("Summary", t, "", UIKit.BodySize, UIKit.Bottom, new Vector2(0, 85),
             new Vector2(800, 80), UIKit.Hint);
         return root;
-    }
-
-    private static Transform Frame(GameObject root, PopupBehaviour popup, string title, Vector2 size)
-    {
-        UIKit.Backdrop("Dim", root.transform, UIKit.Dim);
-        var main = UIKit.Card("Main", root.transform, UIKit.Center, Vector2.Zero, size);
-        main.outlineWidth = 4;
-        main.outlineColor = UIKit.Accent.WithAlpha(0.35f);
-        popup.main = main.gameObject;
-        var t = main.transform;
-        UIKit.PlacedLabel("Title", t, title, UIKit.HeadingSize, UIKit.Top, new Vector2(0, -100), new Vector2(700, 110));
-        UIKit.CloseButton("CloseButton", t, popup.ClosePopup);
-        return t;
     }
 }
