@@ -5,6 +5,9 @@ public static class HubMethods
 {
     public const string Path = "/hub";
 
+    /// <summary>The most games one MyGames answer holds: every active game first, then the latest finished.</summary>
+    public const int MyGamesLimit = 50;
+
     public const string SignIn = nameof(SignIn);
     public const string Resume = nameof(Resume);
     public const string SignOut = nameof(SignOut);

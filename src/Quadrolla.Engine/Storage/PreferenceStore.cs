@@ -106,6 +106,13 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) { lock (_gate) return _ints.ContainsKey(key) || _strings.ContainsKey(key) || _utf8.ContainsKey(key); }
 
+    /// <summary>The keys held that begin with <paramref name="prefix"/> (ordinal), in no particular order.</summary>
+    public List<string> KeysStartingWith(string prefix)
+    {
+        lock (_gate)
+            return [.. _ints.Keys.Concat(_strings.Keys).Concat(_utf8.Keys).Where(k => k.StartsWith(prefix, StringComparison.Ordinal))];
+    }
+
     /// <summary>The integer under <paramref name="key"/>; the fallback when missing or text.</summary>
     public int GetInt(string key, int fallback = 0) { lock (_gate) return _ints.TryGetValue(key, out var v) ? v : fallback; }
 

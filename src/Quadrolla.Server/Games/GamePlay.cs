@@ -64,7 +64,7 @@ public sealed class GamePlay(IGameStore store, GameViews views, GameNotifier not
     public Task<bool> CancelQuickMatchAsync(long accountId, CancellationToken ct) => store.LeaveQueueAsync(accountId, ct);
 
     public async Task<IReadOnlyList<GameView>> GamesOfAsync(long accountId, CancellationToken ct) =>
-        [.. (await store.GetGamesOfAsync(accountId, 50, ct)).Select(views.Of)];
+        [.. (await store.GetGamesOfAsync(accountId, HubMethods.MyGamesLimit, ct)).Select(views.Of)];
 
     public async Task<GameView> GetGameAsync(long accountId, long gameId, CancellationToken ct)
     {

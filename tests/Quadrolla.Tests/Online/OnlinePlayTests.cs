@@ -103,6 +103,8 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         Assert.Equal(GameController.UNDO.ONLINE, gc.UndoTarget(out _));
         Assert.Equal(gc.MyTurn ? "Quadrolla - your turn (1)" : "Quadrolla", t.Game.World.Platform.Title);
 
+        PlayOut(t, 2);
+        Assert.True(t.Game.World.Preferences.HasKey(OnlineMatch.KeyPrefix + t.GameId), "no board document while the game is played");
         PlayOut(t, int.MaxValue);
 
         var final = Sync(t.Other.GetGameAsync(t.GameId));
@@ -113,7 +115,8 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         int change = final.Seats[mySeat].Rating - 1200;
         Assert.EndsWith($"Your rating: {final.Seats[mySeat].Rating} ({(change > 0 ? "+" : "")}{change})", DialogManager._instance!.Message);
         Assert.Equal(localBefore, PlayerData.BOARD_TEXT);
-        Assert.True(t.Game.World.Preferences.HasKey(OnlineMatch.KeyPrefix + t.GameId));
+        // The server holds the finished game: its board document went once the end was shown.
+        Assert.False(t.Game.World.Preferences.HasKey(OnlineMatch.KeyPrefix + t.GameId));
         Assert.Equal("Quadrolla", t.Game.World.Platform.Title);
         // Counted as an online game, not as a robot game of some level.
         Assert.Equal(1, GameStatistics.Read(GameStatistics.ONLINE).played);
@@ -237,6 +240,33 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         {
             Sync(me.DisposeAsync().AsTask());
         }
+    }
+
+    [Fact]
+    public void Board_documents_of_games_finished_elsewhere_or_gone_from_the_servers_list_are_dropped_and_active_ones_kept()
+    {
+        using var t = Seated(3);
+        var preferences = t.Game.World.Preferences;
+        string mine = OnlineMatch.KeyPrefix + t.GameId, stale = OnlineMatch.KeyPrefix + "987654321", junk = OnlineMatch.KeyPrefix + "x";
+        PlayOut(t, 2);
+        Assert.True(preferences.HasKey(mine));
+        preferences.SetString(stale, "{}");
+        preferences.SetString(junk, "{}");
+
+        t.Game.PressButton("BackButton");
+        t.Game.WaitForScreen("GAMELIST_SCREEN");
+        t.Game.Session().RefreshGames();
+        t.Game.WaitFor(() => !preferences.HasKey(stale), "the unknown game's document dropped");
+        Assert.False(preferences.HasKey(junk));
+        Assert.True(preferences.HasKey(mine), "the active game's document went");
+
+        // The other side resigns while the hub is shown: the game's event drops its document.
+        Sync(t.Other.ResignAsync(t.GameId));
+        t.Game.WaitFor(() => !preferences.HasKey(mine), "the finished game's document dropped");
+        Assert.Equal([], preferences.KeysStartingWith(OnlineMatch.KeyPrefix));
+        // And so it stays on disk.
+        t.Game.World.Preferences.Flush(TimeSpan.FromSeconds(10));
+        Assert.DoesNotContain(OnlineMatch.KeyPrefix, File.ReadAllText(Path.Combine(t.Game.DataDir, "preferences.json")));
     }
 
     [Fact]

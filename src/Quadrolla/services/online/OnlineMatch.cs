@@ -15,7 +15,7 @@ public sealed class OnlineMatch : Behaviour
     internal static void ResetStatics() => _instance = null;
 
     public const string NotConnected = "Not connected: the line is not drawn. Draw it again once the connection is back.";
-    public const string KeyPrefix = "ONLINE_BOARD.";
+    public const string KeyPrefix = OnlineBoardDocuments.KeyPrefix;
 
     public readonly RemoteOpponent Remote = new();
     private readonly SortedDictionary<int, int> _arrived = new();
@@ -144,13 +144,15 @@ public sealed class OnlineMatch : Behaviour
         if (game.Status == GameStatus.Finished && game.EndReason != EndReason.Completed) ShowEnd(null);
     }
 
-    /// <summary>Keeps the board document of this game beside the local one.</summary>
+    /// <summary>Keeps the board document of this game beside the local one, until its end has been shown.</summary>
     public void Keep(ReadOnlySpan<byte> document)
     {
-        if (GameId == 0) return;
-        World.Current.Preferences.SetString(KeyPrefix + GameId, document);
-        World.Current.Preferences.Save();
+        if (GameId == 0 || _endShown) return;
+        OnlineBoardDocuments.Keep(GameId, document);
     }
+
+    /// <summary>The game on the board, while it is there.</summary>
+    public static long? OnBoardGame => OnBoard && _instance is { GameId: > 0 } match ? match.GameId : null;
 
     /// <summary>The end: the result, and the rating it brought.</summary>
     public void ShowEnd(string? result)
@@ -164,6 +166,8 @@ public sealed class OnlineMatch : Behaviour
             return;
         }
         _endShown = true;
+        // The server holds the finished game; its board document is needed no more.
+        OnlineBoardDocuments.Forget(GameId);
         int rating = game.Seats[MySeat].Rating, change = rating - _ratingBefore;
         result ??= game.EndReason == EndReason.Resigned ? (game.Winner == MySeat ? $"{_them} resigned." : "You resigned.")
             : game.EndReason == EndReason.Timeout ? (game.Winner == MySeat ? $"{_them} ran out of time." : "You ran out of time.")

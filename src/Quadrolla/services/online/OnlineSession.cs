@@ -145,6 +145,7 @@ public sealed class OnlineSession : Behaviour
     public void RefreshGames() => Call(c => c.MyGamesAsync(), games =>
     {
         foreach (var g in games) Store(g);
+        OnlineBoardDocuments.Prune(games, OnlineMatch.OnBoardGame);
         Changed?.Invoke();
     });
 
@@ -264,6 +265,8 @@ public sealed class OnlineSession : Behaviour
     private void Store(GameView game)
     {
         _games[game.Id] = game;
+        // Finished away from the board: nothing will ask for its board document again.
+        if (game.Status == GameStatus.Finished && game.Id != OnlineMatch.OnBoardGame) OnlineBoardDocuments.Forget(game.Id);
         if (Account is { } me && game.Seats.FirstOrDefault(s => s.Id == me.Id) is { } seat && seat.GamesPlayed > me.GamesPlayed)
             Account = seat;
     }
