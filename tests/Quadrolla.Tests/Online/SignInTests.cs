@@ -52,31 +52,30 @@ public class SignInTests(OnlineServerFixture fixture) : IClassFixture<OnlineServ
             Assert.False(File.Exists(Path.Combine(dataDir, TokenFile.FileName)));
             Assert.Null(again.FindButton("SignOutButton"));
 
-            // The server revoked the token too: it resumes the account from nowhere.
-            var other = new OnlineClient(fixture.Server.BaseUri, reconnect: false);
-            try
+            // The server revoked the token too: it resumes the account from nowhere. Each try on a
+            // connection of its own: one that resumed before the sign-out reached the server is
+            // closed by the server with the account's other connections.
+            var nextTry = DateTime.MinValue;
+            again.WaitFor(() =>
             {
-                Sync(other.ConnectAsync());
-                var nextTry = DateTime.MinValue;
-                again.WaitFor(() =>
+                if (DateTime.UtcNow < nextTry) return false;
+                nextTry = DateTime.UtcNow.AddMilliseconds(250);
+                var other = new OnlineClient(fixture.Server.BaseUri, reconnect: false);
+                try
                 {
-                    if (DateTime.UtcNow < nextTry) return false;
-                    nextTry = DateTime.UtcNow.AddMilliseconds(250);
-                    try
-                    {
-                        Sync(other.ResumeAsync(token));
-                        return false;
-                    }
-                    catch (OnlineException e) when (e.Code == ErrorCodes.UnknownToken)
-                    {
-                        return true;
-                    }
-                }, "the server refusing the signed-out token");
-            }
-            finally
-            {
-                Sync(other.DisposeAsync().AsTask());
-            }
+                    Sync(other.ConnectAsync());
+                    Sync(other.ResumeAsync(token));
+                    return false;
+                }
+                catch (OnlineException e) when (e.Code == ErrorCodes.UnknownToken)
+                {
+                    return true;
+                }
+                finally
+                {
+                    Sync(other.DisposeAsync().AsTask());
+                }
+            }, "the server refusing the signed-out token");
         }
     }
 
