@@ -252,9 +252,7 @@ public class KeyboardTests
         PlayerData.TUTORIAL = false;
         if (popup == "GAME_OPTION")
         {
-            GameController.MODE = GameController.GAME_MODE.ROBOT;
-            GameController._instance!.SetGrid(3);
-            game.WaitForScreen("GAME_SCREEN");
+            game.OpenGame(GameController.GAME_MODE.ROBOT, 3);
             game.PressButton("OptionsButton");
         }
         else

@@ -33,9 +33,7 @@ public class MidTurnSaveTests
             using (var game = new TestGame(dataDir: dir, keepDataDir: true))
             {
                 PlayerData.TUTORIAL = false;
-                GameController.MODE = GameController.GAME_MODE.PASS_N_PLAY;
-                Controller.SetGrid(3);
-                game.WaitForScreen("GAME_SCREEN");
+                game.OpenGame(GameController.GAME_MODE.PASS_N_PLAY, 3);
                 foreach (var name in Order)
                 {
                     MovePath.Play(DrawnBoard.Find(Board, name));

@@ -37,10 +37,7 @@ public class RobotGameAdTests
         PlayerData.TUTORIAL = false;
         // As the offline-play choice does.
         AdmobManager.LoadAds();
-        GameController.MODE = GameController.GAME_MODE.ROBOT;
-        GameController.ROBOT = Robot.ROBOT_TYPE.Easy;
-        GameController._instance!.SetGrid(4);
-        game.WaitForScreen("GAME_SCREEN");
+        game.OpenGame(GameController.GAME_MODE.ROBOT, 4, Robot.ROBOT_TYPE.Easy);
         Assert.True(game.RunUntil(() => game.Ads().interstitial?.IsLoaded() == true, 5), "the interstitial never loaded");
         var ad = game.Ads().interstitial!;
         var screen = game.Find<GameScreen>();

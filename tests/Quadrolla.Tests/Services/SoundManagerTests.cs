@@ -234,9 +234,7 @@ public class OptionsSoundSwitchTests
         PlayerData.TUTORIAL = false;
         if (inGame)
         {
-            GameController.MODE = GameController.GAME_MODE.ROBOT;
-            GameController._instance!.SetGrid(4);
-            game.WaitForScreen("GAME_SCREEN");
+            game.OpenGame(GameController.GAME_MODE.ROBOT, 4);
             game.PressButton("OptionsButton");
         }
         else UIController._instance!.UpdatePopup(UIController.POPUP.OPTION);

@@ -10,10 +10,7 @@ public class GameScreenTests
     {
         var game = new TestGame();
         if (tutorialDone) PlayerData.TUTORIAL = false;
-        GameController.MODE = mode;
-        GameController.ROBOT = level;
-        GameController._instance!.SetGrid(4);
-        game.WaitForScreen("GAME_SCREEN");
+        game.OpenGame(mode, 4, level);
         return (game, game.Find<GameScreen>());
     }
 
@@ -235,13 +232,10 @@ public class GameScreenTests
     {
         using var game = new TestGame();
         PlayerData.TUTORIAL = false;
-        GameController.MODE = GameController.GAME_MODE.ROBOT;
-        GameController.ROBOT = Robot.ROBOT_TYPE.Easy;
-        GameController._instance!.SetGrid(3);
-        game.WaitForScreen("GAME_SCREEN");
+        game.OpenGame(GameController.GAME_MODE.ROBOT, 3, Robot.ROBOT_TYPE.Easy);
         var first = game.Find<GameScreen>();
         PlayToTheEnd(game);
-        Assert.Equal(4, GameController._instance.player1Score + GameController._instance.player2Score);
+        Assert.Equal(4, GameController._instance!.player1Score + GameController._instance.player2Score);
         Assert.False(first.gameOptionsPopup!.hintButton!.activeSelf);
 
         int ends = 0;

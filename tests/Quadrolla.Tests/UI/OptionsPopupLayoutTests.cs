@@ -59,9 +59,7 @@ public class OptionsPopupLayoutTests
         }
         else
         {
-            GameController.MODE = GameController.GAME_MODE.PASS_N_PLAY;
-            GameController._instance!.SetGrid(3);
-            game.WaitForScreen("GAME_SCREEN");
+            game.OpenGame(GameController.GAME_MODE.PASS_N_PLAY, 3);
             var options = game.Find<GameScreen>().gameOptionsPopup!;
             if (panel.Contains("player 2"))
             {
@@ -115,9 +113,7 @@ public class OptionsPopupLayoutTests
         float menuStep = Row(menu, "SoundButton").y - Row(menu, "BestHintButton").y;
         game.Ui().active_popup!.Destroy();
 
-        GameController.MODE = GameController.GAME_MODE.ROBOT;
-        GameController._instance!.SetGrid(3);
-        game.WaitForScreen("GAME_SCREEN");
+        game.OpenGame(GameController.GAME_MODE.ROBOT, 3);
         game.PressButton("OptionsButton");
         game.Run(0.8f);
         var card = game.Find<GameScreen>().gameOptionsPopup!.main!;

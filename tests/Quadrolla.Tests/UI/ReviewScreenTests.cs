@@ -10,11 +10,8 @@ public class ReviewScreenTests
     {
         using var game = new TestGame();
         PlayerData.TUTORIAL = false;
-        GameController.MODE = GameController.GAME_MODE.ROBOT;
-        GameController.ROBOT = Robot.ROBOT_TYPE.Easy;
-        GameController._instance!.SetGrid(3);
-        game.WaitForScreen("GAME_SCREEN");
-        var gc = GameController._instance;
+        game.OpenGame(GameController.GAME_MODE.ROBOT, 3, Robot.ROBOT_TYPE.Easy);
+        var gc = GameController._instance!;
         Assert.True(game.RunUntil(() =>
         {
             if (gc.RemainingBox <= 0) return true;

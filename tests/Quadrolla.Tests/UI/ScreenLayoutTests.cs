@@ -101,9 +101,7 @@ public class ScreenLayoutTests
     {
         using var game = new TestGame(width: width, height: height);
         PlayerData.TUTORIAL = false;
-        GameController.MODE = GameController.GAME_MODE.ROBOT;
-        GameController._instance!.SetGrid(11);
-        game.WaitForScreen("GAME_SCREEN");
+        game.OpenGame(GameController.GAME_MODE.ROBOT, 11);
         game.PressKey(FPSSwitch.TOGGLE_KEY);
         var readOut = game.World.FindObjectOfType<FPSDisplay>()!;
         Assert.True(readOut.gameObject.activeInHierarchy);
@@ -126,9 +124,7 @@ public class ScreenLayoutTests
     {
         using var game = new TestGame();
         PlayerData.TUTORIAL = false;
-        GameController.MODE = GameController.GAME_MODE.PASS_N_PLAY;
-        GameController._instance!.SetGrid(4);
-        game.WaitForScreen("GAME_SCREEN");
+        game.OpenGame(GameController.GAME_MODE.PASS_N_PLAY, 4);
         var panel = game.Find<GameScreen>().gameOptionsPopup!;
         var card = panel.main!.rectTransform;
         var sound = card.gameObject.FindChild("SoundButton")!.rectTransform;

@@ -33,6 +33,15 @@ internal static class UiTestExtensions
         game.Run(ShutterAnim.OPEN_TIME + 0.1f);
     }
 
+    /// <summary>Opens a game of <paramref name="mode"/> on <paramref name="dots"/> dots a side, as the board-size screen does, and waits for its screen.</summary>
+    public static void OpenGame(this TestGame game, GameController.GAME_MODE mode, int dots, Robot.ROBOT_TYPE? robot = null)
+    {
+        GameController.MODE = mode;
+        if (robot is { } level) GameController.ROBOT = level;
+        GameController._instance!.SetGrid(dots);
+        game.WaitForScreen("GAME_SCREEN");
+    }
+
     public static T Find<T>(this TestGame game) where T : class => game.World.FindObjectOfType<T>()!;
 }
 
