@@ -30,7 +30,10 @@ public class ReviewScreenTests
         Assert.Equal(new[] { "You", "Robot Easy" }, stored.Names);
 
         options.ShowReview();
-        Assert.True(game.RunUntil(() => game.World.FindObjectOfType<ReviewPopup>() is { Analysis.Finished: true }, 30));
+        Assert.True(game.RunUntil(() => game.World.FindObjectOfType<ReviewPopup>()?.Analysis != null, 5), "no review");
+        // The analysis is a task of the thread pool, which the manual clock does not wait for.
+        var analysis = game.Find<ReviewPopup>().Analysis!;
+        Assert.True(SpinWait.SpinUntil(() => analysis.Finished, TimeSpan.FromSeconds(60)), "the analysis did not finish");
         var review = game.Find<ReviewPopup>();
         game.Run(0.1f);
         int moves = stored.Lines.Count;
