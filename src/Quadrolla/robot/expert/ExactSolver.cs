@@ -39,6 +39,7 @@ public sealed class ExactSolver
         public int Data;
     }
     private Entry[] _table = Array.Empty<Entry>();
+    private bool _tableUsed;
     private GridGeometry? _tableGrid;
 
     // The loaded game: local line bits, the boxes that still have undrawn lines.
@@ -105,8 +106,10 @@ public sealed class ExactSolver
         if (_table.Length == 0) _table = new Entry[1 << _tableBits];
         if (_tableGrid != grid)
         {
-            // Keys are positions of one board size; another size starts afresh.
-            Array.Clear(_table);
+            // Keys are positions of one board size; another size starts afresh. A table never
+            // written to is left alone, so its memory is only taken as the search fills it.
+            if (_tableUsed) Array.Clear(_table);
+            _tableUsed = false;
             _tableGrid = grid;
         }
 
@@ -267,6 +270,7 @@ public sealed class ExactSolver
 
     private void Begin(SearchBudget budget)
     {
+        _tableUsed = true;
         _budget = budget;
         _nodes = 0;
         _limit = budget.NodesLeft;
