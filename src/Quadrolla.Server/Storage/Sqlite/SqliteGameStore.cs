@@ -5,17 +5,18 @@ namespace Quadrolla.Server.Storage.Sqlite;
 
 /// <summary>
 /// The store of a single node: one SQLite file in write-ahead-log mode, synchronous=FULL so a commit
-/// is on disk when a method returns. Writers take one lock in the process and an IMMEDIATE transaction,
-/// so they never meet SQLite's busy error; readers run beside them. Moves are committed in groups.
+/// is on disk when a method returns. Every write waits in one queue for the next commit: one writer
+/// takes all that wait and stores them in one transaction, each in a savepoint of its own, so one disk
+/// flush serves them all and no write waits behind another's flush. Readers run beside it.
 /// </summary>
 public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
 {
     private readonly string _connectionString;
     private readonly IRatingRule _ratings;
     private readonly SemaphoreSlim _writer = new(1, 1);
-    private const int MaxMovesPerCommit = 256;
-    private readonly Channel<PendingMove> _moves = Channel.CreateUnbounded<PendingMove>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly Task _moveWriter;
+    private const int MaxWritesPerCommit = 256;
+    private readonly Channel<PendingWrite> _writes = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _batchWriter;
 
     public SqliteGameStore(string path, IRatingRule ratings)
     {
@@ -29,7 +30,7 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
             DefaultTimeout = 30,
         }.ToString();
         _ratings = ratings;
-        _moveWriter = Task.Run(WriteMovesAsync);
+        _batchWriter = Task.Run(WriteBatchesAsync);
     }
 
     public async Task MigrateAsync(CancellationToken ct = default)
@@ -68,20 +69,18 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
         }
     }
 
-    public async Task<AccountRecord?> CreateAccountAsync(NewAccount account, CancellationToken ct = default)
+    public Task<AccountRecord?> CreateAccountAsync(NewAccount account, CancellationToken ct = default) => BatchedAsync<AccountRecord?>(async write =>
     {
-        await using var write = await WriteAsync(ct);
-        var taken = await write.ScalarAsync("SELECT COUNT(*) FROM accounts WHERE name_key = @k;", ct, ("@k", account.NameKey));
+        var taken = await write.ScalarAsync("SELECT COUNT(*) FROM accounts WHERE name_key = @k;", default, ("@k", account.NameKey));
         if (taken > 0) return null;
         var id = await write.ScalarAsync(
             """
             INSERT INTO accounts (display_name, name_key, token_hash, rating, games_played, created_at)
             VALUES (@n, @k, @h, @r, 0, @t) RETURNING id;
-            """, ct,
+            """, default,
             ("@n", account.DisplayName), ("@k", account.NameKey), ("@h", account.TokenHash), ("@r", account.Rating), ("@t", account.CreatedAtMs));
-        await write.CommitAsync(ct);
         return new AccountRecord(id, account.DisplayName, account.NameKey, account.TokenHash, account.Rating, 0, account.CreatedAtMs);
-    }
+    }, ct);
 
     public async Task<AccountRecord?> FindAccountByTokenHashAsync(byte[] tokenHash, CancellationToken ct = default)
     {
@@ -89,80 +88,61 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
         return await StoreRows.AccountByTokenHashAsync(connection, tokenHash, ct);
     }
 
-    public async Task RevokeTokenAsync(long accountId, byte[] unusableHash, CancellationToken ct = default)
-    {
-        await using var write = await WriteAsync(ct);
-        await write.ExecAsync(StoreSql.RevokeToken, ct, ("@h", unusableHash), ("@a", accountId));
-        await write.CommitAsync(ct);
-    }
+    public Task RevokeTokenAsync(long accountId, byte[] unusableHash, CancellationToken ct = default) => BatchedAsync(async write =>
+        await write.ExecAsync(StoreSql.RevokeToken, default, ("@h", unusableHash), ("@a", accountId)), ct);
 
-    public async Task<bool> CreateInvitationAsync(InvitationRecord invitation, CancellationToken ct = default)
-    {
-        await using var write = await WriteAsync(ct);
-        var rows = await write.ExecAsync(StoreSql.InsertInvitation, ct,
-            ("@c", invitation.Code), ("@a", invitation.CreatorId), ("@s", invitation.BoardSize), ("@t", invitation.CreatedAtMs), ("@e", invitation.ExpiresAtMs));
-        await write.CommitAsync(ct);
-        return rows == 1;
-    }
+    public Task<bool> CreateInvitationAsync(InvitationRecord invitation, CancellationToken ct = default) => BatchedAsync(async write =>
+        await write.ExecAsync(StoreSql.InsertInvitation, default,
+            ("@c", invitation.Code), ("@a", invitation.CreatorId), ("@s", invitation.BoardSize), ("@t", invitation.CreatedAtMs),
+            ("@e", invitation.ExpiresAtMs)) == 1, ct);
 
-    public async Task<InvitationClaim> AcceptInvitationAsync(string code, long accountId, bool creatorMovesFirst, long nowMs, CancellationToken ct = default)
-    {
-        await using var write = await WriteAsync(ct);
-        var (outcome, creator, boardSize) = await StoreRows.JudgeInvitationAsync(write.Connection, write.Transaction,
-            StoreSql.InvitationByCode + ";", code, accountId, nowMs, ct);
-        if (outcome != InvitationOutcome.Accepted) return new InvitationClaim(outcome, null);
-        var gameId = await InsertGameAsync(write, boardSize, creatorMovesFirst ? creator : accountId, creatorMovesFirst ? accountId : creator, nowMs, ct);
-        await write.ExecAsync(StoreSql.UseInvitation, ct, ("@g", gameId), ("@c", code));
-        var game = await SqliteGameReader.ReadGameAsync(write.Connection, write.Transaction, gameId, withLines: true, ct);
-        await write.CommitAsync(ct);
-        return new InvitationClaim(InvitationOutcome.Accepted, game);
-    }
-
-    public async Task<GameRecord?> EnqueueOrMatchAsync(long accountId, int boardSize, bool waiterMovesFirst, long nowMs, QueueLease lease, CancellationToken ct = default)
-    {
-        await using var write = await WriteAsync(ct);
-        await write.ExecAsync(StoreSql.DropLapsedWaiters, ct, ("@t", nowMs));
-        var waiter = await write.ScalarOrNullAsync(StoreSql.LongestWaiter, ct, ("@s", boardSize), ("@a", accountId));
-        await write.ExecAsync(StoreSql.DropWaiter, ct, ("@a", accountId));
-        if (waiter is not long other)
+    public Task<InvitationClaim> AcceptInvitationAsync(string code, long accountId, bool creatorMovesFirst, long nowMs, CancellationToken ct = default) =>
+        BatchedAsync(async write =>
         {
-            await write.ExecAsync(StoreSql.InsertWaiter, ct,
-                ("@a", accountId), ("@s", boardSize), ("@t", nowMs), ("@n", lease.NodeId), ("@l", lease.UntilMs));
-            await write.CommitAsync(ct);
-            return null;
-        }
-        await write.ExecAsync(StoreSql.DropWaiter, ct, ("@a", other));
-        var gameId = await InsertGameAsync(write, boardSize, waiterMovesFirst ? other : accountId, waiterMovesFirst ? accountId : other, nowMs, ct);
-        var game = await SqliteGameReader.ReadGameAsync(write.Connection, write.Transaction, gameId, withLines: true, ct);
-        await write.CommitAsync(ct);
-        return game;
-    }
+            var (outcome, creator, boardSize) = await StoreRows.JudgeInvitationAsync(write.Connection, write.Transaction,
+                StoreSql.InvitationByCode + ";", code, accountId, nowMs, default);
+            if (outcome != InvitationOutcome.Accepted) return new InvitationClaim(outcome, null);
+            var gameId = await InsertGameAsync(write, boardSize, creatorMovesFirst ? creator : accountId, creatorMovesFirst ? accountId : creator, nowMs);
+            await write.ExecAsync(StoreSql.UseInvitation, default, ("@g", gameId), ("@c", code));
+            return new InvitationClaim(InvitationOutcome.Accepted,
+                await SqliteGameReader.ReadGameAsync(write.Connection, write.Transaction, gameId, withLines: true, default));
+        }, ct);
+
+    public Task<GameRecord?> EnqueueOrMatchAsync(long accountId, int boardSize, bool waiterMovesFirst, long nowMs, QueueLease lease, CancellationToken ct = default) =>
+        BatchedAsync(async write =>
+        {
+            await write.ExecAsync(StoreSql.DropLapsedWaiters, default, ("@t", nowMs));
+            var waiter = await write.ScalarOrNullAsync(StoreSql.LongestWaiter, default, ("@s", boardSize), ("@a", accountId));
+            await write.ExecAsync(StoreSql.DropWaiter, default, ("@a", accountId));
+            if (waiter is not long other)
+            {
+                await write.ExecAsync(StoreSql.InsertWaiter, default,
+                    ("@a", accountId), ("@s", boardSize), ("@t", nowMs), ("@n", lease.NodeId), ("@l", lease.UntilMs));
+                return null;
+            }
+            await write.ExecAsync(StoreSql.DropWaiter, default, ("@a", other));
+            var gameId = await InsertGameAsync(write, boardSize, waiterMovesFirst ? other : accountId, waiterMovesFirst ? accountId : other, nowMs);
+            return await SqliteGameReader.ReadGameAsync(write.Connection, write.Transaction, gameId, withLines: true, default);
+        }, ct);
 
     public async Task RenewQueueLeasesAsync(string nodeId, IReadOnlyCollection<long> accountIds, long leaseUntilMs, CancellationToken ct = default)
     {
         if (accountIds.Count == 0) return;
-        await using var write = await WriteAsync(ct);
-        foreach (var account in accountIds)
-            await write.ExecAsync("UPDATE match_queue SET lease_until = @l WHERE node_id = @n AND account_id = @a;", ct,
-                ("@l", leaseUntilMs), ("@n", nodeId), ("@a", account));
-        await write.CommitAsync(ct);
+        await BatchedAsync(async write =>
+        {
+            foreach (var account in accountIds)
+                await write.ExecAsync("UPDATE match_queue SET lease_until = @l WHERE node_id = @n AND account_id = @a;", default,
+                    ("@l", leaseUntilMs), ("@n", nodeId), ("@a", account));
+            return true;
+        }, ct);
     }
 
-    public async Task ForgetWaitersOfAsync(string nodeId, long enqueuedBeforeMs, CancellationToken ct = default)
-    {
-        // One node serves a SQLite file: whatever waits in it from before was left by this node.
-        await using var write = await WriteAsync(ct);
-        await write.ExecAsync("DELETE FROM match_queue WHERE enqueued_at < @t;", ct, ("@t", enqueuedBeforeMs));
-        await write.CommitAsync(ct);
-    }
+    // One node serves a SQLite file: whatever waits in it from before was left by this node.
+    public Task ForgetWaitersOfAsync(string nodeId, long enqueuedBeforeMs, CancellationToken ct = default) => BatchedAsync(async write =>
+        await write.ExecAsync("DELETE FROM match_queue WHERE enqueued_at < @t;", default, ("@t", enqueuedBeforeMs)), ct);
 
-    public async Task<bool> LeaveQueueAsync(long accountId, CancellationToken ct = default)
-    {
-        await using var write = await WriteAsync(ct);
-        var rows = await write.ExecAsync(StoreSql.DropWaiter, ct, ("@a", accountId));
-        await write.CommitAsync(ct);
-        return rows > 0;
-    }
+    public Task<bool> LeaveQueueAsync(long accountId, CancellationToken ct = default) => BatchedAsync(async write =>
+        await write.ExecAsync(StoreSql.DropWaiter, default, ("@a", accountId)) > 0, ct);
 
     public async Task<GameRecord?> GetGameAsync(long gameId, CancellationToken ct = default)
     {
@@ -176,89 +156,20 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
         return await SqliteGameReader.ReadGamesAsync(connection, StoreSql.GamesOf, withLines: true, ct, ("@a", accountId), ("@l", limit));
     }
 
-    /// <summary>
-    /// Moves wait in a queue for the next commit: one writer takes every move waiting and stores them in
-    /// one transaction, each checked against its own expected move number, so a disk flush serves many moves.
-    /// </summary>
-    public async Task<bool> AppendMoveAsync(MoveWrite move, CancellationToken ct = default)
+    /// <summary>Waits for the next commit with every other write; a move that finds its game moved on writes nothing.</summary>
+    public Task<bool> AppendMoveAsync(MoveWrite move, CancellationToken ct = default) => BatchedAsync(async write =>
     {
-        var pending = new PendingMove(move, new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously));
-        if (!_moves.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(SqliteGameStore));
-        return await pending.Stored.Task.WaitAsync(ct);
-    }
+        var stored = await write.ExecAsync(StoreSql.AdvanceGame, default,
+            ("@g", move.GameId), ("@n", move.ExpectedMoveNumber), ("@next", move.NextToMove),
+            ("@s0", move.Scores[0]), ("@s1", move.Scores[1]), ("@t", move.PlayedAtMs)) == 1;
+        if (!stored) return false;
+        await write.ExecAsync(StoreSql.InsertMove, default,
+            ("@g", move.GameId), ("@n", move.ExpectedMoveNumber), ("@l", move.Line), ("@s", move.Seat), ("@t", move.PlayedAtMs));
+        return move.Finish is not { } finish || await FinishAsync(write, move.GameId, move.ExpectedMoveNumber + 1, finish, move.PlayedAtMs);
+    }, ct, keep: stored => stored);
 
-    private async Task WriteMovesAsync()
-    {
-        var batch = new List<PendingMove>();
-        while (await _moves.Reader.WaitToReadAsync())
-        {
-            batch.Clear();
-            while (batch.Count < MaxMovesPerCommit && _moves.Reader.TryRead(out var next)) batch.Add(next);
-            var outcomes = new (bool Stored, Exception? Error)[batch.Count];
-            try
-            {
-                await using var write = await WriteAsync(CancellationToken.None);
-                for (int i = 0; i < batch.Count; i++)
-                    outcomes[i] = await AppendOneAsync(write, batch[i].Move);
-                await write.CommitAsync(CancellationToken.None);
-            }
-            catch (Exception e)
-            {
-                foreach (var pending in batch) pending.Stored.TrySetException(e);
-                continue;
-            }
-            for (int i = 0; i < batch.Count; i++)
-            {
-                if (outcomes[i].Error is { } error) batch[i].Stored.TrySetException(error);
-                else batch[i].Stored.TrySetResult(outcomes[i].Stored);
-            }
-        }
-    }
-
-    // One move of a batch, inside a savepoint so a refused or failed move leaves the others' writes alone.
-    private async Task<(bool Stored, Exception? Error)> AppendOneAsync(SqliteWrite write, MoveWrite move)
-    {
-        var ct = CancellationToken.None;
-        await write.Transaction.SaveAsync("move", ct);
-        try
-        {
-            var stored = await write.ExecAsync(StoreSql.AdvanceGame, ct,
-                ("@g", move.GameId), ("@n", move.ExpectedMoveNumber), ("@next", move.NextToMove),
-                ("@s0", move.Scores[0]), ("@s1", move.Scores[1]), ("@t", move.PlayedAtMs)) == 1;
-            if (stored)
-            {
-                await write.ExecAsync(StoreSql.InsertMove, ct,
-                    ("@g", move.GameId), ("@n", move.ExpectedMoveNumber), ("@l", move.Line), ("@s", move.Seat), ("@t", move.PlayedAtMs));
-                if (move.Finish is { } finish)
-                    stored = await FinishAsync(write, move.GameId, move.ExpectedMoveNumber + 1, finish, move.PlayedAtMs, ct);
-            }
-            if (!stored) await write.Transaction.RollbackAsync("move", ct);
-            await write.Transaction.ReleaseAsync("move", ct);
-            return (stored, null);
-        }
-        catch (SqliteException e)
-        {
-            await write.Transaction.RollbackAsync("move", ct);
-            await write.Transaction.ReleaseAsync("move", ct);
-            return (false, e);
-        }
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        _moves.Writer.TryComplete();
-        await _moveWriter;
-    }
-
-    private sealed record PendingMove(MoveWrite Move, TaskCompletionSource<bool> Stored);
-
-    public async Task<bool> FinishGameAsync(long gameId, int expectedMoveNumber, GameFinish finish, long nowMs, CancellationToken ct = default)
-    {
-        await using var write = await WriteAsync(ct);
-        if (!await FinishAsync(write, gameId, expectedMoveNumber, finish, nowMs, ct)) return false;
-        await write.CommitAsync(ct);
-        return true;
-    }
+    public Task<bool> FinishGameAsync(long gameId, int expectedMoveNumber, GameFinish finish, long nowMs, CancellationToken ct = default) =>
+        BatchedAsync(write => FinishAsync(write, gameId, expectedMoveNumber, finish, nowMs), ct, keep: finished => finished);
 
     public async Task<IReadOnlyList<GameRecord>> FindStalledGamesAsync(long lastMoveBeforeMs, int limit, CancellationToken ct = default)
     {
@@ -272,20 +183,19 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
         return await StoreRows.LeaderboardAsync(connection, accountId, top, ct);
     }
 
-    public async Task<IReadOnlyList<string>> AddAchievementsAsync(long accountId, IReadOnlyCollection<string> ids, long nowMs, CancellationToken ct = default)
-    {
-        await using var write = await WriteAsync(ct);
-        foreach (var id in ids)
-            await write.ExecAsync(
-                "INSERT INTO achievements (account_id, achievement, earned_at) VALUES (@a, @i, @t) ON CONFLICT DO NOTHING;", ct,
-                ("@a", accountId), ("@i", id), ("@t", nowMs));
-        var held = await StoreRows.AchievementsOfAsync(write.Connection, write.Transaction, accountId, ct);
-        await write.CommitAsync(ct);
-        return held;
-    }
+    public Task<IReadOnlyList<string>> AddAchievementsAsync(long accountId, IReadOnlyCollection<string> ids, long nowMs, CancellationToken ct = default) =>
+        BatchedAsync<IReadOnlyList<string>>(async write =>
+        {
+            foreach (var id in ids)
+                await write.ExecAsync(
+                    "INSERT INTO achievements (account_id, achievement, earned_at) VALUES (@a, @i, @t) ON CONFLICT DO NOTHING;", default,
+                    ("@a", accountId), ("@i", id), ("@t", nowMs));
+            return await StoreRows.AchievementsOfAsync(write.Connection, write.Transaction, accountId, default);
+        }, ct);
 
-    private async Task<bool> FinishAsync(SqliteWrite write, long gameId, int expectedMoveNumber, GameFinish finish, long nowMs, CancellationToken ct)
+    private async Task<bool> FinishAsync(SqliteWrite write, long gameId, int expectedMoveNumber, GameFinish finish, long nowMs)
     {
+        CancellationToken ct = default;
         var rows = await write.ExecAsync(StoreSql.FinishGame, ct,
             ("@g", gameId), ("@n", expectedMoveNumber), ("@w", finish.Winner), ("@e", (int)finish.End), ("@t", nowMs));
         if (rows != 1) return false;
@@ -308,9 +218,92 @@ public sealed class SqliteGameStore : IGameStore, IAsyncDisposable
         return true;
     }
 
-    private static async Task<long> InsertGameAsync(SqliteWrite write, int boardSize, long seat0, long seat1, long nowMs, CancellationToken ct) =>
-        await write.ScalarAsync(StoreSql.InsertGame, ct,
+    private static async Task<long> InsertGameAsync(SqliteWrite write, int boardSize, long seat0, long seat1, long nowMs) =>
+        await write.ScalarAsync(StoreSql.InsertGame, default,
             ("@s", boardSize), ("@a", seat0), ("@b", seat1), ("@t", nowMs));
+
+    /// <summary>
+    /// Queues <paramref name="work"/> for the next commit and completes once that commit is on disk.
+    /// The work runs in a savepoint of its own, rolled back when it fails or when <paramref name="keep"/>
+    /// says its result wrote nothing worth keeping; the caller's token only stops the waiting.
+    /// </summary>
+    private async Task<T> BatchedAsync<T>(Func<SqliteWrite, Task<T>> work, CancellationToken ct, Func<T, bool>? keep = null)
+    {
+        var pending = new PendingWrite<T>(work, keep);
+        if (!_writes.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(SqliteGameStore));
+        return await pending.Done.Task.WaitAsync(ct);
+    }
+
+    private async Task WriteBatchesAsync()
+    {
+        var batch = new List<PendingWrite>();
+        while (await _writes.Reader.WaitToReadAsync())
+        {
+            batch.Clear();
+            while (batch.Count < MaxWritesPerCommit && _writes.Reader.TryRead(out var next)) batch.Add(next);
+            var errors = new Exception?[batch.Count];
+            try
+            {
+                await using var write = await WriteAsync(CancellationToken.None);
+                for (int i = 0; i < batch.Count; i++)
+                    errors[i] = await RunInSavepointAsync(write, batch[i]);
+                await write.CommitAsync(CancellationToken.None);
+            }
+            catch (Exception e)
+            {
+                foreach (var pending in batch) pending.Fail(e);
+                continue;
+            }
+            for (int i = 0; i < batch.Count; i++)
+            {
+                if (errors[i] is { } error) batch[i].Fail(error);
+                else batch[i].Succeed();
+            }
+        }
+    }
+
+    // A failed or refused write leaves the others' writes in the batch alone.
+    private static async Task<Exception?> RunInSavepointAsync(SqliteWrite write, PendingWrite pending)
+    {
+        const string savepoint = "one";
+        await write.Transaction.SaveAsync(savepoint);
+        Exception? error = null;
+        try
+        {
+            await pending.RunAsync(write);
+        }
+        catch (Exception e)
+        {
+            error = e;
+        }
+        if (error is not null || !pending.Keep) await write.Transaction.RollbackAsync(savepoint);
+        await write.Transaction.ReleaseAsync(savepoint);
+        return error;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _writes.Writer.TryComplete();
+        await _batchWriter;
+    }
+
+    private abstract class PendingWrite
+    {
+        public abstract Task RunAsync(SqliteWrite write);
+        public abstract bool Keep { get; }
+        public abstract void Succeed();
+        public abstract void Fail(Exception error);
+    }
+
+    private sealed class PendingWrite<T>(Func<SqliteWrite, Task<T>> work, Func<T, bool>? keep) : PendingWrite
+    {
+        private T _result = default!;
+        public TaskCompletionSource<T> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public override async Task RunAsync(SqliteWrite write) => _result = await work(write);
+        public override bool Keep => keep?.Invoke(_result) ?? true;
+        public override void Succeed() => Done.TrySetResult(_result);
+        public override void Fail(Exception error) => Done.TrySetException(error);
+    }
 
     private async Task<SqliteConnection> OpenAsync(CancellationToken ct)
     {
