@@ -263,10 +263,37 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         // The other side resigns while the hub is shown: the game's event drops its document.
         Sync(t.Other.ResignAsync(t.GameId));
         t.Game.WaitFor(() => !preferences.HasKey(mine), "the finished game's document dropped");
+        // Won away from the board, it is counted all the same.
+        var online = GameStatistics.Read(GameStatistics.ONLINE);
+        Assert.Equal((1, 1, 0), (online.played, online.won, online.lost));
         Assert.Equal([], preferences.KeysStartingWith(OnlineMatch.KeyPrefix));
         // And so it stays on disk.
         t.Game.World.Preferences.Flush(TimeSpan.FromSeconds(10));
         Assert.DoesNotContain(OnlineMatch.KeyPrefix, File.ReadAllText(Path.Combine(t.Game.DataDir, "preferences.json")));
+    }
+
+    [Fact]
+    public void A_game_that_ended_while_the_game_was_closed_is_counted_at_the_next_start_and_only_once()
+    {
+        using var t = Seated(3);
+        var dataDir = t.Game.DataDir;
+        t.Game.World.Shutdown();
+        Assert.True(File.Exists(Path.Combine(dataDir, TokenFile.FileName)), "no token kept: " + string.Join(",", Directory.GetFiles(dataDir)));
+        Sync(t.Other.ResignAsync(t.GameId));
+
+        // Two starts on the kept data folder (disposing a game removes its folder: the last one does).
+        var first = OnlineGame.Start(Server, dataDir);
+        Counted(first);
+        first.World.Shutdown();
+        using var second = OnlineGame.Start(Server, dataDir);
+        Counted(second);
+
+        void Counted(TestGame again)
+        {
+            again.WaitFor(() => again.Session().Game(t.GameId) is { Status: GameStatus.Finished }, "the finished game in the session");
+            var online = GameStatistics.Read(GameStatistics.ONLINE);
+            Assert.Equal((1, 1, 0), (online.played, online.won, online.lost));
+        }
     }
 
     [Fact]
@@ -282,6 +309,11 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         Assert.StartsWith("You resigned.", DialogManager._instance!.Message);
         var game = Sync(t.Other.GetGameAsync(t.GameId));
         Assert.Equal((GameStatus.Finished, EndReason.Resigned, t.OtherSeat), (game.Status, game.EndReason!.Value, game.Winner!.Value));
+        // A resignation counts as the loss it is, whatever the boxes said, and once.
+        t.Game.Session().RefreshGames();
+        t.Game.Run(1f);
+        Assert.Equal((1, 0, 1), (GameStatistics.Read(GameStatistics.ONLINE).played, GameStatistics.Read(GameStatistics.ONLINE).won,
+            GameStatistics.Read(GameStatistics.ONLINE).lost));
     }
 
     [Fact]

@@ -144,6 +144,7 @@ public sealed class OnlineSession : Behaviour
     /// <summary>Asks the server for every game again (after a reconnection, events may have been missed).</summary>
     public void RefreshGames() => Call(c => c.MyGamesAsync(), games =>
     {
+        if (Account is { } me) OnlineResults.CountList(games, me.Id);
         foreach (var g in games) Store(g);
         OnlineBoardDocuments.Prune(games, OnlineMatch.OnBoardGame);
         Changed?.Invoke();
@@ -267,6 +268,7 @@ public sealed class OnlineSession : Behaviour
         _games[game.Id] = game;
         // Finished away from the board: nothing will ask for its board document again.
         if (game.Status == GameStatus.Finished && game.Id != OnlineMatch.OnBoardGame) OnlineBoardDocuments.Forget(game.Id);
+        if (Account is { } account) OnlineResults.Count(game, account.Id);
         if (Account is { } me && game.Seats.FirstOrDefault(s => s.Id == me.Id) is { } seat && seat.GamesPlayed > me.GamesPlayed)
             Account = seat;
     }

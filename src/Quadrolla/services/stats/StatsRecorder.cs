@@ -34,8 +34,10 @@ public class StatsRecorder : Behaviour
         bool? personFirst = moves.FromEmptyBoard && moves.Count > 0 ? moves.Moves[0].ByFirstPlayer : null;
         // At a table player 1 is measured against the best of the other seats.
         int others = game.IsTable ? game.ShownScores().Skip(1).Max() : game.player2Score;
-        GameStatistics.Record(new GameResult(GameController.MODE, GameController.ROBOT, GameController.GRID,
-            game.player1Score, others, personFirst, game.grid_cols, game.IsTable ? game.seat_count : 2));
+        // The server's word ends an online game, on the board or away from it: the session counts those (OnlineResults).
+        if (game.mode != GameController.GAME_MODE.ONLINE)
+            GameStatistics.Record(new GameResult(GameController.MODE, GameController.ROBOT, GameController.GRID,
+                game.player1Score, others, personFirst, game.grid_cols, game.IsTable ? game.seat_count : 2));
         // Kept for "Review" (after the game and from the statistics); seat 0 is the person against the robot.
         bool robot = GameController.MODE == GameController.GAME_MODE.ROBOT;
         if (game.match is not { } match) return;
