@@ -239,6 +239,8 @@ public class KeyboardTests
         { "OPTION", "SoundButton" },
         { "BUY_HINT", "OpenStoreButton" },
         { "GAME_OPTION", "HintButton" },
+        // Review before the reset, so a stray Enter erases nothing.
+        { "STAT_SCREEN", "ReviewButton" },
         // With nothing else to press, on the close button after all.
         { "ACHIEVEMENTS", "CloseButton" },
     };
