@@ -53,6 +53,7 @@ public class LoginScreen : Behaviour
         {
             OnlineState.SignedIn => $"Signed in as {session.DisplayName}",
             OnlineState.Connecting => $"Connecting to {session.Server} ...",
+            OnlineState.Reconnecting when !session.ConnectionLost => $"Signed in as {session.DisplayName} - no server answers",
             OnlineState.Reconnecting => $"Signed in as {session.DisplayName} - reconnecting ...",
             _ => "Not signed in",
         };

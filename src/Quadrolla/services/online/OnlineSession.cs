@@ -48,6 +48,8 @@ public sealed class OnlineSession : Behaviour
     /// <summary>The name kept from the last sign-in, known before the server answers.</summary>
     public string DisplayName => Account?.DisplayName ?? World.Current.Preferences.GetString(NameKey);
     public bool HasAccount => State != OnlineState.SignedOut;
+    /// <summary>Trying again after the server answered this run; a kept account whose server never answered is not a lost connection.</summary>
+    public bool ConnectionLost => State == OnlineState.Reconnecting && Account != null;
     public IReadOnlyCollection<GameView> Games => _games.Values;
     public string NoServerText => $"No server answers at {Server}; start one with scripts/server.sh.";
 

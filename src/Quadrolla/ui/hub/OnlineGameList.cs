@@ -67,7 +67,7 @@ public class OnlineGameList : Behaviour
         null or OnlineState.SignedOut => SignInText,
         OnlineState.Connecting => ConnectingText,
         // Never answered since the start: the account is known, its server is not there.
-        OnlineState.Reconnecting when session.Account == null => NoServerText,
+        OnlineState.Reconnecting when !session.ConnectionLost => NoServerText,
         OnlineState.Reconnecting => OnlineNotices.LostText,
         _ => shown == 0 ? "No online games yet: + to invite a friend" : "Your online games",
     };

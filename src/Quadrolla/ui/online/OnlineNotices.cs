@@ -28,7 +28,8 @@ public class OnlineNotices : Behaviour
     private void Show()
     {
         var session = OnlineSession._instance;
-        banner?.SetActive(session?.State == OnlineState.Reconnecting);
+        // A kept account whose server never answered is offline play, said on the hub and the first screen only.
+        banner?.SetActive(session?.ConnectionLost == true);
         var me = session?.Account;
         if (session == null || me == null)
         {

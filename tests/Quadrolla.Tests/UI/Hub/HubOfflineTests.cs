@@ -32,6 +32,8 @@ public class HubOfflineTests
         game.Tick();
         Assert.Equal(expected, list.title!.text);
         Assert.Empty(list.Shown);
+        // A server that never answered is not a connection lost: the game's banner stays away.
+        Assert.False(game.Find<OnlineNotices>().BannerShown);
     }
 
     [Fact]
