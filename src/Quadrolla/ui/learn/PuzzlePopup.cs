@@ -107,18 +107,21 @@ public class PuzzlePopup : PopupBehaviour
         if (titleText != null)
             titleText.text = Book == Lesson ? $"Lesson {_index + 1} of {_book.Puzzles.Count}"
                 : $"{PuzzleSets.Title(p.Set)} {inSet} of {ofSet}{(PuzzleProgress.IsSolved(p.Id) ? "  (solved)" : "")}";
-        int mine = _game.Mine, theirs = _game.Theirs;
         var match = _game.Match;
-        if (scoreText != null)
-            scoreText.text = match.IsOver
-                ? (_game.Solved ? $"Solved! You {mine}, Expert {theirs}" : $"Not yet: you {mine}, Expert {theirs}. Best play wins {Goal(p.Value)}. Restart to try again.")
-                : $"You {mine}, Expert {theirs}. {(_game.PlayersTurn ? "Your move" : "Expert is thinking")}: {Goal(p.Value)}.";
+        if (scoreText != null) scoreText.text = ScoreLine(_game.Mine, _game.Theirs, p.Value, _game.IsOver, _game.Solved, _game.PlayersTurn);
         if (infoText != null) infoText.text = _hintShown ? p.Hint : "";
         if (boardRoom != null)
         {
             _picture?.gameObject.Destroy();
             _picture = PuzzleBoard.Build(boardRoom, match.State, match.MoveCount > 0 ? match.NewestLine : -1, boardRoom.sizeDelta, l => Play(l));
         }
+    }
+
+    /// <summary>The line under the board: the boxes so far, whose move it is and the goal, or how it ended.</summary>
+    public static string ScoreLine(int mine, int theirs, int value, bool over, bool solved, bool playersTurn)
+    {
+        if (!over) return $"You {mine}, Expert {theirs}. {(playersTurn ? "Your move" : "Expert is thinking")}: {Goal(value)}.";
+        return solved ? $"Solved! You {mine}, Expert {theirs}" : $"Not yet: you {mine}, Expert {theirs}. Best play would {Goal(value)}. Restart to try again.";
     }
 
     /// <summary>The goal in words: the net boxes best play gets from here.</summary>

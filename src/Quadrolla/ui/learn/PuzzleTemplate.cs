@@ -10,10 +10,11 @@ public static class PuzzleTemplate
         var (t, title) = UIKit.PopupFrame(root, popup, "", new Vector2(1000, 1740), titleWidth: 760);
         popup.titleText = title;
         var room = UIKit.Node("Board", t);
-        room.rectTransform.Place(UIKit.Top, new Vector2(0, -580), new Vector2(760, 760));
+        room.rectTransform.Place(UIKit.Top, new Vector2(0, -560), new Vector2(720, 720));
         popup.boardRoom = room.rectTransform;
-        popup.scoreText = UIKit.PlacedLabel("Score", t, "", 36, UIKit.Bottom, new Vector2(0, 690), new Vector2(900, 110), UIKit.Hint);
-        popup.infoText = UIKit.PlacedLabel("Info", t, "", 32, UIKit.Bottom, new Vector2(0, 480), new Vector2(900, 280), UIKit.TextDim);
+        // The texts at the small size (13 px in the smallest window) with room for the longest hint.
+        popup.scoreText = UIKit.PlacedLabel("Score", t, "", UIKit.SmallSize, UIKit.Bottom, new Vector2(0, 750), new Vector2(900, 140), UIKit.Hint);
+        popup.infoText = UIKit.PlacedLabel("Info", t, "", UIKit.SmallSize, UIKit.Bottom, new Vector2(0, 480), new Vector2(900, 380), UIKit.TextDim);
         var steps = new (string Name, string Label, Action Click, bool Primary)[]
         {
             ("PreviousButton", "<", popup.Previous, false), ("HintButton", "Hint", popup.ShowHint, false),
