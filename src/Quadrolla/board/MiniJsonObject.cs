@@ -27,58 +27,30 @@ public sealed class MiniJsonObject
     // ---- typed reads ----
 
     /// <summary>Integers go through a 32-bit float, as the stored games always have.</summary>
-    public int GetField(string key, int fallback)
+    public int GetField(string key, int fallback) => Read(key, fallback, MiniJsonText.TryInt, "an integer");
+    public float GetField(string key, float fallback) => Read(key, fallback, MiniJsonText.TryFloat, "a number");
+    public long GetField(string key, long fallback) => Read(key, fallback, MiniJsonText.TryLong, "a whole number");
+    public bool GetField(string key, bool fallback) => Read(key, fallback, MiniJsonText.TryBool, "a boolean");
+    public string GetField(string key, string fallback) => Read(key, fallback, MiniJsonText.TryText, "a value");
+
+    public bool TryGetField(string key, int fallback, out int value) => TryRead(key, fallback, MiniJsonText.TryInt, out value);
+    public bool TryGetField(string key, long fallback, out long value) => TryRead(key, fallback, MiniJsonText.TryLong, out value);
+    public bool TryGetField(string key, bool fallback, out bool value) => TryRead(key, fallback, MiniJsonText.TryBool, out value);
+    public bool TryGetField(string key, string fallback, out string value) => TryRead(key, fallback, MiniJsonText.TryText, out value);
+
+    private delegate bool Parse<T>(JsonNode? node, out T value);
+
+    // A missing key reads as the fallback; a value of another kind is an error for Read, false for TryRead.
+    private T Read<T>(string key, T fallback, Parse<T> parse, string kind)
     {
         if (!hash.TryGetPropertyValue(key, out var node)) return fallback;
-        return MiniJsonText.TryInt(node, out var v) ? v : throw WrongKind(key, "an integer");
+        return parse(node, out var v) ? v : throw WrongKind(key, kind);
     }
 
-    public float GetField(string key, float fallback)
-    {
-        if (!hash.TryGetPropertyValue(key, out var node)) return fallback;
-        return MiniJsonText.TryFloat(node, out var v) ? v : throw WrongKind(key, "a number");
-    }
-
-    public long GetField(string key, long fallback)
-    {
-        if (!hash.TryGetPropertyValue(key, out var node)) return fallback;
-        return MiniJsonText.TryLong(node, out var v) ? v : throw WrongKind(key, "a whole number");
-    }
-
-    public bool GetField(string key, bool fallback)
-    {
-        if (!hash.TryGetPropertyValue(key, out var node)) return fallback;
-        return MiniJsonText.TryBool(node, out var v) ? v : throw WrongKind(key, "a boolean");
-    }
-
-    public string GetField(string key, string fallback)
-    {
-        if (!hash.TryGetPropertyValue(key, out var node)) return fallback;
-        return MiniJsonText.TryText(node, out var v) ? v : throw WrongKind(key, "a value");
-    }
-
-    public bool TryGetField(string key, int fallback, out int value)
+    private bool TryRead<T>(string key, T fallback, Parse<T> parse, out T value)
     {
         if (!hash.TryGetPropertyValue(key, out var node)) { value = fallback; return true; }
-        return MiniJsonText.TryInt(node, out value);
-    }
-
-    public bool TryGetField(string key, long fallback, out long value)
-    {
-        if (!hash.TryGetPropertyValue(key, out var node)) { value = fallback; return true; }
-        return MiniJsonText.TryLong(node, out value);
-    }
-
-    public bool TryGetField(string key, bool fallback, out bool value)
-    {
-        if (!hash.TryGetPropertyValue(key, out var node)) { value = fallback; return true; }
-        return MiniJsonText.TryBool(node, out value);
-    }
-
-    public bool TryGetField(string key, string fallback, out string value)
-    {
-        if (!hash.TryGetPropertyValue(key, out var node)) { value = fallback; return true; }
-        return MiniJsonText.TryText(node, out value);
+        return parse(node, out value);
     }
 
     public MiniJsonObject? GetJsonObject(string key, bool needFallback)
