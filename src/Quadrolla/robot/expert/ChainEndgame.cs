@@ -33,6 +33,36 @@ public sealed class ChainEndgame
 
     public int Components => _count;
 
+    /// <summary>After <see cref="Analyse"/>: whether any component is a tangle, which <see cref="Value"/> only estimates.</summary>
+    public bool HasTangle
+    {
+        get
+        {
+            for (int c = 0; c < _count; c++) if (_kind[c] == Tangle) return true;
+            return false;
+        }
+    }
+
+    /// <summary>After <see cref="Analyse"/>: whether the open box lies in a tangle.</summary>
+    public bool InTangle(int box) => _component[box] >= 0 && _kind[_component[box]] == Tangle;
+
+    /// <summary>
+    /// After <see cref="Analyse"/>: one opening line for each kind and size of chain or loop (pieces
+    /// alike in both are worth the same), into <paramref name="lines"/>; their number.
+    /// </summary>
+    public int SimpleOpenings(ExpertPosition p, Span<int> lines)
+    {
+        int n = 0;
+        for (int c = 0; c < _count && n < lines.Length; c++)
+        {
+            if (_kind[c] == Tangle) continue;
+            bool seen = false;
+            for (int d = 0; d < c && !seen; d++) seen = _kind[d] == _kind[c] && _size[d] == _size[c];
+            if (!seen) lines[n++] = OpeningLine(p, c);
+        }
+        return n;
+    }
+
     /// <summary>Splits the open boxes into components. Boxes with three sides are not expected.</summary>
     private ExpertPosition? _position;
 

@@ -21,6 +21,7 @@ public sealed class ExpertBrain
     private readonly ExactSolver _solver;
     private readonly ChainEndgame _endgame = new();
     private readonly SafeLineSearch _safe;
+    private readonly TangleSearch _tangles;
     private bool[] _scratch = Array.Empty<bool>();
     private SearchBudget _budget = SearchBudget.Unlimited();
 
@@ -32,7 +33,8 @@ public sealed class ExpertBrain
     {
         _exact = exact;
         _solver = new ExactSolver(tableBits);
-        _safe = new SafeLineSearch(_endgame, _solver, exact);
+        _tangles = new TangleSearch(_endgame);
+        _safe = new SafeLineSearch(_endgame, _solver, _tangles, exact);
     }
 
     /// <summary>Which kind of reasoning made the last choice, for tests and figures.</summary>
@@ -42,7 +44,11 @@ public sealed class ExpertBrain
     public int? LastValue { get; private set; }
 
     /// <summary>Forgets what the searches learnt, so the next choice is made as by a fresh brain.</summary>
-    public void Forget() => _solver.Forget();
+    public void Forget()
+    {
+        _solver.Forget();
+        _tangles.Forget();
+    }
 
     /// <summary>Bytes held by the exact search's table.</summary>
     public long TableBytes => _solver.TableBytes;
@@ -129,6 +135,15 @@ public sealed class ExpertBrain
         int capture = Capture();
         if (capture >= 0) return capture;
         if (_p.AnySafe()) return SafeLine(seed);
+        _endgame.Analyse(_p);
+        // Where chains meet the chain endgame only estimates; the exact search, when it can
+        // take the board, does better with the budget than the search of tangles.
+        bool exactNext = _exact && _p.OpenLines <= ExactSolver.MaxLines;
+        if (_endgame.HasTangle && !exactNext && _tangles.Best(_p, _budget, out int searched, out _))
+        {
+            LastReason = "tangles";
+            return searched;
+        }
         LastReason = "open";
         _endgame.Analyse(_p);
         return _endgame.Opening(_p);
@@ -305,6 +320,8 @@ public sealed class ExpertBrain
         for (int b = 0; b < _p.Grid.BoxCount; b++) if (_p.Sides[b] == 3) return false;
         if (!_p.AnySafe())
         {
+            _endgame.Analyse(_p);
+            if (_endgame.HasTangle && _tangles.Evaluate(_p, _budget.Part(0.5), out value)) return true;
             _endgame.Analyse(_p);
             value = _endgame.Value();
             return true;

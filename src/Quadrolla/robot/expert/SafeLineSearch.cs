@@ -10,6 +10,7 @@ public sealed class SafeLineSearch
 {
     private readonly ChainEndgame _endgame;
     private readonly ExactSolver _solver;
+    private readonly TangleSearch? _tangles;
     private bool[] _drawn = Array.Empty<bool>();
 
     /// <summary>End positions with at most this many undrawn lines are solved exactly, when it is cheap enough.</summary>
@@ -17,15 +18,20 @@ public sealed class SafeLineSearch
     /// <summary>Positions one end position's exact solve may take, and all of them together, as a share of the search's budget.</summary>
     private const long ExactPerEnd = 20_000;
     private const double ExactShare = 0.3;
+    /// <summary>Positions one end position's tangle search may take.</summary>
+    private const long TanglePerEnd = 1_000_000;
     private long _exactLeft;
-    private readonly Dictionary<ulong, int> _memo = new(1 << 16);
+    private const byte Exact = 0, Lower = 1, Upper = 2;
+    private const int Infinity = 1 << 20;
+    private readonly Dictionary<ulong, (int value, byte bound)> _memo = new(1 << 16);
     private SearchBudget _budget = SearchBudget.Unlimited();
     private bool _exhausted;
 
     private readonly bool _exact;
 
-    public SafeLineSearch(ChainEndgame endgame, ExactSolver solver, bool exact = true)
+    public SafeLineSearch(ChainEndgame endgame, ExactSolver solver, TangleSearch? tangles = null, bool exact = true)
     {
+        _tangles = tangles;
         _exact = exact;
         _endgame = endgame;
         _solver = solver;
@@ -46,7 +52,8 @@ public sealed class SafeLineSearch
         {
             if (!p.IsSafe(l)) continue;
             p.Draw(l);
-            int v = -Value(p);
+            // Only a line better than the best so far needs its worth known exactly.
+            int v = -Value(p, -Infinity, value == int.MinValue ? Infinity : -value);
             p.Undraw(l);
             if (_exhausted) break;
             if (v > value) { value = v; line = l; }
@@ -59,7 +66,7 @@ public sealed class SafeLineSearch
     public bool Evaluate(ExpertPosition p, SearchBudget budget, out int value)
     {
         Begin(budget);
-        value = Value(p);
+        value = Value(p, -Infinity, Infinity);
         _budget.Spend(Nodes & 255);
         return !_exhausted;
     }
@@ -73,7 +80,7 @@ public sealed class SafeLineSearch
         _memo.Clear();
     }
 
-    private int Value(ExpertPosition p)
+    private int Value(ExpertPosition p, int alpha, int beta)
     {
         if (_exhausted) return 0;
         // Spent as it goes, so the exact solves at its ends see what is left.
@@ -82,19 +89,28 @@ public sealed class SafeLineSearch
             _budget.Spend(256);
             if (_budget.Exhausted) { _exhausted = true; return 0; }
         }
-        if (_memo.TryGetValue(p.Hash, out int known)) return known;
+        if (_memo.TryGetValue(p.Hash, out var known))
+        {
+            if (known.bound == Exact) return known.value;
+            if (known.bound == Lower && known.value >= beta) return known.value;
+            if (known.bound == Upper && known.value <= alpha) return known.value;
+        }
         int best = int.MinValue;
         for (int l = 0; l < p.Drawn.Length; l++)
         {
             if (!p.IsSafe(l)) continue;
             p.Draw(l);
-            int v = -Value(p);
+            int v = -Value(p, -beta, -Math.Max(alpha, best));
             p.Undraw(l);
             if (_exhausted) return 0;
             if (v > best) best = v;
+            if (best >= beta) break;
         }
+        byte bound = Exact;
         if (best == int.MinValue) best = EndValue(p);
-        _memo[p.Hash] = best;
+        else bound = best <= alpha ? Upper : best >= beta ? Lower : Exact;
+        if (_exhausted) return 0;
+        _memo[p.Hash] = (best, bound);
         return best;
     }
 
@@ -115,6 +131,13 @@ public sealed class SafeLineSearch
             }
         }
         _endgame.Analyse(p);
+        if (_tangles != null && _endgame.HasTangle)
+        {
+            // Chains that meet are only estimated by the chain endgame; searched, they are known.
+            if (_tangles.Evaluate(p, _budget.Part(1, TanglePerEnd), out int searched)) return searched;
+            if (_budget.Cancelled) { _exhausted = true; return 0; }
+            _endgame.Analyse(p);
+        }
         return _endgame.Value();
     }
 }
