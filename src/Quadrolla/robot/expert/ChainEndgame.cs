@@ -48,9 +48,10 @@ public sealed class ChainEndgame
 
     /// <summary>
     /// After <see cref="Analyse"/>: one opening line for each kind and size of chain or loop (pieces
-    /// alike in both are worth the same), into <paramref name="lines"/>; their number.
+    /// alike in both are worth the same), into <paramref name="lines"/> with the piece's size in
+    /// <paramref name="sizes"/>; their number.
     /// </summary>
-    public int SimpleOpenings(ExpertPosition p, Span<int> lines)
+    public int SimpleOpenings(ExpertPosition p, Span<int> lines, Span<int> sizes)
     {
         int n = 0;
         for (int c = 0; c < _count && n < lines.Length; c++)
@@ -58,7 +59,9 @@ public sealed class ChainEndgame
             if (_kind[c] == Tangle) continue;
             bool seen = false;
             for (int d = 0; d < c && !seen; d++) seen = _kind[d] == _kind[c] && _size[d] == _size[c];
-            if (!seen) lines[n++] = OpeningLine(p, c);
+            if (seen) continue;
+            sizes[n] = _size[c];
+            lines[n++] = OpeningLine(p, c);
         }
         return n;
     }

@@ -20,6 +20,7 @@ public sealed class TangleSearch
     private readonly Dictionary<ulong, (int value, byte bound)> _memo = new();
     private const int Infinity = 1 << 20;
     private int[] _moves = Array.Empty<int>();
+    private int[] _runs = Array.Empty<int>();
     private int _top;
     private SearchBudget _budget = SearchBudget.Unlimited();
     private bool _aborted;
@@ -82,7 +83,11 @@ public sealed class TangleSearch
         _top = 0;
         // Each level keeps its moves while the deeper ones are tried; a level draws at least one line.
         int need = p.Drawn.Length * (p.OpenLines + 1);
-        if (_moves.Length < need) _moves = new int[need];
+        if (_moves.Length < need)
+        {
+            _moves = new int[need];
+            _runs = new int[need];
+        }
         if (_memo.Count >= MemoLimit) _memo.Clear();
     }
 
@@ -190,16 +195,63 @@ public sealed class TangleSearch
         if (!_endgame.HasTangle) return -1;
         var g = p.Grid;
         var moves = _moves.AsSpan(_top, p.Drawn.Length);
-        int n = _endgame.SimpleOpenings(p, moves);
+        int n = _endgame.SimpleOpenings(p, moves, _runs.AsSpan(_top, p.Drawn.Length));
         for (int l = 0; l < g.LineCount; l++)
         {
             if (p.Drawn[l]) continue;
             int a = g.LineBoxA[l], b = g.LineBoxB[l];
             if (!(a >= 0 && _endgame.InTangle(a)) && !(b >= 0 && _endgame.InTangle(b))) continue;
-            bool endOfRun = a < 0 || b < 0 || p.Sides[a] != 2 || p.Sides[b] != 2;
-            if (endOfRun || (RunEnds(p, a, l) && RunEnds(p, b, l))) moves[n++] = l;
+            bool aRuns = a >= 0 && p.Sides[a] == 2, bRuns = b >= 0 && p.Sides[b] == 2;
+            int run = 0;
+            if (aRuns && bRuns)
+            {
+                // Inside a run: only the middle of a run of two, which leaves nothing to decline.
+                if (!RunEnds(p, a, l) || !RunEnds(p, b, l)) continue;
+                run = 2;
+            }
+            else if (aRuns || bRuns)
+            {
+                // Either end of a run gives the same: the whole run taken (or all but two), the
+                // same lines drawn. The end with the smaller line stands for both.
+                run = RunFrom(p, aRuns ? a : b, l, out int otherEnd);
+                if (otherEnd < l) continue;
+            }
+            moves[n] = l;
+            _runs[_top + n] = run;
+            n++;
+        }
+        // The shortest runs first: the cheap sacrifices that turn the parity are most often
+        // best, and the sooner the best line is tried the more of the others are cut off.
+        for (int i = 1; i < n; i++)
+        {
+            int m = moves[i], k = _runs[_top + i], j = i - 1;
+            for (; j >= 0 && _runs[_top + j] > k; j--)
+            {
+                moves[j + 1] = moves[j];
+                _runs[_top + j + 1] = _runs[_top + j];
+            }
+            moves[j + 1] = m;
+            _runs[_top + j + 1] = k;
         }
         return n;
+    }
+
+    /// <summary>The length of the run of two-sided boxes entered from <paramref name="via"/> at <paramref name="box"/>, and the line at its other end.</summary>
+    private static int RunFrom(ExpertPosition p, int box, int via, out int end)
+    {
+        var g = p.Grid;
+        int length = 1, cur = box;
+        end = p.OpenSide(cur, via);
+        while (length <= g.BoxCount)
+        {
+            int o = end < 0 ? -1 : g.Other(end, cur);
+            if (o < 0 || p.Sides[o] != 2) break;
+            length++;
+            int next = p.OpenSide(o, end);
+            cur = o;
+            end = next;
+        }
+        return length;
     }
 
     /// <summary>Every undrawn line, for a position the chain endgame values exactly.</summary>
