@@ -20,7 +20,8 @@ public static class HubTemplate
         OnlineGameList.Build(UIKit.PortraitColumn("OnlineColumn", root.transform).transform).open = screen.OpenOnlineGame;
         // The lower corners' buttons keep to the record's column in a landscape window.
         var lower = UIKit.PortraitColumn("LowerButtons", root.transform).transform;
-        const float side = 378;
+        // Short of the plus button, which they would otherwise all but touch.
+        const float side = 350;
         UIKit.TextButton("StoreButton", lower, "Store", null, false, new Vector2(0, 0),
             new Vector2(UIKit.Gap + side / 2, 150 + 75), new Vector2(side, 150), screen.OpenStore);
         UIKit.TextButton("HowToPlayButton", lower, "How to Play", null, false, new Vector2(0, 0),

@@ -63,6 +63,9 @@ public class HubLayoutTests
             var r = game.FindButton(name)!.gameObject.rectTransform.drawnRect;
             Assert.True(r.x >= left && r.xMax <= right, $"{name} at {r.x}..{r.xMax}, the column is {left}..{right}");
         }
+        // How to Play keeps a gap's width from the round plus button beside it.
+        float between = here["CreateNewGameButton"].x - here["HowToPlayButton"].xMax;
+        Assert.True(between >= UIKit.Gap, $"How to Play ends {between} units short of the plus button");
 
         // The header's corner buttons sit where the level screen has its back button.
         var back = game.FindButton("BackButton")!.gameObject.rectTransform.drawnRect;
