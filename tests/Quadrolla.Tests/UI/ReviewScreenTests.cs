@@ -82,4 +82,24 @@ public class ReviewScreenTests
         Assert.Equal(moves, review.Move);
         Assert.False(game.Log.HasErrors);
     }
+
+    [Fact]
+    public void WithNoFinishedGameTheReviewSaysSoAndOffersOnlyItsCloseButton()
+    {
+        using var game = new TestGame();
+        PlayerData.TUTORIAL = false;
+        UIController._instance!.UpdatePopup(UIController.POPUP.STAT_SCREEN);
+        game.Run(0.2f);
+        Assert.NotNull(game.FindButton("ReviewButton"));
+        game.Find<StatScreen>().ClickOnReview();
+        Assert.True(game.RunUntil(() => game.World.FindObjectOfType<ReviewPopup>() != null, 10));
+        game.Run(1f);
+        var review = game.Find<ReviewPopup>();
+        Assert.Equal(ReviewPopup.NOTHING, review.moveText!.text);
+        var live = new List<Button>();
+        review.gameObject.GetComponentsInChildren(live, includeInactive: false);
+        Assert.Equal(new[] { "CloseButton" }, live.Select(b => b.name));
+        game.PressKey(Key.Tab);
+        Assert.Equal("CloseButton", game.World.ButtonFocus.Focused?.name);
+    }
 }

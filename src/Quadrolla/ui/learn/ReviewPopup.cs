@@ -18,6 +18,8 @@ public class ReviewPopup : PopupBehaviour
     public Text? summaryText;
     public Image? progressFill;
     public float progressWidth;
+    /// <summary>The progress bar and the step buttons, hidden when there is no game to step through.</summary>
+    public readonly List<GameObject> gameParts = new();
 
     private ReviewedGame? _game;
     private GameAnalysis? _analysis;
@@ -95,6 +97,7 @@ public class ReviewPopup : PopupBehaviour
         if (_game == null)
         {
             if (moveText != null) moveText.text = NOTHING;
+            foreach (var part in gameParts) part.SetActive(false);
             return;
         }
         _shownDone = _analysis?.Done ?? 0;
