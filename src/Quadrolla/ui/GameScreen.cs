@@ -29,6 +29,7 @@ public class GameScreen : Behaviour
     public Button[] headerButtons = [];
     /// <summary>Hidden in an online game, where the server holds every line.</summary>
     public Button? undoButton;
+    public RectTransform? statusBar;
 
     public const string NO_UNDO_ONLINE = "No undo online: the server keeps every line.";
 
@@ -104,8 +105,12 @@ public class GameScreen : Behaviour
     public void OnLoadBoardData(MiniJsonObject data) => ShowUndo();
 
     // The screen is built after an online game is set up, and stays when a local one follows.
-    private void ShowUndo() =>
-        undoButton?.gameObject.SetActive(GameController._instance?.mode != GameController.GAME_MODE.ONLINE);
+    private void ShowUndo()
+    {
+        bool shown = GameController._instance?.mode != GameController.GAME_MODE.ONLINE;
+        undoButton?.gameObject.SetActive(shown);
+        if (statusBar != null) GameScreenTemplate.PlaceStatus(statusBar, shown);
+    }
 
     public void CloseRobotGameBoard() => DoBack();
 

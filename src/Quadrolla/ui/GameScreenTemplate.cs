@@ -35,9 +35,10 @@ public static class GameScreenTemplate
             UIKit.IconButton("OptionsButton", header.transform, "icon_options", new Vector2(1, 0), new Vector2(-100, 85), screen.ClickOnOption, 120),
         ];
         screen.undoButton = screen.headerButtons[1];
-        var statusBar = UIKit.Card("StatusBar", header.transform, UIKit.Bottom, new Vector2(62, 85), new Vector2(536, 100),
-            UIKit.PanelDark, 50);
+        var statusBar = UIKit.Card("StatusBar", header.transform, UIKit.Bottom, Vector2.Zero, Vector2.Zero, UIKit.PanelDark, 50);
         statusBar.shadow = 0;
+        screen.statusBar = statusBar.rectTransform;
+        PlaceStatus(statusBar.rectTransform!, undoShown: true);
         screen.status = UIKit.Label("Status", statusBar.transform, "", UIKit.BodySize, UIKit.Hint);
         // Shrunk onto one line, clear of the rounded ends: wrapped, the longest status filled the pill
         // (narrowed by the undo button) edge to edge.
@@ -50,6 +51,15 @@ public static class GameScreenTemplate
 
         screen.shutterAnim = UIKit.Shutter(root);
         return root;
+    }
+
+    /// <summary>The status pill between the header's buttons; it takes the undo button's room while that is hidden.</summary>
+    public static void PlaceStatus(RectTransform bar, bool undoShown)
+    {
+        // Its right end stays 14 units from the options button; its left one as far from undo, or from back.
+        const float right = 834, withUndo = 298, withoutUndo = 174, middle = 504;
+        float left = undoShown ? withUndo : withoutUndo;
+        bar.Place(UIKit.Bottom, new Vector2((left + right) / 2 - middle, 85), new Vector2(right - left, 100));
     }
 
     private static GameOptionPopup BuildOptionsPanel(Transform parent, GameScreen screen)

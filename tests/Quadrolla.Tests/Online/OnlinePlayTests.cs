@@ -139,6 +139,9 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         using var t = Seated(3);
         PlayOut(t, 3);
         Assert.Null(t.Game.FindButton("UndoButton"));
+        // The status pill takes the undo button's room, up to the back button.
+        float StatusGap() => t.Game.Find<GameScreen>().statusBar!.drawnRect.x - t.Game.FindButton("BackButton")!.gameObject.rectTransform.drawnRect.xMax;
+        Assert.InRange(StatusGap(), 1, UIKit.Gap);
         int drawn = Layout._instance!.lines.Count(l => l.isComplete);
 
         t.Game.Input.SetKey(Key.Control, true);
@@ -157,6 +160,7 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         t.Game.WaitForScreen("GAME_SCREEN");
         t.Game.Run(1f);
         Assert.NotNull(t.Game.FindButton("UndoButton"));
+        Assert.True(StatusGap() > 100, $"the status pill starts {StatusGap()} units past the back button, over the undo button");
     }
 
     // Box (0,1) of a 4-dot board has lines 2, 5 and 9 and lacks 3; line 21 touches none of them.
