@@ -5,6 +5,8 @@ namespace Quadrolla;
 public partial class GameController
 {
     private bool IsOnline => mode == GAME_MODE.ONLINE;
+    // Ended by a resignation or the clock with boxes still open: nothing more is drawn.
+    private bool _onlineEnded;
 
     /// <summary>
     /// Shows the online game whose first mover is <paramref name="opener"/> with <paramref name="lines"/>
@@ -15,6 +17,7 @@ public partial class GameController
         StopRobot();
         GetComponent<EndOfGame>()?.Cancel();
         mode = GAME_MODE.ONLINE;
+        _onlineEnded = false;
         grid_lenght = shape.DotRows;
         grid_cols = shape.DotRows == shape.DotCols ? 0 : shape.DotCols;
         BeginMatch(new Match(shape, 2, opener));
@@ -31,6 +34,13 @@ public partial class GameController
         UIController._instance?.UpdateScreen(UIController.SCREEN.GAME_SCREEN);
         UpdateTurnStatus();
         SetScore?.Invoke(player1Score, player2Score);
+    }
+
+    /// <summary>An online game ended before its last box: the status says how, and the board takes no more lines.</summary>
+    internal void EndOnlineEarly(string result)
+    {
+        _onlineEnded = true;
+        SetStatus?.Invoke(result, false);
     }
 
     // The status line's words in an online game.

@@ -222,7 +222,7 @@ public partial class GameController : Behaviour
         else SetStatus?.Invoke(IsRobotMode ? GameConstants.robot_turn : GameConstants.pass_n_play_p2_turn, false);
     }
 
-    public bool CanPlay() => !boxFillingAnimationGoing
+    public bool CanPlay() => !boxFillingAnimationGoing && !(IsOnline && _onlineEnded)
         && (IsTable ? PersonToMove && !Opponent.IsThinking : MyTurn || mode == GAME_MODE.PASS_N_PLAY);
 
     /// <summary>Scores one claim that has just been shown and announces it; the last one ends the game.</summary>

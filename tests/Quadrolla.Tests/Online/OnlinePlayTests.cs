@@ -311,6 +311,9 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         DialogManager.OnClickYes();
         t.Game.WaitFor(() => DialogManager.DIALOG_ON, "the end");
         Assert.StartsWith("You resigned.", DialogManager._instance!.Message);
+        // The board under it says so too, and takes no more lines.
+        Assert.Equal("You resigned.", t.Game.Find<GameScreen>().status!.text);
+        Assert.False(GameController._instance!.CanPlay());
         var game = Sync(t.Other.GetGameAsync(t.GameId));
         Assert.Equal((GameStatus.Finished, EndReason.Resigned, t.OtherSeat), (game.Status, game.EndReason!.Value, game.Winner!.Value));
         // A resignation counts as the loss it is, whatever the boxes said, and once.

@@ -173,6 +173,7 @@ public sealed class OnlineMatch : Behaviour
             : game.EndReason == EndReason.Timeout ? (game.Winner == MySeat ? $"{_them} ran out of time." : "You ran out of time.")
             : game.Winner is not { } w ? "Game Drawn" : w == MySeat ? "You Won!" : $"{_them} Won!";
         string sign = change > 0 ? "+" : "";
+        if (game.EndReason != EndReason.Completed) GameController._instance?.EndOnlineEarly(result);
         DialogManager.SetSingleButtonDialog($"{result}\nYour rating: {rating} ({sign}{change})", null);
 
         void Later()
