@@ -21,11 +21,20 @@ public sealed partial class OnlineWindowTests(XServer x)
     private const double Reconnection = 150;
 
     /// <summary>One window and who it plays for.</summary>
-    private sealed class Side(GameProcess game, string name) : IDisposable
+    private sealed class Side(GameProcess game, string name, string url) : IDisposable
     {
-        public GameProcess Game { get; } = game;
+        public GameProcess Game { get; private set; } = game;
         public string Name { get; } = name;
         public int Boxes { get; set; }
+
+        /// <summary>Closes the window and starts the game again on the same data folder: the account is resumed from it.</summary>
+        public void Reopen()
+        {
+            var before = Game;
+            before.StopAndCheckClean();
+            before.Dispose();
+            Game = GameProcess.Start(before.X, before.Name + "-again", seed: before.Seed, dataDir: before.DataDir, extraArgs: ["--server", url]);
+        }
 
         public void Dispose()
         {
@@ -54,6 +63,8 @@ public sealed partial class OnlineWindowTests(XServer x)
     // The server is killed before these lines: back at once, and back only once the connection's
     // own retries (about 45 s) are over and the game has to connect afresh.
     private const int ShortOutageAt = 12, LongOutageAt = 19;
+    // The waiting side's window is closed and opened again before this line.
+    private const int ReopenAt = 6;
     private const string RetriesOver = "online: the connection's own retries are over";
 
     [WindowFact]
@@ -106,6 +117,7 @@ public sealed partial class OnlineWindowTests(XServer x)
             for (int i = 0; i < order.Length; i++)
             {
                 var edge = order[i];
+                if (i == ReopenAt) Reopen(sides[1 - mover], sides[mover]);
                 if (i == ShortOutageAt) server = KillAndRestart(server, sides, sides[mover], dots, edge, i, outlastRetries: false);
                 if (i == LongOutageAt) server = KillAndRestart(server, sides, sides[mover], dots, edge, i, outlastRetries: true);
                 Draw(sides[mover], dots, edge, i);
@@ -167,7 +179,7 @@ public sealed partial class OnlineWindowTests(XServer x)
         var dir = GameProcess.NewDataDir(label);
         GameProcess.WritePreferences(dir, new Dictionary<string, int> { ["com.tessarine.quadrolla.TUTORIAL"] = 0 });
         var game = GameProcess.Start(display, label, seed: 3, dataDir: dir, extraArgs: ["--server", url]);
-        return new Side(game, name);
+        return new Side(game, name, url);
     }
 
     private static void SignIn(Side s)
@@ -246,6 +258,21 @@ public sealed partial class OnlineWindowTests(XServer x)
         }
     }
 
+    /// <summary>Closed and started again mid-game, a window signs in by itself and its list opens the game as it stands.</summary>
+    private static void Reopen(Side s, Side other)
+    {
+        s.Reopen();
+        s.Game.WaitForFirstFrame();
+        s.Game.WaitForText("Footnote", w => w == $"Signed in as {s.Name}", Patience, "the account resumed");
+        s.Game.Press("SignInButton", "Live Game", seconds: Patience);
+        s.Game.Press("OnlineGame0", seconds: Patience);
+        s.Game.WaitForText("ScoreHeading", w => w == $"{s.Name} ({s.Boxes}) VS {other.Name} ({other.Boxes})", Patience, "the game reopened");
+        // Whether the board took up every line drawn so far shows in the next line's stored game,
+        // which is written from the board's own match.
+        s.Game.WaitForStill();
+        s.Game.Screenshot("reopened");
+    }
+
     /// <summary>
     /// SIGKILL, then: both windows show the banner, a line drawn meanwhile is refused and not
     /// drawn; the node comes back on the same port and data folder (at once, or when
@@ -304,7 +331,7 @@ public sealed partial class OnlineWindowTests(XServer x)
         }
     }
 
-    /// <summary>The lines of the online game the window's data folder keeps, in the order drawn.</summary>
+    /// <summary>The drawn lines of the online game the window's data folder keeps, by line id.</summary>
     private static List<int> StoredLines(Side s)
     {
         var (_, strings) = s.Game.ReadPreferences();
