@@ -120,18 +120,20 @@ public sealed partial class OnlineWindowTests(XServer x)
                 if (i == ReopenAt) Reopen(sides[1 - mover], sides[mover]);
                 if (i == ShortOutageAt) server = KillAndRestart(server, sides, sides[mover], dots, edge, i, outlastRetries: false);
                 if (i == LongOutageAt) server = KillAndRestart(server, sides, sides[mover], dots, edge, i, outlastRetries: true);
-                Draw(sides[mover], dots, edge, i);
-                foreach (var s in sides) WaitForStoredLines(s, i + 1);
+                bool last = i == order.Length - 1;
+                // Each line shows in both stored games; the last ends the game, whose document is then dropped.
+                if (last) Assert.Equal(StoredLines(a), StoredLines(b));
+                Draw(sides[mover], dots, edge, i, last ? () => EndShown(sides[mover]) : () => StoredLines(sides[mover]).Count > i);
+                if (!last) foreach (var s in sides) WaitForStoredLines(s, i + 1);
                 drawn.Add(edge);
                 int closed = Closes(drawn, edge);
                 sides[mover].Boxes += closed;
                 if (closed == 0) mover = 1 - mover;
-                if (i < order.Length - 1) WaitForTurn(sides, mover);
+                if (!last) WaitForTurn(sides, mover);
             }
             Assert.Equal((Dots - 1) * (Dots - 1), a.Boxes + b.Boxes);
 
-            // Both boards, both stored games and both ends tell the same game.
-            Assert.Equal(StoredLines(a), StoredLines(b));
+            // Both boards and both ends tell the same game.
             var ends = new List<(int Rating, int Change)>();
             foreach (var s in sides)
             {
@@ -144,6 +146,8 @@ public sealed partial class OnlineWindowTests(XServer x)
                 Assert.True(m.Success, $"no rating in \"{end}\"");
                 ends.Add((int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value)));
             }
+            // A finished game's board is no longer kept.
+            foreach (var s in sides) Assert.Empty(StoredLines(s));
             int winner = a.Boxes > b.Boxes ? 0 : 1;
             // Two new players (1200 each) under Elo with K = 32: the winner takes 16 from the loser.
             Assert.Equal((1216, 16), ends[winner]);
@@ -231,10 +235,10 @@ public sealed partial class OnlineWindowTests(XServer x)
     }
 
     /// <summary>
-    /// Clicks the line until the mover's stored game holds it: a click while the last claim is
+    /// Clicks the line until <paramref name="taken"/> says the game took it: a click while the last claim is
     /// still being shown is not taken, and the report of whose turn it is may run a frame ahead.
     /// </summary>
-    private static void Draw(Side mover, List<(int X, int Y)> dots, Edge e, int before)
+    private static void Draw(Side mover, List<(int X, int Y)> dots, Edge e, int before, Func<bool> taken)
     {
         var (mx, my) = Middle(dots, e);
         var sw = Stopwatch.StartNew();
@@ -246,14 +250,15 @@ public sealed partial class OnlineWindowTests(XServer x)
             var until = sw.Elapsed.TotalSeconds + 5;
             while (sw.Elapsed.TotalSeconds < until)
             {
-                if (StoredLines(mover).Count > before) return;
+                if (taken()) return;
                 Thread.Sleep(50);
             }
             if (sw.Elapsed.TotalSeconds > Patience)
             {
                 mover.Game.Screenshot("line-not-taken");
-                throw new Xunit.Sdk.XunitException($"{mover.Name}'s click on {e} never drew line {before + 1}; on screen:\n  "
-                    + string.Join("\n  ", mover.Game.Texts()));
+                KeepPreferences(mover);
+                throw new Xunit.Sdk.XunitException($"{mover.Name}'s click on {e} never drew line {before + 1} (its stored game has "
+                    + $"{StoredLines(mover).Count}); on screen:\n  " + string.Join("\n  ", mover.Game.Texts()));
             }
         }
     }
@@ -341,6 +346,15 @@ public sealed partial class OnlineWindowTests(XServer x)
         return doc.RootElement.GetProperty("lines").GetString()!.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
     }
 
+    private static bool EndShown(Side s) => s.Game.TextOf("Message") is { } m && m.Contains("Your rating: ");
+
+    // What the window stored, beside its screenshots, for a failure's reader.
+    private static void KeepPreferences(Side s)
+    {
+        try { File.Copy(s.Game.PreferencesPath, s.Game.ArtifactPath("preferences.json"), overwrite: true); }
+        catch (IOException) { }
+    }
+
     private static void WaitForStoredLines(Side s, int count)
     {
         var sw = Stopwatch.StartNew();
@@ -349,6 +363,7 @@ public sealed partial class OnlineWindowTests(XServer x)
             if (sw.Elapsed.TotalSeconds > Patience)
             {
                 s.Game.Screenshot("line-missing");
+                KeepPreferences(s);
                 throw new Xunit.Sdk.XunitException($"{s.Name}'s window never kept line {count}; it has {StoredLines(s).Count}");
             }
             Thread.Sleep(50);
