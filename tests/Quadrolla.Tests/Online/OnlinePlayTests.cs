@@ -115,8 +115,8 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         int change = final.Seats[mySeat].Rating - 1200;
         Assert.EndsWith($"Your rating: {final.Seats[mySeat].Rating} ({(change > 0 ? "+" : "")}{change})", DialogManager._instance!.Message);
         Assert.Equal(localBefore, PlayerData.BOARD_TEXT);
-        // The server holds the finished game: its board document went once the end was shown.
-        Assert.False(t.Game.World.Preferences.HasKey(OnlineMatch.KeyPrefix + t.GameId));
+        // The finished board's document stays while its end is shown (complete), and goes as the board is left.
+        Assert.True(t.Game.World.Preferences.HasKey(OnlineMatch.KeyPrefix + t.GameId), "the finished board's document went before it was left");
         Assert.Equal("Quadrolla", t.Game.World.Platform.Title);
         // Counted as an online game, not as a robot game of some level.
         Assert.Equal(1, GameStatistics.Read(GameStatistics.ONLINE).played);
@@ -131,6 +131,12 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         t.Game.WaitFor(() => board.mine!.text.StartsWith("You: "), "the leaderboard");
         Assert.Contains($"{OnlineMatch.Me}  {final.Seats[mySeat].Rating}", board.table!.text);
         Assert.Contains($"{t.Other.Account!.DisplayName}  {final.Seats[t.OtherSeat].Rating}", board.table.text);
+
+        LeaderboardPanel._instance!.Close();
+        t.Game.Run(1f);
+        t.Game.PressButton("BackButton");
+        t.Game.WaitForScreen("GAMELIST_SCREEN");
+        Assert.False(t.Game.World.Preferences.HasKey(OnlineMatch.KeyPrefix + t.GameId), "the finished game's document outlived its board");
     }
 
     [Fact]

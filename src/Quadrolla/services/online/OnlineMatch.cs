@@ -22,6 +22,7 @@ public sealed class OnlineMatch : Behaviour
     private int _drawn;
     private bool _sending;
     private bool _endShown;
+    private bool _onBoard;
     private int _ratingBefore;
 
     public long GameId { get; private set; }
@@ -41,12 +42,22 @@ public sealed class OnlineMatch : Behaviour
     {
         OnlineSession.MoveArrived += Arrived;
         OnlineSession.Changed += CatchUp;
+        GameScreen.OnEndGame += Left;
     }
 
     protected override void OnDisable()
     {
         OnlineSession.MoveArrived -= Arrived;
         OnlineSession.Changed -= CatchUp;
+        GameScreen.OnEndGame -= Left;
+    }
+
+    // The board is left: a finished game's document is needed no more (the server holds the game).
+    private void Left()
+    {
+        if (!_onBoard) return;
+        _onBoard = false;
+        if (_endShown || OnlineSession._instance?.Game(GameId) is { Status: GameStatus.Finished }) OnlineBoardDocuments.Forget(GameId);
     }
 
     // Only while lines wait for the claims before them.
@@ -84,6 +95,7 @@ public sealed class OnlineMatch : Behaviour
         _arrived.Clear();
         _sending = false;
         _endShown = false;
+        _onBoard = true;
         _drawn = game.Lines.Count;
         Remote.Cancel();
         gc.BeginOnline(BoardShape.Square(game.BoardSize), MySeat == 0 ? Seat.First : Seat.Second, game.Lines);
@@ -152,7 +164,7 @@ public sealed class OnlineMatch : Behaviour
     }
 
     /// <summary>The game on the board, while it is there.</summary>
-    public static long? OnBoardGame => OnBoard && _instance is { GameId: > 0 } match ? match.GameId : null;
+    public static long? OnBoardGame => OnBoard && _instance is { GameId: > 0, _onBoard: true } match ? match.GameId : null;
 
     /// <summary>The end: the result, and the rating it brought.</summary>
     public void ShowEnd(string? result)
@@ -165,9 +177,8 @@ public sealed class OnlineMatch : Behaviour
             OnlineSession.Changed += Later;
             return;
         }
+        // Its board document, complete now, stays while the end is on the board; leaving it drops it.
         _endShown = true;
-        // The server holds the finished game; its board document is needed no more.
-        OnlineBoardDocuments.Forget(GameId);
         int rating = game.Seats[MySeat].Rating, change = rating - _ratingBefore;
         result ??= game.EndReason == EndReason.Resigned ? (game.Winner == MySeat ? $"{_them} resigned." : "You resigned.")
             : game.EndReason == EndReason.Timeout ? (game.Winner == MySeat ? $"{_them} ran out of time." : "You ran out of time.")
