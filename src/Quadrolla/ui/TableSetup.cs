@@ -62,7 +62,9 @@ public sealed class TableSetup : Behaviour
         }
     }
 
-    private const float Width = 196, Height = 150, Gap = 15;
+    // Five buttons keep 35 units from the window's sides; every caption at one size, the one the
+    // longest word fits ("players", "Medium"), so no button's words come out smaller than the next's.
+    private const float Width = 190, Height = 150, Gap = 15, CaptionSize = UIKit.SmallSize;
 
     private static void Place(Button? button, float x)
     {
@@ -74,6 +76,13 @@ public sealed class TableSetup : Behaviour
         if (button?.gameObject.FindChild("Label")?.GetComponent<Text>() is { } label) label.text = text;
     }
 
+    private static void SetSize(Button? button)
+    {
+        if (button?.gameObject.FindChild("Label")?.GetComponent<Text>() is not { } label) return;
+        label.fontSize = CaptionSize;
+        label.rectTransform!.Stretch(20, 8, 20, 8);
+    }
+
     /// <summary>A row along the bottom of <paramref name="parent"/>: the player count, then one button a seat.</summary>
     public static TableSetup Create(Transform parent)
     {
@@ -83,11 +92,13 @@ public sealed class TableSetup : Behaviour
         var setup = row.AddComponent<TableSetup>();
         setup.countButton = UIKit.TextButton("PlayersButton", row.transform, CountCaption(2), null, true, UIKit.Center,
             Vector2.Zero, new Vector2(Width, Height), setup.NextCount);
+        SetSize(setup.countButton);
         for (int s = 0; s < Seat.MaxSeats; s++)
         {
             int seat = s;
             setup.seatButtons[s] = UIKit.TextButton($"Seat{s + 1}Button", row.transform, RoleCaption(s, null), null, false, UIKit.Center,
                 Vector2.Zero, new Vector2(Width, Height), () => setup.NextRole(seat));
+            SetSize(setup.seatButtons[s]);
             var card = setup.seatButtons[s]!.GetComponent<Image>()!;
             // Each seat's button wears its colour, as its boxes and lines will.
             card.outlineColor = Theme.Current.Seat(s);
