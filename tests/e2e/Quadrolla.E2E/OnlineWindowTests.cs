@@ -146,8 +146,9 @@ public sealed partial class OnlineWindowTests(XServer x)
                 Assert.True(m.Success, $"no rating in \"{end}\"");
                 ends.Add((int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value)));
             }
-            // A finished game's board is no longer kept.
-            foreach (var s in sides) Assert.Empty(StoredLines(s));
+            // While its end is shown the finished board keeps its whole document, the same on both; leaving drops it (below).
+            Assert.Equal(order.Length, StoredLines(a).Count);
+            Assert.Equal(StoredLines(a), StoredLines(b));
             int winner = a.Boxes > b.Boxes ? 0 : 1;
             // Two new players (1200 each) under Elo with K = 32: the winner takes 16 from the loser.
             Assert.Equal((1216, 16), ends[winner]);
@@ -165,6 +166,8 @@ public sealed partial class OnlineWindowTests(XServer x)
                 s.Game.Press("OkButton");
                 s.Game.Press("BackButton");
                 WaitForRow(s, $"{other.Name}  {Dots}x{Dots}  {s.Boxes}-{other.Boxes}  {(s.Boxes > other.Boxes ? "won" : "lost")}");
+                for (var left = Stopwatch.StartNew(); StoredLines(s).Count > 0; Thread.Sleep(50))
+                    Assert.True(left.Elapsed.TotalSeconds < Patience, $"{s.Name}'s finished game kept its board document after the board was left");
                 // The record card's last game is this one, not a robot game.
                 s.Game.WaitForText("LastGameLine", w => w == $"Last game online: You {s.Boxes} - {other.Boxes}, 3 x 3", Patience, "the last game");
                 s.Game.WaitForStill();
