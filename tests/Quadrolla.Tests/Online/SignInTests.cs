@@ -47,7 +47,16 @@ public class SignInTests(OnlineServerFixture fixture) : IClassFixture<OnlineServ
             var token = File.ReadAllText(Path.Combine(dataDir, TokenFile.FileName)).Trim();
             again.Ui().UpdatePopup(UIController.POPUP.OPTION);
             again.Run(1f);
+            // It asks first: Cancel keeps the account.
             again.PressButton("SignOutButton");
+            again.Run(0.6f);
+            again.PressButton("NoButton");
+            again.Run(0.6f);
+            Assert.Equal(OnlineState.SignedIn, again.Session().State);
+            Assert.True(File.Exists(Path.Combine(dataDir, TokenFile.FileName)));
+            again.PressButton("SignOutButton");
+            again.Run(0.6f);
+            again.PressButton("YesButton");
             Assert.Equal(OnlineState.SignedOut, again.Session().State);
             Assert.False(File.Exists(Path.Combine(dataDir, TokenFile.FileName)));
             Assert.Null(again.FindButton("SignOutButton"));

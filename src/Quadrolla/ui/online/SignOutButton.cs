@@ -29,8 +29,14 @@ public class SignOutButton : Behaviour
         var session = OnlineSession._instance;
         if (session == null) return;
         var name = session.DisplayName;
-        session.SignOut();
-        Toast.Show($"Signed out of {name}; sign in again with a new name.");
+        // The token is the account's only key, so signing out gives the account up for good.
+        DialogManager.SetDoubleButtonDialog(
+            $"Sign out of {name}? This computer forgets the account, and it cannot be signed in again.", yes =>
+            {
+                if (!yes || OnlineSession._instance is not { HasAccount: true } still) return;
+                still.SignOut();
+                Toast.Show($"Signed out of {name}; sign in again with a new name.");
+            }, "Sign Out", "Cancel");
     }
 
     public static void Create(Transform card, GameObject note)
