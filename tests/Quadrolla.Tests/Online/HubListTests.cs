@@ -53,6 +53,70 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
         Assert.True(list.rows[0].activeSelf);
     }
 
+    /// <summary>Seven games between the hub's account and a friend, made through the server by a client of each.</summary>
+    private long[] SevenGames(TestGame game)
+    {
+        var token = File.ReadAllText(Path.Combine(game.DataDir, TokenFile.FileName)).Trim();
+        var me = new Quadrolla.Online.OnlineClient(fixture.Server.BaseUri, reconnect: false);
+        var friend = new Quadrolla.Online.OnlineClient(fixture.Server.BaseUri, reconnect: false);
+        try
+        {
+            Sync(me.ConnectAsync());
+            Sync(me.ResumeAsync(token));
+            Sync(friend.ConnectAsync());
+            Sync(friend.SignInAsync(OnlineServerFixture.FreshName("Many")));
+            return Enumerable.Range(0, 7)
+                .Select(i => Sync(friend.JoinInvitationAsync(Sync(me.CreateInvitationAsync(3 + i)).Code)).Id).ToArray();
+        }
+        finally
+        {
+            Sync(me.DisposeAsync().AsTask());
+            Sync(friend.DisposeAsync().AsTask());
+        }
+    }
+
+    private static void FocusOn(TestGame game, string button)
+    {
+        for (int i = 0; i < 40 && game.World.ButtonFocus.Focused?.name != button; i++) game.PressKey(Key.Tab);
+        Assert.Equal(button, game.World.ButtonFocus.Focused?.name);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_seventh_game_is_a_page_on_and_opens_by_click_or_keyboard(bool keyboard)
+    {
+        using var game = SignedInOnHub(Server, OnlineServerFixture.FreshName("Busy"));
+        var list = game.Find<OnlineGameList>();
+        var more = list.nextPage!;
+        var made = SevenGames(game);
+        game.WaitFor(() => list.PageCount == 2, "seven games in the list");
+        var me = game.Session().Account!.Id;
+        var seventh = OnlineGameRow.Sorted(game.Session().Games, me)[6];
+        Assert.Contains(seventh.Id, made);
+        Assert.Equal(5, list.Shown.Count);
+        Assert.DoesNotContain(seventh, list.Shown);
+        Assert.EndsWith("1-5 of 7", list.title!.text);
+        Assert.True(more.gameObject.activeSelf && more.interactable);
+        Assert.False(list.previousPage!.interactable);
+
+        if (keyboard) { FocusOn(game, "MoreGamesButton"); game.PressKey(Key.Enter); }
+        else game.Press(more);
+        game.Tick();
+        Assert.Equal(1, list.Page);
+        Assert.Equal(2, list.Shown.Count);
+        Assert.EndsWith("6-7 of 7", list.title!.text);
+        Assert.False(list.rows[2].activeSelf);
+        Assert.False(more.interactable);
+        Assert.Equal(seventh.Id, list.Shown[1].Id);
+        Assert.Equal(OnlineGameRow.Describe(seventh, me, list.Now()), list.labels[1].text);
+
+        if (keyboard) { FocusOn(game, "OnlineGame1"); game.PressKey(Key.Enter); }
+        else game.PressButton("OnlineGame1");
+        game.WaitForScreen("GAME_SCREEN");
+        Assert.Equal(seventh.Id, OnlineMatch._instance!.GameId);
+    }
+
     [Fact]
     public void A_bad_code_keeps_the_card_open_with_the_servers_reason()
     {
