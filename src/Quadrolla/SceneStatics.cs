@@ -28,6 +28,7 @@ public static class SceneStatics
         TextPrompt.ResetStatics();
         LeaderboardPanel.ResetStatics();
         GridItem.ResetStatics();
+        InfoScreen.ResetStatics();
         TUTORIAL_POPUP.ResetStatics();
         HangingButton.ResetStatics();
         CreateNewGame.ResetStatics();

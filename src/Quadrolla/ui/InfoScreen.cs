@@ -3,10 +3,15 @@ namespace Quadrolla;
 /// <summary>
 /// How to play: the rules, and a picture of a box being claimed that the player can zoom and
 /// pan. The picture is a world object (so it zooms like the board does) shown through a clear
-/// part of the screen; back returns to the games hub.
+/// part of the screen; back returns to the games hub, or to the main menu when opened there.
 /// </summary>
 public class InfoScreen : Behaviour
 {
+    /// <summary>Where back leads: the screen that opened this one.</summary>
+    public static UIController.SCREEN BackTo = UIController.SCREEN.GAMELIST_SCREEN;
+
+    internal static void ResetStatics() => BackTo = UIController.SCREEN.GAMELIST_SCREEN;
+
     public ShutterAnim? shutterAnim;
     /// <summary>The picture's name, and the part of the screen it fills across the whole width.</summary>
     public string examplePicture = "howto_example";
@@ -46,7 +51,7 @@ public class InfoScreen : Behaviour
     {
         UIController.CloseScreen -= ClickOnBack;
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
-        shutterAnim?.CloseShutter(true, () => UIController._instance?.UpdateScreen(UIController.SCREEN.GAMELIST_SCREEN));
+        shutterAnim?.CloseShutter(true, () => UIController._instance?.UpdateScreen(BackTo));
     }
 
     private void ShowExample()

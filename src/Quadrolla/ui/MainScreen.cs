@@ -63,10 +63,11 @@ public class MainScreen : Behaviour
         UIController._instance?.ShowStat("", new MiniJsonObject(), "");
     }
 
-    /// <summary>How to Play; its back leads to the games hub.</summary>
+    /// <summary>How to Play; its back leads here again.</summary>
     public void ClickOnInfo()
     {
         if (!canClick) return;
+        InfoScreen.BackTo = UIController.SCREEN.MAIN_SCREEN;
         sAnim?.DoInvisibleAnim(() => UIController._instance?.UpdateScreen(UIController.SCREEN.INFO_SCREEN));
     }
 }

@@ -82,6 +82,7 @@ public class GameListScreen : Behaviour
     {
         if (!Leave()) return;
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
+        InfoScreen.BackTo = UIController.SCREEN.GAMELIST_SCREEN;
         Close(() => UIController._instance?.UpdateScreen(UIController.SCREEN.INFO_SCREEN));
     }
 

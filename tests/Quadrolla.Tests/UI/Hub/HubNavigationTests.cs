@@ -51,6 +51,10 @@ public class HubNavigationTests
         game.Run(1.1f);
         game.PressButton("HowToPlayButton");
         game.WaitForScreen("INFO_SCREEN");
+        // Back where it was opened, not in the hub.
+        game.Run(1f);
+        game.PressButton("BackButton");
+        game.WaitForScreen("MAIN_SCREEN");
     }
 
     [Fact]
