@@ -162,7 +162,7 @@ public sealed class HubWindowTests
     }
 
     [WindowFact]
-    public void How_to_play_from_the_main_menu_zooms_its_picture_and_goes_back_to_the_hub()
+    public void How_to_play_from_the_main_menu_zooms_its_picture_and_goes_back_to_the_main_menu()
     {
         var dir = GameProcess.ReturningPlayerDir("hub-howto");
         try
@@ -186,7 +186,7 @@ public sealed class HubWindowTests
             Assert.True(above < 1, $"the zoomed picture is drawn above its area (mean difference {above:F2})");
 
             game.Key("Escape");
-            game.WaitForElement("CreateNewGameButton");
+            game.WaitForElement("LiveButton");
             game.StopAndCheckClean();
         }
         finally { Directory.Delete(dir, true); }
