@@ -7,10 +7,10 @@ namespace Quadrolla;
 /// </summary>
 public class InfoScreen : Behaviour
 {
-    /// <summary>Where back leads: the screen that opened this one.</summary>
-    public static UIController.SCREEN BackTo = UIController.SCREEN.GAMELIST_SCREEN;
+    /// <summary>Where back leads: the screen that opened this one (unset, the games hub).</summary>
+    public static UIController.SCREEN? BackTo;
 
-    internal static void ResetStatics() => BackTo = UIController.SCREEN.GAMELIST_SCREEN;
+    internal static void ResetStatics() => BackTo = null;
 
     public ShutterAnim? shutterAnim;
     /// <summary>The picture's name, and the part of the screen it fills across the whole width.</summary>
@@ -51,7 +51,7 @@ public class InfoScreen : Behaviour
     {
         UIController.CloseScreen -= ClickOnBack;
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
-        shutterAnim?.CloseShutter(true, () => UIController._instance?.UpdateScreen(BackTo));
+        shutterAnim?.CloseShutter(true, () => UIController._instance?.UpdateScreen(BackTo ?? UIController.SCREEN.GAMELIST_SCREEN));
     }
 
     private void ShowExample()
