@@ -30,7 +30,7 @@ public sealed class HostOptions
         "                   (default: $QUADROLLA_DATA_DIR, else $XDG_DATA_HOME/Quadrolla or ~/.local/share/Quadrolla)\n" +
         "  --seed N         seed the random numbers, for reproducible games\n" +
         "  --window WxH     window size in pixels (default 540x960, at least 360x640, at most 4096x4096)\n" +
-        "  --server URL     the online server to play on (default: the Options setting, else\n" +
+        "  --server URL     the online server to play on (default: the ServerAddress preference, else\n" +
         "                   http://127.0.0.1:5080, where scripts/server.sh listens)\n" +
         "  --timing         print start-up time and per-frame cost to stderr\n" +
         "  --ui-report FILE keep FILE up to date with the buttons on screen and their window\n" +

@@ -49,7 +49,7 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
         var list = b.Find<OnlineGameList>();
         b.WaitFor(() => list.Shown.Count == 1, "the joined game in the list");
         Assert.Equal(4, list.Shown[0].BoardSize);
-        Assert.Matches($"^{host}  4x4  0-0  (your|their) turn  just now$", list.labels[0].text);
+        Assert.Matches($"^{host}  3 x 3  0-0  (your|their) turn  just now$", list.labels[0].text);
         Assert.True(list.rows[0].activeSelf);
     }
 
@@ -144,17 +144,17 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
         };
         Assert.Equal(new long[] { 4, 3, 2, 5, 1 }, OnlineGameRow.Sorted(games, 1).Select(g => g.Id));
         Assert.Equal(
-            ["Zed  4x4  2-1  your turn  5 min ago", "Zed  4x4  2-1  your turn  1 h ago", "Zed  4x4  2-1  their turn  2 min ago",
-             "Zed  4x4  2-1  their turn  2 d ago", "Zed  4x4  2-1  won  1 min ago"],
+            ["Zed  3 x 3  2-1  your turn  5 min ago", "Zed  3 x 3  2-1  your turn  1 h ago", "Zed  3 x 3  2-1  their turn  2 min ago",
+             "Zed  3 x 3  2-1  their turn  2 d ago", "Zed  3 x 3  2-1  won  1 min ago"],
             OnlineGameRow.Sorted(games, 1).Select(g => OnlineGameRow.Describe(g, 1, Now)));
         // Seen from the other seat, the scores and the result turn round.
-        Assert.Equal("Me  4x4  1-2  lost  1 min ago", OnlineGameRow.Describe(games[0], 2, Now));
+        Assert.Equal("Me  3 x 3  1-2  lost  1 min ago", OnlineGameRow.Describe(games[0], 2, Now));
     }
 
     private static T Sync<T>(Task<T> task) => task.GetAwaiter().GetResult();
     private static void Sync(Task task) => task.GetAwaiter().GetResult();
 
-    private static string Waiting(int size) => $"Waiting for a partner on a {size}x{size} board ...";
+    private static string Waiting(int size) => $"Waiting for a partner on a board of {size - 1} x {size - 1} boxes ...";
 
     [Fact]
     public void Quick_match_waits_in_a_dialog_whose_button_stops_the_wait_on_the_server()

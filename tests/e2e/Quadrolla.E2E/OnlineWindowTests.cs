@@ -165,7 +165,7 @@ public sealed partial class OnlineWindowTests(XServer x)
                 var other = s == a ? b : a;
                 s.Game.Press("OkButton");
                 s.Game.Press("BackButton");
-                WaitForRow(s, $"{other.Name}  {Dots}x{Dots}  {s.Boxes}-{other.Boxes}  {(s.Boxes > other.Boxes ? "won" : "lost")}");
+                WaitForRow(s, $"{other.Name}  {Dots - 1} x {Dots - 1}  {s.Boxes}-{other.Boxes}  {(s.Boxes > other.Boxes ? "won" : "lost")}");
                 for (var left = Stopwatch.StartNew(); StoredLines(s).Count > 0; Thread.Sleep(50))
                     Assert.True(left.Elapsed.TotalSeconds < Patience, $"{s.Name}'s finished game kept its board document after the board was left");
                 // The record card's last game is this one, not a robot game.

@@ -34,8 +34,12 @@ public static class OnlineGameRow
             Group.TheirTurn => "their turn",
             _ => game.Winner is not { } w ? "draw" : w == seat ? "won" : "lost",
         };
-        return $"{opponent}  {game.BoardSize}x{game.BoardSize}  {mine}-{theirs}  {state}  {Since(now - game.LastMoveAt)}";
+        // In boxes, as the board-size screen and the record card give a board.
+        return $"{opponent}  {Boxes(game.BoardSize)}  {mine}-{theirs}  {state}  {Since(now - game.LastMoveAt)}";
     }
+
+    /// <summary>A board of <paramref name="dots"/> dots a side in boxes, "3 x 3" for four dots.</summary>
+    public static string Boxes(int dots) => OfferedBoards.Label(BoardShape.Square(dots));
 
     public static string Since(TimeSpan span) =>
         span.TotalMinutes < 1 ? "just now"

@@ -16,7 +16,7 @@ public static class OnlineNewGame
             TextPrompt._instance?.Close();
             World.Current.Platform.SetClipboard(invitation.Code);
             DialogManager.SetSingleButtonDialog(
-                $"Your code: {invitation.Code}\n(copied) Your friend joins a {size}x{size} game with it.", null);
+                $"Your code: {invitation.Code}\n(copied) Your friend joins a game of {OnlineGameRow.Boxes(size)} boxes with it.", null);
         }, Refused));
 
     public static void JoinWithCode() =>
@@ -71,7 +71,7 @@ public static class OnlineNewGame
             DialogManager.Dismiss();
         }
         OnlineSession.Changed += Started;
-        DialogManager.SetSingleButtonDialog($"Waiting for a partner on a {size}x{size} board ...\nPress to stop waiting.", _ =>
+        DialogManager.SetSingleButtonDialog($"Waiting for a partner on a board of {OnlineGameRow.Boxes(size)} boxes ...\nPress to stop waiting.", _ =>
         {
             OnlineSession.Changed -= Started;
             session.Call(c => c.CancelQuickMatchAsync(), _ => Toast.Show("Stopped waiting"), Toast.Show);
