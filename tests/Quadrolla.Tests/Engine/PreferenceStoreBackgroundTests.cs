@@ -33,6 +33,7 @@ public sealed class PreferenceStoreBackgroundTests : IDisposable
         const int generations = 300;
         var seen = new List<int>();
         var problems = new List<string>();
+        var last = new int[1]; // the newest generation the reader has seen
         using var stop = new CancellationTokenSource();
         var reader = new Thread(() =>
         {
@@ -48,6 +49,7 @@ public sealed class PreferenceStoreBackgroundTests : IDisposable
                 if (g != check || text != Payload(g)) problems.Add($"generation {g} torn");
                 if (seen.Count > 0 && g < seen[^1]) problems.Add($"generation {g} after {seen[^1]}");
                 seen.Add(g);
+                Volatile.Write(ref last[0], g);
             }
         });
         reader.Start();
@@ -60,6 +62,8 @@ public sealed class PreferenceStoreBackgroundTests : IDisposable
             Assert.True(store.Save());
         }
         Assert.True(store.Flush(Long));
+        // Under load the reader may not have run yet: let it reach the last document before it stops.
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref last[0]) == generations, Long), "the reader never saw the last document");
         stop.Cancel();
         reader.Join();
         store.Close();
