@@ -55,7 +55,9 @@ public class OnlineNotices : Behaviour
         var root = UIKit.Node("OnlineNotices", overlay);
         root.rectTransform.Stretch();
         var notices = root.AddComponent<OnlineNotices>();
-        var card = UIKit.Card("ConnectionBanner", root.transform, UIKit.Top, new Vector2(0, -60), new Vector2(760, 80), UIKit.PanelDark, 30);
+        // Along the bottom edge, below the hub's buttons and the board's margin: at the top it hid the
+        // board's score line.
+        var card = UIKit.Card("ConnectionBanner", root.transform, UIKit.Bottom, new Vector2(0, 40), new Vector2(760, 64), UIKit.PanelDark, 30);
         card.raycastTarget = false;
         card.outlineWidth = 3;
         card.outlineColor = UIKit.Hint.WithAlpha(0.8f);
