@@ -211,14 +211,7 @@ public class ExpertChoiceTests
         {
             var drawn = new bool[grid.LineCount];
             p.Load(grid, drawn);
-            while (true)
-            {
-                var safe = Enumerable.Range(0, grid.LineCount).Where(p.IsSafe).ToList();
-                if (safe.Count == 0) break;
-                int l = safe[rng.Next(safe.Count)];
-                p.Draw(l);
-                drawn[l] = true;
-            }
+            SafePlayout.DrawAll(grid, p, rng, drawn);
             bool simple = Enumerable.Range(0, grid.BoxCount).All(b => p.Sides[b] == 2 || p.Sides[b] == 4);
             if (!simple || p.OpenLines > 34) continue;
 

@@ -35,14 +35,7 @@ public class TangleSearchTests
         {
             var drawn = new bool[grid.LineCount];
             p.Load(grid, drawn);
-            while (true)
-            {
-                var safe = Enumerable.Range(0, grid.LineCount).Where(p.IsSafe).ToList();
-                if (safe.Count == 0) break;
-                int l = safe[rng.Next(safe.Count)];
-                p.Draw(l);
-                drawn[l] = true;
-            }
+            SafePlayout.DrawAll(grid, p, rng, drawn);
             endgame.Analyse(p);
             if (!endgame.HasTangle || p.OpenLines > ExactSolver.MaxLines) continue;
             int estimate = endgame.Value();
@@ -79,11 +72,7 @@ public class TangleSearchTests
         while (true)
         {
             p.Load(grid, new bool[grid.LineCount]);
-            while (p.AnySafe())
-            {
-                var safe = Enumerable.Range(0, grid.LineCount).Where(p.IsSafe).ToList();
-                p.Draw(safe[rng.Next(safe.Count)]);
-            }
+            SafePlayout.DrawAll(grid, p, rng);
             endgame.Analyse(p);
             if (endgame.HasTangle) break;
         }
