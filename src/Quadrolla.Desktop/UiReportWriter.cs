@@ -77,15 +77,11 @@ internal sealed class UiReportWriter
             w.WriteStartArray("elements");
             foreach (var e in elements)
             {
-                var (x, y, width, height) = WindowRect(screen, e.Rect);
                 w.WriteStartObject();
                 w.WriteString("name", e.Name);
                 w.WriteString("path", e.Path);
                 w.WriteString("label", e.Label);
-                w.WriteNumber("x", x);
-                w.WriteNumber("y", y);
-                w.WriteNumber("width", width);
-                w.WriteNumber("height", height);
+                WriteRect(w, WindowRect(screen, e.Rect));
                 w.WriteBoolean("interactable", e.Interactable);
                 w.WriteNumber("alpha", Math.Round(e.Alpha, 2));
                 w.WriteEndObject();
@@ -94,15 +90,11 @@ internal sealed class UiReportWriter
             w.WriteStartArray("texts");
             foreach (var t in texts ?? [])
             {
-                var (x, y, width, height) = WindowRect(screen, t.Rect);
                 w.WriteStartObject();
                 w.WriteString("name", t.Name);
                 w.WriteString("path", t.Path);
                 w.WriteString("text", t.Words);
-                w.WriteNumber("x", x);
-                w.WriteNumber("y", y);
-                w.WriteNumber("width", width);
-                w.WriteNumber("height", height);
+                WriteRect(w, WindowRect(screen, t.Rect));
                 w.WriteNumber("alpha", Math.Round(t.Alpha, 2));
                 w.WriteEndObject();
             }
@@ -117,6 +109,14 @@ internal sealed class UiReportWriter
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteRect(Utf8JsonWriter w, (int X, int Y, int Width, int Height) r)
+    {
+        w.WriteNumber("x", r.X);
+        w.WriteNumber("y", r.Y);
+        w.WriteNumber("width", r.Width);
+        w.WriteNumber("height", r.Height);
     }
 
     /// <summary>A canvas rectangle (origin bottom-left, y up) as whole window pixels (origin top-left, y down).</summary>
