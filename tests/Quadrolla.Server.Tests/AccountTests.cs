@@ -92,6 +92,34 @@ public abstract class AccountTests<TServer>(TServer shared) : IClassFixture<TSer
     }
 
     [SkippableFact]
+    public async Task Signing_out_resigns_the_accounts_running_games_and_tells_each_opponent_at_once()
+    {
+        await using var leaver = await TestPlayer.SignInAsync(Server);
+        var leaverId = leaver.Id;
+        await using var ann = await TestPlayer.SignInAsync(Server);
+        await using var ben = await TestPlayer.SignInAsync(Server);
+        var over = await Games.StartAsync(ann, leaver);
+        await ann.Client.ResignAsync(over.Id);
+        await ann.NextEndedAsync();
+        var withAnn = await Games.StartAsync(leaver, ann);
+        var withBen = await Games.StartAsync(ben, leaver, boardSize: 5);
+        await Games.PlayAsync(withBen, ben, leaver, [0, 1]);
+
+        await leaver.Client.SignOutAsync();
+
+        foreach (var (opponent, game) in new[] { (ann, withAnn), (ben, withBen) })
+        {
+            var ended = await opponent.NextEndedAsync();
+            Assert.Equal((game.Id, GameStatus.Finished, EndReason.Resigned), (ended.Id, ended.Status, ended.EndReason));
+            Assert.Equal(opponent.Id, ended.Seats[ended.Winner!.Value].Id);
+        }
+        // The game that had ended keeps its result.
+        var before = (await ann.Client.MyGamesAsync()).Single(g => g.Id == over.Id);
+        Assert.Equal(leaverId, before.Seats[before.Winner!.Value].Id);
+        Assert.DoesNotContain(await ann.Client.MyGamesAsync(), g => g.Status == GameStatus.Active);
+    }
+
+    [SkippableFact]
     public async Task Every_call_but_signing_in_wants_an_account()
     {
         await using var player = await TestPlayer.ConnectAsync(Server);

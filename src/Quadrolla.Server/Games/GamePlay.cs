@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.SignalR;
 using Quadrolla.Online.Contract;
 using Quadrolla.Server.Hubs;
 using Quadrolla.Server.Storage;
@@ -106,6 +107,35 @@ public sealed class GamePlay(IGameStore store, GameViews views, GameNotifier not
             game = await store.GetGameAsync(game.Id, ct) ?? throw Refusal.NotFound("game");
         }
         throw Refusal.Of(ErrorCodes.Unavailable, "The game is changing too fast to resign it; try again.");
+    }
+
+    /// <summary>
+    /// Resigns every game the account still plays: once signed out it can never move again, and its
+    /// opponents should not wait for the clock. Returns how many this call ended.
+    /// </summary>
+    public async Task<int> ResignAllAsync(long accountId, CancellationToken ct)
+    {
+        var tried = new HashSet<long>();
+        int resigned = 0;
+        while (true)
+        {
+            // Active games come first in the list, so each page brings the next ones still open.
+            var open = (await store.GetGamesOfAsync(accountId, HubMethods.MyGamesLimit, ct))
+                .Where(g => g.State == GameState.Active && tried.Add(g.Id)).ToList();
+            if (open.Count == 0) return resigned;
+            foreach (var game in open)
+            {
+                try
+                {
+                    await ResignAsync(accountId, game.Id, ct);
+                    resigned++;
+                }
+                catch (HubException e) when (ErrorCodes.CodeOf(e.Message) is ErrorCodes.GameOver or ErrorCodes.Unavailable)
+                {
+                    // Ended meanwhile by its last line or the clock; or too busy, and the clock ends it.
+                }
+            }
+        }
     }
 
     /// <summary>Ends games whose side to move has let the time run out; returns how many this node ended.</summary>

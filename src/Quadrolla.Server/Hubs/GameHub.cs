@@ -42,7 +42,7 @@ public sealed class GameHub(IGameStore store, GamePlay play, TimeProvider clock,
     /// <summary>
     /// Revokes the account's token: it resumes the account nowhere any more. This connection keeps no
     /// account; the account's other connections on this node are closed now, on other nodes at their
-    /// next token check.
+    /// next token check. Its running games are resigned, their opponents told at once.
     /// </summary>
     public async Task SignOut()
     {
@@ -61,7 +61,8 @@ public sealed class GameHub(IGameStore store, GamePlay play, TimeProvider clock,
             // The backplane forgets a lost link's groups; this connection is out of them either way.
         }
         var closed = local.Close(account, except: Context.ConnectionId);
-        log.LogInformation("account {Account} signed out; {Count} other connections closed here", account, closed);
+        var resigned = await play.ResignAllAsync(account, CancellationToken.None);
+        log.LogInformation("account {Account} signed out; {Count} other connections closed here, {Resigned} games resigned", account, closed, resigned);
     }
 
     public Task<InvitationView> CreateInvitation(int boardSize) =>
