@@ -1,5 +1,6 @@
 using Quadrolla.Online;
 using Quadrolla.Online.Contract;
+using Quadrolla.Server.Tests.Fixtures;
 using Quadrolla.Tests.Support;
 using Quadrolla.Tests.UI;
 
@@ -12,6 +13,7 @@ public class SignInTests(OnlineServerFixture fixture) : IClassFixture<OnlineServ
 
     // Waited for on the test's own thread, where the game's world runs.
     private static void Sync(Task task) => task.GetAwaiter().GetResult();
+    private static T Sync<T>(Task<T> task) => task.GetAwaiter().GetResult();
 
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
@@ -85,7 +87,75 @@ public class SignInTests(OnlineServerFixture fixture) : IClassFixture<OnlineServ
                     Sync(other.DisposeAsync().AsTask());
                 }
             }, "the server refusing the signed-out token");
+            // Told at once, nothing is kept for a later connection.
+            again.WaitFor(() => !File.Exists(Path.Combine(dataDir, PendingSignOuts.FileName)), "the kept sign-out dropped once sent");
         }
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_sign_out_while_no_server_answers_is_kept_privately_and_sent_at_the_next_start_resigning_the_game()
+    {
+        var server = Sync(ServerProcess.StartAsync(null, "--urls", ServerProcess.FreeLoopbackUrl()));
+        var rival = new OnlineClient(server.BaseUri, reconnect: false);
+        try
+        {
+            var log = new StringWriter();
+            var game = OnlineGame.Start(server.BaseUri.ToString(), log: log);
+            var dataDir = game.DataDir;
+            game.WaitForScreen("LOGIN_SCREEN");
+            var name = OnlineServerFixture.FreshName("Gone");
+            game.SignInAs(name);
+            var token = File.ReadAllText(Path.Combine(dataDir, TokenFile.FileName)).Trim();
+            Sync(rival.ConnectAsync());
+            Sync(rival.SignInAsync(OnlineServerFixture.FreshName("Rival")));
+            var started = Sync(rival.JoinInvitationAsync(Sync(WithToken(server.BaseUri, token, c => c.CreateInvitationAsync(4))).Code));
+            var rivalToken = rival.Token!;
+
+            Sync(server.KillAsync());
+            game.WaitFor(() => game.Session().State == OnlineState.Reconnecting, "the connection lost");
+            game.Ui().UpdatePopup(UIController.POPUP.OPTION);
+            game.Run(1f);
+            game.PressButton("SignOutButton");
+            game.Run(0.6f);
+            Assert.Contains("Its running games are resigned", DialogManager._instance!.Message);
+            game.PressButton("YesButton");
+            Assert.Equal($"Signed out of {name} here; the server is told when it next answers.", Toast._instance!.Current);
+            Assert.Equal(OnlineState.SignedOut, game.Session().State);
+            Assert.False(File.Exists(Path.Combine(dataDir, TokenFile.FileName)));
+            var pending = Path.Combine(dataDir, PendingSignOuts.FileName);
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(pending));
+            Assert.Equal(token, File.ReadAllText(pending).Trim());
+            Assert.DoesNotContain(token, log.ToString());
+            game.World.Shutdown();
+
+            var back = Sync(server.RestartAsync());
+            (server, var down) = (back, server);
+            Sync(down.DisposeAsync().AsTask());
+            using var again = OnlineGame.Start(server.BaseUri.ToString(), dataDir);
+            again.WaitFor(() => !File.Exists(pending), "the kept sign-out sent");
+            Assert.Equal(OnlineState.SignedOut, again.Session().State);
+            var refused = Assert.Throws<OnlineException>(() => Sync(WithToken(server.BaseUri, token, c => c.MyGamesAsync())));
+            Assert.Equal(ErrorCodes.UnknownToken, refused.Code);
+            // The game it left ended as a resignation, the rival winning.
+            var ended = Sync(WithToken(server.BaseUri, rivalToken, c => c.GetGameAsync(started.Id)));
+            Assert.Equal((GameStatus.Finished, EndReason.Resigned), (ended.Status, ended.EndReason));
+            Assert.Equal(rival.Account!.Id, ended.Seats[ended.Winner!.Value].Id);
+        }
+        finally
+        {
+            Sync(rival.DisposeAsync().AsTask());
+            Sync(server.DisposeAsync().AsTask());
+        }
+    }
+
+    // One call as the token's account, on a connection of its own.
+    private static async Task<T> WithToken<T>(Uri server, string token, Func<OnlineClient, Task<T>> call)
+    {
+        await using var client = new OnlineClient(server, reconnect: false);
+        await client.ConnectAsync();
+        await client.ResumeAsync(token);
+        return await call(client);
     }
 
     [Fact]

@@ -37,6 +37,8 @@ public sealed class OnlineSession : Behaviour
     private readonly Dictionary<long, GameView> _games = new();
     private OnlineClient? _client;
     private TokenFile _tokenFile = null!;
+    private PendingSignOuts _pending = null!;
+    private bool _sendingSignOuts;
     private int _generation;
     private int _attempt;
     private Routine? _pump;
@@ -59,11 +61,13 @@ public sealed class OnlineSession : Behaviour
         var world = World.Current;
         Server = ServerAddress.Resolve(world.Platform, world.Preferences);
         _tokenFile = new TokenFile(world.Platform.DataPath);
+        _pending = new PendingSignOuts(world.Platform.DataPath);
         world.ShutDown += DropClient;
     }
 
     protected override void Start()
     {
+        SendPendingSignOuts();
         if (_tokenFile.Read() is { } token) Connect(token, null, null);
     }
 
@@ -83,12 +87,18 @@ public sealed class OnlineSession : Behaviour
     public void SignIn(string name, Action<string?> done) => Connect(null, name, done);
 
     /// <summary>
-    /// Signs the account out: the server revokes its token (when it can be reached now; otherwise the
-    /// token is only forgotten here) and this computer forgets it; offline play goes on as before.
+    /// Signs the account out: this computer forgets it and the server revokes its token, resigning
+    /// its running games. With no server answering now, the revocation waits, kept as safely as the
+    /// token was, for the next connection; false then. Offline play goes on as before.
     /// </summary>
-    public void SignOut()
+    public bool SignOut()
     {
-        if (_client is { } client && State == OnlineState.SignedIn)
+        var token = _tokenFile.Read() ?? _client?.Token;
+        if (token != null && !_pending.Add(token))
+            World.Current.Log.Warning("the sign-out could not be kept for the server in the data folder; it is sent now or never");
+        var client = State == OnlineState.SignedIn ? _client : null;
+        bool now = client != null;
+        if (client != null)
         {
             _client = null; // DropClient leaves it to the revocation, which closes it after
             Task.Run(async () =>
@@ -97,18 +107,64 @@ public sealed class OnlineSession : Behaviour
                 {
                     using var limit = new CancellationTokenSource(ConnectLimit);
                     await client.SignOutAsync(limit.Token);
+                    return true;
                 }
                 catch (Exception e)
                 {
-                    _inbox.Enqueue(() => World.Current.Log.Warning($"the server could not revoke the account's token: {Unwrap(e)?.Message}"));
+                    _inbox.Enqueue(() => World.Current.Log.Warning($"the server could not revoke the account's token now; it is sent at the next connection: {Unwrap(e)?.Message}"));
+                    return false;
                 }
                 finally
                 {
                     await client.DisposeAsync();
                 }
-            });
+            }).ContinueWith(t => _inbox.Enqueue(() =>
+            {
+                if (t.Result && token != null) _pending.Remove([token]);
+            }), TaskScheduler.Default);
         }
         ForgetAccount();
+        return now;
+    }
+
+    /// <summary>Sends the sign-outs made while no server answered, each on a short connection of its own.</summary>
+    private void SendPendingSignOuts()
+    {
+        var tokens = _pending.Tokens;
+        if (tokens.Count == 0 || _sendingSignOuts) return;
+        _sendingSignOuts = true;
+        var server = Server;
+        Task.Run(async () =>
+        {
+            var sent = new List<string>();
+            try
+            {
+                await using var client = new OnlineClient(server, reconnect: false);
+                using var limit = new CancellationTokenSource(ConnectLimit);
+                await client.ConnectAsync(limit.Token);
+                foreach (var token in tokens)
+                {
+                    try
+                    {
+                        await client.ResumeAsync(token, limit.Token);
+                        await client.SignOutAsync(limit.Token);
+                        sent.Add(token);
+                    }
+                    catch (OnlineException e) when (e.Code == ErrorCodes.UnknownToken)
+                    {
+                        sent.Add(token); // revoked already
+                    }
+                    catch (OnlineException) { } // refused for now (a limit, a restart): the next connection tries again
+                }
+            }
+            catch (Exception) { } // no server yet
+            return sent;
+        }).ContinueWith(t => _inbox.Enqueue(() =>
+        {
+            _sendingSignOuts = false;
+            _pending.Remove(t.Result);
+            if (t.Result.Count > 0) World.Current.Log.Info($"online: {t.Result.Count} earlier sign-out(s) sent to the server");
+        }), TaskScheduler.Default);
     }
 
     private void ForgetAccount()
@@ -189,6 +245,7 @@ public sealed class OnlineSession : Behaviour
         _attempt = 0;
         done?.Invoke(null);
         RefreshGames();
+        SendPendingSignOuts();
         Changed?.Invoke();
     }
 
@@ -243,6 +300,7 @@ public sealed class OnlineSession : Behaviour
             State = OnlineState.SignedIn;
             _attempt = 0;
             RefreshGames();
+            SendPendingSignOuts();
             Changed?.Invoke();
         });
         // The client gave up its own retries: carry on from here with a fresh connection.

@@ -1,8 +1,8 @@
 namespace Quadrolla;
 
 /// <summary>
-/// The online account's secret, kept in one file of the data folder that only the user may read
-/// (mode 0600 from its creation, so it is never readable by others even for a moment).
+/// The online account's secret (or another one of its kind), kept in one file of the data folder that
+/// only the user may read (mode 0600 from its creation, so it is never readable by others even for a moment).
 /// </summary>
 public sealed class TokenFile
 {
@@ -10,8 +10,13 @@ public sealed class TokenFile
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     public string Path { get; }
+    private readonly int _maxLength;
 
-    public TokenFile(string dataFolder) => Path = System.IO.Path.Combine(dataFolder, FileName);
+    public TokenFile(string dataFolder, string fileName = FileName, int maxLength = 200)
+    {
+        Path = System.IO.Path.Combine(dataFolder, fileName);
+        _maxLength = maxLength;
+    }
 
     /// <summary>The kept token, or null when there is none (or it cannot be read).</summary>
     public string? Read()
@@ -22,7 +27,7 @@ public sealed class TokenFile
             if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(Path) & ~OwnerOnly) != 0)
                 File.SetUnixFileMode(Path, OwnerOnly);
             var token = File.ReadAllText(Path).Trim();
-            return token.Length is > 0 and <= 200 ? token : null;
+            return token.Length > 0 && token.Length <= _maxLength ? token : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

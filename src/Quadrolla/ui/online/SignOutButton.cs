@@ -31,11 +31,12 @@ public class SignOutButton : Behaviour
         var name = session.DisplayName;
         // The token is the account's only key, so signing out gives the account up for good.
         DialogManager.SetDoubleButtonDialog(
-            $"Sign out of {name}? This computer forgets the account, and it cannot be signed in again.", yes =>
+            $"Sign out of {name}? Its running games are resigned, this computer forgets the account, and it cannot be signed in again.", yes =>
             {
                 if (!yes || OnlineSession._instance is not { HasAccount: true } still) return;
-                still.SignOut();
-                Toast.Show($"Signed out of {name}; sign in again with a new name.");
+                Toast.Show(still.SignOut()
+                    ? $"Signed out of {name}; sign in again with a new name."
+                    : $"Signed out of {name} here; the server is told when it next answers.");
             }, "Sign Out", "Cancel");
     }
 
