@@ -39,8 +39,10 @@ public abstract class InvitationTests<TServer>(TServer shared) : IClassFixture<T
         Assert.Equal(new[] { host.Id, guest.Id }.Order(), game.Seats.Select(s => s.Id).Order());
         Assert.Equal(GameStatus.Active, game.Status);
         Assert.Equal(0, game.MoveNumber);
-        Assert.Equal(game.Id, (await host.NextStartedAsync()).Id);
-        Assert.Equal(game.Id, (await guest.NextStartedAsync()).Id);
+        // Every word of the start says it came of an invitation (a quick-match waiter must not take it for its pairing).
+        foreach (var heard in new[] { game, await host.NextStartedAsync(), await guest.NextStartedAsync() })
+            Assert.Equal((game.Id, GameOrigin.Invitation), (heard.Id, heard.Origin));
+        Assert.Null((await host.Client.GetGameAsync(game.Id)).Origin);
 
         var again = await Assert.ThrowsAsync<OnlineException>(() => late.Client.JoinInvitationAsync(invitation.Code));
         Assert.Equal(ErrorCodes.InvitationUsed, again.Code);

@@ -1,3 +1,4 @@
+using Quadrolla.Online.Contract;
 using Quadrolla.Server.Tests.Fixtures;
 
 namespace Quadrolla.Server.Tests;
@@ -23,12 +24,37 @@ public abstract class QuickMatchTests<TServer>(TServer shared) : IClassFixture<T
         var paired = await second.Client.QuickMatchAsync(6);
         Assert.False(paired.Waiting);
         Assert.Equal(new[] { first.Id, second.Id }.Order(), paired.Game!.Seats.Select(s => s.Id).Order());
-        Assert.Equal(paired.Game.Id, (await first.NextStartedAsync()).Id);
+        foreach (var heard in new[] { paired.Game, await first.NextStartedAsync(), await second.NextStartedAsync() })
+            Assert.Equal((paired.Game.Id, GameOrigin.QuickMatch), (heard.Id, heard.Origin));
 
         // The queue for 6 is empty again; the one waiting for 7 is still there.
         Assert.True((await third.Client.QuickMatchAsync(6)).Waiting);
         Assert.True(await third.Client.CancelQuickMatchAsync());
         Assert.True(await otherSize.Client.CancelQuickMatchAsync());
+    }
+
+    // The game as clients from before the origin mark read it.
+    private sealed record EarlierGameView(long Id, int BoardSize, IReadOnlyList<PlayerView> Seats, GameStatus Status, int MoveNumber, int ToMove,
+        IReadOnlyList<int> Scores, IReadOnlyList<int> Lines, int? Winner, EndReason? EndReason, DateTimeOffset LastMoveAt, DateTimeOffset? Deadline);
+
+    [SkippableFact]
+    public async Task A_client_from_before_the_origin_mark_still_reads_the_game_it_was_paired_into()
+    {
+        await using var raw = await RawHubSocket.ConnectAsync(Server);
+        Assert.Contains("\"token\"", await raw.InvokeAsync("1", "SignIn", $"[\"{TestPlayer.UniqueName()}\"]"));
+        Assert.Contains("\"waiting\":true", await raw.InvokeAsync("2", "QuickMatch", "[9]"));
+        await using var partner = await TestPlayer.SignInAsync(Server);
+        var paired = (await partner.Client.QuickMatchAsync(9)).Game!;
+
+        string? started;
+        while ((started = await raw.ReceiveAsync()) is not null && !started.Contains("\"target\":\"GameStarted\"")) { }
+        var payload = System.Text.Json.JsonDocument.Parse(started!).RootElement.GetProperty("arguments")[0];
+        Assert.Equal("QuickMatch", payload.GetProperty("origin").GetString());
+        var options = new System.Text.Json.JsonSerializerOptions(System.Text.Json.JsonSerializerDefaults.Web);
+        options.Converters.Add(new System.Text.Json.Serialization.JsonStringEnumConverter());
+        var read = System.Text.Json.JsonSerializer.Deserialize<EarlierGameView>(payload, options)!;
+        Assert.Equal((paired.Id, 9, GameStatus.Active), (read.Id, read.BoardSize, read.Status));
+        Assert.Contains(read.Seats, s => s.Id == partner.Id);
     }
 
     [SkippableFact]

@@ -36,7 +36,7 @@ public sealed class GamePlay(IGameStore store, GameViews views, GameNotifier not
         switch (claim.Outcome)
         {
             case InvitationOutcome.Accepted:
-                var view = views.Of(claim.Game!);
+                var view = views.Of(claim.Game!) with { Origin = GameOrigin.Invitation };
                 await notifier.StartedAsync(view);
                 return view;
             case InvitationOutcome.Expired:
@@ -57,7 +57,8 @@ public sealed class GamePlay(IGameStore store, GameViews views, GameNotifier not
         var lease = new QueueLease(options.NodeId, now + (long)options.QueueLease.TotalMilliseconds);
         var game = await store.EnqueueOrMatchAsync(accountId, boardSize, waiterMovesFirst: Random.Shared.Next(2) == 0, now, lease, ct);
         if (game is null) return new QuickMatchReply(true, null);
-        var view = views.Of(game);
+        // The waiter tells its partner's game from any other begun meanwhile by this mark.
+        var view = views.Of(game) with { Origin = GameOrigin.QuickMatch };
         await notifier.StartedAsync(view);
         return new QuickMatchReply(false, view);
     }

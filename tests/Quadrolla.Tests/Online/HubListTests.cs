@@ -163,7 +163,7 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
         Choose(game, "QuickMatchButton", "7");
         game.WaitFor(() => DialogManager.DIALOG_ON, "the wait");
         Assert.StartsWith(Waiting(7), DialogManager._instance!.Message);
-        // A friend's game on another size starting meanwhile is no partner found: the wait goes on.
+        // A friend's game starting meanwhile, even on the same size, is no partner found: the wait goes on.
         var token = File.ReadAllText(Path.Combine(game.DataDir, TokenFile.FileName)).Trim();
         var me = new Quadrolla.Online.OnlineClient(fixture.Server.BaseUri, reconnect: false);
         var friend = new Quadrolla.Online.OnlineClient(fixture.Server.BaseUri, reconnect: false);
@@ -173,7 +173,7 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
             Sync(me.ResumeAsync(token));
             Sync(friend.ConnectAsync());
             Sync(friend.SignInAsync(OnlineServerFixture.FreshName("Pal")));
-            var joined = Sync(friend.JoinInvitationAsync(Sync(me.CreateInvitationAsync(4)).Code));
+            var joined = Sync(friend.JoinInvitationAsync(Sync(me.CreateInvitationAsync(7)).Code));
             game.WaitFor(() => game.Session().Game(joined.Id) != null, "the friend's game in the session");
             game.Run(0.5f);
             Assert.True(DialogManager.DIALOG_ON, "the wait closed for a friend's game");
@@ -202,6 +202,18 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
         {
             Sync(other.DisposeAsync().AsTask());
         }
+    }
+
+    [Theory]
+    [InlineData(GameOrigin.QuickMatch, 7, true)]
+    [InlineData(GameOrigin.QuickMatch, 6, false)]
+    [InlineData(GameOrigin.Invitation, 7, false)]
+    [InlineData(null, 7, true)] // a server from before the mark: the board size is all there is
+    [InlineData(null, 6, false)]
+    public void A_wait_on_7_dots_ends_on_the_queues_pairing_only(GameOrigin? origin, int size, bool ends)
+    {
+        var game = Game(5, GameStatus.Active, 0, 0) with { BoardSize = size, Origin = origin };
+        Assert.Equal(ends, OnlineNewGame.IsPairing(game, 7));
     }
 
     [Fact]

@@ -19,12 +19,15 @@ public sealed class OnlineSession : Behaviour
     public static event Action? Changed;
     /// <summary>A move was stored by the server, the player's own included (main thread).</summary>
     public static event Action<MoveEvent>? MoveArrived;
+    /// <summary>The server began a game of the account's, after it is kept (main thread).</summary>
+    public static event Action<GameView>? GameBegun;
 
     internal static void ResetStatics()
     {
         _instance = null;
         Changed = null;
         MoveArrived = null;
+        GameBegun = null;
     }
 
     public const string NameKey = "OnlineName";
@@ -289,7 +292,11 @@ public sealed class OnlineSession : Behaviour
             MoveArrived?.Invoke(move);
             Changed?.Invoke();
         });
-        client.GameStarted += game => Post(generation, () => Keep(game));
+        client.GameStarted += game => Post(generation, () =>
+        {
+            Keep(game);
+            GameBegun?.Invoke(game);
+        });
         client.GameEnded += game => Post(generation, () => Keep(game));
         client.Resync += () => Post(generation, RefreshGames);
         // Signed out on another computer: its token is no good here either.

@@ -46,37 +46,46 @@ public static class OnlineNewGame
 
     public const string WaitLost = "The connection was lost, and with it the place in the queue: try Quick Match again.";
 
-    // The wait ends with a new game of this size (the server's pairing), or with the connection:
-    // the server takes a closed connection's account out of the queue.
+    // The wait ends with the game the queue paired, or with the connection: the server takes a
+    // closed connection's account out of the queue.
     private static void WaitForPartner(int size)
     {
         var session = OnlineSession._instance;
         if (session == null) return;
-        var known = session.Games.Select(g => g.Id).ToHashSet();
-        void Started()
+        void Lost()
         {
-            if (session.State != OnlineState.SignedIn)
-            {
-                Stop();
-                Toast.Show(WaitLost);
-                return;
-            }
-            if (!session.Games.Any(g => g.BoardSize == size && !known.Contains(g.Id))) return;
+            if (session.State == OnlineState.SignedIn) return;
+            Stop();
+            Toast.Show(WaitLost);
+        }
+        void Begun(GameView game)
+        {
+            if (!IsPairing(game, size)) return;
             Stop();
             Toast.Show("A partner was found: the game is in your list");
         }
         void Stop()
         {
-            OnlineSession.Changed -= Started;
+            OnlineSession.Changed -= Lost;
+            OnlineSession.GameBegun -= Begun;
             DialogManager.Dismiss();
         }
-        OnlineSession.Changed += Started;
+        OnlineSession.Changed += Lost;
+        OnlineSession.GameBegun += Begun;
         DialogManager.SetSingleButtonDialog($"Waiting for a partner on a board of {OnlineGameRow.Boxes(size)} boxes ...\nPress to stop waiting.", _ =>
         {
-            OnlineSession.Changed -= Started;
+            OnlineSession.Changed -= Lost;
+            OnlineSession.GameBegun -= Begun;
             session.Call(c => c.CancelQuickMatchAsync(), _ => Toast.Show("Stopped waiting"), Toast.Show);
         });
     }
+
+    /// <summary>
+    /// Whether a game just begun is the queue's pairing for a wait on <paramref name="size"/>: the server
+    /// marks it so; a server from before the mark leaves only its board size to go by.
+    /// </summary>
+    public static bool IsPairing(GameView game, int size) =>
+        game.BoardSize == size && game.Origin is GameOrigin.QuickMatch or null;
 
     private static void AskSize(string title, Action<int> then) =>
         TextPrompt.Ask(title, $"Board size in dots a side, {MinSize} to {MaxSize}", "OK", TextEntry.Rule.Size, text =>
