@@ -4,7 +4,8 @@ namespace Quadrolla;
 
 /// <summary>
 /// The plus button of the games hub: unfolds the new-game buttons one after another and folds
-/// them away again. Opening the hanging menu folds them too.
+/// them away again. Opening the hanging menu folds them too. While they show, a dim covers the
+/// hub behind them; a press on it folds them.
 /// </summary>
 public class CreateNewGame : Behaviour, IBackPanel
 {
@@ -21,6 +22,8 @@ public class CreateNewGame : Behaviour, IBackPanel
     public Sprite? plusSprite;
     public Sprite? minusSprite;
     public bool isShowingButton;
+    /// <summary>The shade over the hub behind the unfolded column.</summary>
+    public Image? dim;
 
     private Routine? _unfold;
     private Routine? _fold;
@@ -47,6 +50,7 @@ public class CreateNewGame : Behaviour, IBackPanel
     protected override void Start()
     {
         foreach (var b in buttonList) b.gameObject.SetActive(false);
+        dim?.gameObject.SetActive(false);
         isShowingButton = false;
     }
 
@@ -67,10 +71,14 @@ public class CreateNewGame : Behaviour, IBackPanel
             Show(minusSprite);
             isShowingButton = true;
             UIController._instance?.AddBackPanel(this);
+            ShowDim(true);
             StopCoroutine(_unfold);
             _unfold = StartCoroutine(Unfold());
         }
     }
+
+    /// <summary>A press on the dim behind the column folds it, as the plus does.</summary>
+    public void ClickOnDim() => CloseByBack();
 
     public void OtherButtonShowing()
     {
@@ -81,6 +89,24 @@ public class CreateNewGame : Behaviour, IBackPanel
         StopCoroutine(_fold);
         _unfold = null;
         _fold = StartCoroutine(Fold());
+    }
+
+    // Fades with the buttons; gone (and taking no press) once folded.
+    private void ShowDim(bool on)
+    {
+        if (dim == null) return;
+        dim.KillTweens();
+        var shade = UIKit.Dim;
+        if (on)
+        {
+            dim.gameObject.SetActive(true);
+            dim.color = shade.WithAlpha(0);
+            dim.TweenColor(shade, NewGameButton.FADE_IN_TIME);
+        }
+        else if (dim.gameObject.activeSelf)
+        {
+            dim.TweenColor(shade.WithAlpha(0), NewGameButton.FADE_OUT_TIME).OnComplete(() => dim.gameObject.SetActive(false));
+        }
     }
 
     private void Show(Sprite? sprite)
@@ -99,6 +125,7 @@ public class CreateNewGame : Behaviour, IBackPanel
 
     private IEnumerator Fold()
     {
+        ShowDim(false);
         for (int i = buttonList.Length - 1; i >= 0; i--)
         {
             buttonList[i].DoFade();

@@ -36,8 +36,15 @@ public static class HubTemplate
         backdropButton.AddListener(hanging.HideButton);
         hanging.backgroundButton = backdrop.gameObject;
 
+        // The hub behind the unfolded column is shaded and takes no press: one folds the column.
+        var newGameDim = UIKit.Backdrop("NewGameDim", root.transform, UIKit.Dim);
         // The plus button's component starts before the guide's, so the guide can unfold the column.
-        BuildCreateNewGame(UIKit.PortraitColumn("NewGameColumn", root.transform).transform, screen);
+        var create = BuildCreateNewGame(UIKit.PortraitColumn("NewGameColumn", root.transform).transform, screen);
+        create.dim = newGameDim;
+        var dimButton = newGameDim.gameObject.AddComponent<Button>();
+        dimButton.targetGraphic = newGameDim;
+        dimButton.focusable = false;
+        dimButton.AddListener(create.ClickOnDim);
         if (PlayerData.TUTORIAL) BuildTutorial(root.transform);
         BuildMenu(root.transform, hanging);
 

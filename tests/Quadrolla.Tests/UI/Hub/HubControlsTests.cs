@@ -105,6 +105,37 @@ public class HubControlsTests
         }
     }
 
+    [Fact]
+    public void TheUnfoldedColumnShadesTheHubBehindItAndAPressThereFoldsItWithoutReachingTheButtonsBelow()
+    {
+        using var game = HubGame.OnHub();
+        var dim = Find(game, "NewGameDim").gameObject;
+        Assert.False(dim.activeInHierarchy);
+
+        game.PressButton("CreateNewGameButton");
+        game.Run(1f);
+        Assert.True(dim.activeInHierarchy);
+        Assert.Equal(UIKit.Dim, dim.GetComponent<Image>()!.color);
+        var reachable = new List<UiElement>();
+        UiElements.Collect(game.World, reachable);
+        var names = reachable.Select(e => e.Name).ToList();
+        Assert.DoesNotContain("StoreButton", names);
+        Assert.Contains("QuickGameButton", names);
+        Assert.Contains("CreateNewGameButton", names);
+
+        game.Press(game.FindButton("StoreButton")!); // under the dim
+        game.Run(1f);
+        Assert.Equal("GAMELIST_SCREEN", game.ScreenName());
+        Assert.Null(game.PopupName());
+        Assert.False(game.Create().isShowingButton);
+        Assert.All(game.Shown(), Assert.False);
+        Assert.False(dim.activeInHierarchy);
+
+        game.PressButton("StoreButton"); // uncovered again
+        game.Run(1.5f);
+        Assert.NotEqual("GAMELIST_SCREEN", game.ScreenName());
+    }
+
     private static RectTransform Find(TestGame game, string name) =>
         (RectTransform)game.World.Roots.Select(r => r.FindChild(name)).First(o => o != null)!.transform;
 
