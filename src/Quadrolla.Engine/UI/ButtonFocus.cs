@@ -76,6 +76,13 @@ public sealed class ButtonFocus
         }
         Collect();
         int at = Focused == null ? -1 : IndexOf(Focused);
+        // A shown focus whose button stays but stops taking presses (Next at the last page)
+        // moves to the nearest one that does; a button that went away takes the focus with it.
+        if (at < 0 && Focused != null && Visible && Focused.gameObject.activeInHierarchy && !Focused.IsInteractableInHierarchy)
+        {
+            at = Nearest(Focused);
+            if (at >= 0) Focused = _elements[at].Button;
+        }
         if (at < 0 && Focused != null) { Focused = null; _lastAxis = null; }
 
         if (tab || arrow != null)
@@ -136,6 +143,16 @@ public sealed class ButtonFocus
         });
         _centres.Clear();
         foreach (var e in _elements) _centres.Add(e.Rect.center);
+    }
+
+    private int Nearest(Button gone)
+    {
+        if (gone.transform is not RectTransform r) return -1;
+        var from = r.drawnRect.center;
+        int best = -1;
+        for (int i = 0; i < _centres.Count; i++)
+            if (best < 0 || Vector2.DistanceSquared(_centres[i], from) < Vector2.DistanceSquared(_centres[best], from)) best = i;
+        return best;
     }
 
     private int IndexOf(Button b)

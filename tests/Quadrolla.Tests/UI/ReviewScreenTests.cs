@@ -41,8 +41,12 @@ public class ReviewScreenTests
         Assert.StartsWith($"Move {moves} of {moves}: ", review.moveText!.text);
         Assert.StartsWith("You gave away ", review.summaryText!.text);
 
+        Assert.All(review.towardsEnd, b => Assert.False(b.interactable));
+        Assert.All(review.towardsStart, b => Assert.True(b.interactable));
         game.PressKey(Key.Home);
         Assert.Equal(1, review.Move);
+        Assert.All(review.towardsStart, b => Assert.False(b.interactable));
+        Assert.All(review.towardsEnd, b => Assert.True(b.interactable));
         game.PressKey(Key.Left);
         Assert.Equal(1, review.Move);
         game.PressKey(Key.Right);

@@ -41,6 +41,8 @@ public sealed class ReviewWindowTests
             var last = game.WaitForStill();
             last.KeepAs(name);
             var first = game.WaitForElement("FirstButton");
+            // At the last move the way on is shown closed.
+            Assert.All(new[] { "NextButton", "LastButton" }, b => Assert.False(game.Element(b)?.Interactable ?? true, $"{b} is live at the last move"));
             // The board's room sits above the step buttons; the last move's line is marked in the hint colour.
             int top = H / 8, height = first.Y - 150 - top;
             Assert.True(last.Share(game.Colour("hint"), 0, top, W, height, 30) > 0.001, "no marked line on the reviewed board");
@@ -49,6 +51,8 @@ public sealed class ReviewWindowTests
             var opening = game.WaitForStill();
             double changed = opening.MeanDifference(last, 0, top, W, height);
             Assert.True(changed > 2, $"the board did not go back to the first move (mean difference {changed:F1})");
+            Assert.All(new[] { "FirstButton", "BackButton" }, b => Assert.False(game.Element(b)?.Interactable ?? true, $"{b} is live at the first move"));
+            Assert.True(game.Element("NextButton")?.Interactable, "Next is not live at the first move");
             game.StopAndCheckClean();
         }
         finally { Directory.Delete(dir, true); }

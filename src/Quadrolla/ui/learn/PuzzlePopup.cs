@@ -16,6 +16,8 @@ public class PuzzlePopup : PopupBehaviour
     public Text? titleText;
     public Text? scoreText;
     public Text? infoText;
+    /// <summary>The step buttons, taking no press at the first and the last puzzle.</summary>
+    public Button? previousButton, nextButton;
 
     private PuzzleBook? _book;
     private int _index;
@@ -96,6 +98,9 @@ public class PuzzlePopup : PopupBehaviour
 
     private void Show()
     {
+        int count = _book?.Puzzles.Count ?? 0;
+        if (previousButton != null) previousButton.interactable = _index > 0 && count > 0;
+        if (nextButton != null) nextButton.interactable = _index < count - 1;
         var p = Current;
         if (p == null || _game == null)
         {

@@ -22,12 +22,15 @@ public static class PuzzleTemplate
         };
         float[] widths = { 150, 260, 260, 150 };
         float x = -(widths.Sum() + 3 * 30) / 2;
+        var buttons = new Button[steps.Length];
         for (int i = 0; i < steps.Length; i++)
         {
-            UIKit.TextButton(steps[i].Name, t, steps[i].Label, null, steps[i].Primary, UIKit.Bottom, new Vector2(x + widths[i] / 2, 200),
-                new Vector2(widths[i], 130), steps[i].Click);
+            buttons[i] = UIKit.TextButton(steps[i].Name, t, steps[i].Label, null, steps[i].Primary, UIKit.Bottom,
+                new Vector2(x + widths[i] / 2, 200), new Vector2(widths[i], 130), steps[i].Click);
             x += widths[i] + 30;
         }
+        popup.previousButton = buttons[0];
+        popup.nextButton = buttons[^1];
         return root;
     }
 }

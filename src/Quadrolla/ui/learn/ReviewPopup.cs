@@ -20,6 +20,8 @@ public class ReviewPopup : PopupBehaviour
     public float progressWidth;
     /// <summary>The progress bar and the step buttons, hidden when there is no game to step through.</summary>
     public readonly List<GameObject> gameParts = new();
+    /// <summary>First and Back, then Next and Last: taking no press at the first and the last move.</summary>
+    public Button[] towardsStart = [], towardsEnd = [];
 
     private ReviewedGame? _game;
     private GameAnalysis? _analysis;
@@ -100,6 +102,8 @@ public class ReviewPopup : PopupBehaviour
             foreach (var part in gameParts) part.SetActive(false);
             return;
         }
+        foreach (var b in towardsStart) b.interactable = _move > 1;
+        foreach (var b in towardsEnd) b.interactable = _move < _game.Lines.Count;
         _shownDone = _analysis?.Done ?? 0;
         var match = _game.Match.Clone();
         match.TakeBackTo(_move);

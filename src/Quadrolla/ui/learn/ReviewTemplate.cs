@@ -31,9 +31,15 @@ public static class ReviewTemplate
             ("FirstButton", "|<", popup.First), ("BackButton", "<", popup.Back),
             ("NextButton", ">", popup.Next), ("LastButton", ">|", popup.Last),
         };
+        var buttons = new Button[steps.Length];
         for (int i = 0; i < steps.Length; i++)
-            popup.gameParts.Add(UIKit.TextButton(steps[i].Name, t, steps[i].Label, null, i == 2, UIKit.Bottom, new Vector2((i - 1.5f) * 220, 200),
-                new Vector2(190, 130), steps[i].Click).gameObject);
+        {
+            buttons[i] = UIKit.TextButton(steps[i].Name, t, steps[i].Label, null, i == 2, UIKit.Bottom, new Vector2((i - 1.5f) * 220, 200),
+                new Vector2(190, 130), steps[i].Click);
+            popup.gameParts.Add(buttons[i].gameObject);
+        }
+        popup.towardsStart = buttons[..2];
+        popup.towardsEnd = buttons[2..];
         return root;
     }
 }
