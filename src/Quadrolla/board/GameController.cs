@@ -222,8 +222,29 @@ public partial class GameController : Behaviour
         else SetStatus?.Invoke(IsRobotMode ? GameConstants.robot_turn : GameConstants.pass_n_play_p2_turn, false);
     }
 
-    public bool CanPlay() => !boxFillingAnimationGoing && !(IsOnline && _onlineEnded)
+    /// <summary>The board is at rest and a person is to move.</summary>
+    public bool CanPlay() => !boxFillingAnimationGoing && PersonMayDraw();
+
+    /// <summary>
+    /// A person is to move, with the claims of their last line perhaps still being shown: the
+    /// status already says it is their turn, so their line is taken, and lets the claims land
+    /// first (<see cref="FinishShowingClaims"/>). Claims keep the turn, so any being shown are
+    /// the mover's own.
+    /// </summary>
+    public bool PersonMayDraw() => !(IsOnline && _onlineEnded)
         && (IsTable ? PersonToMove && !Opponent.IsThinking : MyTurn || mode == GAME_MODE.PASS_N_PLAY);
+
+    /// <summary>The claims still being shown land at once, scored and announced as they would have been.</summary>
+    public void FinishShowingClaims()
+    {
+        while (boxFillingAnimationGoing && completedBox is { Count: > 0 } claims)
+        {
+            var showing = claims[0];
+            showing.backGround.KillTweens(complete: true);
+            // Nothing was running for it (a claim dropped meanwhile): leave the rest to the frames.
+            if (claims.Count > 0 && claims[0] == showing) break;
+        }
+    }
 
     /// <summary>Scores one claim that has just been shown and announces it; the last one ends the game.</summary>
     public void UpdateScore(bool changeScore)

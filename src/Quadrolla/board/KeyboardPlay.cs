@@ -75,7 +75,7 @@ public sealed class KeyboardPlay : Behaviour
             ActiveGameScreen()!.gameOptionsPopup!.ConfirmShowHint(false);
         }
 
-        if (!controller.CanPlay()) return;
+        if (!controller.PersonMayDraw()) return;
         if (arrow != null)
         {
             world.ButtonFocus.Clear();
@@ -95,12 +95,12 @@ public sealed class KeyboardPlay : Behaviour
         if (world.ButtonFocus.Visible) _active = false;
         var controller = GameController._instance;
         bool show = _active && controller != null && playerControl != null && playerControl.gameStart
-                    && controller.CanPlay() && BoardTakesKeys();
+                    && controller.PersonMayDraw() && BoardTakesKeys();
         if (_followHint && HintedLine() is { } hinted)
         {
             _followHint = false;
             _focus = hinted;
-            _active = show = controller != null && controller.CanPlay() && BoardTakesKeys();
+            _active = show = controller != null && controller.PersonMayDraw() && BoardTakesKeys();
         }
         // A drawn focus stays where it is (the next arrow moves on from there).
         if (show && _focus == null) _focus = NearestUndrawn(ViewCentre());

@@ -39,7 +39,7 @@ public sealed class LineHover : Behaviour
     {
         var pc = playerControl;
         var input = world.Input;
-        if (pc == null || !pc.gameStart || !controller.CanPlay()) return null;
+        if (pc == null || !pc.gameStart || !controller.PersonMayDraw()) return null;
         if (!input.PointerInside || input.PointerHeld || input.PointerUp || input.TouchCount > 1 || pc.touchOnDot
             || world.Gestures.IsOverUI) return null;
         var camera = Camera.main;

@@ -75,7 +75,7 @@ public sealed class PlayerControl : Behaviour, IThemed
     protected override void Update()
     {
         var controller = GameController._instance;
-        if (!gameStart || controller == null || !controller.CanPlay())
+        if (!gameStart || controller == null || !controller.PersonMayDraw())
         {
             _pressedAt = null;
             return;
@@ -151,8 +151,13 @@ public sealed class PlayerControl : Behaviour, IThemed
     {
         TRY_COUNT = 0;
         // Online, a line is drawn only once the server has accepted it.
+        // Online the claims before it are shown out first anyway (it waits for the server's word).
         if (GameController.MODE == GameController.GAME_MODE.ONLINE) OnlineMatch._instance?.Send(line);
-        else MovePath.Play(line);
+        else
+        {
+            GameController._instance?.FinishShowingClaims();
+            MovePath.Play(line);
+        }
     }
 
     private void Press(Vector2 pointer)

@@ -135,13 +135,12 @@ public class ClickTests
         Assert.True(g.Gc.MyTurn);
     }
 
-    public enum Refused { RobotsTurn, ClaimAnimation, OptionsPanelOpen }
+    public enum Refused { RobotsTurn, OptionsPanelOpen }
 
     [Theory]
     [InlineData(Refused.RobotsTurn)]
-    [InlineData(Refused.ClaimAnimation)]
     [InlineData(Refused.OptionsPanelOpen)]
-    public void No_click_draws_out_of_turn_during_a_claim_or_through_the_interface(Refused when)
+    public void No_click_draws_out_of_turn_or_through_the_interface(Refused when)
     {
         using var g = new BoardGame(3, when == Refused.RobotsTurn ? GameController.GAME_MODE.ROBOT : GameController.GAME_MODE.PASS_N_PLAY);
         var target = DrawnBoard.Find(g.Layout, "H 2,1");
@@ -149,16 +148,6 @@ public class ClickTests
         {
             case Refused.RobotsTurn:
                 g.Gc.SetToMove(false);
-                break;
-            case Refused.ClaimAnimation:
-                g.Put(DrawnBoard.Lines(g.Layout,
-                    "o---o   o",
-                    "|        ",
-                    "o---o   o",
-                    "         ",
-                    "o   o   o").Select(l => l.lineID).ToArray());
-                g.Game.Tap(Beside(g, DrawnBoard.Find(g.Layout, "V 0,1"), 0, 0));
-                Assert.True(g.Gc.boxFillingAnimationGoing);
                 break;
             case Refused.OptionsPanelOpen:
                 g.Game.PressButton("OptionsButton");

@@ -48,13 +48,12 @@ public class HoverTests
         Assert.Null(Shown(g));
     }
 
-    public enum When { DraggingFromADot, HeldDown, RobotsTurn, ClaimAnimation, OverThePanel, NearADot, LeftTheWindow }
+    public enum When { DraggingFromADot, HeldDown, RobotsTurn, OverThePanel, NearADot, LeftTheWindow }
 
     [Theory]
     [InlineData(When.DraggingFromADot)]
     [InlineData(When.HeldDown)]
     [InlineData(When.RobotsTurn)]
-    [InlineData(When.ClaimAnimation)]
     [InlineData(When.OverThePanel)]
     [InlineData(When.NearADot)]
     [InlineData(When.LeftTheWindow)]         // the last position seen inside is still over the line
@@ -78,16 +77,6 @@ public class HoverTests
                 break;
             case When.RobotsTurn:
                 g.Gc.SetToMove(false);
-                break;
-            case When.ClaimAnimation:
-                g.Put(DrawnBoard.Lines(g.Layout,
-                    "o---o   o",
-                    "|        ",
-                    "o---o   o",
-                    "         ",
-                    "o   o   o").Select(l => l.lineID).ToArray());
-                g.Game.Tap(g.Game.WorldToScreen(Middle(DrawnBoard.Find(g.Layout, "V 0,1"))));
-                Assert.True(g.Gc.boxFillingAnimationGoing);
                 break;
             case When.OverThePanel:
                 g.Game.PressButton("OptionsButton");

@@ -156,7 +156,7 @@ public class TouchTests
     }
 
     [Fact]
-    public void Touches_are_ignored_on_the_robot_turn_and_during_claims()
+    public void Touches_are_ignored_on_the_robot_turn_and_taken_during_the_movers_own_claims()
     {
         using var g = new BoardGame(3, GameController.GAME_MODE.ROBOT);
         g.Drag(0, 0, 0, 1);
@@ -169,11 +169,11 @@ public class TouchTests
         foreach (int id in new[] { 0, 1, 11, 5 }) p.Road(id); // box (0, 0) waits for line 3
         p.Drag(0, 1, 1, 1);
         Assert.True(p.Gc.boxFillingAnimationGoing);
-        p.Drag(2, 0, 2, 1); // during the claim
-        Assert.False(p.Line(10).isComplete);
-        p.Game.Run(0.6f);
-        p.Drag(2, 0, 2, 1); // the same player again afterwards
+        p.Drag(2, 0, 2, 1); // during the claim: it lands at once, then the line is drawn
         Assert.True(p.Line(10).isComplete);
+        Assert.False(p.Gc.boxFillingAnimationGoing);
+        Assert.Equal((1, 0), p.Scores[^1]);
+        Assert.Equal("Player 2's Turn", p.LastStatus);
     }
 
     [Fact]

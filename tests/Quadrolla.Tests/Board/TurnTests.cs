@@ -179,20 +179,58 @@ public class TurnTests
         Assert.Equal(2, g.Gc.player2Score); // nothing restarted
     }
 
+    // A person's line is taken while their claims are shown (PersonMayDraw); the board is at rest only outside them (CanPlay).
     [Theory]
-    [InlineData(Pnp, true, false, true)]
-    [InlineData(Pnp, false, false, true)]
-    [InlineData(Pnp, true, true, false)]
-    [InlineData(Pnp, false, true, false)]
-    [InlineData(Bot, true, false, true)]
-    [InlineData(Bot, false, false, false)]
-    [InlineData(Bot, true, true, false)]
-    public void CanPlay_only_on_a_person_turn_outside_claims(GameController.GAME_MODE mode, bool myTurn, bool claiming, bool expected)
+    [InlineData(Pnp, true, false, true, true)]
+    [InlineData(Pnp, false, false, true, true)]
+    [InlineData(Pnp, true, true, false, true)]
+    [InlineData(Pnp, false, true, false, true)]
+    [InlineData(Bot, true, false, true, true)]
+    [InlineData(Bot, false, false, false, false)]
+    [InlineData(Bot, true, true, false, true)]
+    [InlineData(Bot, false, true, false, false)]
+    public void CanPlay_only_on_a_person_turn_outside_claims(GameController.GAME_MODE mode, bool myTurn, bool claiming, bool atRest, bool mayDraw)
     {
         using var g = new BoardGame(3, mode);
         g.Gc.SetToMove(myTurn);
         g.Gc.boxFillingAnimationGoing = claiming;
-        Assert.Equal(expected, g.Gc.CanPlay());
+        Assert.Equal(atRest, g.Gc.CanPlay());
+        Assert.Equal(mayDraw, g.Gc.PersonMayDraw());
+    }
+
+    public enum Drawn { ByDrag, ByClick, ByKeys }
+
+    // The status says "another turn" once the first of two claims lands; the line drawn then is taken.
+    [Theory]
+    [InlineData(Pnp, Drawn.ByDrag)]
+    [InlineData(Bot, Drawn.ByClick)]
+    [InlineData(Pnp, Drawn.ByKeys)]
+    public void A_line_drawn_while_the_second_claim_is_shown_is_taken_after_both_land(GameController.GAME_MODE mode, Drawn how)
+    {
+        using var g = new BoardGame(3, mode);
+        g.Gc.SetToMove(true);
+        g.Put(0, 1, 5, 2, 4, 7);
+        g.Road(3); // the shared side of (0, 0) and (0, 1)
+        g.Game.Run(0.55f);
+        Assert.Equal((1, 0), g.Scores[^1]);
+        Assert.EndsWith("another turn!", g.LastStatus);
+        Assert.True(g.Gc.boxFillingAnimationGoing);
+
+        var free = g.Line(9);
+        var middle = (free.startDot.transform.position + free.endDot.transform.position) / 2f;
+        switch (how)
+        {
+            case Drawn.ByDrag: g.Game.DragWorld(free.startDot.transform.position, free.endDot.transform.position); break;
+            case Drawn.ByClick: g.Game.Tap(g.Game.WorldToScreen(middle)); break;
+            case Drawn.ByKeys: g.Game.PressKey(Key.Right); g.Game.PressKey(Key.Enter); break;
+        }
+        Assert.True(g.Gc.boxFillingAnimationGoing == false, "the claims were still being shown");
+        Assert.Equal(8, g.Layout.lines.Count(l => l.isComplete));
+        Assert.Equal((2, 0), g.Scores[^1]);
+        Assert.Equal(Vector3.One, g.Box(0, 1).backGround.localScale);
+        Assert.False(g.Gc.MyTurn);
+        Assert.Equal(mode == Bot ? "Robot's Turn" : "Player 2's Turn", g.LastStatus);
+        Assert.False(g.Game.Log.HasErrors);
     }
 
     [Theory]

@@ -107,7 +107,7 @@ public sealed class OnlineMatch : Behaviour
     {
         var gc = GameController._instance;
         var session = OnlineSession._instance;
-        if (gc == null || session == null || _sending || !gc.CanPlay() || _arrived.Count > 0 || line.isComplete) return;
+        if (gc == null || session == null || _sending || !gc.PersonMayDraw() || _arrived.Count > 0 || line.isComplete) return;
         if (session.State != OnlineState.SignedIn)
         {
             Toast.Show(NotConnected);
