@@ -9,15 +9,33 @@ public static class Repo
 
     public static string ReleaseBinary => Path.Combine(Root, "src", "Quadrolla.Desktop", "bin", "Release", "net10.0", "Quadrolla.Desktop");
 
-    /// <summary>Screenshots and logs of the run (ignored by git).</summary>
-    public static string Artifacts
+    /// <summary>
+    /// Screenshots and logs of the run (ignored by git). Emptied when a run first asks for it, so
+    /// what a failing run leaves there is its own.
+    /// </summary>
+    public static string Artifacts => ArtifactsOfThisRun.Value;
+
+    private static readonly Lazy<string> ArtifactsOfThisRun = new(() => Emptied(Path.Combine(Root, "tests", "e2e", "artifacts")));
+
+    /// <summary>
+    /// Makes <paramref name="dir"/> an empty folder and returns it. A link inside is removed
+    /// itself, never what it points to.
+    /// </summary>
+    public static string Emptied(string dir)
     {
-        get
+        Directory.CreateDirectory(dir);
+        foreach (var entry in new DirectoryInfo(dir).EnumerateFileSystemInfos())
         {
-            var dir = Path.Combine(Root, "tests", "e2e", "artifacts");
-            Directory.CreateDirectory(dir);
-            return dir;
+            try
+            {
+                if (entry is DirectoryInfo folder && folder.LinkTarget == null) folder.Delete(recursive: true);
+                else if (entry is DirectoryInfo link) link.Delete();
+                else entry.Delete();
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
         }
+        return dir;
     }
 
     private static string FindRoot()
