@@ -118,6 +118,18 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
     }
 
     [Fact]
+    public void Signed_in_every_new_game_button_has_an_icon_of_its_own()
+    {
+        using var game = SignedInOnHub(Server, OnlineServerFixture.FreshName("Icons"));
+        var buttons = game.Find<CreateNewGame>().buttonList;
+        Assert.Contains(buttons, b => b.name == "JoinWithCodeButton");
+        var icons = buttons.Select(b => (b.name, icon: b.content!.gameObject.FindChild("Icon")!.GetComponent<Image>()!.sprite?.Name)).ToList();
+        Assert.All(icons, i => Assert.NotNull(i.icon));
+        var shared = icons.GroupBy(i => i.icon).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g.Select(i => i.name)));
+        Assert.Empty(shared);
+    }
+
+    [Fact]
     public void A_bad_code_keeps_the_card_open_with_the_servers_reason()
     {
         using var b = SignedInOnHub(Server, OnlineServerFixture.FreshName("Lost"));

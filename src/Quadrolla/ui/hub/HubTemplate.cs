@@ -74,8 +74,8 @@ public static class HubTemplate
         if (OnlineSession._instance?.HasAccount == true)
         {
             games.Add(("InviteFriendButton", "Invite a Friend", "icon_share", Folding(OnlineNewGame.InviteAFriend)));
-            games.Add(("JoinWithCodeButton", "Join with Code", "icon_people", Folding(OnlineNewGame.JoinWithCode)));
-            games.Add(("QuickMatchButton", "Quick Match", "icon_play", Folding(OnlineNewGame.QuickMatch)));
+            games.Add(("JoinWithCodeButton", "Join with Code", "icon_key", Folding(OnlineNewGame.JoinWithCode)));
+            games.Add(("QuickMatchButton", "Quick Match", "icon_globe", Folding(OnlineNewGame.QuickMatch)));
         }
 
         var buttons = new NewGameButton[games.Count];
