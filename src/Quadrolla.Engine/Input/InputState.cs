@@ -5,7 +5,7 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase, int tapCount);
 
 /// <summary>Keys the game listens to.</summary>
-public enum Key { Escape, Enter, Space, Backspace, F1, F2, F3, H, Plus, Minus, Left, Right, Up, Down, Z, Control, Tab, Shift, Home, End }
+public enum Key { Escape, Enter, Space, Backspace, F1, F2, F3, H, Plus, Minus, Left, Right, Up, Down, Z, Control, Tab, Shift, Home, End, PageUp, PageDown }
 
 /// <summary>
 /// The input of one frame, filled by the host (or a test) before <see cref="World.Tick"/>.

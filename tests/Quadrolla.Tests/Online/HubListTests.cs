@@ -9,18 +9,6 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
 {
     private string Server => fixture.Server.BaseUri.ToString();
 
-    private static TestGame SignedInOnHub(string server, string name)
-    {
-        var game = OnlineGame.Start(server);
-        game.WaitForScreen("LOGIN_SCREEN");
-        PlayerData.TUTORIAL = false;
-        game.SignInAs(name);
-        Assert.Equal(OnlineState.SignedIn, game.Session().State);
-        game.PressButton("SignInButton");
-        game.WaitForScreen("GAMELIST_SCREEN");
-        return game;
-    }
-
     private static void Choose(TestGame game, string button, string typed)
     {
         game.PressButton("CreateNewGameButton");
@@ -35,7 +23,7 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
     public void An_invitation_shows_its_code_copies_it_and_the_joined_game_is_listed_on_both_sides()
     {
         string host = OnlineServerFixture.FreshName("Host"), guest = OnlineServerFixture.FreshName("Guest");
-        using var a = SignedInOnHub(Server, host);
+        using var a = OnlineGame.SignedInOnHub(Server, host);
         Assert.Equal("No online games yet: + to invite a friend", a.Find<OnlineGameList>().title!.text);
         Choose(a, "InviteFriendButton", "4");
         a.WaitFor(() => DialogManager.DIALOG_ON, "the invitation's code");
@@ -44,7 +32,7 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
         Assert.Contains(code, DialogManager._instance!.Message);
         a.World.Shutdown();
 
-        using var b = SignedInOnHub(Server, guest);
+        using var b = OnlineGame.SignedInOnHub(Server, guest);
         Choose(b, "JoinWithCodeButton", code.ToLowerInvariant());
         var list = b.Find<OnlineGameList>();
         b.WaitFor(() => list.Shown.Count == 1, "the joined game in the list");
@@ -86,7 +74,7 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
     [InlineData(true)]
     public void The_seventh_game_is_a_page_on_and_opens_by_click_or_keyboard(bool keyboard)
     {
-        using var game = SignedInOnHub(Server, OnlineServerFixture.FreshName("Busy"));
+        using var game = OnlineGame.SignedInOnHub(Server, OnlineServerFixture.FreshName("Busy"));
         var list = game.Find<OnlineGameList>();
         var more = list.nextPage!;
         var made = SevenGames(game);
@@ -132,7 +120,7 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
     [Fact]
     public void A_bad_code_keeps_the_card_open_with_the_servers_reason()
     {
-        using var b = SignedInOnHub(Server, OnlineServerFixture.FreshName("Lost"));
+        using var b = OnlineGame.SignedInOnHub(Server, OnlineServerFixture.FreshName("Lost"));
         Choose(b, "JoinWithCodeButton", "ZZZZZZ");
         b.WaitFor(() => TextPrompt._instance!.Status is { } s && !s.EndsWith("..."), "the refusal");
         Assert.True(TextPrompt._instance!.IsOpen);
@@ -171,7 +159,7 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
     [Fact]
     public void Quick_match_waits_in_a_dialog_whose_button_stops_the_wait_on_the_server()
     {
-        using var game = SignedInOnHub(Server, OnlineServerFixture.FreshName("Wait"));
+        using var game = OnlineGame.SignedInOnHub(Server, OnlineServerFixture.FreshName("Wait"));
         Choose(game, "QuickMatchButton", "7");
         game.WaitFor(() => DialogManager.DIALOG_ON, "the wait");
         Assert.StartsWith(Waiting(7), DialogManager._instance!.Message);
@@ -231,7 +219,7 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
     [Fact]
     public void Quick_match_found_while_waiting_closes_the_wait_and_lists_the_game_ready_to_open()
     {
-        using var game = SignedInOnHub(Server, OnlineServerFixture.FreshName("Keen"));
+        using var game = OnlineGame.SignedInOnHub(Server, OnlineServerFixture.FreshName("Keen"));
         Choose(game, "QuickMatchButton", "8");
         game.WaitFor(() => DialogManager.DIALOG_ON, "the wait");
         Assert.StartsWith(Waiting(8), DialogManager._instance!.Message);
@@ -272,7 +260,7 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
         var server = Sync(Quadrolla.Server.Tests.Fixtures.ServerProcess.StartAsync());
         try
         {
-            using var game = SignedInOnHub(server.BaseUri.ToString(), OnlineServerFixture.FreshName("Lost"));
+            using var game = OnlineGame.SignedInOnHub(server.BaseUri.ToString(), OnlineServerFixture.FreshName("Lost"));
             Choose(game, "QuickMatchButton", "6");
             game.WaitFor(() => DialogManager.DIALOG_ON, "the wait");
             Sync(server.KillAsync());

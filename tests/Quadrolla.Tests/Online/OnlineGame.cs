@@ -29,6 +29,19 @@ internal static class OnlineGame
         game.Tick();
     }
 
+    /// <summary>A fresh game signed in as <paramref name="name"/> and on the games hub.</summary>
+    public static TestGame SignedInOnHub(string server, string name)
+    {
+        var game = Start(server);
+        game.WaitForScreen("LOGIN_SCREEN");
+        PlayerData.TUTORIAL = false;
+        game.SignInAs(name);
+        Assert.Equal(OnlineState.SignedIn, game.Session().State);
+        game.PressButton("SignInButton");
+        game.WaitForScreen("GAMELIST_SCREEN");
+        return game;
+    }
+
     /// <summary>Signs in through the login screen's button and the name card.</summary>
     public static void SignInAs(this TestGame game, string name)
     {

@@ -129,8 +129,8 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         LeaderboardPanel.Open();
         var board = LeaderboardPanel._instance!;
         t.Game.WaitFor(() => board.mine!.text.StartsWith("You: "), "the leaderboard");
-        Assert.Contains($"{OnlineMatch.Me}  {final.Seats[mySeat].Rating}", board.table!.text);
-        Assert.Contains($"{t.Other.Account!.DisplayName}  {final.Seats[t.OtherSeat].Rating}", board.table.text);
+        Assert.Contains(board.Lines, l => l.EndsWith($"{OnlineMatch.Me}  {final.Seats[mySeat].Rating}"));
+        Assert.Contains(board.Lines, l => l.EndsWith($"{t.Other.Account!.DisplayName}  {final.Seats[t.OtherSeat].Rating}"));
 
         LeaderboardPanel._instance!.Close();
         t.Game.Run(1f);
