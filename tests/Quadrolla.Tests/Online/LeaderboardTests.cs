@@ -86,7 +86,7 @@ public class LeaderboardTests
             game.PointerUp(rows + new Vector2(0, 2 * pitch));
             Shows(2, "a drag");
             // The player's own row, in view now, stands out.
-            Assert.Contains(board.rows, r => r.text.EndsWith(me.Account.DisplayName + "  1184") && r.color == UIKit.Accent);
+            Assert.Contains(board.rows, r => r.text.EndsWith(me.Account.DisplayName + "  1184") && r.color == UIKit.Hint);
         }
         finally
         {

@@ -94,7 +94,8 @@ public class LeaderboardPanel : Behaviour, IBackPanel
             if (!used) continue;
             var e = _entries[at];
             rows[i].text = $"{e.Rank}.  {e.Player.DisplayName}  {e.Player.Rating}";
-            rows[i].color = e.Player.Id == _me ? UIKit.Accent : UIKit.TextColor;
+            // The colour of the own rank line below.
+            rows[i].color = e.Player.Id == _me ? UIKit.Hint : UIKit.TextColor;
         }
         bool paged = _entries.Count > Shown;
         if (range != null) range.text = paged ? $"{_first + 1}-{Math.Min(_first + Shown, _entries.Count)} of {_entries.Count}" : "";
