@@ -108,7 +108,7 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
     [Fact]
     public void Signed_in_every_new_game_button_has_an_icon_of_its_own()
     {
-        using var game = SignedInOnHub(Server, OnlineServerFixture.FreshName("Icons"));
+        using var game = OnlineGame.SignedInOnHub(Server, OnlineServerFixture.FreshName("Icons"));
         var buttons = game.Find<CreateNewGame>().buttonList;
         Assert.Contains(buttons, b => b.name == "JoinWithCodeButton");
         var icons = buttons.Select(b => (b.name, icon: b.content!.gameObject.FindChild("Icon")!.GetComponent<Image>()!.sprite?.Name)).ToList();
