@@ -25,11 +25,12 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
         string host = OnlineServerFixture.FreshName("Host"), guest = OnlineServerFixture.FreshName("Guest");
         using var a = OnlineGame.SignedInOnHub(Server, host);
         Assert.Equal("No online games yet: + to invite a friend", a.Find<OnlineGameList>().title!.text);
-        Choose(a, "InviteFriendButton", "4");
+        // The size in boxes, as the board-size screen writes it.
+        Choose(a, "InviteFriendButton", "3 x 3");
         a.WaitFor(() => DialogManager.DIALOG_ON, "the invitation's code");
         var code = a.World.Platform.Clipboard!;
         Assert.Matches("^[A-Z0-9]{6}$", code);
-        Assert.Contains(code, DialogManager._instance!.Message);
+        Assert.Equal($"Your code: {code} (copied)\nGive it to a friend to play you on a 3 x 3 board. It holds for 24 hours.", DialogManager._instance!.Message);
         a.World.Shutdown();
 
         using var b = OnlineGame.SignedInOnHub(Server, guest);
@@ -160,7 +161,7 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
     public void Quick_match_waits_in_a_dialog_whose_button_stops_the_wait_on_the_server()
     {
         using var game = OnlineGame.SignedInOnHub(Server, OnlineServerFixture.FreshName("Wait"));
-        Choose(game, "QuickMatchButton", "7");
+        Choose(game, "QuickMatchButton", "6");
         game.WaitFor(() => DialogManager.DIALOG_ON, "the wait");
         Assert.StartsWith(Waiting(7), DialogManager._instance!.Message);
         // A friend's game starting meanwhile, even on the same size, is no partner found: the wait goes on.
@@ -205,6 +206,29 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
     }
 
     [Theory]
+    [InlineData("3", 4)]
+    [InlineData("3 x 3", 4)]
+    [InlineData("3x3", 4)]
+    [InlineData("2", 3)]
+    [InlineData("11 x 11", 12)]
+    [InlineData("1", null)] // below the smallest board the server hosts
+    [InlineData("12", null)] // above the largest
+    [InlineData("3 x 4", null)] // online boards are square
+    [InlineData("3 x 3 x 3", null)]
+    [InlineData("x", null)]
+    [InlineData("", null)]
+    public void A_size_answer_names_the_board_in_boxes(string answer, int? dots) => Assert.Equal(dots, OnlineNewGame.DotsOf(answer));
+
+    [Fact]
+    public void The_invitation_says_how_long_its_code_holds()
+    {
+        var now = DateTimeOffset.UnixEpoch;
+        string Life(TimeSpan left) => OnlineNewGame.InvitationText(new InvitationView("ABCDEF", 5, now + left), now).Split("It holds for ")[1];
+        Assert.Equal(("24 hours.", "90 minutes.", "a minute."), (Life(TimeSpan.FromHours(24)), Life(TimeSpan.FromMinutes(89.9)), Life(TimeSpan.FromSeconds(40))));
+        Assert.Contains("on a 4 x 4 board", OnlineNewGame.InvitationText(new InvitationView("ABCDEF", 5, now), now));
+    }
+
+    [Theory]
     [InlineData(GameOrigin.QuickMatch, 7, true)]
     [InlineData(GameOrigin.QuickMatch, 6, false)]
     [InlineData(GameOrigin.Invitation, 7, false)]
@@ -220,7 +244,7 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
     public void Quick_match_found_while_waiting_closes_the_wait_and_lists_the_game_ready_to_open()
     {
         using var game = OnlineGame.SignedInOnHub(Server, OnlineServerFixture.FreshName("Keen"));
-        Choose(game, "QuickMatchButton", "8");
+        Choose(game, "QuickMatchButton", "7");
         game.WaitFor(() => DialogManager.DIALOG_ON, "the wait");
         Assert.StartsWith(Waiting(8), DialogManager._instance!.Message);
 
@@ -261,7 +285,7 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
         try
         {
             using var game = OnlineGame.SignedInOnHub(server.BaseUri.ToString(), OnlineServerFixture.FreshName("Lost"));
-            Choose(game, "QuickMatchButton", "6");
+            Choose(game, "QuickMatchButton", "5");
             game.WaitFor(() => DialogManager.DIALOG_ON, "the wait");
             Sync(server.KillAsync());
             game.WaitFor(() => !DialogManager.DIALOG_ON, "the wait closed");

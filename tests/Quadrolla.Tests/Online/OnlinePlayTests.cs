@@ -46,7 +46,7 @@ public class OnlinePlayTests(OnlineServerFixture fixture) : IClassFixture<Online
         game.PressButton("CreateNewGameButton");
         game.Run(1f);
         game.PressButton("InviteFriendButton");
-        game.Type(dots.ToString());
+        game.Type((dots - 1).ToString()); // asked in boxes a side
         game.PressButton("PromptConfirmButton");
         game.WaitFor(() => DialogManager.DIALOG_ON, "the invitation");
         DialogManager.OnClickYes();

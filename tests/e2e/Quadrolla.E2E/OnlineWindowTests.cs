@@ -86,7 +86,7 @@ public sealed partial class OnlineWindowTests(XServer x)
             // Ann invites; the code is read off her window and typed into Ben's.
             a.Game.Press("CreateNewGameButton");
             a.Game.Press("InviteFriendButton");
-            a.Game.Type(Dots.ToString());
+            a.Game.Type($"{Dots - 1} x {Dots - 1}"); // in boxes, as the board-size screen gives them
             a.Game.Press("PromptConfirmButton");
             var invitation = a.Game.WaitForText("Message", w => w.StartsWith("Your code: "), Patience, "the invitation").Words;
             var code = CodeIn().Match(invitation).Groups[1].Value;

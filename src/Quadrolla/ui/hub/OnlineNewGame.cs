@@ -8,6 +8,7 @@ namespace Quadrolla;
 /// </summary>
 public static class OnlineNewGame
 {
+    /// <summary>The boards the server hosts, in dots a side.</summary>
     public const int MinSize = 3, MaxSize = 12;
 
     public static void InviteAFriend() => AskSize("Invite a Friend", size =>
@@ -15,9 +16,29 @@ public static class OnlineNewGame
         {
             TextPrompt._instance?.Close();
             World.Current.Platform.SetClipboard(invitation.Code);
-            DialogManager.SetSingleButtonDialog(
-                $"Your code: {invitation.Code}\n(copied) Your friend joins a game of {OnlineGameRow.Boxes(size)} boxes with it.", null);
+            DialogManager.SetSingleButtonDialog(InvitationText(invitation, DateTimeOffset.UtcNow), null);
         }, Refused));
+
+    /// <summary>What the invitation's dialog says: the code, and what a friend does with it until when.</summary>
+    public static string InvitationText(InvitationView invitation, DateTimeOffset now)
+    {
+        var left = invitation.ExpiresAt - now;
+        var life = left.TotalHours >= 1.5 ? $"{Math.Round(left.TotalHours)} hours"
+            : left.TotalMinutes >= 1.5 ? $"{Math.Round(left.TotalMinutes)} minutes" : "a minute";
+        return $"Your code: {invitation.Code} (copied)\nGive it to a friend to play you on a {OnlineGameRow.Boxes(invitation.BoardSize)} board. It holds for {life}.";
+    }
+
+    /// <summary>
+    /// The board a size prompt's answer names, in dots a side: boxes as the rest of the game gives
+    /// them ("3" or "3 x 3" for four dots), null for anything else or a board the server does not host.
+    /// </summary>
+    public static int? DotsOf(string answer)
+    {
+        var parts = answer.Split('x', StringSplitOptions.TrimEntries);
+        if (parts.Length > 2 || !int.TryParse(parts[0], out int boxes)) return null;
+        if (parts.Length == 2 && (!int.TryParse(parts[1], out int down) || down != boxes)) return null;
+        return boxes + 1 is >= MinSize and <= MaxSize ? boxes + 1 : null;
+    }
 
     public static void JoinWithCode() =>
         TextPrompt.Ask("Join with Code", "The six-letter code of the invitation", "Join", TextEntry.Rule.Code, code =>
@@ -88,11 +109,11 @@ public static class OnlineNewGame
         game.BoardSize == size && game.Origin is GameOrigin.QuickMatch or null;
 
     private static void AskSize(string title, Action<int> then) =>
-        TextPrompt.Ask(title, $"Board size in dots a side, {MinSize} to {MaxSize}", "OK", TextEntry.Rule.Size, text =>
+        TextPrompt.Ask(title, $"Boxes a side, {MinSize - 1} to {MaxSize - 1}: 3 for a {OnlineGameRow.Boxes(4)} board", "OK", TextEntry.Rule.Size, text =>
         {
-            if (!int.TryParse(text, out int size) || size is < MinSize or > MaxSize)
+            if (DotsOf(text) is not int size)
             {
-                TextPrompt._instance?.Say($"A board of {MinSize} to {MaxSize} dots a side.");
+                TextPrompt._instance?.Say($"A square board of {OnlineGameRow.Boxes(MinSize)} to {OnlineGameRow.Boxes(MaxSize)} boxes.");
                 return;
             }
             TextPrompt._instance?.Say("Asking the server ...", busy: true);

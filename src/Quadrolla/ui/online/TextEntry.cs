@@ -13,8 +13,8 @@ public class TextEntry : Behaviour
         public static readonly Rule Name = new(20, c => char.IsLetterOrDigit(c) || c is ' ' or '-' or '_', s => s.TrimStart().Replace("  ", " "));
         /// <summary>An invitation code: six letters or digits, shown in capitals.</summary>
         public static readonly Rule Code = new(6, char.IsAsciiLetterOrDigit, s => s.ToUpperInvariant());
-        /// <summary>A board size in dots a side.</summary>
-        public static readonly Rule Size = new(2, char.IsAsciiDigit, s => s);
+        /// <summary>A square board in boxes: "3", or "3 x 3" as the board-size screen writes it.</summary>
+        public static readonly Rule Size = new(7, c => char.IsAsciiDigit(c) || c is 'x' or 'X' or ' ', s => s.TrimStart().ToLowerInvariant());
     }
 
     public Text? display;
