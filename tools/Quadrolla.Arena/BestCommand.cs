@@ -11,13 +11,16 @@ namespace Quadrolla.Tools;
 public static class BestCommand
 {
     public const string Usage =
-        "arena best --size DOTS --lines a,b,c [--level Expert] [--scores p:q] [--expert-nodes N]\n" +
-        "  prints \"line N\" (the level's next line) and \"value V\" when the exact value is known";
+        "arena best --size DOTS --lines a,b,c [--level Expert] [--scores p:q] [--expert-nodes N] [--why]\n" +
+        "  prints \"line N\" (the level's next line) and \"value V\" when the exact value is known;\n" +
+        "  --why adds which reasoning chose the line, the line the reasoning gave the exact search and\n" +
+        "  the positions searched";
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         int size = -1;
         string? lines = null, scores = null;
+        bool why = false;
         var thinking = ExpertThinking.Default;
         for (int i = 1; i < args.Length; i++)
         {
@@ -27,6 +30,7 @@ public static class BestCommand
                 case "--size" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int s): size = s; break;
                 case "--lines" when Next() is string l: lines = l; break;
                 case "--scores" when Next() is string sc: scores = sc; break;
+                case "--why": why = true; break;
                 case "--level" when Next() is string level:
                     if (!level.Equals("Expert", StringComparison.OrdinalIgnoreCase))
                         return Fail(error, $"level {level} is not offered here: only Expert answers for a position");
@@ -78,6 +82,12 @@ public static class BestCommand
         int choice = brain.Decide(grid, drawn, seed: grid.LineCount - open, budget);
         if (choice < 0) return Fail(error, "no line was found");
         output.WriteLine($"line {choice}");
+        if (why)
+        {
+            output.WriteLine($"reason {brain.LastReason}");
+            if (brain.ReasoningLine >= 0) output.WriteLine($"first line {brain.ReasoningLine} ({brain.ReasoningReason})");
+            if (thinking.Nodes != long.MaxValue) output.WriteLine($"positions {thinking.Nodes - budget.NodesLeft}");
+        }
         int? value = brain.LastValue;
         if (value == null && open <= ExactSolver.MaxLines)
         {

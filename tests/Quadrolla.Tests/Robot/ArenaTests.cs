@@ -191,4 +191,32 @@ public class ArenaTests
         Assert.True(solver.ValueOf(line, out int lineValue));
         Assert.Equal((best, best), (value, lineValue));
     }
+
+    [Fact]
+    public void ThePositionCommandSaysWhichStageChoseTheLineWhenAsked()
+    {
+        // The position above: the chain reasoning opens a piece, the exact search then decides.
+        var (grid, drawn) = BoardPicture.Parse(
+            "+---+---+---+---+",
+            "                 ",
+            "+---+---+---+---+",
+            "    |       |    ",
+            "+   +   +   +   +",
+            "    |       |    ",
+            "+---+---+---+---+",
+            "                 ",
+            "+---+---+---+---+");
+        var ids = Enumerable.Range(0, grid.LineCount).Where(l => drawn[l]);
+        var output = new StringWriter();
+        Assert.Equal(0, BestCommand.Run(new[] { "best", "--size", "5", "--lines", string.Join(",", ids), "--expert-nodes", "100000", "--why" }, output, TextWriter.Null));
+        var said = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+
+        Assert.Equal("reason exact", said[1]);
+        var first = said[2].Split(' ');
+        Assert.Equal(("first", "line", "(open)"), (first[0], first[1], first[3]));
+        Assert.False(drawn[int.Parse(first[2])]);
+        long positions = long.Parse(said[3]["positions ".Length..]);
+        Assert.InRange(positions, 1, 100000);
+        Assert.StartsWith("value ", said[4]);
+    }
 }

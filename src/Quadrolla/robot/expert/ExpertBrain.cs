@@ -43,6 +43,13 @@ public sealed class ExpertBrain
     /// <summary>Exact value of the last choice for the player who made it, when the search proved it.</summary>
     public int? LastValue { get; private set; }
 
+    /// <summary>
+    /// The line the reasoning before the exact search gave at the last choice, and which kind of
+    /// reasoning it was; −1 and "" where the choice did not come to the exact search.
+    /// </summary>
+    public int ReasoningLine { get; private set; } = -1;
+    public string ReasoningReason { get; private set; } = "";
+
     /// <summary>Forgets what the searches learnt, so the next choice is made as by a fresh brain.</summary>
     public void Forget()
     {
@@ -65,6 +72,8 @@ public sealed class ExpertBrain
     {
         _budget = budget;
         LastValue = null;
+        ReasoningLine = -1;
+        ReasoningReason = "";
         _p.Load(grid, drawn);
         if (_p.OpenLines == 0) return -1;
 
@@ -92,6 +101,8 @@ public sealed class ExpertBrain
         if (budget.Cancelled) return -1;
         if (exactPossible && !budget.Exhausted && _solver.Load(grid, drawn))
         {
+            ReasoningLine = line;
+            ReasoningReason = LastReason;
             // The reasoning's line is searched first: a line the search settles before the
             // budget ends is at least as good.
             if (_solver.Solve(out int value, out int exact, budget, first: line))
