@@ -85,6 +85,8 @@ public class ConnectionBannerTests
             game.PressButton("PassNPlayButton");
             game.WaitForScreen("GRID_SELECTION_SCREEN");
             CoversNothing(game, "board sizes with the table set-up");
+            // There is room below the table's row: the banner keeps to the bottom edge.
+            Assert.True(((RectTransform)game.Find<OnlineNotices>().banner!.transform).drawnRect.y < 10, "the banner left the bottom edge of the board sizes");
         }
         finally
         {

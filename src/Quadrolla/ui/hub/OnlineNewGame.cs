@@ -109,7 +109,7 @@ public static class OnlineNewGame
         game.BoardSize == size && game.Origin is GameOrigin.QuickMatch or null;
 
     private static void AskSize(string title, Action<int> then) =>
-        TextPrompt.Ask(title, $"Boxes a side, {MinSize - 1} to {MaxSize - 1}: 3 for a {OnlineGameRow.Boxes(4)} board", "OK", TextEntry.Rule.Size, text =>
+        TextPrompt.Ask(title, $"Boxes a side, {MinSize - 1} to {MaxSize - 1} (3 for a {OnlineGameRow.Boxes(4)} board)", "OK", TextEntry.Rule.Size, text =>
         {
             if (DotsOf(text) is not int size)
             {

@@ -17,7 +17,7 @@ public class OnlineNotices : Behaviour
     private readonly List<Rect> _blocking = new();
 
     // Canvas units: the banner's room from the window's edge, and from what it keeps clear of.
-    private const float Edge = 6, Clearance = 4, Height = 56;
+    private const float Edge = 4, Clearance = 4, Height = 50;
 
     // Placed again in frames that run anyway, what is on screen only changes in those; after the
     // tweens, so it sees where they left everything.
