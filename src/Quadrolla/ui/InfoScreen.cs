@@ -13,7 +13,7 @@ public class InfoScreen : Behaviour
     internal static void ResetStatics() => BackTo = null;
 
     public ShutterAnim? shutterAnim;
-    /// <summary>The picture's name, and the part of the screen it fills across the whole width.</summary>
+    /// <summary>The picture's name, and the part of the screen it fills across its width.</summary>
     public string examplePicture = "howto_example";
     public RectTransform? exampleArea;
     public PinchZoom? example;
@@ -62,7 +62,9 @@ public class InfoScreen : Behaviour
         var screen = world.Screen;
         var centre = screen.CanvasToScreen(exampleArea.drawnRect.center);
         var at = cam.ScreenToWorldPoint(new Vector3(centre.X, centre.Y, 0));
-        float width = 2f * cam.orthographicSize * screen.width / screen.height;
+        // As wide as its part of the screen, which a landscape window keeps to the portrait column.
+        var (low, high) = PinchZoom.Bounds(world, cam, exampleArea);
+        float width = high.X - low.X;
 
         var go = new GameObject("HowToExample");
         go.transform.position = new Vector3(at.X, at.Y, 0);
@@ -73,6 +75,7 @@ public class InfoScreen : Behaviour
         picture.clipTo = exampleArea;
         ShowOwnAvatar(go, picture);
         example = go.AddComponent<PinchZoom>();
+        example.frame = exampleArea;
     }
 
     // Where the picture's claimed box holds its avatar, as fractions of the picture from its

@@ -208,7 +208,7 @@ public static class MenuTemplates
             new Vector2(430, 110), screen.ClickOnPuzzles);
 
         var area = UIKit.Node("ExampleArea", root.transform);
-        // As wide as the screen and square, the shape the picture's zoom keeps covering the screen.
+        // As wide as the screen (the portrait column in a landscape window) and square: the picture fills it, and an enlarged one keeps covering it.
         area.rectTransform.Place(UIKit.Bottom, new Vector2(0, 110 + 540), new Vector2(1080, 1080));
         screen.exampleArea = area.rectTransform;
         UIKit.PlacedLabel("ExampleNote", root.transform, "Scroll to zoom the picture, drag to look around, double-click to see it whole.",

@@ -3,8 +3,8 @@ namespace Quadrolla;
 /// <summary>
 /// Zooms its object by scaling a pivot parent around the pinch point, pans it with one finger
 /// while it is enlarged, snaps it back on a double tap, and keeps the enlarged object covering
-/// the screen (it is meant for content as wide as the view). On the desktop the mouse wheel
-/// pinches at the pointer and a double click is the double tap.
+/// its <see cref="frame"/> (or the screen; it is meant for square content as wide as that).
+/// On the desktop the mouse wheel pinches at the pointer and a double click is the double tap.
 /// </summary>
 public class PinchZoom : Behaviour
 {
@@ -23,6 +23,8 @@ public class PinchZoom : Behaviour
     public Vector3 leftButtom;
     public Vector3 rightTop;
     public Vector3 prevParentPos;
+    /// <summary>The part of the screen the object fills; null for the whole screen.</summary>
+    public RectTransform? frame;
 
     /// <summary>Pinch steps one notch of the wheel makes.</summary>
     public int wheelSteps = 5;
@@ -54,10 +56,22 @@ public class PinchZoom : Behaviour
         transform.SetParent(Pivot, true);
         originalPos = transform.position;
         isMousePressed = false;
+        (leftButtom, rightTop) = Bounds(world, Cam, frame);
+        width = rightTop.X - leftButtom.X;
+    }
+
+    /// <summary>The world corners of <paramref name="area"/> on screen (the whole screen without one).</summary>
+    public static (Vector3 LowerLeft, Vector3 UpperRight) Bounds(World world, Camera cam, RectTransform? area)
+    {
         var screen = world.Screen;
-        width = 2f * Cam.orthographicSize * screen.width / screen.height;
-        leftButtom = Cam.ScreenToWorldPoint(new Vector3(0, 0, -5));
-        rightTop = Cam.ScreenToWorldPoint(new Vector3(screen.width, screen.height, -5));
+        Vector2 low = Vector2.Zero, high = new(screen.width, screen.height);
+        if (area != null)
+        {
+            var r = area.drawnRect;
+            low = screen.CanvasToScreen(new Vector2(r.x, r.y));
+            high = screen.CanvasToScreen(new Vector2(r.xMax, r.yMax));
+        }
+        return (cam.ScreenToWorldPoint(new Vector3(low.X, low.Y, -5)), cam.ScreenToWorldPoint(new Vector3(high.X, high.Y, -5)));
     }
 
     // Reacts to input and to changes made in frames that run anyway; counts no time.

@@ -8,11 +8,12 @@ public class PinchZoomTests
 {
     private sealed class Picture : IDisposable
     {
-        public readonly TestGame Game = new();
+        public readonly TestGame Game;
         public readonly PinchZoom Zoom;
 
-        public Picture()
+        public Picture(int width = 540, int height = 960)
         {
+            Game = new TestGame(width: width, height: height);
             Game.Ui().UpdateScreen(UIController.SCREEN.INFO_SCREEN);
             Game.WaitForScreen("INFO_SCREEN");
             Zoom = Game.Find<PinchZoom>();
@@ -64,6 +65,16 @@ public class PinchZoomTests
             return (b.x, b.xMax, b.y, b.yMax);
         }
 
+        /// <summary>World corners of the part of the screen the picture is shown in.</summary>
+        public (Vector3 low, Vector3 high) Area()
+        {
+            var r = Game.Ui().active_screen!.FindChild("ExampleArea")!.rectTransform.drawnRect;
+            var screen = Game.World.Screen;
+            var a = screen.CanvasToScreen(new Vector2(r.x, r.y));
+            var b = screen.CanvasToScreen(new Vector2(r.xMax, r.yMax));
+            return (Cam.ScreenToWorldPoint(new Vector3(a.X, a.Y, 0)), Cam.ScreenToWorldPoint(new Vector3(b.X, b.Y, 0)));
+        }
+
         public void Dispose() => Game.Dispose();
     }
 
@@ -111,7 +122,7 @@ public class PinchZoomTests
     }
 
     [Fact]
-    public void LiftedBelowFullSizeItSnapsBackAndAboveItCoversTheScreen()
+    public void LiftedBelowFullSizeItSnapsBackAndAboveItCoversItsArea()
     {
         using var p = new Picture();
         var start = p.Position;
@@ -122,17 +133,33 @@ public class PinchZoomTests
         p.Pinch(new Vector2(480, 900), 2, 15, lift: true); // 2.05 about a point above the picture
         Assert.Equal(2.05f, p.Scale.X, 3);
         var (left, right, bottom, top) = p.Extent();
-        var low = p.Cam.ScreenToWorldPoint(Vector3.Zero);
-        var high = p.Cam.ScreenToWorldPoint(new Vector3(540, 960, 0));
+        var (low, high) = p.Area();
         Assert.True(left <= low.X + 1e-3 && right >= high.X - 1e-3, $"x {left}..{right} does not cover {low.X}..{high.X}");
         Assert.True(bottom <= low.Y + 1e-3 && top >= high.Y - 1e-3, $"y {bottom}..{top} does not cover {low.Y}..{high.Y}");
 
-        // Enlarged, a drag pans it, still covering the screen.
+        // Enlarged, a drag pans it, still covering its area.
         var before = p.Position;
         p.Drag(new Vector2(270, 500), new Vector2(-6, 0), 10);
         Assert.True(p.Position.X < before.X, "the drag did not pan the picture");
-        (left, right, _, _) = p.Extent();
+        (left, right, bottom, top) = p.Extent();
         Assert.True(left <= low.X + 1e-3 && right >= high.X - 1e-3);
+        Assert.True(bottom <= low.Y + 1e-3 && top >= high.Y - 1e-3);
+    }
+
+    // In a landscape window the area keeps to the portrait column; the picture was as wide as the window.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(360, 640)]
+    public void AtFullSizeThePictureFillsItsAreaWhateverTheWindow(int width, int height)
+    {
+        using var p = new Picture(width, height);
+        var (left, right, bottom, top) = p.Extent();
+        var (low, high) = p.Area();
+        Assert.Equal(low.X, left, 3);
+        Assert.Equal(high.X, right, 3);
+        Assert.Equal(low.Y, bottom, 3);
+        Assert.Equal(high.Y, top, 3);
     }
 
     [Theory]
