@@ -94,6 +94,35 @@ public sealed class HubWindowTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [WindowFact]
+    public void The_unfolded_new_game_column_shades_the_record_behind_it_and_a_press_beside_it_only_folds_it()
+    {
+        var dir = GameProcess.ReturningPlayerDir("hub-column");
+        try
+        {
+            using var game = Start(_x, "hub-column", dir);
+            var hub = ToHub(game);
+            var store = game.WaitForElement("StoreButton");
+            var title = game.Texts().First(t => t.Path.EndsWith("RecordCard/Title"));
+
+            var column = Press(game, "CreateNewGameButton");
+            game.WaitForElement("QuickGameButton");
+            game.Screenshot("column");
+            int Light(Screenshot s) { var m = s.Mean(title.X, title.Y, title.Width, title.Height); return m.R + m.G + m.B; }
+            Assert.True(Light(column) < Light(hub) * 0.8, $"the record behind the column is not shaded ({Light(column)} against {Light(hub)})");
+            Assert.Null(game.Element("StoreButton"));
+
+            game.Click(store.Centre.X, store.Centre.Y);
+            Assert.True(game.WaitForNoElement("QuickGameButton"), "a press beside the column did not fold it");
+            var folded = game.WaitForStill();
+            Assert.True(Math.Abs(Light(folded) - Light(hub)) < 15, "the shade stayed after the column folded");
+            game.WaitForElement("StoreButton");
+            Assert.Null(game.Element("AvatarTab")); // the store was not opened through the shade
+            game.StopAndCheckClean();
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     /// <summary>The claimed top-left box of the stored game, after the player draws its fourth side.</summary>
     private static Screenshot ClaimTheOpenBox(GameProcess game, out (int X, int Y, int W, int H) box)
     {
