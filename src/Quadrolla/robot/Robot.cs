@@ -30,23 +30,15 @@ public sealed class Robot : Opponent
     public override void RequestMove(Match match)
     {
         AIController.Instance.ReadPosition(match);
-        Think(ChooserAt(GameController._instance?.robot_type ?? ROBOT_TYPE.Easy, match.SeatCount));
+        Think(GameController._instance?.robot_type ?? ROBOT_TYPE.Easy);
     }
 
     /// <summary>The robot's move in the game's position at <paramref name="level"/>, whichever seat is to move.</summary>
     public void RequestMove(ROBOT_TYPE level)
     {
         AIController.Instance.ReadPosition();
-        Think(ChooserAt(level, GameController._instance?.match?.SeatCount ?? 2));
+        Think(level);
     }
-
-    /// <summary>
-    /// The level whose chooser picks the line. Expert's exact search has two sides taking turns, which a
-    /// table of three or four is not (the seat after an opponent may be another opponent), so there
-    /// Expert plays Hard's chooser, which reads only the board and plays for its own boxes.
-    /// </summary>
-    internal static ROBOT_TYPE ChooserAt(ROBOT_TYPE level, int seats) =>
-        level == ROBOT_TYPE.Expert && seats > 2 ? ROBOT_TYPE.Hard : level;
 
     // An unknown level keeps the move and draws nothing.
     private void Think(ROBOT_TYPE level)

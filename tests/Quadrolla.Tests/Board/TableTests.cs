@@ -75,24 +75,45 @@ public class TableTests
     }
 
     [Fact]
-    public void ATablesExpertSeatDrawsTheLinesHardWouldInItsPlace()
+    public void ATablesExpertSeatDrawsTheTableSearchsLines()
     {
-        // Two persons around one robot seat on a small board, the same seed: the robot's lines are
-        // the same whether Expert or Hard sits there.
-        List<(int, int)> Lines(Robot.ROBOT_TYPE level)
+        // Two persons around an Expert seat: every line the robot draws is the one the table
+        // search chooses in that position, with that seat's boxes and the persons' seats free.
+        ExpertMove.ForgetEarlierGames();
+        using var game = new TestGame(seed: 21);
+        Start(game, 4, null, Robot.ROBOT_TYPE.Expert, null);
+        Assert.True(PlayOut(game));
+        game.Run(2f);
+        Assert.False(game.Log.HasErrors);
+
+        var shape = BoardShape.Square(4);
+        var grid = GridGeometry.For(shape);
+        var brain = new TableBrain();
+        var replay = new Match(shape, 3);
+        int searched = 0;
+        foreach (var move in Gc.match!.History)
         {
-            using var game = new TestGame(seed: 21);
-            Start(game, 4, null, level, null);
-            Assert.True(PlayOut(game, personLines: 8));
-            game.Run(2f);
-            Assert.False(game.Log.HasErrors);
-            return Gc.match!.History.Select(m => (m.By.Number, m.Line)).ToList();
+            if (move.By.Number == 1)
+            {
+                var drawn = Enumerable.Range(0, shape.LineCount).Select(replay.State.IsDrawn).ToArray();
+                int[] scores = [replay.Score(new Seat(1)), replay.Score(new Seat(2)), replay.Score(new Seat(0))];
+                int chosen = brain.Decide(grid, drawn, 3, scores, seed: 0, ExpertMove.Thinking.Budget());
+                // Among many safe lines the pick is a seeded one: any safe line will do there.
+                if (brain.LastReason == "safe")
+                    Assert.True(SafeLine(replay.State, move.Line), $"line {move.Line} gives a box away");
+                else
+                {
+                    Assert.True(chosen == move.Line, $"line {move.Line} drawn with {replay.State.UndrawnCount} undrawn, the search: {chosen} ({brain.LastReason})");
+                    searched++;
+                }
+            }
+            replay.Apply(move.Line);
         }
-        var hard = Lines(Robot.ROBOT_TYPE.Hard);
-        Assert.Contains(hard, m => m.Item1 == 1);
-        Assert.Equal(hard, Lines(Robot.ROBOT_TYPE.Expert));
-        Assert.Equal(Robot.ROBOT_TYPE.Expert, Robot.ChooserAt(Robot.ROBOT_TYPE.Expert, 2));
+        Assert.True(searched >= 4, $"{searched} lines searched");
     }
+
+    private static bool SafeLine(BoardState state, int line) =>
+        state.Shape.BoxesBeside(line).ToArray().All(box => state.SidesDrawn(box) < 2);
 
     [Fact]
     public void ATableIsSavedResumedAndUndoneWithItsSeats()

@@ -33,6 +33,12 @@ public sealed class ChainEndgame
 
     public int Components => _count;
 
+    /// <summary>After <see cref="Analyse"/>: how many groups of pieces of one kind and size (a tangle counted as its chains).</summary>
+    public int Groups => _groups;
+
+    /// <summary>After <see cref="Analyse"/>: group <paramref name="i"/>'s size, kind and number of pieces.</summary>
+    public (int Size, bool Loop, int Count) Group(int i) => (_groupSize[i], _groupLoop[i], _groupCount[i]);
+
     /// <summary>After <see cref="Analyse"/>: whether any component is a tangle, which <see cref="Value"/> only estimates.</summary>
     public bool HasTangle
     {

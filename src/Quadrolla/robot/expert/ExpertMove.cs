@@ -25,6 +25,7 @@ public sealed class ExpertMove : Behaviour, IWorkerChoice
 
     // One for the whole run: its tables are large, and what they hold stays true from game to game.
     private static readonly ExpertBrain SharedBrain = new();
+    private static readonly TableBrain SharedTableBrain = new();
     private readonly ExpertBrain _brain = SharedBrain;
     private SearchBudget? _budget;
 
@@ -38,6 +39,7 @@ public sealed class ExpertMove : Behaviour, IWorkerChoice
     public static void ForgetEarlierGames()
     {
         lock (SharedBrain) SharedBrain.Forget();
+        lock (SharedTableBrain) SharedTableBrain.Forget();
     }
 
     /// <summary>The brain behind every Expert choice, for the hint and the tools.</summary>
@@ -76,6 +78,7 @@ public sealed class ExpertMove : Behaviour, IWorkerChoice
         CopyPosition(ref drawn);
         int seed = World.Current.Random.Range(0, int.MaxValue);
         var budget = _budget = Thinking.Budget();
+        if (GameController._instance?.match is { SeatCount: > 2 } table) return TableChoice(table, shape, lineCount, drawn, seed, budget);
         return () =>
         {
             // One choice at a time: an abandoned one still on its way out is waited for.
@@ -87,6 +90,27 @@ public sealed class ExpertMove : Behaviour, IWorkerChoice
     }
 
     public void Cancel() => _budget?.Cancel();
+
+    // A table of three or four seats: every seat plays for itself, so the two-sided searches do not apply.
+    private static Func<int> TableChoice(Match table, BoardShape? shape, int lineCount, bool[] drawn, int seed, SearchBudget budget)
+    {
+        int seats = table.SeatCount;
+        var scores = new int[seats];
+        var habits = new SeatHabit[seats];
+        for (int s = 0; s < seats; s++)
+        {
+            var seat = new Seat((table.ToMove.Number + s) % seats);
+            scores[s] = table.Score(seat);
+            habits[s] = SeatHabits.Of(GameController._instance?.RobotAt(seat.Number));
+        }
+        return () =>
+        {
+            lock (SharedTableBrain)
+                return !budget.Cancelled && shape != null && lineCount == shape.LineCount
+                    ? SharedTableBrain.Decide(GridGeometry.For(shape), drawn, seats, scores, seed, budget, habits)
+                    : -1;
+        };
+    }
 
     /// <summary>The drawn lines of the match into <paramref name="drawn"/> (by line id), for a worker to read while the game goes on.</summary>
     internal static void CopyPosition(ref bool[] drawn)
