@@ -18,7 +18,8 @@ namespace Quadrolla;
 /// - where no box can be taken, one line per run of boxes with two undrawn sides (and per box's
 ///   sides on the board's edge) is tried, and a run of three or more is not opened when what it
 ///   can bring is no more than what is in hand;
-/// - principal-variation search, the table's best line first, then safe lines, then sacrifices.
+/// - the value is narrowed by tests with a window of one, the table's best line first, then
+///   safe lines, then sacrifices, each kind by how often it cut off with as many lines left.
 /// Nothing is allocated per position.
 /// </summary>
 public sealed class ExactSolver
@@ -65,7 +66,7 @@ public sealed class ExactSolver
     private int _keySymmetry;
 
     private readonly LoonyValue _loony = new();
-    private readonly long[] _history = new long[MaxLines];
+    private readonly long[] _history = new long[MaxLines * (MaxLines + 1)];
     private readonly int[] _stamp = new int[2 * MaxLines];
     private readonly int[] _stack = new int[2 * MaxLines];
     private int _stampNow;
@@ -215,33 +216,89 @@ public sealed class ExactSolver
         int count = RootMoves(_start, _startHash, moves);
         int preferred = first >= 0 && first < _localOf.Length ? _localOf[first] : -1;
         if (preferred >= 0 && count > 1) MoveToFront(moves, count, preferred);
-        int alpha = -remaining - 1, beta = remaining + 1;
-        int best = int.MinValue, bestLocal = -1;
-        for (int i = 0; i < count; i++)
+        return SolveByTests(out value, out bestLine, moves[..count], remaining);
+    }
+
+    /// <summary>
+    /// The root's value narrowed by tests "worth at least t?" (each a search with a window of
+    /// one), starting from the table's guess: the value range is small and shares the parity of
+    /// the boxes left, so a few tests settle it, and every position below sees the narrowest window.
+    /// </summary>
+    private bool SolveByTests(out int value, out int bestLine, Span<int> moves, int remaining)
+    {
+        value = 0;
+        bestLine = NoLine;
+        int count = moves.Length;
+        Span<int> lower = stackalloc int[count], upper = stackalloc int[count];
+        lower.Fill(int.MinValue);
+        upper.Fill(int.MaxValue);
+        int parity = remaining & 1;
+        int lo = -remaining, hi = remaining, top = -1;
+        int guess = RootGuess(remaining);
+        while (lo < hi)
         {
-            int l = moves[i];
-            int v = i == 0 ? MoveValue(_start, _startHash, l, alpha, beta, remaining)
-                           : MoveValue(_start, _startHash, l, alpha, alpha + 1, remaining);
-            if (_aborted) break;
-            if (i > 0 && v > alpha)
+            int t = Math.Clamp(guess, lo + 2, hi);
+            bool high = false;
+            int most = int.MinValue;
+            for (int k = -1; k < count; k++)
             {
-                // Proved better than the best so far before its exact worth is known.
-                bestLocal = l;
-                best = alpha + 1;
-                v = MoveValue(_start, _startHash, l, alpha, beta, remaining);
+                // The best line so far is tried first.
+                int i = k < 0 ? top : k;
+                if (i < 0 || (k >= 0 && i == top)) continue;
+                if (upper[i] < t) { most = Math.Max(most, upper[i]); continue; }
+                if (lower[i] >= t) { high = true; top = i; break; }
+                int v = MoveValue(_start, _startHash, moves[i], t - 1, t, remaining);
                 if (_aborted) break;
+                if (v >= t)
+                {
+                    if (((v - parity) & 1) != 0) v++;
+                    lower[i] = Math.Max(lower[i], v);
+                    high = true;
+                    top = i;
+                    break;
+                }
+                if (((v - parity) & 1) != 0) v--;
+                upper[i] = Math.Min(upper[i], v);
+                most = Math.Max(most, v);
             }
-            if (v > best) { best = v; bestLocal = l; }
-            if (v > alpha) alpha = v;
+            if (_aborted) break;
+            if (high)
+            {
+                lo = lower[top];
+                guess = lo + 2;
+            }
+            else
+            {
+                hi = most;
+                guess = hi;
+            }
         }
         if (_aborted)
         {
-            if (bestLocal >= 0) PartialLine = _localLine[bestLocal];
+            // The line proved best so far, when it is proved no worse than the one tried first.
+            int pick = -1;
+            for (int i = 0; i < count; i++)
+            {
+                if (lower[i] == int.MinValue || (i != 0 && lower[i] < upper[0])) continue;
+                if (pick < 0 || lower[i] > lower[pick]) pick = i;
+            }
+            if (pick >= 0) PartialLine = _localLine[moves[pick]];
             return End();
         }
-        value = best;
-        bestLine = _localLine[bestLocal];
+        value = lo;
+        bestLine = _localLine[moves[top >= 0 && lower[top] == lo ? top : 0]];
         return End();
+    }
+
+    /// <summary>The table's value of the root when it holds one, else an even game.</summary>
+    private int RootGuess(int remaining)
+    {
+        ulong key = Key(_start, _startHash);
+        if (SafeOnly && AnySafe(~_start & _all)) key ^= RestrictedMark;
+        int slot = Find(key);
+        int guess = slot >= 0 ? (sbyte)(_table[slot].Data & 0xFF) : 0;
+        if (((guess - remaining) & 1) != 0) guess++;
+        return Math.Clamp(guess, -remaining, remaining);
     }
 
     /// <summary>
@@ -401,7 +458,7 @@ public sealed class ExactSolver
         }
 
         int flag = best <= alpha0 ? Upper : best >= beta ? Lower : Exact;
-        if (flag != Upper) _history[bestMove] += remaining * remaining;
+        if (flag != Upper) _history[BitOperations.PopCount(open) * MaxLines + bestMove] += remaining * remaining;
         // The best line as seen in the key's frame.
         int stored = _whole && symmetry >= 0 ? _symmetryLine[symmetry * MaxLines + bestMove] : _localLine[bestMove];
         Store(key, (best & 0xFF) | flag << 8 | stored << 10 | Used | Math.Min(remaining, 127) << 19);
@@ -536,6 +593,8 @@ public sealed class ExactSolver
         int n = 0;
         if (hint >= 0 && (among >> hint & 1) != 0) moves[n++] = hint;
         else hint = -1;
+        // Cut-offs are counted per number of undrawn lines: a line good early is not so late.
+        int h0 = BitOperations.PopCount(open) * MaxLines;
         for (int pass = 0; pass < 3; pass++)
         {
             int from = n;
@@ -550,7 +609,7 @@ public sealed class ExactSolver
                 if (kind != pass) continue;
                 // Within a kind, the lines that cut the search off most often first.
                 int at = n++;
-                while (at > from && _history[moves[at - 1]] < _history[l]) { moves[at] = moves[at - 1]; at--; }
+                while (at > from && _history[h0 + moves[at - 1]] < _history[h0 + l]) { moves[at] = moves[at - 1]; at--; }
                 moves[at] = l;
             }
         }
