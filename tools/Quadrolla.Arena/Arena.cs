@@ -268,7 +268,7 @@ public sealed class Arena(ArenaOptions options, TextWriter output)
         string who = _options.Opponent switch { ArenaOpponent.Hint => "hint", ArenaOpponent.BestHint => "best-move hint", var o => o.ToString() };
         _out.WriteLine($"size {_options.SizeName} dots, robot {_options.Robot} (player 2) vs {who} (player 1), {r.Games} games from seed {_options.Seed}, {wall.TotalSeconds:F1} s");
         if (_options.Robot == Robot.ROBOT_TYPE.Expert || _options.Opponent is ArenaOpponent.Expert or ArenaOpponent.BestHint)
-            _out.WriteLine($"  Expert bound: {_options.Thinking} per choice");
+            _out.WriteLine($"  Expert bound: {_options.Thinking} per choice{(_options.Thinking.Ponders ? ", as much again while the opponent thinks" : "")}");
         _out.WriteLine($"  robot wins {r.RobotWins}, draws {r.Draws}, losses {r.RobotLosses}");
         if (r.Games > 0)
             _out.WriteLine($"  average boxes: robot {r.RobotBoxes / (double)r.Games:F2}, {who} {r.OpponentBoxes / (double)r.Games:F2}");

@@ -55,7 +55,8 @@ public sealed class ArenaOptions
                 case "--frame" when float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float f) && f > 0 && f <= 1: options.Frame = f; break;
                 case "--record" when Next() is string path: options.RecordPath = path; break;
                 case "--jobs" when int.TryParse(Next(), out int jobs) && jobs > 0: options.Jobs = jobs; break;
-                case "--expert-nodes" when long.TryParse(Next(), out long nodes) && nodes > 0: options.Thinking = ExpertThinking.OfNodes(nodes); break;
+                case "--expert-nodes" when long.TryParse(Next(), out long nodes) && nodes > 0: options.Thinking = ExpertThinking.OfNodes(nodes) with { Ponders = options.Thinking.Ponders }; break;
+                case "--expert-ponder" when Next() is "on" or "off": options.Thinking = options.Thinking with { Ponders = args[i] == "on" }; break;
                 case "--part" when Next() is string part: options.PartPath = part; break;
                 case "--seats" when TryParseSeats(Next(), out var seats): options.Seats = seats; break;
                 default:
@@ -98,13 +99,14 @@ public sealed class ArenaOptions
     public const string Usage =
         "usage: arena [--size DOTS|ROWSxCOLS] [--games N] [--seed S] [--robot Easy|Normal|Medium|Hard|Expert]\n" +
         "             [--opponent Easy|Normal|Medium|Hard|Expert|Hint|BestHint] [--frame SECONDS] [--record FILE]\n" +
-        "             [--jobs N] [--expert-nodes N] [--seats LEVEL,LEVEL,LEVEL[,LEVEL]]\n" +
+        "             [--jobs N] [--expert-nodes N] [--expert-ponder on|off] [--seats LEVEL,LEVEL,LEVEL[,LEVEL]]\n" +
         "  --seats plays a table of three or four robot seats in seat order (one process; --robot and\n" +
         "  --opponent are not used);\n" +
         "  --size is in dots: 5 is a square of 5 dots a side, 6x4 a board of 6 dot rows and 4 columns;\n" +
         "  --opponent moves first (player 1), --robot second (player 2); Hint follows the classic hint,\n" +
         "  BestHint the best-move hint; --jobs plays N games at once (default: the number of cores);\n" +
-        "  --expert-nodes bounds each Expert choice by N positions instead of the real clock\n" +
+        "  --expert-nodes bounds each Expert choice by N positions instead of the real clock;\n" +
+        "  --expert-ponder off keeps Expert from searching on while its opponent thinks (on by default)\n" +
         "       " + Audit.Usage + "\n" +
         "       " + BestCommand.Usage;
 }

@@ -19,6 +19,7 @@ public static class MovePath
         var gc = GameController._instance;
         if (gc?.match == null || line.isComplete) return false;
         if (!gc.match.TryApply(line.lineID, out var outcome, out _)) return false;
+        ExpertMove.LineDrawn(gc.match.State.DrawnCount);
         Follow(gc, line, outcome);
         ClaimSequence.Show(gc, outcome, afterClaims);
         return true;

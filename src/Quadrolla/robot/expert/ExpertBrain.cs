@@ -121,6 +121,23 @@ public sealed class ExpertBrain
     }
 
     /// <summary>
+    /// Searches the position the other player is to move in, while it thinks, so that the
+    /// table holds its replies when this player's next choice begins. Only where the exact
+    /// search takes the board; nothing is chosen and no random number is drawn.
+    /// </summary>
+    public void Ponder(GridGeometry grid, ReadOnlySpan<bool> drawn, SearchBudget budget)
+    {
+        LastPonderNodes = 0;
+        if (!_exact || grid.Dots == WholeGameTable.Dots || budget.Exhausted) return;
+        if (!_solver.Load(grid, drawn)) return;
+        _solver.Solve(out _, out _, budget);
+        LastPonderNodes = _solver.Nodes;
+    }
+
+    /// <summary>Positions the last <see cref="Ponder"/> searched.</summary>
+    public long LastPonderNodes { get; private set; }
+
+    /// <summary>
     /// The best line of the game in which, while a safe line is left, only safe lines are drawn:
     /// it settles who must open the first chain far sooner than the whole game does. The chain
     /// reasoning decides when even that does not end within its part of the budget.

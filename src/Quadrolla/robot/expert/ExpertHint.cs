@@ -21,8 +21,10 @@ public sealed class ExpertHint : IWorkerChoice
         foreach (bool d in drawn) if (d) drawnCount++;
         var budget = _budget = ExpertMove.Thinking.Budget();
         var brain = ExpertMove.Brain;
+        ExpertMove.Pondering.Stop();
         return () =>
         {
+            ExpertMove.Pondering.Await();
             lock (brain)
                 return shape != null && lineCount == shape.LineCount
                     ? brain.Decide(GridGeometry.For(shape), drawn, seed: drawnCount, budget)

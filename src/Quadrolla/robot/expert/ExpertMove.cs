@@ -38,9 +38,17 @@ public sealed class ExpertMove : Behaviour, IWorkerChoice
     /// </summary>
     public static void ForgetEarlierGames()
     {
+        Pondering.Stop(evenCounted: true);
+        Pondering.Await();
         lock (SharedBrain) SharedBrain.Forget();
         lock (SharedTableBrain) SharedTableBrain.Forget();
     }
+
+    /// <summary>The search in the opponent's time, for the shared brain.</summary>
+    internal static readonly Pondering Pondering = new(SharedBrain);
+
+    /// <summary>A line was drawn in the game, making <paramref name="drawnCount"/>.</summary>
+    internal static void LineDrawn(int drawnCount) => Pondering.LineDrawn(drawnCount);
 
     /// <summary>The brain behind every Expert choice, for the hint and the tools.</summary>
     internal static ExpertBrain Brain => SharedBrain;
@@ -60,6 +68,7 @@ public sealed class ExpertMove : Behaviour, IWorkerChoice
     protected override void OnDestroy()
     {
         Cancel();
+        Pondering.Stop(evenCounted: true);
         if (Instance == this) Instance = null;
     }
 
@@ -77,15 +86,22 @@ public sealed class ExpertMove : Behaviour, IWorkerChoice
         var drawn = Array.Empty<bool>();
         CopyPosition(ref drawn);
         int seed = World.Current.Random.Range(0, int.MaxValue);
-        var budget = _budget = Thinking.Budget();
+        var thinking = Thinking;
+        var budget = _budget = thinking.Budget();
         if (GameController._instance?.match is { SeatCount: > 2 } table) return TableChoice(table, shape, lineCount, drawn, seed, budget);
+        Pondering.Stop();
         return () =>
         {
+            Pondering.Await();
             // One choice at a time: an abandoned one still on its way out is waited for.
             lock (_brain)
-                return !budget.Cancelled && shape != null && lineCount == shape.LineCount
-                    ? _brain.Decide(GridGeometry.For(shape), drawn, seed, budget)
-                    : -1;
+            {
+                if (budget.Cancelled || shape == null || lineCount != shape.LineCount) return -1;
+                var grid = GridGeometry.For(shape);
+                int line = _brain.Decide(grid, drawn, seed, budget);
+                if (!budget.Cancelled) Pondering.After(grid, drawn, line, thinking);
+                return line;
+            }
         };
     }
 
