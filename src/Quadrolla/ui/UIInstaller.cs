@@ -104,13 +104,13 @@ public static class UIInstaller
         var dbl = UIKit.Node("DoubleButtonDialog", root.transform);
         dbl.rectTransform.Stretch();
         dialog.doubleButtonBackground = UIKit.Backdrop("Background", dbl.transform, dialog.startColor);
-        UIKit.DialogFrame("Frame", dbl.transform, new Vector2(900, 700), out var dblText);
+        UIKit.DialogFrame("Frame", dbl.transform, new Vector2(1000, 700), out var dblText);
         var frame = dbl.FindChild("Frame")!.transform;
-        // The answers may be named ("Start a new one"): a long one shrinks onto one line.
-        UIKit.TextButton("NoButton", frame, "No", null, false, UIKit.Bottom, new Vector2(-205, 130),
-            new Vector2(360, 140), DialogManager.OnClickCancel).GetComponentInChildren<Text>()!.wrap = false;
-        UIKit.TextButton("YesButton", frame, "Yes", null, true, UIKit.Bottom, new Vector2(205, 130),
-            new Vector2(360, 140), DialogManager.OnClickYes).GetComponentInChildren<Text>()!.wrap = false;
+        // The answers may be named: "Start a new one" keeps the size of the one beside it on one line.
+        UIKit.TextButton("NoButton", frame, "No", null, false, UIKit.Bottom, new Vector2(-240, 130),
+            new Vector2(450, 140), DialogManager.OnClickCancel).GetComponentInChildren<Text>()!.wrap = false;
+        UIKit.TextButton("YesButton", frame, "Yes", null, true, UIKit.Bottom, new Vector2(240, 130),
+            new Vector2(450, 140), DialogManager.OnClickYes).GetComponentInChildren<Text>()!.wrap = false;
         dialog.doubleButton = dbl;
         dialog.doubleButtonText = dblText;
 
