@@ -200,8 +200,9 @@ public static class MenuTemplates
             "Take turns joining two neighbouring dots with a line: drag from one dot to the next. " +
             "Draw the fourth side of a box to claim it, then move again. " +
             "When every box is claimed, the player with more boxes wins. " +
-            "In a game the wheel zooms the board, and the options have a hint.", UIKit.BodySize, UIKit.TextColor, TextAnchor.UpperLeft);
-        t.rectTransform!.Stretch(60, 170, 60, 40);
+            "In a game the wheel zooms the board, and the options have a hint.", UIKit.SmallSize, UIKit.TextColor, TextAnchor.UpperLeft);
+        // At the small size: at the body size the card would have to reach into the picture.
+        t.rectTransform!.Stretch(60, 165, 60, 25);
         UIKit.TextButton("LessonButton", card.transform, "Lesson", null, true, UIKit.Bottom, new Vector2(-225, 85),
             new Vector2(430, 110), screen.ClickOnLesson);
         UIKit.TextButton("PuzzlesButton", card.transform, "Puzzles", null, false, UIKit.Bottom, new Vector2(225, 85),

@@ -15,12 +15,12 @@ public static class StatTemplates
         var legend = UIKit.PlacedLabel("Legend", t, "Best: widest winning margin.\nStreak: wins in a row now / longest.", UIKit.SmallSize,
             UIKit.Bottom, new Vector2(0, 280), new Vector2(940, 110), UIKit.TextDim);
         legend.wrap = false;
-        // Review first in reading order, so the keyboard's first stop is not the reset; "Reset
-        // Statistics" takes the room its two words need on one line.
-        UIKit.TextButton("ReviewButton", t, "Review", "icon_chart", true, UIKit.Bottom, new Vector2(-300, 140),
-            new Vector2(320, 140), popup.ClickOnReview);
-        UIKit.TextButton("ResetStatsButton", t, "Reset Statistics", "icon_close", false, UIKit.Bottom, new Vector2(170, 140),
-            new Vector2(570, 140), popup.ClickOnReset);
+        // Review first in reading order, so the keyboard's first stop is not the reset; each
+        // takes the room its words need on one line at the buttons' size.
+        UIKit.TextButton("ReviewButton", t, "Review", "icon_chart", true, UIKit.Bottom, new Vector2(-285, 140),
+            new Vector2(350, 140), popup.ClickOnReview);
+        UIKit.TextButton("ResetStatsButton", t, "Reset Statistics", "icon_close", false, UIKit.Bottom, new Vector2(180, 140),
+            new Vector2(560, 140), popup.ClickOnReset);
         return root;
     }
 
