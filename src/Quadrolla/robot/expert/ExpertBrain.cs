@@ -15,7 +15,7 @@ public sealed class ExpertBrain
     /// <summary>Safe lines from which on the middle game is searched rather than picked.</summary>
     public const int SearchedSafeLines = 18;
     /// <summary>Share of a decision's budget the reasoning gets before the exact search takes the rest.</summary>
-    private const double ReasoningShare = 0.3;
+    private const double ReasoningShare = 0.1;
 
     private readonly ExpertPosition _p = new();
     private readonly ExactSolver _solver;
