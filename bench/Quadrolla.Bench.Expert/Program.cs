@@ -6,6 +6,7 @@ using Quadrolla;
 // says otherwise. One brain for the whole run, as the game keeps one: its table lasts from
 // decision to decision and game to game. Arguments: [--games N] [--expert-nodes N] FILE:SEAT ...
 if (args.Length > 1 && args[0] == "--solve") return SolveBench.Run(args);
+if (args.Length > 1 && args[0] == "--safe-game") return SafeGameBench.Run(args);
 int perFile = int.MaxValue;
 var thinking = ExpertThinking.Default;
 var files = new List<(string path, int seat)>();
