@@ -2,8 +2,8 @@ namespace Quadrolla;
 
 /// <summary>
 /// Expert's choice at a table of three or four seats. A box never worse to take is taken at
-/// once. Otherwise, with few lines left, the exact table search (<see cref="TableSearch"/>)
-/// values every line; when it cannot end within its part of the budget, the shortened search
+/// once. Otherwise, with few lines left or nothing safe, the exact table search
+/// (<see cref="TableSearch"/>) values every line; when it cannot end within its part of the budget, the shortened search
 /// does (safe lines while one is left, then the loony endgame of the pieces), so the race for the
 /// last safe line is steered by who will have to open which chain at a table of this size. With
 /// more safe lines than it can search, a safe line is picked. The robot picks the line that
@@ -15,7 +15,7 @@ public sealed class TableBrain
     /// <summary>Undrawn lines from which on the exact search is tried.</summary>
     public const int ExactLines = 30;
     /// <summary>Safe lines from which on the middle game is searched rather than picked.</summary>
-    public const int SearchedSafeLines = 18;
+    public const int SearchedSafeLines = 40;
     /// <summary>Share of the budget the exact search may take before the shortened one has the rest.</summary>
     private const double ExactShare = 0.5;
 
@@ -68,7 +68,8 @@ public sealed class TableBrain
         }
 
         Span<int> candidates = stackalloc int[grid.LineCount];
-        if (_p.OpenLines <= ExactLines)
+        // With nothing safe left the lower levels' seats have one line each, so the exact search reaches far.
+        if (_p.OpenLines <= ExactLines || !_p.AnySafe())
         {
             int n = Candidates(candidates, safeOnly: false);
             if (Best(_exact, candidates[..n], budget.Part(ExactShare), out int line))
