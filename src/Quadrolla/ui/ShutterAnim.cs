@@ -12,9 +12,17 @@ public class ShutterAnim : Behaviour, IThemed
     public float upperY;
     public float lowerY;
 
+    // Open, or opening: a resize then moves the panels to where open is in the new window.
+    private bool _open, _opening;
+
+    protected override void OnEnable() => world.Screen.Resized += OnResized;
+
+    protected override void OnDisable() => world.Screen.Resized -= OnResized;
+
     public void CloseShutter(bool showAnimation, Action? CallBack)
     {
         if (upperShutter == null || lowerShutter == null) return;
+        _open = _opening = false;
         if (!showAnimation)
         {
             upperShutter.KillTweens();
@@ -30,21 +38,46 @@ public class ShutterAnim : Behaviour, IThemed
     public void OpenShutter(bool showAnimation, Action? CallBack)
     {
         if (upperShutter == null || lowerShutter == null) return;
+        _open = true;
         if (!showAnimation)
         {
-            upperShutter.KillTweens();
-            lowerShutter.KillTweens();
-            upperShutter.anchoredPosition = new Vector2(0, upperY);
-            lowerShutter.anchoredPosition = new Vector2(0, lowerY);
+            _opening = false;
+            SnapOpen();
             return;
         }
-        TweenY(upperShutter, upperY, OPEN_TIME);
-        TweenY(lowerShutter, lowerY, OPEN_TIME).OnComplete(() => CallBack?.Invoke());
+        _opening = true;
+        TweenY(upperShutter, OpenY(upperShutter, upperY), OPEN_TIME);
+        TweenY(lowerShutter, OpenY(lowerShutter, lowerY), OPEN_TIME).OnComplete(() =>
+        {
+            // The window may have changed shape on the way (unless a close came meanwhile).
+            if (_opening) SnapOpen();
+            _opening = false;
+            CallBack?.Invoke();
+        });
     }
 
     public bool IsClosed =>
         upperShutter != null && lowerShutter != null &&
         upperShutter.anchoredPosition.Y == 0 && lowerShutter.anchoredPosition.Y == 0;
+
+    private void SnapOpen()
+    {
+        if (upperShutter == null || lowerShutter == null) return;
+        upperShutter.KillTweens();
+        lowerShutter.KillTweens();
+        upperShutter.anchoredPosition = new Vector2(0, OpenY(upperShutter, upperY));
+        lowerShutter.anchoredPosition = new Vector2(0, OpenY(lowerShutter, lowerY));
+    }
+
+    private void OnResized()
+    {
+        if (_open && !_opening) SnapOpen();
+    }
+
+    // A panel is half the window tall, so in a tall window the template's travel leaves part of it
+    // over the screen, where it hides and blocks what is there: open is never nearer than its height.
+    private static float OpenY(RectTransform panel, float y) =>
+        MathF.CopySign(MathF.Max(MathF.Abs(y), panel.rect.height), y);
 
     // Only the vertical position moves.
     private static Tween TweenY(RectTransform r, float y, float duration) =>
