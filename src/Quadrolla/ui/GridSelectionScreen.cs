@@ -1,6 +1,6 @@
 namespace Quadrolla;
 
-/// <summary>The board-size list, built from a JSON text resource; back returns to the robot screen.</summary>
+/// <summary>The board-size list, built from a JSON text resource; back returns to the screen it was reached from.</summary>
 public class GridSelectionScreen : Behaviour
 {
     /// <summary>Dots per side the board builder and the camera support.</summary>
@@ -83,6 +83,14 @@ public class GridSelectionScreen : Behaviour
     {
         UIController.CloseScreen -= ClickOnBack;
         SoundManager.PlaySound(SoundManager.SOUND.BUTTON_TAP);
-        shutterAnim?.CloseShutter(true, () => UIController._instance?.UpdateScreen(UIController.SCREEN.ROBOT_SCREEN));
+        var to = BackTarget(UIController._instance?.previous_screen);
+        shutterAnim?.CloseShutter(true, () => UIController._instance?.UpdateScreen(to));
     }
+
+    // Back to where the player came from: the level choice, the main menu's Pass & Play or the hub.
+    private static UIController.SCREEN BackTarget(UIController.SCREEN? from) => from switch
+    {
+        UIController.SCREEN.MAIN_SCREEN or UIController.SCREEN.GAMELIST_SCREEN => from.Value,
+        _ => UIController.SCREEN.ROBOT_SCREEN,
+    };
 }

@@ -75,7 +75,18 @@ public class UIController : Behaviour
         if (_instance == this) _instance = null;
     }
 
-    public void UpdateScreen(SCREEN screen) => active_screen = Show("UI/" + screen, active_screen, parent);
+    /// <summary>The screen shown now, and the one before it (showing a screen again keeps its predecessor).</summary>
+    public SCREEN? shown_screen { get; private set; }
+    public SCREEN? previous_screen { get; private set; }
+
+    public void UpdateScreen(SCREEN screen)
+    {
+        var before = active_screen;
+        active_screen = Show("UI/" + screen, active_screen, parent);
+        if (active_screen == before) return;
+        if (screen != shown_screen) previous_screen = shown_screen;
+        shown_screen = screen;
+    }
 
     public void UpdatePopup(POPUP popup) => active_popup = Show("UI/" + popup, active_popup, popupParent);
 

@@ -35,8 +35,8 @@ public class MenuRouteTests
                 case "Menu": game.PressButton("MenuButton"); game.WaitForScreen("MAIN_SCREEN"); game.Run(2f); break;
                 case "PassNPlay": game.PressButton("PassNPlayButton"); game.WaitForScreen("GRID_SELECTION_SCREEN"); break;
                 case "Robot": game.PressButton("RobotButton"); game.WaitForScreen("ROBOT_SCREEN"); break;
-                case "Escape": game.Run(UIController.BACK_LOCK_TIME); game.Back(); game.WaitForScreen("ROBOT_SCREEN"); break;
-                case "Back": game.PressButton("BackButton"); game.WaitForScreen("ROBOT_SCREEN"); break;
+                case "Escape": game.Run(UIController.BACK_LOCK_TIME); game.Back(); WaitForScreenAfterBack(game); break;
+                case "Back": game.PressButton("BackButton"); WaitForScreenAfterBack(game); break;
                 case "Easy" or "Normal" or "Medium" or "Hard":
                     game.PressButton(step + "Button");
                     game.WaitForScreen("GRID_SELECTION_SCREEN");
@@ -44,6 +44,15 @@ public class MenuRouteTests
                 default: PressGrid(game, int.Parse(step)); game.WaitForScreen("GAME_SCREEN"); break;
             }
         }
+    }
+
+    // Back leads where the screen was reached from; the main menu takes presses once its entrance is over.
+    private static void WaitForScreenAfterBack(TestGame game)
+    {
+        var from = game.Ui().active_screen;
+        Assert.True(game.RunUntil(() => game.Ui().active_screen != from, 5), $"back left {game.ScreenName()} open");
+        game.WaitForScreen(game.ScreenName()!);
+        if (game.ScreenName() == "MAIN_SCREEN") Assert.True(game.RunUntil(() => game.Find<MainScreen>().canClick, 5));
     }
 
     /// <summary>The person draws the first line by dragging from dot to dot; the game is stored.</summary>
@@ -57,10 +66,10 @@ public class MenuRouteTests
     [Theory]
     [InlineData("OfflinePlay Easy 4", "ROBOT", "Easy", "You (0) VS Robot Easy (0)")]
     [InlineData("Menu PassNPlay 5", "PASS_N_PLAY", "Easy", "Player 1 (0) VS Player 2 (0)")]
-    [InlineData("Menu PassNPlay Escape Easy 5", "ROBOT", "Easy", "You (0) VS Robot Easy (0)")]
-    [InlineData("Menu PassNPlay Back Hard 4", "ROBOT", "Hard", "You (0) VS Robot Hard (0)")]
+    [InlineData("Menu PassNPlay Escape Robot Easy 5", "ROBOT", "Easy", "You (0) VS Robot Easy (0)")]
+    [InlineData("Menu PassNPlay 4 Back Hard 4", "ROBOT", "Hard", "You (0) VS Robot Hard (0)")]
     [InlineData("Menu Robot Medium 6", "ROBOT", "Medium", "You (0) VS Robot Medium (0)")]
-    [InlineData("Menu PassNPlay Escape Menu PassNPlay 4", "PASS_N_PLAY", "Easy", "Player 1 (0) VS Player 2 (0)")]
+    [InlineData("Menu PassNPlay Escape PassNPlay 4", "PASS_N_PLAY", "Easy", "Player 1 (0) VS Player 2 (0)")]
     public void ALevelAlwaysMeansARobotGame(string route, string type, string difficulty, string heading)
     {
         using var game = ReturningPlayer();

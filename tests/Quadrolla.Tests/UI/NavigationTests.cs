@@ -172,6 +172,47 @@ public class NavigationTests
     }
 
     [Theory]
+    // how Board Size was reached, back by key or button, where back leads
+    [InlineData("level", true, "ROBOT_SCREEN")]
+    [InlineData("level", false, "ROBOT_SCREEN")]
+    [InlineData("menu", true, "MAIN_SCREEN")]
+    [InlineData("menu", false, "MAIN_SCREEN")]
+    [InlineData("menu, list shown again", true, "MAIN_SCREEN")]
+    [InlineData("hub", false, "GAMELIST_SCREEN")]
+    public void BackFromBoardSizeReturnsWhereItWasReachedFrom(string from, bool byKey, string expected)
+    {
+        using var game = from == "hub" ? Hub.HubGame.OnHub() : OnLogin();
+        PlayerData.TUTORIAL = false;
+        switch (from)
+        {
+            case "level":
+                ToRobotScreen(game);
+                game.PressButton("EasyButton");
+                break;
+            case "hub":
+                game.PressButton("CreateNewGameButton");
+                game.Run(1f);
+                game.PressButton("PassNPlayGameButton");
+                break;
+            default:
+                game.PressButton("MenuButton");
+                game.WaitForScreen("MAIN_SCREEN");
+                Assert.True(game.RunUntil(() => game.Find<MainScreen>().canClick, 10));
+                game.PressButton("PassNPlayButton");
+                break;
+        }
+        game.WaitForScreen("GRID_SELECTION_SCREEN");
+        // An unusable stored game shows the list again; that keeps the way back.
+        if (from.EndsWith("again")) game.Ui().UpdateScreen(UIController.SCREEN.GRID_SELECTION_SCREEN);
+        game.WaitForScreen("GRID_SELECTION_SCREEN");
+        int taps = game.Plays("button_tap");
+        if (byKey) game.Back(); else game.PressButton("BackButton");
+        game.WaitForScreen(expected);
+        Assert.Equal(taps + 1, game.Plays("button_tap"));
+        Assert.False(game.Log.HasErrors);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void TheExitQuestionQuitsOnYesAndLeavesTheRobotScreenUsableOnNo(bool yes)
@@ -222,20 +263,6 @@ public class NavigationTests
         if (from == "ROBOT_SCREEN") ToRobotScreen(game);
         game.PressButton("MenuButton");
         game.WaitForScreen("MAIN_SCREEN");
-    }
-
-    [Fact]
-    public void PassAndPlayFromTheMainMenuAlwaysReturnsToTheRobotScreen()
-    {
-        using var game = AfterFirstGame();
-        game.PressButton("MenuButton");
-        game.WaitForScreen("MAIN_SCREEN");
-        game.Run(2f);
-        game.PressButton("PassNPlayButton");
-        Assert.Equal(GameController.GAME_MODE.PASS_N_PLAY, GameController.MODE);
-        game.WaitForScreen("GRID_SELECTION_SCREEN");
-        game.PressButton("BackButton");
-        game.WaitForScreen("ROBOT_SCREEN");
     }
 
     // An unfinished robot game on 4 dots, the person to move, one line drawn.

@@ -15,7 +15,7 @@ public sealed class NewPlayerWindowTests
     public NewPlayerWindowTests(XServer x) => _x = x;
 
     [WindowFact]
-    public void Escape_from_the_pass_and_play_sizes_then_a_level_starts_a_robot_game()
+    public void Escape_from_the_pass_and_play_sizes_returns_to_the_menu_where_a_level_starts_a_robot_game()
     {
         const int W = 540, H = 960;
         var dir = GameProcess.ReturningPlayerDir("route-level-robot");
@@ -29,6 +29,7 @@ public sealed class NewPlayerWindowTests
             game.WaitForStill();                       // the back key is taken once the shutter is open
             game.Screenshot("pass-n-play-sizes");
             game.Key("Escape");
+            game.Press("RobotButton");
             game.Press("EasyButton");
             game.Press("GridItem", "3X");
             game.WaitForElement("OptionsButton");
