@@ -39,11 +39,11 @@ public static class GameScreenTemplate
         statusBar.shadow = 0;
         screen.statusBar = statusBar.rectTransform;
         PlaceStatus(statusBar.rectTransform!, undoShown: true);
-        screen.status = UIKit.Label("Status", statusBar.transform, "", UIKit.BodySize, UIKit.Hint);
-        // Shrunk onto one line, clear of the rounded ends: wrapped, the longest status filled the pill
-        // (narrowed by the undo button) edge to edge.
+        // One line at the size the longest status of an offline game fits ("Medium 4 got another turn!"
+        // beside undo), so the text does not jump in size between turns; only a long online name shrinks.
+        screen.status = UIKit.Label("Status", statusBar.transform, "", UIKit.SmallSize, UIKit.Hint);
         screen.status.wrap = false;
-        screen.status.gameObject.rectTransform.sizeDelta = new Vector2(-2 * 30, 0);
+        screen.status.gameObject.rectTransform.sizeDelta = new Vector2(-2 * 20, 0);
 
         screen.gameOptionsPopup = BuildOptionsPanel(root.transform, screen);
         screen.gameOverScreen = BuildGameOver(root.transform, screen, screen.gameOptionsPopup);

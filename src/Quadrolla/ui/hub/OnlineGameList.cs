@@ -124,7 +124,7 @@ public class OnlineGameList : Behaviour
         list.title = UIKit.PlacedLabel("Title", box.transform, "", UIKit.BodySize, UIKit.Top, new Vector2(0, -40),
             new Vector2(1000, 80), UIKit.TextDim);
         // The page buttons sit at the title's ends, where the rows below leave them room.
-        var pageButton = new Vector2(170, 76);
+        var pageButton = new Vector2(190, 76);
         list.previousPage = UIKit.TextButton("PreviousGamesButton", box.transform, "Prev", null, false, UIKit.TopLeft,
             new Vector2(pageButton.X / 2, -40), pageButton, () => list.Turn(-1));
         list.nextPage = UIKit.TextButton("MoreGamesButton", box.transform, "More", null, false, UIKit.TopRight,

@@ -162,7 +162,7 @@ public class LeaderboardPanel : Behaviour, IBackPanel
         UIKit.CloseButton("CloseLeaderboardButton", t, p.Close);
         // The range and the page buttons share a line under the title.
         p.range = UIKit.PlacedLabel("Range", t, "", UIKit.SmallSize, UIKit.Top, new Vector2(0, -200), new Vector2(400, 70), UIKit.TextDim);
-        var pageButton = new Vector2(170, 70);
+        var pageButton = new Vector2(190, 70);
         p.previousPage = UIKit.TextButton("PreviousRanksButton", t, "Prev", null, false, UIKit.Top,
             new Vector2(-330, -200), pageButton, () => p.Scroll(-Shown));
         p.nextPage = UIKit.TextButton("MoreRanksButton", t, "More", null, false, UIKit.Top,

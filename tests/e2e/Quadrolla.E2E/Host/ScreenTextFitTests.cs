@@ -10,8 +10,8 @@ namespace Quadrolla.E2E.Host;
 /// </summary>
 public sealed class ScreenTextFitTests
 {
-    // The online screens' page buttons are their owner's to fit; the game options' "My Stats" is never shown.
-    private static readonly string[] NotChecked = { "LEADERBOARD/", "OnlineGames/", "P1StatButton/" };
+    // The game options' "My Stats" is never shown.
+    private static readonly string[] NotChecked = { "P1StatButton/" };
 
     [Fact]
     public async Task No_text_of_a_screen_or_popup_shrinks_to_fit()
