@@ -9,7 +9,7 @@ public class ScreenLayoutTests
     {
         var data = new TheoryData<string, int, int>();
         string[] screens = { "LOGIN_SCREEN", "ROBOT_SCREEN", "GRID_SELECTION_SCREEN", "MAIN_SCREEN", "GAME_SCREEN", "OPTION", "BUY_HINT" };
-        (int w, int h)[] sizes = { (540, 960), (360, 640), (1080, 1920), (720, 1600), (900, 900), (1280, 720) };
+        (int w, int h)[] sizes = { (540, 960), (360, 640), (1080, 1920), (720, 1600), (900, 900), (1280, 720), (360, 1400), (360, 4096), (1600, 640), (4096, 640) };
         foreach (var s in screens) foreach (var (w, h) in sizes) data.Add(s, w, h);
         return data;
     }
@@ -38,8 +38,9 @@ public class ScreenLayoutTests
             var canvas = game.World.Screen.CanvasSize;
             Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= canvas.X + 0.5f && r.yMax <= canvas.Y + 0.5f,
                 $"{b.name} at {r} outside {canvas}");
-            var hit = EventSystem.ButtonOf(game.World.EventSystem.Raycast(game.ScreenCentre(b)));
-            Assert.True(hit == b, $"{b.name} is covered by {hit?.name ?? "nothing"}");
+            var top = game.World.EventSystem.Raycast(game.ScreenCentre(b));
+            var hit = EventSystem.ButtonOf(top);
+            Assert.True(hit == b, $"{b.name} is covered by {hit?.name ?? top?.gameObject.name ?? "nothing"}");
         }
         // Nor do two buttons touch: a crowded card shows as rows run into each other.
         for (int i = 0; i < shown.Count; i++)
