@@ -4,7 +4,8 @@ namespace Quadrolla;
 public static class ReviewSummary
 {
     /// <summary>
-    /// For example "You gave away 7 boxes in 3 moves; Robot Hard 2 in 1". <paramref name="names"/>
+    /// For example "You gave away 7 boxes in 3 moves\nRobot Hard gave away 2 boxes in 1 move": a line
+    /// each, so the summary never wraps a lone word onto a line of its own. <paramref name="names"/>
     /// holds each seat's name as it starts a sentence ("You", "Robot Hard", "Player 2").
     /// </summary>
     public static string Line(GameAnalysis analysis, IReadOnlyList<Seat> movers, IReadOnlyList<string> names)
@@ -20,11 +21,9 @@ public static class ReviewSummary
                 boxes += mark.Lost;
                 moves++;
             }
-            parts.Add(parts.Count == 0
-                ? $"{names[seat]} gave away {Count(boxes, "box", "boxes")} in {Count(moves, "move", "moves")}"
-                : $"{names[seat]} {boxes} in {moves}");
+            parts.Add($"{names[seat]} gave away {Count(boxes, "box", "boxes")} in {Count(moves, "move", "moves")}");
         }
-        return string.Join("; ", parts);
+        return string.Join("\n", parts);
     }
 
     private static string Count(int n, string one, string many) => $"{n} {(n == 1 ? one : many)}";

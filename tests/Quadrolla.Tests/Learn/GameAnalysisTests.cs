@@ -102,7 +102,8 @@ public class GameAnalysisTests
             if (moves[m].Player == 0) { boxes0 += mark.Lost; moves0++; } else { boxes1 += mark.Lost; moves1++; }
         }
         string line = ReviewSummary.Line(analysis, movers, new[] { "You", "Robot Hard" });
-        Assert.Equal($"You gave away {boxes0} box{(boxes0 == 1 ? "" : "es")} in {moves0} move{(moves0 == 1 ? "" : "s")}; Robot Hard {boxes1} in {moves1}", line);
+        Assert.Equal($"You gave away {boxes0} box{(boxes0 == 1 ? "" : "es")} in {moves0} move{(moves0 == 1 ? "" : "s")}\n"
+            + $"Robot Hard gave away {boxes1} box{(boxes1 == 1 ? "" : "es")} in {moves1} move{(moves1 == 1 ? "" : "s")}", line);
     }
 
     // A rectangle's marks against a solver of its own: each move's value before it and the boxes it
