@@ -92,4 +92,13 @@ public static class BoxRuns
             cur = g.Other(next, cur);
         }
     }
+
+    /// <summary>The far side of a two-box run, or the middle line of a four-box opened loop.</summary>
+    public static int DeclineLine(ExpertPosition p, int start)
+    {
+        int via = p.OpenSide(start);
+        int second = p.Grid.Other(via, start);
+        // For a loop this is the line between the second and the third box.
+        return p.OpenSide(second, via);
+    }
 }

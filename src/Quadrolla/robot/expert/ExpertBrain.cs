@@ -87,7 +87,7 @@ public sealed class ExpertBrain
             return pick;
         }
 
-        int sure = SureCapture();
+        int sure = BoxRuns.SureCapture(_p);
         if (sure >= 0)
         {
             LastReason = "take";
@@ -207,32 +207,10 @@ public sealed class ExpertBrain
 
     // ---- boxes to take ----
 
-    /// <summary>A box that is never worse to take: the safe capture rule, or a run longer than the part that might be declined.</summary>
-    private int SureCapture()
-    {
-        var g = _p.Grid;
-        // The safe capture rule: nothing lies behind the box's open side but a box that stays short.
-        for (int b = 0; b < g.BoxCount; b++)
-        {
-            if (_p.Sides[b] != 3) continue;
-            int l = _p.OpenSide(b);
-            int o = g.Other(l, b);
-            if (o < 0 || _p.Sides[o] != 2) return l;
-        }
-        for (int b = 0; b < g.BoxCount; b++)
-        {
-            if (_p.Sides[b] != 3) continue;
-            Trace(b, out int length, out bool loop, out _);
-            bool atDecision = loop ? length == 4 : length == 2;
-            if (!atDecision) return _p.OpenSide(b);
-        }
-        return -1;
-    }
-
     private int Capture()
     {
         var g = _p.Grid;
-        int sure = SureCapture();
+        int sure = BoxRuns.SureCapture(_p);
         if (sure >= 0)
         {
             LastReason = "take";
@@ -245,7 +223,7 @@ public sealed class ExpertBrain
         for (int b = 0; b < g.BoxCount; b++)
         {
             if (_p.Sides[b] != 3) continue;
-            Trace(b, out int length, out bool loop, out _);
+            BoxRuns.Trace(_p, b, out int length, out bool loop, out _);
             if (decideOn < 0 || (decideLoop && !loop)) { decideOn = b; decideLength = length; decideLoop = loop; }
         }
         if (decideOn < 0) return -1;
@@ -254,7 +232,7 @@ public sealed class ExpertBrain
         for (int b = 0; b < g.BoxCount; b++)
         {
             if (_p.Sides[b] != 3 || b == decideOn) continue;
-            Trace(decideOn, out _, out _, out int end);
+            BoxRuns.Trace(_p, decideOn, out _, out _, out int end);
             if (b == end) continue;
             LastReason = "take";
             return _p.OpenSide(b);
@@ -272,45 +250,10 @@ public sealed class ExpertBrain
         if (decline > all)
         {
             LastReason = "decline";
-            return DeclineLine(decideOn);
+            return BoxRuns.DeclineLine(_p, decideOn);
         }
         LastReason = "take";
         return take;
-    }
-
-    /// <summary>
-    /// Follows the boxes that fall one after another from a three-sided box: their number, and
-    /// whether the run ends in another three-sided box (an opened loop, or a chain opened inside).
-    /// </summary>
-    private void Trace(int start, out int length, out bool loop, out int end)
-    {
-        var g = _p.Grid;
-        length = 1;
-        loop = false;
-        end = start;
-        int via = _p.OpenSide(start);
-        int cur = g.Other(via, start);
-        while (cur >= 0 && length <= g.BoxCount)
-        {
-            int sides = _p.Sides[cur];
-            if (sides == 3) { length++; loop = true; end = cur; return; }
-            if (sides != 2) return;
-            length++;
-            end = cur;
-            int next = _p.OpenSide(cur, via);
-            via = next;
-            cur = g.Other(next, cur);
-        }
-    }
-
-    /// <summary>The far side of a two-box run, or the middle line of a four-box opened loop.</summary>
-    private int DeclineLine(int start)
-    {
-        var g = _p.Grid;
-        int via = _p.OpenSide(start);
-        int second = g.Other(via, start);
-        // For a loop this is the line between the second and the third box.
-        return _p.OpenSide(second, via);
     }
 
     /// <summary>Value of the rest for the player to move in it, once the run from <paramref name="start"/> has been taken.</summary>

@@ -154,14 +154,14 @@ public sealed class TangleSearch
             int l = p.OpenSide(b);
             int o = g.Other(l, b);
             if (o < 0 || p.Sides[o] != 2) { take = l; break; }
-            Trace(p, b, out int length, out bool loop, out _);
+            BoxRuns.Trace(p, b, out int length, out bool loop, out _);
             if (loop ? length != 4 : length != 2) { take = l; break; }
             if (decideOn < 0 || (decideLoop && !loop)) { decideOn = b; decideLoop = loop; }
         }
         if (take < 0)
         {
             // Control is kept on one run at most: any other is taken whole first.
-            Trace(p, decideOn, out _, out _, out int end);
+            BoxRuns.Trace(p, decideOn, out _, out _, out int end);
             for (int b = 0; b < g.BoxCount; b++)
                 if (p.Sides[b] == 3 && b != decideOn && b != end) { take = p.OpenSide(b); break; }
         }
@@ -178,7 +178,7 @@ public sealed class TangleSearch
         int taking = gained + Value(p, alpha - gained, beta - gained);
         p.Undraw(first);
         if (taking >= beta || _aborted) return taking;
-        int decline = DeclineLine(p, decideOn);
+        int decline = BoxRuns.DeclineLine(p, decideOn);
         p.Draw(decline);
         int declining = -Value(p, -beta, -Math.Max(alpha, taking));
         p.Undraw(decline);
@@ -268,35 +268,5 @@ public sealed class TangleSearch
         int next = p.OpenSide(box, via);
         int o = next < 0 ? -1 : p.Grid.Other(next, box);
         return o < 0 || p.Sides[o] != 2;
-    }
-
-    /// <summary>The boxes that fall one after another from a three-sided box, and whether the run ends in another three-sided box.</summary>
-    private static void Trace(ExpertPosition p, int start, out int length, out bool loop, out int end)
-    {
-        var g = p.Grid;
-        length = 1;
-        loop = false;
-        end = start;
-        int via = p.OpenSide(start);
-        int cur = g.Other(via, start);
-        while (cur >= 0 && length <= g.BoxCount)
-        {
-            int sides = p.Sides[cur];
-            if (sides == 3) { length++; loop = true; end = cur; return; }
-            if (sides != 2) return;
-            length++;
-            end = cur;
-            int next = p.OpenSide(cur, via);
-            via = next;
-            cur = g.Other(next, cur);
-        }
-    }
-
-    /// <summary>The far side of a two-box run, or the middle line of a four-box opened loop.</summary>
-    private static int DeclineLine(ExpertPosition p, int start)
-    {
-        int via = p.OpenSide(start);
-        int second = p.Grid.Other(via, start);
-        return p.OpenSide(second, via);
     }
 }
