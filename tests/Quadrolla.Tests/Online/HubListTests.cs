@@ -79,8 +79,9 @@ public class HubListTests(OnlineServerFixture fixture) : IClassFixture<OnlineSer
         var list = game.Find<OnlineGameList>();
         var more = list.nextPage!;
         var made = SevenGames(game);
-        game.WaitFor(() => list.PageCount == 2, "seven games in the list");
         var me = game.Session().Account!.Id;
+        // Two pages already hold six games: wait for the seventh itself.
+        game.WaitFor(() => game.Session().Games.Count == 7 && list.title!.text.EndsWith("of 7"), "seven games in the list");
         var seventh = OnlineGameRow.Sorted(game.Session().Games, me)[6];
         Assert.Contains(seventh.Id, made);
         Assert.Equal(5, list.Shown.Count);
