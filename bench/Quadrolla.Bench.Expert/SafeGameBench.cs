@@ -11,48 +11,27 @@ static class SafeGameBench
 {
     public static int Run(string[] args)
     {
-        int lines = int.Parse(args[1]), perFile = int.MaxValue;
-        var files = new List<(string path, int seat)>();
-        for (int i = 2; i < args.Length; i++)
-        {
-            if (args[i] == "--games") { perFile = int.Parse(args[++i]); continue; }
-            int colon = args[i].LastIndexOf(':');
-            files.Add((args[i][..colon], int.Parse(args[i][(colon + 1)..])));
-        }
+        int lines = int.Parse(args[1]);
+        var files = RecordedPositions.Files(args, 2, out int perFile);
         var solver = new ExactSolver();
         var position = new ExpertPosition();
         int count = 0;
         double lostBySafeGame = 0, lostByAnySafe = 0;
         long nodesBestFirst = 0, nodesSafeFirst = 0;
-        foreach (var (path, seat) in files)
-            foreach (var raw in File.ReadLines(path).Take(perFile))
+        foreach (var found in RecordedPositions.FirstAtMost(lines, files, perFile))
+        {
+            position.Load(found.Grid, found.Drawn);
+            if (position.AnySafe() && Judge(solver, position, found.Grid, found.Drawn, out var r))
             {
-                var parts = raw.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                var grid = GridGeometry.For(int.Parse(parts[0]));
-                var drawn = new bool[grid.LineCount];
-                int open = grid.LineCount;
-                for (int k = 2; k < parts.Length; k++)
-                {
-                    var move = parts[k].Split(':');
-                    if (open <= lines && int.Parse(move[0]) == seat)
-                    {
-                        position.Load(grid, drawn);
-                        if (position.AnySafe() && Judge(solver, position, grid, drawn, out var r))
-                        {
-                            Console.WriteLine($"seed {parts[1]} move {k - 1} ({open} lines, {r.safeLines} safe): best {r.best}; the safe game's line {r.safeLine} {r.safeLineValue} " +
-                                              $"(safe game {r.safeGame}); safe lines on average {r.meanSafe:F1}; solved in {r.bestFirst} positions with the best line first, {r.safeFirst} with the safe game's");
-                            lostBySafeGame += r.best - r.safeLineValue;
-                            lostByAnySafe += r.best - r.meanSafe;
-                            nodesBestFirst += r.bestFirst;
-                            nodesSafeFirst += r.safeFirst;
-                            count++;
-                        }
-                        break;
-                    }
-                    drawn[int.Parse(move[1])] = true;
-                    open--;
-                }
+                Console.WriteLine($"seed {found.Seed} move {found.Move} ({found.Open} lines, {r.safeLines} safe): best {r.best}; the safe game's line {r.safeLine} {r.safeLineValue} " +
+                                  $"(safe game {r.safeGame}); safe lines on average {r.meanSafe:F1}; solved in {r.bestFirst} positions with the best line first, {r.safeFirst} with the safe game's");
+                lostBySafeGame += r.best - r.safeLineValue;
+                lostByAnySafe += r.best - r.meanSafe;
+                nodesBestFirst += r.bestFirst;
+                nodesSafeFirst += r.safeFirst;
+                count++;
             }
+        }
         Console.WriteLine($"{count} positions: the safe game's line gives away {lostBySafeGame / Math.Max(1, count):F2} boxes a position, a safe line on average {lostByAnySafe / Math.Max(1, count):F2}; " +
                           $"a fresh solve takes {nodesBestFirst / Math.Max(1, count) / 1e6:F1} million positions with the best line first, {nodesSafeFirst / Math.Max(1, count) / 1e6:F1} million with the safe game's");
         return 0;
